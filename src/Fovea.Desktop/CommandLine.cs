@@ -1,0 +1,91 @@
+using System.CommandLine;
+
+namespace Fovea.Desktop;
+
+/// <summary>What the command line asks of one run.</summary>
+/// <param name="PreferencesPath">The preferences file, or null for the default place.</param>
+/// <param name="Ads">The advertising network: "house" or "off".</param>
+/// <param name="ScreenshotPath">Where to save a PNG of the canvas after <paramref name="Frames"/> frames, or null for a normal run.</param>
+/// <param name="Frames">Frames to run before the screenshot.</param>
+/// <param name="Fullscreen">Whether the window starts full screen.</param>
+internal sealed record HostOptions(string? PreferencesPath, string Ads, string? ScreenshotPath, int Frames, bool Fullscreen);
+
+/// <summary>
+/// The command line: parses the options and runs the app with them. A bad option or value prints the
+/// error and the usage on the error stream and exits with <see cref="UsageError"/>.
+/// </summary>
+internal static class CommandLine
+{
+    /// <summary>Exit code of a bad command line.</summary>
+    public const int UsageError = 2;
+
+    public const int DefaultFrames = 60;
+
+    /// <summary>Parses <paramref name="args"/> and, unless it was a help, version or bad command line, calls <paramref name="run"/>.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, int> run)
+    {
+        var prefs = new Option<string>("--prefs")
+        {
+            Description = "The preferences file (default: $XDG_DATA_HOME/fovea/preferences.json)",
+            HelpName = "PATH",
+        };
+        var ads = new Option<string>("--ads")
+        {
+            Description = "The advertising network: house (the built-in eye-care tips) or off",
+            HelpName = "house|off",
+            DefaultValueFactory = _ => "house",
+        };
+        ads.AcceptOnlyFromAmong("house", "off");
+        var screenshot = new Option<string>("--screenshot")
+        {
+            Description = "Run a fixed number of frames, save the 1080 x 1920 canvas as a PNG and exit",
+            HelpName = "PATH",
+        };
+        screenshot.Validators.Add(static r =>
+        {
+            var path = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--screenshot needs a file path.");
+            else if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+                r.AddError($"--screenshot saves a PNG: the path must end in .png (got '{path}').");
+        });
+        var frames = new Option<int>("--frames")
+        {
+            Description = $"Frames of 1/60 s to run before the screenshot (default {DefaultFrames}, at least 1)",
+            HelpName = "N",
+            DefaultValueFactory = _ => DefaultFrames,
+        };
+        frames.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1)
+                r.AddError("--frames must be at least 1.");
+        });
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
+
+        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen };
+        root.Validators.Add(r =>
+        {
+            if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)
+                r.AddError("--frames only applies together with --screenshot.");
+        });
+        root.SetAction(parsed => run(new HostOptions(
+            parsed.GetValue(prefs),
+            parsed.GetValue(ads)!,
+            parsed.GetValue(screenshot),
+            parsed.GetValue(frames),
+            parsed.GetValue(fullscreen))));
+
+        var result = root.Parse(args);
+        var config = new InvocationConfiguration { Output = output, Error = error };
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine(e.Message);
+            error.WriteLine();
+            // The usage goes to the error stream, so that a script's output stays clean.
+            root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = error, Error = error });
+            return UsageError;
+        }
+        return result.Invoke(config);
+    }
+}

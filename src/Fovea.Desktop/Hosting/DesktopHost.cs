@@ -1,0 +1,263 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Fovea.App;
+using Fovea.Desktop.Fonts;
+using Fovea.Desktop.Input;
+using Fovea.Desktop.Rendering;
+using Fovea.Desktop.Services;
+using Fovea.Engine;
+using Fovea.Engine.Services;
+using Fovea.Engine.Storage;
+using Raylib_cs;
+
+namespace Fovea.Desktop.Hosting;
+
+/// <summary>
+/// Runs the app in a raylib window: the frame loop at 60 frames per second, or a fixed number of
+/// frames rendered off screen for a screenshot.
+/// </summary>
+internal static class DesktopHost
+{
+    public const string Title = "Fovea";
+    public const int DefaultWidth = 540;
+    public const int DefaultHeight = 960;
+    public const int FramesPerSecond = 60;
+
+    /// <summary>Exit code when the run could not do what was asked (no window, no screenshot written).</summary>
+    public const int Failure = 1;
+
+    public static readonly Rgba Background = Rgba.Hex("#0F172A");
+
+    // The longest sleep between two input polls while waiting for the next frame, and while minimized.
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
+    private static readonly TimeSpan MinimizedInterval = TimeSpan.FromMilliseconds(100);
+
+    public static int Run(HostOptions options, TextWriter error)
+    {
+        var log = new ConsoleLog(error);
+        if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } problem)
+        {
+            error.WriteLine($"fovea: cannot save the screenshot to {shot}: {problem}");
+            return Failure;
+        }
+
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.Load();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            error.WriteLine($"fovea: {e.Message}");
+            return Failure;
+        }
+
+        var preferences = FilePreferences.Open(options.PreferencesPath ?? FilePreferences.DefaultPath(), log);
+        using var quit = new QuitSignal();
+        var device = new DesktopDevice(log, new ScreenSaverInhibitor(log), new UrlOpener(log));
+        var windowOpen = false;
+        try
+        {
+            var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
+            windowOpen = OpenWindow(options.ScreenshotPath is not null);
+            if (!windowOpen)
+            {
+                error.WriteLine("fovea: could not open a window (is a display available? DISPLAY is "
+                    + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"\"{d}\")" : "not set)"));
+                return Failure;
+            }
+            fonts.CreateAtlas();
+            var renderer = new StageRenderer(fonts, log);
+            if (options.ScreenshotPath is { } path)
+                return Screenshot(app, renderer, options.Frames, path, error);
+            RunLoop(app, renderer, device, quit, options.Fullscreen);
+            return 0;
+        }
+        finally
+        {
+            // Save first (this awaits the last commit), then release the inhibit, then close the window.
+            preferences.Dispose();
+            device.Dispose();
+            fonts.Dispose();
+            if (windowOpen)
+                Raylib.CloseWindow();
+        }
+    }
+
+    private static bool OpenWindow(bool hidden)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        // No VSYNC flag: frames are paced by sleeping, see RunLoop.
+        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady() && !hidden)
+        {
+            // Some X servers offer no multisampled visual; try again without it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        }
+        if (!Raylib.IsWindowReady())
+            return false;
+        // Escape is the app's back key, not raylib's quit key.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        return true;
+    }
+
+    private static void RunLoop(FoveaApp app, StageRenderer renderer, DesktopDevice device, QuitSignal quit, bool fullscreen)
+    {
+        var stage = app.Stage;
+        var input = new InputMapper();
+        var background = Paint.ToColor(Background);
+        if (fullscreen)
+            Raylib.ToggleBorderlessWindowed();
+
+        var period = Stopwatch.Frequency / FramesPerSecond;
+        var last = Stopwatch.GetTimestamp();
+        var next = last;
+        var view = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        while (!quit.Requested && !Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsWindowMinimized())
+            {
+                // In the background the app stands still, as a phone app does; wake rarely to notice the restore.
+                Thread.Sleep(MinimizedInterval);
+                Raylib.PollInputEvents();
+                input.TakeFrame();
+                last = next = Stopwatch.GetTimestamp();
+                continue;
+            }
+
+            var now = Stopwatch.GetTimestamp();
+            var delta = (float)((now - last) / (double)Stopwatch.Frequency);
+            last = now;
+            var frame = input.TakeFrame();
+            if (input.TakeFullscreenToggle())
+                Raylib.ToggleBorderlessWindowed();
+            stage.Frame(delta, frame);
+            if (device.QuitRequested)
+                break;
+
+            view = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(background);
+            renderer.Draw(stage, view);
+            Raylib.EndDrawing(); // swaps and polls input
+            input.Sample(view);
+
+            // Sleep until the next frame is due, polling input in between so that short clicks are seen.
+            next += period;
+            now = Stopwatch.GetTimestamp();
+            if (now - next > period)
+                next = now; // fell behind (a stall): start afresh rather than rush to catch up
+            while (next - (now = Stopwatch.GetTimestamp()) > 0)
+            {
+                var remaining = TimeSpan.FromSeconds((next - now) / (double)Stopwatch.Frequency);
+                var ms = Math.Clamp((int)Math.Ceiling(remaining.TotalMilliseconds), 1, (int)PollInterval.TotalMilliseconds);
+                Thread.Sleep(ms);
+                Raylib.PollInputEvents();
+                input.Sample(view);
+            }
+        }
+    }
+
+    private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, TextWriter error)
+    {
+        const float delta = 1f / FramesPerSecond;
+        for (var i = 0; i < frames; i++)
+            app.Stage.Frame(delta, default);
+
+        var target = Raylib.LoadRenderTexture((int)Viewport.CanvasWidth, (int)Viewport.CanvasHeight);
+        try
+        {
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Paint.ToColor(Background));
+            renderer.Draw(app.Stage, Viewport.Identity);
+            Raylib.EndTextureMode();
+
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            try
+            {
+                // Render textures are stored bottom row first.
+                Raylib.ImageFlipVertical(ref image);
+                if (!Raylib.ExportImage(image, path))
+                {
+                    error.WriteLine($"fovea: cannot save the screenshot to {path}: raylib could not write the file");
+                    return Failure;
+                }
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(target);
+        }
+        return 0;
+    }
+
+    /// <summary>Why a screenshot cannot be written to <paramref name="path"/>, or null when it can.</summary>
+    internal static string? ScreenshotProblem(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message;
+        }
+        if (Directory.Exists(full))
+            return "it is a folder";
+        var folder = Path.GetDirectoryName(full);
+        if (folder is null || !Directory.Exists(folder))
+            return $"the folder {folder} does not exist";
+        // Try the folder for real: permissions alone do not tell (read-only mounts, root).
+        var probe = Path.Combine(folder, $".fovea-probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            if (File.Exists(full) && (File.GetAttributes(full) & FileAttributes.ReadOnly) != 0)
+                return "the file is read-only";
+            return null;
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            return $"the folder {folder} is not writable";
+        }
+    }
+
+    /// <summary>SIGTERM and SIGINT end the loop like closing the window, so the store is saved and the exit code is 0.</summary>
+    private sealed class QuitSignal : IDisposable
+    {
+        private readonly PosixSignalRegistration _term;
+        private readonly PosixSignalRegistration _interrupt;
+        private volatile bool _requested;
+
+        public QuitSignal()
+        {
+            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
+            _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
+        }
+
+        public bool Requested => _requested;
+
+        private void OnSignal(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            _requested = true;
+        }
+
+        public void Dispose()
+        {
+            _term.Dispose();
+            _interrupt.Dispose();
+        }
+    }
+}

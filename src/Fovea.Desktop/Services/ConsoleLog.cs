@@ -1,0 +1,23 @@
+using Fovea.Engine.Services;
+
+namespace Fovea.Desktop.Services;
+
+/// <summary>The run-time log on the error stream, one line per call, safe to call from any thread.</summary>
+internal sealed class ConsoleLog(TextWriter writer) : ILog
+{
+    private readonly Lock _lock = new();
+
+    /// <summary>A log on the process's standard error.</summary>
+    public ConsoleLog() : this(Console.Error)
+    {
+    }
+
+    public void Write(string line)
+    {
+        lock (_lock)
+        {
+            writer.WriteLine(line);
+            writer.Flush();
+        }
+    }
+}

@@ -1,0 +1,25 @@
+using System.Numerics;
+
+namespace Fovea.Engine.Input;
+
+/// <summary>What the host saw of the user in one frame. Positions are canvas units (y up).</summary>
+public struct InputFrame
+{
+    /// <summary>Pointer position on the canvas.</summary>
+    public Vector2 Pointer;
+
+    /// <summary>The touch (primary button) is down in this frame, including the frame it went down.</summary>
+    public bool Held;
+
+    /// <summary>The touch went down in this frame.</summary>
+    public bool Pressed;
+
+    /// <summary>The touch went up in this frame.</summary>
+    public bool Released;
+
+    /// <summary>The back key was pressed in this frame.</summary>
+    public bool Back;
+
+    /// <summary>Other keys pressed in this frame.</summary>
+    public KeySet Keys;
+}

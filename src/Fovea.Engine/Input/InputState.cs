@@ -1,0 +1,31 @@
+using System.Numerics;
+
+namespace Fovea.Engine.Input;
+
+/// <summary>The input state of the current frame as controllers read it.</summary>
+public sealed class InputState
+{
+    private InputFrame _frame;
+
+    /// <summary>Pointer position on the canvas.</summary>
+    public Vector2 Pointer => _frame.Pointer;
+
+    /// <summary>A touch is held in this frame.</summary>
+    public bool TouchHeld => _frame.Held;
+
+    /// <summary>The touch went down in this frame.</summary>
+    public bool TouchPressed => _frame.Pressed;
+
+    /// <summary>The touch went up in this frame.</summary>
+    public bool TouchReleased => _frame.Released;
+
+    /// <summary>The back key was pressed in this frame.</summary>
+    public bool BackPressed => _frame.Back;
+
+    /// <summary>Keys pressed in this frame.</summary>
+    public KeySet Keys => _frame.Keys;
+
+    internal void Take(in InputFrame frame) => _frame = frame;
+
+    internal void Clear() => _frame = default;
+}

@@ -1,0 +1,230 @@
+using System.Numerics;
+
+namespace Fovea.Engine.Scene;
+
+/// <summary>
+/// A named node of the screen: activity, position, scale, a box size, ordered children and components.
+/// Positions are world positions unless the name says local; a child moves and scales with its parent.
+/// </summary>
+public sealed class ScreenObject
+{
+    private readonly List<ScreenObject> _children = [];
+    private readonly List<Component> _components = [];
+    private string _name;
+    private bool _activeSelf = true;
+
+    internal ScreenObject(Stage stage, string name)
+    {
+        Stage = stage;
+        _name = name;
+    }
+
+    /// <summary>The stage this object belongs to.</summary>
+    public Stage Stage { get; }
+
+    /// <summary>The object's name; buttons and lookups compare it exactly.</summary>
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (string.Equals(_name, value, StringComparison.Ordinal))
+                return;
+            var old = _name;
+            _name = value;
+            Stage.OnRenamed(this, old);
+        }
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active when the object and all its parents are active, and it has not been destroyed.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var o = this; o is not null; o = o.Parent)
+            {
+                if (!o._activeSelf || o.IsDestroyed)
+                    return false;
+            }
+            return true;
+        }
+    }
+
+    /// <summary>Whether the object has been destroyed; it no longer takes part in the frame.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Sets the object's own active flag.</summary>
+    public void SetActive(bool active) => _activeSelf = active;
+
+    /// <summary>The parent, or null for a root.</summary>
+    public ScreenObject? Parent { get; private set; }
+
+    /// <summary>The children in order; child 0 is the first.</summary>
+    public IReadOnlyList<ScreenObject> Children => _children;
+
+    /// <summary>Number of children.</summary>
+    public int ChildCount => _children.Count;
+
+    /// <summary>Child number <paramref name="index"/>.</summary>
+    public ScreenObject GetChild(int index) => _children[index];
+
+    /// <summary>Position relative to the parent, in the parent's scaled units.</summary>
+    public Vector3 LocalPosition { get; set; }
+
+    /// <summary>Scale relative to the parent.</summary>
+    public Vector3 LocalScale { get; set; } = Vector3.One;
+
+    /// <summary>The box at scale 1, centred on the position; it bounds drawing, wrapping and hit tests.</summary>
+    public Vector2 Size { get; set; }
+
+    /// <summary>Whether taps inside this object's box stop here instead of reaching objects behind it.</summary>
+    public bool BlocksTaps { get; set; }
+
+    /// <summary>Whether drawing of the children is clipped to this object's box.</summary>
+    public bool ClipsChildren { get; set; }
+
+    /// <summary>Offset applied by animation clips, in the parent's scaled units; not part of <see cref="Position"/>.</summary>
+    public Vector2 AnimOffset { get; set; }
+
+    /// <summary>Scale factor applied by animation clips.</summary>
+    public float AnimScale { get; set; } = 1f;
+
+    /// <summary>Opacity applied by animation clips to the object and its children.</summary>
+    public float AnimAlpha { get; set; } = 1f;
+
+    /// <summary>World position.</summary>
+    public Vector3 Position
+    {
+        get => Parent is null ? LocalPosition : Parent.Position + Parent.LossyScale * LocalPosition;
+        set
+        {
+            if (Parent is null)
+            {
+                LocalPosition = value;
+                return;
+            }
+            var s = Parent.LossyScale;
+            var d = value - Parent.Position;
+            LocalPosition = new Vector3(Div(d.X, s.X), Div(d.Y, s.Y), Div(d.Z, s.Z));
+        }
+    }
+
+    /// <summary>World scale: the product of the local scales up to the root.</summary>
+    public Vector3 LossyScale => Parent is null ? LocalScale : Parent.LossyScale * LocalScale;
+
+    /// <summary>Position as drawn: world position with the animation offsets of this object and its parents.</summary>
+    public Vector2 VisualPosition
+    {
+        get
+        {
+            if (Parent is null)
+                return new Vector2(LocalPosition.X, LocalPosition.Y) + AnimOffset;
+            var s = Parent.VisualScale;
+            return Parent.VisualPosition + s * (new Vector2(LocalPosition.X, LocalPosition.Y) + AnimOffset);
+        }
+    }
+
+    /// <summary>Scale as drawn, animation scale included.</summary>
+    public Vector2 VisualScale
+    {
+        get
+        {
+            var own = new Vector2(LocalScale.X, LocalScale.Y) * AnimScale;
+            return Parent is null ? own : Parent.VisualScale * own;
+        }
+    }
+
+    /// <summary>Opacity as drawn, the animation alpha of the parents included.</summary>
+    public float VisualAlpha => Parent is null ? AnimAlpha : Parent.VisualAlpha * AnimAlpha;
+
+    /// <summary>The drawn box: centre and size in canvas units.</summary>
+    public (Vector2 Centre, Vector2 Size) VisualBox
+    {
+        get
+        {
+            var s = VisualScale;
+            return (VisualPosition, new Vector2(Size.X * MathF.Abs(s.X), Size.Y * MathF.Abs(s.Y)));
+        }
+    }
+
+    /// <summary>Whether a canvas point lies inside the drawn box.</summary>
+    public bool Contains(Vector2 point)
+    {
+        var (c, size) = VisualBox;
+        return MathF.Abs(point.X - c.X) <= size.X / 2 && MathF.Abs(point.Y - c.Y) <= size.Y / 2;
+    }
+
+    /// <summary>Moves the object under <paramref name="parent"/>, keeping its position on screen unless told otherwise.</summary>
+    public void SetParent(ScreenObject? parent, bool keepWorldPosition = true)
+    {
+        if (parent == Parent)
+            return;
+        if (parent is null)
+            throw new ArgumentNullException(nameof(parent), "Objects always stay inside the stage.");
+        for (var p = parent; p is not null; p = p.Parent)
+        {
+            if (p == this)
+                throw new InvalidOperationException($"{Name} cannot become a child of its own descendant.");
+        }
+        var world = Position;
+        var worldScale = LossyScale;
+        Parent?._children.Remove(this);
+        parent._children.Add(this);
+        Parent = parent;
+        if (keepWorldPosition)
+        {
+            Position = world;
+            var ps = parent.LossyScale;
+            LocalScale = new Vector3(Div(worldScale.X, ps.X), Div(worldScale.Y, ps.Y), Div(worldScale.Z, ps.Z));
+        }
+    }
+
+    internal void AttachTo(ScreenObject parent)
+    {
+        parent._children.Add(this);
+        Parent = parent;
+    }
+
+    internal void DetachFromParent()
+    {
+        Parent?._children.Remove(this);
+        Parent = null;
+    }
+
+    /// <summary>Attaches a component and returns it.</summary>
+    public T Add<T>(T component) where T : Component
+    {
+        ArgumentNullException.ThrowIfNull(component);
+        component.Attach(this);
+        _components.Add(component);
+        Stage.OnComponentAdded(component);
+        return component;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/>, or null.</summary>
+    public T? Get<T>() where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T t)
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/>; throws when there is none.</summary>
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException($"\"{Name}\" has no {typeof(T).Name}.");
+
+    /// <summary>The components in the order they were attached.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <inheritdoc />
+    public override string ToString() => Name;
+
+    private static float Div(float a, float b) => b == 0f ? 0f : a / b;
+}

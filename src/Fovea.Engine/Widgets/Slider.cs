@@ -1,0 +1,74 @@
+using Fovea.Engine.Scene;
+
+namespace Fovea.Engine.Widgets;
+
+/// <summary>A real value within a range, drawn as a track and a handle and dragged with the pointer when interactable.</summary>
+public sealed class Slider : Component
+{
+    /// <summary>A slider over <paramref name="min"/> to <paramref name="max"/>.</summary>
+    public Slider(float min, float max, float value = 0f)
+    {
+        Min = min;
+        Max = max;
+        Value = value;
+    }
+
+    /// <summary>Lower end of the range.</summary>
+    public float Min { get; }
+
+    /// <summary>Upper end of the range.</summary>
+    public float Max { get; }
+
+    /// <summary>The value. Dragging keeps it within the range; a value set from code is kept as given and the bar shows it clamped.</summary>
+    public float Value { get; set; }
+
+    /// <summary>Whether values snap to whole numbers while dragged.</summary>
+    public bool WholeNumbers { get; set; }
+
+    /// <summary>Whether the user can drag it.</summary>
+    public bool Interactable { get; set; }
+
+    /// <summary>Colour of the empty track.</summary>
+    public Rgba TrackColor { get; set; } = new(0.2f, 0.25f, 0.33f);
+
+    /// <summary>Colour of the filled part.</summary>
+    public Rgba FillColor { get; set; } = new(0.22f, 0.74f, 0.97f);
+
+    /// <summary>Colour of the handle; transparent for a plain progress bar.</summary>
+    public Rgba HandleColor { get; set; } = Rgba.Clear;
+
+    /// <summary>Width of the track; 0 spans the object's box.</summary>
+    public float TrackWidth { get; set; }
+
+    /// <summary>Height of the track; 0 fills the object's box.</summary>
+    public float TrackHeight { get; set; }
+
+    /// <summary>Where the track's centre sits relative to the box centre.</summary>
+    public System.Numerics.Vector2 TrackOffset { get; set; }
+
+    /// <summary>The track as drawn: centre and size in canvas units.</summary>
+    public (System.Numerics.Vector2 Centre, System.Numerics.Vector2 Size) TrackBox
+    {
+        get
+        {
+            var (centre, size) = Owner.VisualBox;
+            var scale = Owner.VisualScale;
+            var w = TrackWidth > 0 ? TrackWidth * MathF.Abs(scale.X) : size.X;
+            var h = TrackHeight > 0 ? TrackHeight * MathF.Abs(scale.Y) : size.Y;
+            return (centre + TrackOffset * scale, new System.Numerics.Vector2(w, h));
+        }
+    }
+
+    /// <summary>Share of the range below the value, 0 to 1.</summary>
+    public float Fraction => Max > Min ? Math.Clamp((Value - Min) / (Max - Min), 0f, 1f) : 0f;
+
+    /// <summary>Sets the value from a pointer x in canvas units.</summary>
+    internal void DragTo(float pointerX)
+    {
+        var (centre, size) = TrackBox;
+        var left = centre.X - size.X / 2;
+        var t = size.X > 0 ? Math.Clamp((pointerX - left) / size.X, 0f, 1f) : 0f;
+        var v = Min + t * (Max - Min);
+        Value = WholeNumbers ? MathF.Round(v) : v;
+    }
+}

@@ -1,0 +1,30 @@
+namespace Fovea.App;
+
+/// <summary>The keys of the preferences store, spelled exactly as stored files use them.</summary>
+public static class PreferenceKeys
+{
+    /// <summary>Language index, 0 to 10; absent means Turkish.</summary>
+    public const string DilSirasi = "dilSirasi";
+    /// <summary>Completed runs of exercise 1.</summary>
+    public const string EgzersizBirKaydi = "egzersizBirKaydi";
+    /// <summary>Completed runs of exercise 2.</summary>
+    public const string EgzersizIkiKayit = "egzersizIkiKayit";
+    /// <summary>Completed runs of exercise 3.</summary>
+    public const string EgzersizUcKaydi = "egzersizUcKaydi";
+    /// <summary>Completed runs of exercise 4.</summary>
+    public const string EgzersizDortKaydi = "egzersizDortKaydi";
+    /// <summary>Exercise-5 games that ran their full time.</summary>
+    public const string EgzersizBesKaydi = "egzersizBesKaydi";
+    /// <summary>Highest exercise-5 score.</summary>
+    public const string HighScore = "highScore";
+    /// <summary>Completed runs of exercise 6.</summary>
+    public const string EgzersizAltiKaydi = "egzersizAltiKaydi";
+    /// <summary>Best exercise-6 time in seconds (a real; the key is spelled so).</summary>
+    public const string EgzerisizAltiRekor = "egzerisizAltiRekor";
+    /// <summary>Completed runs of exercise 7.</summary>
+    public const string EgzersizYediKayit = "egzersizYediKayit";
+    /// <summary>Level of exercise 7, 0 to 12.</summary>
+    public const string EgzersizYediSonrakiDurum = "egzersizYediSonrakiDurum";
+    /// <summary>Best exercise-7 score.</summary>
+    public const string EgzersizYediBest = "egzersizYediBest";
+}

@@ -1,0 +1,145 @@
+using Fovea.Ads;
+using Fovea.Engine.Animation;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
+using Fovea.Exercises;
+using Fovea.I18n;
+
+namespace Fovea.Menu;
+
+// Opening exercises and the tab bar.
+public sealed partial class anaBolum
+{
+    /// <summary>An exercise button was pressed: prepares the shared state and opens that exercise's panel.</summary>
+    public void ButtonClickEgzersizleriAc(Button btn)
+    {
+        kavrelScripti.oyunSuresi = 60f;
+        egzersizIkiScript.oyunSuresi = 60f;
+        egzersiz3Script.oyunSuresi = 60f;
+        egzersizDortScript.oyunSuresi = 60f;
+        egzersizBesScript.oyunSuresi = 60f;
+        egzersiz6Script.sonrakiTextIcin = 1;
+        sureGostermePaneli.SetActive(true);
+        gecisPaneli.SetActive(false);
+        panelUstGorunum.SetActive(false);
+        anaBolumde = 1;
+        sureGostermePaneli.GetChild(0).Require<AnimationPlayer>().Play();
+
+        switch (btn.Owner.Name)
+        {
+            case "egzersiz1AcilisButtonu":
+                SetRunFlags(1);
+                EgzersizlerIcinAcilisIzni(egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
+                break;
+            case "egzersiz2AcilisButtonu":
+                SetRunFlags(2);
+                EgzersizlerIcinAcilisIzni(egzersizIkiPanel, egzersizBirPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
+                break;
+            case "egzersiz3AcilisButtonu":
+                SetRunFlags(3);
+                EgzersizlerIcinAcilisIzni(egzersizUcPanel, egzersizBirPanel, egzersizIkiPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
+                break;
+            case "egzersiz4AcilisButtonu":
+                SetRunFlags(4);
+                EgzersizlerIcinAcilisIzni(egzersizDortPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
+                break;
+            case "egzersiz5AcilisButtonu":
+                SetRunFlags(5);
+                EgzersizlerIcinAcilisIzni(egzersizBesPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizAltiPanel, egzersizYediPanel);
+                break;
+            case "egzersiz6AcilisButtonu ":
+                SetRunFlags(6);
+                EgzersizlerIcinAcilisIzni(egzersizAltiPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizYediPanel);
+                sureGostermePaneli.SetActive(false);
+                break;
+            case "egzersiz7AcilisButtonu":
+                SetRunFlags(7);
+                EgzersizlerIcinAcilisIzni(egzersizYediPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel);
+                Owner.Require<egzersizYediScript>().bestScoreText.Require<Label>().Text =
+                    string.Concat(diller.egzersizAltirekorTexti, " ", Stage.Texts.Int(egzersizYediScript.bestScore));
+                sureGostermePaneli.SetActive(false);
+                break;
+        }
+    }
+
+    // Exactly one exercise's run flag is set: that of exercise n (1 to 7).
+    private static void SetRunFlags(int n)
+    {
+        kavrelScripti.egzersizBirIzni = n == 1;
+        egzersizIkiScript.egzersizIkiIzni = n == 2;
+        egzersiz3Script.egzersizUcIzni = n == 3;
+        egzersizDortScript.egzersizDortIzni = n == 4;
+        egzersizBesScript.egzersizBesIzni = n == 5;
+        egzersiz6Script.egzersizAltiIzni = n == 6;
+        egzersizYediScript.egzersizYediIzni = n == 7;
+    }
+
+    private void EgzersizlerIcinAcilisIzni(ScreenObject acilacakPanel, ScreenObject kapanacaklar, ScreenObject kapanacaklar2,
+        ScreenObject kapanacaklar3, ScreenObject kapanacaklar4, ScreenObject kapanacaklar5, ScreenObject kapanacaklar6)
+    {
+        Label(egzersizAltisonrakiText).Text = diller.sonrakiText + " 1";
+        Owner.Require<admob>().ShowFullAds();
+        egzersiz6Script.sure = 0f;
+        acilacakPanel.SetActive(true);
+        egzersizContentPaneli.SetActive(true);
+        kapanacaklar.SetActive(false);
+        kapanacaklar2.SetActive(false);
+        kapanacaklar3.SetActive(false);
+        kapanacaklar4.SetActive(false);
+        kapanacaklar5.SetActive(false);
+        kapanacaklar6.SetActive(false);
+        anaPanel.SetActive(false);
+        anaBolumdeMi = false;
+    }
+
+    /// <summary>Selects the exercises tab.</summary>
+    public void EgzersizSayfasinaGonder()
+    {
+        panelUstGorunumImage.Require<Image>().Picture = egzersizAcmaGecisBtn.Require<Image>().Picture;
+        egzersizMain.SetActive(true);
+        dilPaneli.SetActive(false);
+        egzersizAcmaGecisBtn.Require<Image>().Color = colors[1];
+        rateButtonu.Require<Image>().Color = colors[0];
+        dilButtonu.Require<Image>().Color = colors[0];
+        Label(panelUstGorunumText).Text = Label(egzersizAcmaGecisBtn.GetChild(0)).Text;
+    }
+
+    /// <summary>A tab button was pressed.</summary>
+    public void GecisPaneliSecimler(Button btn)
+    {
+        var pressed = btn.Owner;
+        switch (pressed.Name)
+        {
+            case "egzersizAcmaGecisButtonu":
+                egzersizMain.SetActive(true);
+                dilPaneli.SetActive(false);
+                SelectTab(pressed, rateButtonu, dilButtonu);
+                break;
+            case "dilButtonu":
+                anaBolumde = 1;
+                egzersizMain.SetActive(false);
+                dilPaneli.SetActive(true);
+                SelectTab(pressed, rateButtonu, egzersizAcmaGecisBtn);
+                break;
+            case "rateButtonu":
+                rateApp();
+                break;
+        }
+    }
+
+    private void SelectTab(ScreenObject pressed, ScreenObject other1, ScreenObject other2)
+    {
+        pressed.Require<Image>().Color = colors[1];
+        other1.Require<Image>().Color = colors[0];
+        other2.Require<Image>().Color = colors[0];
+        Label(panelUstGorunumText).Text = Label(pressed.GetChild(0)).Text;
+        panelUstGorunumImage.Require<Image>().Picture = pressed.Require<Image>().Picture;
+    }
+
+    /// <summary>Opens the app's store page.</summary>
+    public void rateApp()
+    {
+        Stage.Device.OpenUrl(StorePageUrl);
+        Stage.Log.Write("calisti");
+    }
+}

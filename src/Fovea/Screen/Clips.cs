@@ -1,0 +1,33 @@
+using Fovea.Engine.Animation;
+
+namespace Fovea.Screen;
+
+/// <summary>The animation clips of the screen content.</summary>
+internal static class Clips
+{
+    /// <summary>A short pop: the object grows in from slightly smaller and fades in.</summary>
+    public static Clip Pop(string name) => new Clip(name)
+        .Track(ClipProperty.Scale, new Keyframe(0f, 0.8f), new Keyframe(0.25f, 1.06f), new Keyframe(0.35f, 1f))
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f));
+
+    /// <summary>A gentle pulse, drawing the eye to a button.</summary>
+    public static Clip Pulse(string name) => new Clip(name)
+        .Track(ClipProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.18f, 1.12f), new Keyframe(0.4f, 1f));
+
+    /// <summary>Slides the object in from <paramref name="fromY"/> below its place.</summary>
+    public static Clip SlideInY(string name, float fromY) => new Clip(name)
+        .Track(ClipProperty.OffsetY, new Keyframe(0f, fromY), new Keyframe(0.3f, 0f))
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f));
+
+    /// <summary>Slides the object out to <paramref name="toY"/> below its place.</summary>
+    public static Clip SlideOutY(string name, float toY) => new Clip(name)
+        .Track(ClipProperty.OffsetY, new Keyframe(0f, 0f), new Keyframe(0.3f, toY))
+        .Track(ClipProperty.Alpha, new Keyframe(0.1f, 1f), new Keyframe(0.3f, 0f));
+
+    /// <summary>Puts the object back in place, visible, at once.</summary>
+    public static Clip Reset(string name) => new Clip(name)
+        .Track(ClipProperty.OffsetX, new Keyframe(0f, 0f))
+        .Track(ClipProperty.OffsetY, new Keyframe(0f, 0f))
+        .Track(ClipProperty.Scale, new Keyframe(0f, 1f))
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 1f));
+}

@@ -1,0 +1,26 @@
+using Fovea.Engine.Scene;
+using Fovea.Menu;
+using Fovea.Screen.Exercises;
+
+namespace Fovea.Screen;
+
+/// <summary>The container shown while an exercise is open, holding the seven exercise panels.</summary>
+internal static class ExerciseContainer
+{
+    public static void Build(ScreenObject root, Kodlar kodlar)
+    {
+        var menu = kodlar.Menu;
+        var h = Theme.ExerciseTop;
+        var container = Ui.Card(root, "egzersizContentPaneli", Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h, Theme.Background, 0f);
+        container.BlocksTaps = true;
+        menu.egzersizContentPaneli = container;
+        menu.egzersizBirPanel = ExerciseOnePanel.Build(container, kodlar);
+        menu.egzersizIkiPanel = ExercisePanel.Create(container, "egzersizIkiPanel", "jump");
+        menu.egzersizUcPanel = ExercisePanel.Create(container, "egzersizUcPanel", "lines");
+        menu.egzersizDortPanel = ExercisePanel.Create(container, "egzersizDortPanel", "digits");
+        menu.egzersizBesPanel = ExerciseFivePanel.Build(container, kodlar);
+        menu.egzersizAltiPanel = ExerciseSixPanel.Build(container, kodlar);
+        menu.egzersizYediPanel = ExerciseSevenPanel.Build(container, kodlar);
+        container.SetActive(false);
+    }
+}

@@ -1,0 +1,18 @@
+using Fovea.Engine.Scene;
+
+namespace Fovea.Screen.Exercises;
+
+/// <summary>What every exercise panel has: the full play area and the exercise's picture in its header.</summary>
+internal static class ExercisePanel
+{
+    public const float HeaderY = Theme.ExerciseTop - 100f;
+
+    public static ScreenObject Create(ScreenObject container, string name, string icon)
+    {
+        var h = Theme.ExerciseTop;
+        var panel = Ui.Box(container, name, Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h);
+        Ui.Icon(panel, "TitlePicture", Theme.CanvasWidth - Theme.Margin - 50, HeaderY, 84, icon, Theme.TextSecondary);
+        panel.SetActive(false);
+        return panel;
+    }
+}

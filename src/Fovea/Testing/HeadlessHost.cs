@@ -1,0 +1,174 @@
+using Fovea.App;
+using Fovea.Engine.Input;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Services;
+using Fovea.Engine.Storage;
+using Fovea.Engine.Widgets;
+
+namespace Fovea.Testing;
+
+/// <summary>
+/// The whole app without a window: the same app, loop and input path as the desktop host, stepped with exact deltas.
+/// </summary>
+public sealed class HeadlessHost : IDisposable
+{
+    /// <summary>The delta of one frame at 60 frames per second.</summary>
+    public const float FrameDelta = 1f / 60f;
+
+    private readonly string _preferencesPath;
+    private readonly int _seed;
+    private readonly AppOptions _options;
+    private readonly RecordingLog _log = new();
+    private readonly RecordingDevice _device = new();
+    private FilePreferences _preferences;
+    private FoveaApp _app;
+    private bool _held;
+    private bool _back;
+    private KeySet _keys;
+
+    private HeadlessHost(string preferencesPath, int seed, AppOptions options)
+    {
+        _preferencesPath = preferencesPath;
+        _seed = seed;
+        _options = options;
+        _preferences = FilePreferences.Open(preferencesPath, _log);
+        _app = FoveaApp.Build(_preferences, _log, _device, seed, options);
+    }
+
+    /// <summary>Builds an app on the store at <paramref name="preferencesPath"/>; nothing runs until the first step.</summary>
+    public static HeadlessHost Start(string preferencesPath, int seed = 1, string ads = "off") =>
+        new(preferencesPath, seed, new AppOptions { Ads = ads });
+
+    /// <summary>The stage of the running app.</summary>
+    public Stage Stage => _app.Stage;
+
+    /// <summary>The preferences store of the running app.</summary>
+    public IPreferences Preferences => _preferences;
+
+    /// <summary>Whether the app asked to quit.</summary>
+    public bool QuitRequested => _device.QuitRequested;
+
+    /// <summary>Lines written to the run-time log, oldest first.</summary>
+    public IReadOnlyList<string> LogLines => _log.Lines;
+
+    /// <summary>Web addresses the app asked to open, oldest first.</summary>
+    public IReadOnlyList<string> OpenedUrls => _device.OpenedUrls;
+
+    /// <summary>Whether the app asked to keep the screen awake.</summary>
+    public bool KeepsScreenOn => _device.KeepsScreenOn;
+
+    /// <summary>Runs one frame.</summary>
+    public void Step(float delta = FrameDelta)
+    {
+        var frame = new InputFrame { Held = _held, Back = _back, Keys = _keys };
+        _back = false;
+        _keys = default;
+        RunFrame(delta, frame);
+    }
+
+    /// <summary>Runs frames of <paramref name="delta"/> until at least <paramref name="seconds"/> have passed; returns the number of frames.</summary>
+    public int Run(float seconds, float delta = FrameDelta)
+    {
+        var frames = 0;
+        for (double t = 0; t < seconds - 1e-6; t += delta)
+        {
+            Step(delta);
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>
+    /// Runs one frame in which the first active, interactable button of that name is pressed and released at its centre.
+    /// Throws when there is no such button or something else would receive the tap.
+    /// </summary>
+    public void Tap(string name)
+    {
+        var button = Stage.FindButton(name) ?? throw new InvalidOperationException($"No active, interactable button named \"{name}\".");
+        var centre = button.Owner.VisualPosition;
+        var hit = Stage.HitTest(centre);
+        if (hit != button)
+            throw new InvalidOperationException($"A tap at the centre of \"{name}\" would reach {(hit is null ? "nothing" : $"\"{hit.Owner.Name}\"")}.");
+        TapAt(centre);
+    }
+
+    /// <summary>Runs one frame with a press and release at a canvas point.</summary>
+    public void TapAt(System.Numerics.Vector2 point)
+    {
+        var frame = new InputFrame { Pointer = point, Pressed = true, Released = true, Held = true, Back = _back, Keys = _keys };
+        _back = false;
+        _keys = default;
+        RunFrame(FrameDelta, frame);
+    }
+
+    /// <summary>The touch is held (or not) from the next frame on.</summary>
+    public void Hold(bool held) => _held = held;
+
+    /// <summary>The back key is pressed in the next frame.</summary>
+    public void PressBack() => _back = true;
+
+    /// <summary>A key is pressed in the next frame.</summary>
+    public void PressKey(Key key) => _keys.Add(key);
+
+    /// <summary>The first object of that name in tree order, active or not; throws when there is none.</summary>
+    public ScreenObject Find(string name)
+    {
+        ScreenObject? best = null;
+        foreach (var o in Stage.AllNamed(name))
+        {
+            if (best is null || TreeOrder.Compare(o, best, Stage.Root) < 0)
+                best = o;
+        }
+        return best ?? throw new InvalidOperationException($"No object named \"{name}\".");
+    }
+
+    /// <summary>The text of the label on the object of that name, or on its child 0.</summary>
+    public string Text(string name)
+    {
+        var o = Find(name);
+        var label = o.Get<Label>() ?? (o.ChildCount > 0 ? o.GetChild(0).Get<Label>() : null);
+        return label?.Text ?? throw new InvalidOperationException($"\"{name}\" has no label.");
+    }
+
+    /// <summary>Ends this app (saving the store) and builds a new one on the same preferences file.</summary>
+    public void Restart()
+    {
+        _preferences.Dispose();
+        _preferences = FilePreferences.Open(_preferencesPath, _log);
+        _device.Reset();
+        _held = false;
+        _back = false;
+        _keys = default;
+        _app = FoveaApp.Build(_preferences, _log, _device, _seed, _options);
+    }
+
+    /// <summary>Saves the store and ends the app.</summary>
+    public void Dispose() => _preferences.Dispose();
+
+    private void RunFrame(float delta, in InputFrame frame) => Stage.Frame(delta, frame);
+
+    private sealed class RecordingLog : ILog
+    {
+        public List<string> Lines { get; } = [];
+
+        public void Write(string line) => Lines.Add(line);
+    }
+
+    private sealed class RecordingDevice : IDevice
+    {
+        public bool QuitRequested { get; private set; }
+        public bool KeepsScreenOn { get; private set; }
+        public List<string> OpenedUrls { get; } = [];
+
+        public void KeepScreenOn() => KeepsScreenOn = true;
+        public void OpenUrl(string url) => OpenedUrls.Add(url);
+        public void Quit() => QuitRequested = true;
+
+        public void Reset()
+        {
+            QuitRequested = false;
+            KeepsScreenOn = false;
+            OpenedUrls.Clear();
+        }
+    }
+}

@@ -1,0 +1,62 @@
+using System.Text;
+using Fovea.Desktop.Fonts;
+using Fovea.I18n;
+
+namespace Fovea.Tests.Desktop.Fonts;
+
+public sealed class GlyphCoverageTests(FontSetFixture fixture) : IClassFixture<FontSetFixture>
+{
+    private readonly FontSet _fonts = fixture.Fonts;
+
+    // Every text the app can show is built from the catalogue, the language names and numbers.
+    private static IEnumerable<string> ShownTexts() =>
+        Catalogue.AllTexts().Append("0123456789/_: ");
+
+    [Fact]
+    public void EveryShownCharacterHasADrawableGlyphInBothWeights()
+    {
+        var failures = new List<string>();
+        foreach (var face in new[] { _fonts.Regular, _fonts.Bold })
+        {
+            var weight = face.Bold ? "bold" : "regular";
+            foreach (var text in ShownTexts())
+            {
+                var shown = text.Replace("\n", "\\n", StringComparison.Ordinal);
+                foreach (var rune in text.EnumerateRunes())
+                {
+                    if (rune.Value == '\n')
+                        continue;
+                    if (!face.HasGlyph(rune.Value))
+                        failures.Add($"{weight}: no glyph for U+{rune.Value:X4} '{rune}' in \"{shown}\"");
+                    else if (face.Advance(rune.Value, 48f) <= 0f)
+                        failures.Add($"{weight}: zero advance for U+{rune.Value:X4} '{rune}' in \"{shown}\"");
+                    else if (!Rune.IsWhiteSpace(rune) && !HasInk(face, rune.Value))
+                        failures.Add($"{weight}: blank bitmap for U+{rune.Value:X4} '{rune}' in \"{shown}\"");
+                }
+            }
+        }
+        Assert.True(failures.Count == 0, string.Join('\n', failures.Distinct()));
+    }
+
+    [Theory]
+    [InlineData(0x0600)] // Arabic: in neither font
+    [InlineData(0x9F8D)] // a Chinese character the app never shows, so not in the subset
+    [InlineData(0x1F600)] // an emoji, beyond the BMP
+    [InlineData(0x0007)] // a control character
+    public void ACharacterOutsideTheSubsetsIsReportedMissingAndDrawsNothing(int codepoint)
+    {
+        foreach (var face in new[] { _fonts.Regular, _fonts.Bold })
+        {
+            Assert.False(face.HasGlyph(codepoint));
+            Assert.Equal(0f, face.Advance(codepoint, 48f));
+        }
+    }
+
+    private static bool HasInk(FontFace face, int codepoint) => Glyph(face, codepoint).Bitmap is { Length: > 0 };
+
+    private static Glyph Glyph(FontFace face, int codepoint)
+    {
+        Assert.True(face.TryGetGlyph(codepoint, out var index));
+        return face.Glyphs[index];
+    }
+}

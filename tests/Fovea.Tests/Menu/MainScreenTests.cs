@@ -1,0 +1,179 @@
+using Fovea.App;
+using Fovea.Engine.Widgets;
+using Fovea.Exercises;
+using Fovea.Menu;
+using Fovea.Screen;
+using Fovea.Tests.Support;
+
+namespace Fovea.Tests.Menu;
+
+[Collection("App")]
+public sealed class MainScreenTests : IDisposable
+{
+    private readonly TempStore _store = new();
+
+    public void Dispose() => _store.Dispose();
+
+    private static readonly (string Key, string Label, string Slider)[] Records =
+    [
+        (PreferenceKeys.EgzersizBirKaydi, "egzersizBirKayitGostergeTexti", "egzersizBirKayitSlider"),
+        (PreferenceKeys.EgzersizIkiKayit, "egzersizIkiKayitGostergeTexti", "egzersizIkiKayitSlider"),
+        (PreferenceKeys.EgzersizUcKaydi, "egzersizUcKayitGostergeTexti", "egzersizUcKayitSlider"),
+        (PreferenceKeys.EgzersizDortKaydi, "egzersizDortKayitGostergeTexti", "egzersizDortKayitSlider"),
+        (PreferenceKeys.EgzersizBesKaydi, "egzersizBesKayitGostergeTexti", "egzersizBesKayitSlider"),
+        (PreferenceKeys.EgzersizAltiKaydi, "egzersizAltiKayitGostergeTexti", "egzersizAltiKayitSlider"),
+        (PreferenceKeys.EgzersizYediKayit, "egzersizYediKayitGostergeTexti", "egzersizYediKayitSlider"),
+    ];
+
+    [Fact]
+    public void A_first_start_shows_no_completed_runs_and_only_exercise_6_is_flagged()
+    {
+        using var app = _store.Start();
+        Assert.True(egzersiz6Script.egzersizAltiIzni);
+        app.Step();
+        foreach (var (_, label, slider) in Records)
+        {
+            Assert.Equal("0/21", app.Text(label));
+            Assert.Equal(0f, app.Find(slider).Require<Slider>().Value);
+        }
+        Assert.True(app.KeepsScreenOn);
+        Assert.True(egzersiz6Script.egzersizAltiIzni);
+        Assert.False(kavrelScripti.egzersizBirIzni || egzersizIkiScript.egzersizIkiIzni || egzersiz3Script.egzersizUcIzni
+            || egzersizDortScript.egzersizDortIzni || egzersizBesScript.egzersizBesIzni || egzersizYediScript.egzersizYediIzni);
+        Assert.False(File.Exists(_store.FilePath)); // nothing is written at first start
+    }
+
+    [Fact]
+    public void Stored_counts_show_against_21_unlimited_and_follow_the_store_from_the_next_frame()
+    {
+        using var app = _store.Start();
+        for (var i = 0; i < Records.Length; i++)
+            app.Preferences.SetInt(Records[i].Key, i == 0 ? 30 : i);
+        app.Step();
+        Assert.Equal("30/21", app.Text(Records[0].Label));
+        Assert.Equal(30f, app.Find(Records[0].Slider).Require<Slider>().Value);
+        for (var i = 1; i < Records.Length; i++)
+            Assert.Equal($"{i}/21", app.Text(Records[i].Label));
+
+        app.Preferences.SetInt(Records[6].Key, 23);
+        app.Step();
+        Assert.Equal("23/21", app.Text(Records[6].Label));
+    }
+
+    public static TheoryData<string, string> Exercises => new()
+    {
+        { "egzersiz1AcilisButtonu", "egzersizBirPanel" },
+        { "egzersiz2AcilisButtonu", "egzersizIkiPanel" },
+        { "egzersiz3AcilisButtonu", "egzersizUcPanel" },
+        { "egzersiz4AcilisButtonu", "egzersizDortPanel" },
+        { "egzersiz5AcilisButtonu", "egzersizBesPanel" },
+        { "egzersiz6AcilisButtonu ", "egzersizAltiPanel" },
+        { "egzersiz7AcilisButtonu", "egzersizYediPanel" },
+    };
+
+    private static readonly string[] Panels =
+        ["egzersizBirPanel", "egzersizIkiPanel", "egzersizUcPanel", "egzersizDortPanel", "egzersizBesPanel", "egzersizAltiPanel", "egzersizYediPanel"];
+
+    private static bool[] RunFlags() =>
+    [
+        kavrelScripti.egzersizBirIzni, egzersizIkiScript.egzersizIkiIzni, egzersiz3Script.egzersizUcIzni, egzersizDortScript.egzersizDortIzni,
+        egzersizBesScript.egzersizBesIzni, egzersiz6Script.egzersizAltiIzni, egzersizYediScript.egzersizYediIzni,
+    ];
+
+    [Theory]
+    [MemberData(nameof(Exercises))]
+    public void Each_exercise_button_opens_only_its_panel_with_only_its_run_flag(string button, string panel)
+    {
+        using var app = _store.Start();
+        app.Run(0.5f);
+        kavrelScripti.oyunSuresi = egzersizIkiScript.oyunSuresi = egzersiz3Script.oyunSuresi = 3f;
+        egzersizDortScript.oyunSuresi = egzersizBesScript.oyunSuresi = 3f;
+        egzersiz6Script.sure = 9f;
+        egzersiz6Script.sonrakiTextIcin = 7;
+
+        app.Tap(button);
+
+        var index = Array.IndexOf(Panels, panel);
+        for (var i = 0; i < Panels.Length; i++)
+        {
+            Assert.Equal(i == index, app.Find(Panels[i]).ActiveInHierarchy);
+            Assert.Equal(i == index, RunFlags()[i]);
+        }
+        Assert.Equal([60f, 60f, 60f, 60f, 60f],
+            [kavrelScripti.oyunSuresi, egzersizIkiScript.oyunSuresi, egzersiz3Script.oyunSuresi, egzersizDortScript.oyunSuresi, egzersizBesScript.oyunSuresi]);
+        Assert.Equal(1, egzersiz6Script.sonrakiTextIcin);
+        Assert.False(app.Find("anaPanel").ActiveSelf);
+        Assert.False(app.Find("gecisPaneli").ActiveSelf);
+        Assert.False(app.Find("panelUstGorunum").ActiveSelf);
+        Assert.True(app.Find("egzersizContentPaneli").ActiveSelf);
+        Assert.Equal(index < 5, app.Find("sureGostermePaneli").ActiveSelf); // exercises 6 and 7 have no time panel
+        Assert.Equal(1, Menu(app).AnaBolumde);
+        Assert.False(Menu(app).AnaBolumdeMi);
+    }
+
+    [Fact]
+    public void Opening_exercise_7_shows_its_best_score_and_exercise_6_its_next_number()
+    {
+        using var app = _store.Start();
+        app.Step();
+        egzersizYediScript.bestScore = 42;
+        app.Tap("egzersiz7AcilisButtonu");
+        Assert.EndsWith(" 42", app.Text("bestScoreText"));
+        Assert.EndsWith(" 1", app.Text("sonrakiText"));
+    }
+
+    [Fact]
+    public void A_button_named_without_the_trailing_space_opens_nothing_but_hides_the_bars()
+    {
+        using var app = _store.Start();
+        app.Step();
+        app.Find("egzersiz6AcilisButtonu ").Name = "egzersiz6AcilisButtonu";
+        app.Tap("egzersiz6AcilisButtonu");
+        Assert.True(app.Find("anaPanel").ActiveSelf);
+        Assert.False(app.Find("egzersizContentPaneli").ActiveSelf);
+        Assert.True(app.Find("sureGostermePaneli").ActiveSelf);
+        Assert.False(app.Find("gecisPaneli").ActiveSelf);
+        Assert.False(app.Find("panelUstGorunum").ActiveSelf);
+        Assert.True(egzersiz6Script.egzersizAltiIzni);
+    }
+
+    [Fact]
+    public void The_languages_tab_marks_a_tab_change_and_the_exercises_tab_keeps_it()
+    {
+        using var app = _store.Start();
+        app.Step();
+        Assert.Equal(0, Menu(app).AnaBolumde);
+
+        app.Tap("egzersizAcmaGecisButtonu");
+        Assert.Equal(0, Menu(app).AnaBolumde);
+
+        app.Tap("dilButtonu");
+        Assert.Equal(1, Menu(app).AnaBolumde);
+        Assert.True(app.Find("dilPaneli").ActiveInHierarchy);
+        Assert.False(app.Find("egzersizMain").ActiveInHierarchy);
+        Assert.Equal(Theme.Accent, app.Find("dilButtonu").Require<Image>().Color);
+        Assert.Equal(Theme.TextSecondary, app.Find("egzersizAcmaGecisButtonu").Require<Image>().Color);
+        Assert.Equal("globe", app.Find("panelUstGorunumImage").Require<Image>().Picture.Icon);
+
+        app.Tap("egzersizAcmaGecisButtonu");
+        Assert.Equal(1, Menu(app).AnaBolumde);
+        Assert.True(app.Find("egzersizMain").ActiveInHierarchy);
+        Assert.Equal("list", app.Find("panelUstGorunumImage").Require<Image>().Picture.Icon);
+    }
+
+    [Fact]
+    public void The_rating_tab_opens_the_store_page_and_changes_no_tab()
+    {
+        using var app = _store.Start();
+        app.Step();
+        var title = app.Text("panelUstGorunumText");
+        app.Tap("rateButtonu");
+        Assert.Equal([BuildSettings.FromAssembly().StorePageUrl], app.OpenedUrls);
+        Assert.Equal("calisti", app.LogLines[^1]);
+        Assert.Equal(title, app.Text("panelUstGorunumText"));
+        Assert.Equal(0, Menu(app).AnaBolumde);
+        Assert.True(app.Find("egzersizMain").ActiveInHierarchy);
+    }
+
+    private static anaBolum Menu(Fovea.Testing.HeadlessHost app) => app.Find("kodlar").Require<anaBolum>();
+}
