@@ -8,7 +8,7 @@ namespace Fovea.Desktop;
 /// <param name="ScreenshotPath">Where to save a PNG of the canvas after <paramref name="Frames"/> frames, or null for a normal run.</param>
 /// <param name="Frames">Frames to run before the screenshot.</param>
 /// <param name="Fullscreen">Whether the window starts full screen.</param>
-internal sealed record HostOptions(string? PreferencesPath, string Ads, string? ScreenshotPath, int Frames, bool Fullscreen);
+public sealed record HostOptions(string? PreferencesPath, string Ads, string? ScreenshotPath, int Frames, bool Fullscreen);
 
 /// <summary>
 /// The command line: parses the options and runs the app with them. A bad option or value prints the
@@ -54,12 +54,14 @@ internal static class CommandLine
             Description = $"Frames of 1/60 s to run before the screenshot (default {DefaultFrames}, at least 1)",
             HelpName = "N",
             DefaultValueFactory = _ => DefaultFrames,
+            CustomParser = static r =>
+            {
+                var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                if (!int.TryParse(token, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var n) || n < 1)
+                    r.AddError($"--frames must be at least 1 (got '{token}').");
+                return n;
+            },
         };
-        frames.Validators.Add(static r =>
-        {
-            if (r.GetValueOrDefault<int>() < 1)
-                r.AddError("--frames must be at least 1.");
-        });
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 
         var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen };

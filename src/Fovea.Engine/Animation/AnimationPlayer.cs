@@ -16,6 +16,9 @@ public sealed class AnimationPlayer : Component
     /// <summary>The clip playing or last played.</summary>
     public Clip? Current => _current;
 
+    /// <summary>How many times a clip has been started.</summary>
+    public int Plays { get; private set; }
+
     /// <summary>Whether a clip is still running.</summary>
     public bool IsPlaying => _current is not null && _time < _current.Duration;
 
@@ -48,6 +51,7 @@ public sealed class AnimationPlayer : Component
     {
         _current = clip;
         _time = 0f;
+        Plays++;
         Apply();
     }
 

@@ -25,6 +25,9 @@ public sealed class InputState
     /// <summary>Keys pressed in this frame.</summary>
     public KeySet Keys => _frame.Keys;
 
+    /// <summary>Counts as a press of the back key in this frame, for on-screen back buttons.</summary>
+    public void PressBack() => _frame.Back = true;
+
     internal void Take(in InputFrame frame) => _frame = frame;
 
     internal void Clear() => _frame = default;

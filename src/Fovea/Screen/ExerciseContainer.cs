@@ -1,4 +1,5 @@
 using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
 using Fovea.Menu;
 using Fovea.Screen.Exercises;
 
@@ -21,6 +22,17 @@ internal static class ExerciseContainer
         menu.egzersizBesPanel = ExerciseFivePanel.Build(container, kodlar);
         menu.egzersizAltiPanel = ExerciseSixPanel.Build(container, kodlar);
         menu.egzersizYediPanel = ExerciseSevenPanel.Build(container, kodlar);
+        BackArrow(container);
         container.SetActive(false);
+    }
+
+    // For mouse users: a round arrow at the top left that acts exactly as the back key.
+    private static void BackArrow(ScreenObject container)
+    {
+        var x = Theme.Margin + 60;
+        var y = Theme.ExerciseTop - 100;
+        var arrow = Ui.Card(container, "geriButonu", x, y, 120, 120, Theme.Surface, 60);
+        arrow.Add(new Button(b => b.Stage.Input.PressBack()));
+        Ui.Icon(arrow, "Icon", x, y, 60, "back", Theme.Text);
     }
 }

@@ -1,8 +1,10 @@
 using Fovea.Ads;
+using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Exercises;
 using Fovea.I18n;
 using Fovea.Menu;
+using Fovea.Platform;
 
 namespace Fovea.Screen;
 
@@ -23,14 +25,17 @@ internal sealed record Kodlar(
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>
 internal static class ScreenContent
 {
-    public static Kodlar Build(Stage stage, string storePageUrl)
+    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads)
     {
         var root = stage.Root;
         var o = stage.Create("kodlar", root);
+        // The localisation controller comes first, so that its texts are in the labels before the main screen
+        // copies the exercises tab's caption into the title bar in the first frame.
+        var texts = o.Add(new diller { colors = LanguagePanel.Palette });
         var kodlar = new Kodlar(o,
-            o.Add(new anaBolum { StorePageUrl = storePageUrl, colors = MainPanel.Palette }),
-            o.Add(new diller { colors = LanguagePanel.Palette }),
-            o.Add(new admob()),
+            o.Add(new anaBolum { StorePageUrl = settings.StorePageUrl, colors = MainPanel.Palette }),
+            texts,
+            o.Add(new admob { Network = ads, BannerAdUnitId = settings.BannerAdUnitId, InterstitialAdUnitId = settings.InterstitialAdUnitId }),
             o.Add(new kavrelScripti()),
             o.Add(new egzersizIkiScript()),
             o.Add(new egzersiz3Script()),

@@ -24,6 +24,7 @@ internal static class TabBar
         star.IconOffset = default;
         rate.Add(new AnimationPlayer()).Add(Clips.Pulse("rateButtonuPulse"), isDefault: true);
 
+        menu.gecisPaneli = bar;
         menu.egzersizAcmaGecisBtn = exercises;
         menu.dilButtonu = languages;
         menu.rateButtonu = rate;

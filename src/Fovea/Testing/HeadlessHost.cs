@@ -1,4 +1,5 @@
 using Fovea.App;
+using Fovea.Platform;
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
@@ -38,6 +39,13 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds an app on the store at <paramref name="preferencesPath"/>; nothing runs until the first step.</summary>
     public static HeadlessHost Start(string preferencesPath, int seed = 1, string ads = "off") =>
         new(preferencesPath, seed, new AppOptions { Ads = ads });
+
+    /// <summary>Builds an app whose advertisements come from <paramref name="network"/>.</summary>
+    public static HeadlessHost Start(string preferencesPath, int seed, Func<Stage, IAdNetwork> network) =>
+        new(preferencesPath, seed, new AppOptions { Network = network });
+
+    /// <summary>The advertising network of the running app.</summary>
+    public IAdNetwork Ads => _app.Ads;
 
     /// <summary>The stage of the running app.</summary>
     public Stage Stage => _app.Stage;

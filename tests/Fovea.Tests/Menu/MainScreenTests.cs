@@ -99,8 +99,15 @@ public sealed class MainScreenTests : IDisposable
             Assert.Equal(i == index, app.Find(Panels[i]).ActiveInHierarchy);
             Assert.Equal(i == index, RunFlags()[i]);
         }
-        Assert.Equal([60f, 60f, 60f, 60f, 60f],
-            [kavrelScripti.oyunSuresi, egzersizIkiScript.oyunSuresi, egzersiz3Script.oyunSuresi, egzersizDortScript.oyunSuresi, egzersizBesScript.oyunSuresi]);
+        // All five timed exercises get 60 s; the one opened may already have counted down in the tap's frame.
+        float[] times = [kavrelScripti.oyunSuresi, egzersizIkiScript.oyunSuresi, egzersiz3Script.oyunSuresi, egzersizDortScript.oyunSuresi, egzersizBesScript.oyunSuresi];
+        for (var i = 0; i < times.Length; i++)
+        {
+            if (i == index)
+                Assert.InRange(times[i], 60f - 1.5f / 60, 60f);
+            else
+                Assert.Equal(60f, times[i]);
+        }
         Assert.Equal(1, egzersiz6Script.sonrakiTextIcin);
         Assert.False(app.Find("anaPanel").ActiveSelf);
         Assert.False(app.Find("gecisPaneli").ActiveSelf);

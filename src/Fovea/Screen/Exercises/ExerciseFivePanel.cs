@@ -15,12 +15,12 @@ internal static class ExerciseFivePanel
         var panel = ExercisePanel.Create(container, "egzersizBesPanel", "falling");
         var cx = Theme.CanvasWidth / 2;
 
-        var score = Ui.Text(panel, "skorText", 300, ExercisePanel.HeaderY, 480, 90, "", Theme.Heading, Theme.Text, TextAlign.Left, bold: true);
+        var score = Ui.Text(panel, "skorText", 290, ExercisePanel.SubheaderY, 460, 90, "", Theme.Heading, Theme.Text, TextAlign.Left, bold: true);
         score.Require<Label>().Wrap = false;
 
         var burnLine = Ui.Card(panel, "yanmaNoktasi", cx, BurnLineY, Theme.CanvasWidth - 2 * Theme.Margin, 8, Theme.Error, 4);
 
-        var best = Ui.Text(panel, "yuksekSkorText", 300, ExercisePanel.HeaderY - 80, 480, 60, "", Theme.Caption, Theme.TextSecondary, TextAlign.Left);
+        var best = Ui.Text(panel, "yuksekSkorText", 790, ExercisePanel.SubheaderY, 460, 90, "", Theme.Body, Theme.TextSecondary, TextAlign.Right);
         best.Require<Label>().Wrap = false;
 
         var area = Ui.Box(panel, "solTarafVeAyniZamandaParent", Theme.Margin + 60, Theme.ExerciseTop - 260, 0, 0);

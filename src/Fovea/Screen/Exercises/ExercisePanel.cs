@@ -5,7 +5,11 @@ namespace Fovea.Screen.Exercises;
 /// <summary>What every exercise panel has: the full play area and the exercise's picture in its header.</summary>
 internal static class ExercisePanel
 {
+    /// <summary>The top row: back arrow, time, picture.</summary>
     public const float HeaderY = Theme.ExerciseTop - 100f;
+
+    /// <summary>The row below the header, for titles and scores.</summary>
+    public const float SubheaderY = HeaderY - 140f;
 
     public static ScreenObject Create(ScreenObject container, string name, string icon)
     {

@@ -9,7 +9,7 @@ internal static class ExerciseSixPanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var panel = ExercisePanel.Create(container, "egzersizAltiPanel", "grid");
-        var next = Ui.Text(panel, "sonrakiText", Theme.CanvasWidth / 2, ExercisePanel.HeaderY - 140, 700, 100, "", Theme.Title, Theme.Accent, bold: true);
+        var next = Ui.Text(panel, "sonrakiText", Theme.CanvasWidth / 2, ExercisePanel.SubheaderY, 700, 100, "", Theme.Title, Theme.Accent, bold: true);
         next.Require<Label>().Wrap = false;
         kodlar.Menu.egzersizAltisonrakiText = next;
         return panel;

@@ -81,7 +81,8 @@ public class TreeTests
         var t = new TestStage();
         var o = t.Stage.Create("o");
         t.Stage.Destroy(o, first);
-        t.Step(0.5f);
+        t.Step(0.25f);
+        t.Step(0.25f);
         t.Stage.Destroy(o, second);
         var elapsed = 0.5f;
         while (!o.IsDestroyed && elapsed < 10)

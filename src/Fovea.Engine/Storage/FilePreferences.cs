@@ -1,0 +1,319 @@
+using System.Buffers;
+using System.Globalization;
+using System.Runtime.InteropServices;
+using Fovea.Engine.Services;
+
+namespace Fovea.Engine.Storage;
+
+/// <summary>
+/// The preferences store kept in one JSON file (the layout is described on <see cref="PreferencesFormat"/>).
+/// Reads and writes work on memory and are meant for the frame thread; <see cref="EndFrame"/> hands a copy of the
+/// store to a background commit that replaces the file in one rename, so the file on disk is always a whole store.
+/// A file that cannot be read is moved aside, never overwritten; a folder that cannot be written is reported once
+/// and the store goes on in memory.
+/// </summary>
+public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
+{
+    private readonly string _path;
+    private readonly string _folder;
+    private readonly string _fileName;
+    private readonly ILog _log;
+    private readonly IStoreFileSystem _files;
+    private readonly bool _canSave;
+    private readonly Dictionary<string, StoredValue> _values;
+    private readonly List<string> _sortedKeys = [];
+    private readonly ArrayBufferWriter<byte> _buffer = new();
+    private readonly Action _commitLoop;
+    private readonly Lock _gate = new();
+    private bool _dirty;
+
+    // Shared with the commit worker, under _gate.
+    private byte[]? _pending;
+    private byte[]? _unsaved;
+    private Task? _worker;
+    private bool _warned;
+    private string? _warning;
+
+    private FilePreferences(string path, ILog log, IStoreFileSystem files, Dictionary<string, StoredValue> values, bool canSave)
+    {
+        _path = path;
+        _folder = Path.GetDirectoryName(path) ?? path;
+        _fileName = Path.GetFileName(path);
+        _log = log;
+        _files = files;
+        _values = values;
+        _canSave = canSave;
+        _commitLoop = CommitLoop;
+    }
+
+    /// <summary>The full path of the file this store saves to.</summary>
+    public string FilePath => _path;
+
+    /// <summary>
+    /// Where the preferences live by default: <c>$XDG_DATA_HOME/fovea/preferences.json</c> when that variable holds an
+    /// absolute path, else <c>$HOME/.local/share/fovea/preferences.json</c>.
+    /// </summary>
+    /// <param name="environment">The variables to look at; null reads the process environment.</param>
+    public static string DefaultPath(IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var dataHome = Variable(environment, "XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathFullyQualified(dataHome))
+        {
+            var home = Variable(environment, "HOME");
+            if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
+                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (string.IsNullOrEmpty(home))
+                throw new InvalidOperationException("Neither XDG_DATA_HOME nor HOME names a folder for the preferences file.");
+            dataHome = Path.Combine(home, ".local", "share");
+        }
+        return Path.Combine(dataHome, "fovea", "preferences.json");
+    }
+
+    private static string? Variable(IReadOnlyDictionary<string, string?>? environment, string name) =>
+        environment is null ? Environment.GetEnvironmentVariable(name) : environment.GetValueOrDefault(name);
+
+    /// <summary>
+    /// Loads the store at <paramref name="path"/>, or starts empty when there is no file yet. An unreadable or invalid
+    /// file is renamed to <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts from defaults; the log says so.
+    /// </summary>
+    /// <param name="path">The preferences file; its folder is created on the first save.</param>
+    /// <param name="log">Receives one line for a file kept aside and one for the first failed save.</param>
+    /// <param name="time">The clock that stamps a file kept aside; the system clock when null.</param>
+    public static FilePreferences Open(string path, ILog log, TimeProvider? time = null) =>
+        Open(path, log, time ?? TimeProvider.System, StoreFileSystem.Instance);
+
+    internal static FilePreferences Open(string path, ILog log, TimeProvider time, IStoreFileSystem files)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        var fullPath = Path.GetFullPath(path);
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+
+        string? problem = null;
+        try
+        {
+            var bytes = files.ReadAll(fullPath);
+            if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
+                problem = reason;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = "could not read it: " + Plain(e.Message);
+        }
+
+        var canSave = problem is null || KeepAside(fullPath, problem, log, time, files);
+        return new FilePreferences(fullPath, log, files, values, canSave);
+    }
+
+    // Returns whether the store may save: false when the bad file could not be moved and so must stay untouched.
+    private static bool KeepAside(string path, string problem, ILog log, TimeProvider time, IStoreFileSystem files)
+    {
+        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var baseName = path + ".corrupt-" + stamp;
+        string failure;
+        try
+        {
+            for (var n = 1; n <= 1000; n++)
+            {
+                var aside = n == 1 ? baseName : baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+                if (files.TryMoveAside(path, aside))
+                {
+                    log.Write($"Preferences file {path} was unreadable ({problem}); kept it as {aside}; starting from defaults.");
+                    return true;
+                }
+            }
+            failure = "every name for it is taken";
+        }
+        catch (FileNotFoundException)
+        {
+            // Another instance moved it aside first; nothing is left to protect.
+            log.Write($"Preferences file {path} was unreadable ({problem}) and has been moved away meanwhile; starting from defaults.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            failure = Plain(e.Message);
+        }
+        log.Write($"Preferences file {path} was unreadable ({problem}) and could not be moved aside ({failure}); "
+            + "left it untouched; starting from defaults and keeping preferences in memory only.");
+        return false;
+    }
+
+    /// <inheritdoc/>
+    public int GetInt(string key) => _values.TryGetValue(key, out var v) && !v.IsReal ? v.Int : 0;
+
+    /// <inheritdoc/>
+    public float GetFloat(string key) => _values.TryGetValue(key, out var v) && v.IsReal ? v.Real : 0f;
+
+    /// <inheritdoc/>
+    public void SetInt(string key, int value) => Set(key, StoredValue.OfInt(value));
+
+    /// <inheritdoc/>
+    public void SetFloat(string key, float value) => Set(key, StoredValue.OfReal(value));
+
+    /// <inheritdoc/>
+    public bool HasKey(string key) => _values.ContainsKey(key);
+
+    private void Set(string key, StoredValue value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
+        if (existed && slot.Equals(value))
+            return;
+        slot = value;
+        _dirty = true;
+    }
+
+    /// <summary>
+    /// Starts saving the store when something was written since the last call. Returns at once: the file is written
+    /// in the background, one save at a time, always with the newest values. A frame without writes costs nothing.
+    /// </summary>
+    public void EndFrame()
+    {
+        if (Volatile.Read(ref _warning) is not null)
+            DeliverWarning();
+        if (!_dirty)
+            return;
+        _dirty = false;
+        if (_canSave)
+            Submit(Snapshot());
+    }
+
+    /// <summary>
+    /// Saves anything not yet saved and waits until the file holds it. A save that failed before is tried once more.
+    /// </summary>
+    public void Flush()
+    {
+        EndFrame();
+        WaitForWorker();
+        lock (_gate)
+        {
+            if (_unsaved is not null && _pending is null)
+                StartWorker(_unsaved);
+            _unsaved = null;
+        }
+        WaitForWorker();
+        DeliverWarning();
+    }
+
+    /// <summary>Saves and waits, as <see cref="Flush"/>; call it on exit. The store stays usable in memory.</summary>
+    public void Dispose() => Flush();
+
+    private byte[] Snapshot()
+    {
+        _sortedKeys.Clear();
+        foreach (var key in _values.Keys)
+            _sortedKeys.Add(key);
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        _buffer.ResetWrittenCount();
+        PreferencesFormat.Write(_buffer, _values, _sortedKeys);
+        return _buffer.WrittenSpan.ToArray();
+    }
+
+    private void Submit(byte[] snapshot)
+    {
+        lock (_gate)
+        {
+            // A snapshot still waiting is older than this one and is dropped; the running commit is not disturbed.
+            StartWorker(snapshot);
+        }
+    }
+
+    // Under _gate.
+    private void StartWorker(byte[] snapshot)
+    {
+        _pending = snapshot;
+        _worker ??= Task.Run(_commitLoop);
+    }
+
+    private void WaitForWorker()
+    {
+        Task? worker;
+        lock (_gate)
+            worker = _worker;
+        worker?.GetAwaiter().GetResult();
+    }
+
+    private void CommitLoop()
+    {
+        while (true)
+        {
+            byte[] snapshot;
+            lock (_gate)
+            {
+                if (_pending is null)
+                {
+                    _worker = null;
+                    return;
+                }
+                snapshot = _pending;
+                _pending = null;
+            }
+            var error = Commit(snapshot);
+            lock (_gate)
+            {
+                _unsaved = error is null ? null : snapshot;
+                if (error is not null && !_warned)
+                {
+                    _warned = true;
+                    _warning = $"Cannot save preferences to {_path}: {error}. Progress is kept in memory until Fovea can write there.";
+                }
+            }
+        }
+    }
+
+    // Writes a unique temp file beside the real one, pushes it to disk and renames it over the real one, so a reader or a
+    // crash sees either the old file or the new one. Returns null on success, else why it failed.
+    private string? Commit(byte[] snapshot)
+    {
+        string? temp = null;
+        try
+        {
+            _files.CreateDirectory(_folder);
+            temp = Path.Combine(_folder, _fileName + ".tmp-" + Guid.NewGuid().ToString("N"));
+            using (var stream = _files.CreateNew(temp))
+            {
+                stream.Write(snapshot);
+                _files.FlushToDisk(stream);
+            }
+            _files.Replace(temp, _path);
+            temp = null;
+            _files.SyncDirectory(_folder);
+            return null;
+        }
+        catch (Exception e)
+        {
+            // Whatever goes wrong on the worker comes back as a warning; it must never end the app.
+            if (temp is not null)
+                TryDelete(temp);
+            return Plain(e.Message);
+        }
+    }
+
+    private void TryDelete(string path)
+    {
+        try
+        {
+            _files.Delete(path);
+        }
+        catch (Exception)
+        {
+            // A temp file that cannot be removed is left behind; the store itself is unaffected.
+        }
+    }
+
+    private void DeliverWarning()
+    {
+        string? warning;
+        lock (_gate)
+        {
+            warning = _warning;
+            _warning = null;
+        }
+        if (warning is not null)
+            _log.Write(warning);
+    }
+
+    // Exception messages end with a full stop; the log lines put them inside sentences of their own.
+    private static string Plain(string message) => message.Trim().TrimEnd('.');
+}

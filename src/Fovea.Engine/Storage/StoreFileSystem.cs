@@ -1,0 +1,103 @@
+using System.Runtime.InteropServices;
+
+namespace Fovea.Engine.Storage;
+
+/// <summary>The real disk.</summary>
+internal sealed class StoreFileSystem : IStoreFileSystem
+{
+    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+
+    public static StoreFileSystem Instance { get; } = new();
+
+    public byte[]? ReadAll(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            return null;
+        }
+        catch (UnauthorizedAccessException) when (Directory.Exists(path))
+        {
+            // A folder where the file should be holds nothing to load or keep; saving there then fails and says so.
+            return null;
+        }
+    }
+
+    public void CreateDirectory(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            Directory.CreateDirectory(path);
+        else
+            Directory.CreateDirectory(path, OwnerFolder);
+    }
+
+    public Stream CreateNew(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = OwnerFile;
+        return new FileStream(path, options);
+    }
+
+    public void FlushToDisk(Stream stream) => ((FileStream)stream).Flush(flushToDisk: true);
+
+    public void Replace(string source, string destination) => File.Move(source, destination, overwrite: true);
+
+    public bool TryMoveAside(string source, string destination)
+    {
+        if (Path.Exists(destination))
+            return false;
+        try
+        {
+            // Without overwrite the move refuses an existing destination, so a name taken meanwhile is not lost.
+            File.Move(source, destination, overwrite: false);
+            return true;
+        }
+        catch (IOException) when (Path.Exists(destination) && File.Exists(source))
+        {
+            return false;
+        }
+    }
+
+    public void Delete(string path) => File.Delete(path);
+
+    public void SyncDirectory(string path)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD())
+            return;
+        try
+        {
+            // O_RDONLY, plus O_CLOEXEC where its value is known, so a child started meanwhile does not inherit the handle.
+            var flags = OperatingSystem.IsLinux() ? 0x80000 : 0;
+            var fd = Open(path, flags);
+            if (fd < 0)
+                return;
+            Fsync(fd);
+            Close(fd);
+        }
+        catch (DllNotFoundException)
+        {
+        }
+        catch (EntryPointNotFoundException)
+        {
+        }
+    }
+
+    // Some file systems refuse fsync on a folder (EINVAL); the rename has happened all the same, so errors are ignored.
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int Open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int Fsync(int fd);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int Close(int fd);
+}

@@ -1,0 +1,96 @@
+using Fovea.Desktop;
+
+namespace Fovea.Tests.Desktop;
+
+public sealed class CommandLineTests
+{
+    private sealed record Outcome(int Exit, string Output, string Error, HostOptions? Ran);
+
+    private static Outcome Parse(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        HostOptions? ran = null;
+        var exit = CommandLine.Run(args, output, error, options =>
+        {
+            ran = options;
+            return 0;
+        });
+        return new Outcome(exit, output.ToString(), error.ToString(), ran);
+    }
+
+    public static TheoryData<string[], string> BadCommandLines => new()
+    {
+        { ["--ads", "banner"], "banner" },
+        { ["--ads"], "--ads" },
+        { ["--ads", ""], "--ads" },
+        { ["--frames", "0", "--screenshot", "x.png"], "--frames must be at least 1" },
+        { ["--frames", "-3", "--screenshot", "x.png"], "--frames must be at least 1" },
+        { ["--frames", "many", "--screenshot", "x.png"], "many" },
+        { ["--frames", "+5", "--screenshot", "x.png"], "+5" },
+        { ["--frames", "10"], "--frames only applies together with --screenshot" },
+        { ["--screenshot"], "--screenshot" },
+        { ["--screenshot", "shot.jpg"], "must end in .png" },
+        { ["--prefs"], "--prefs" },
+        { ["--fulscreen"], "--fulscreen" },
+        { ["extra"], "extra" },
+        { ["--fullscreen", "maybe"], "maybe" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadCommandLines))]
+    public void A_bad_option_or_value_exits_2_with_the_reason_and_the_usage_on_stderr(string[] args, string mentioned)
+    {
+        var outcome = Parse(args);
+
+        Assert.Equal(CommandLine.UsageError, outcome.Exit);
+        Assert.Null(outcome.Ran);
+        Assert.Contains(mentioned, outcome.Error, StringComparison.Ordinal);
+        Assert.Contains("Usage:", outcome.Error, StringComparison.Ordinal);
+        Assert.Contains("--screenshot", outcome.Error, StringComparison.Ordinal);
+        Assert.Equal("", outcome.Output);
+    }
+
+    [Fact]
+    public void Help_and_version_print_to_stdout_exit_0_and_do_not_start_the_app()
+    {
+        var help = Parse("--help");
+        Assert.Equal(0, help.Exit);
+        Assert.Null(help.Ran);
+        foreach (var option in new[] { "--prefs", "--ads", "--screenshot", "--frames", "--fullscreen", "--version" })
+            Assert.Contains(option, help.Output, StringComparison.Ordinal);
+
+        var version = Parse("--version");
+        Assert.Equal(0, version.Exit);
+        Assert.Null(version.Ran);
+        Assert.Matches(@"^\d+\.\d+\.\d+\s*$", version.Output);
+    }
+
+    public static TheoryData<string[], HostOptions> GoodCommandLines => new()
+    {
+        { [], new HostOptions(null, "house", null, CommandLine.DefaultFrames, false) },
+        { ["--ads", "off"], new HostOptions(null, "off", null, CommandLine.DefaultFrames, false) },
+        { ["--ads", "house", "--fullscreen"], new HostOptions(null, "house", null, CommandLine.DefaultFrames, true) },
+        { ["--prefs", "/tmp/a b/p.json"], new HostOptions("/tmp/a b/p.json", "house", null, CommandLine.DefaultFrames, false) },
+        { ["--screenshot", "/tmp/x.PNG"], new HostOptions(null, "house", "/tmp/x.PNG", CommandLine.DefaultFrames, false) },
+        { ["--screenshot", "x.png", "--frames", "1"], new HostOptions(null, "house", "x.png", 1, false) },
+        { ["--frames=30", "--screenshot=x.png", "--ads=off"], new HostOptions(null, "off", "x.png", 30, false) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GoodCommandLines))]
+    public void A_good_command_line_runs_the_app_with_its_options(string[] args, HostOptions expected)
+    {
+        var outcome = Parse(args);
+
+        Assert.Equal(0, outcome.Exit);
+        Assert.Equal(expected, outcome.Ran);
+        Assert.Equal("", outcome.Error);
+    }
+
+    [Fact]
+    public void The_exit_code_of_the_run_is_the_exit_code_of_the_program()
+    {
+        Assert.Equal(1, CommandLine.Run([], TextWriter.Null, TextWriter.Null, _ => 1));
+    }
+}

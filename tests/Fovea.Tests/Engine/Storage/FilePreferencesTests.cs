@@ -1,0 +1,518 @@
+using System.Text;
+using Fovea.Engine.Storage;
+
+namespace Fovea.Tests.Engine.Storage;
+
+public class FilePreferencesTests
+{
+    private static readonly (string Key, int Value)[] Ints =
+    [
+        ("dilSirasi", 3),
+        ("zero", 0),
+        ("negative", -17),
+        ("max", int.MaxValue),
+        ("min", int.MinValue),
+        ("egzersizTamamlandıTexti", 21),
+        ("Қазақша", 7),
+        ("中文", 11),
+        ("", 5),
+        ("with \"quotes\", \\ and\na line break", 9),
+    ];
+
+    private static readonly (string Key, float Value)[] Reals =
+    [
+        ("egzerisizAltiRekor", 12.5f),
+        ("tenth", 0.1f),
+        ("tiny", 1e-7f),
+        ("third", 1f / 3f),
+        ("largest", float.MaxValue),
+        ("lowest", float.MinValue),
+        ("smallest", float.Epsilon),
+        ("negativeZero", -0f),
+        ("negative", -273.15f),
+        ("wholeButLarge", 16777215f),
+        ("notANumber", float.NaN),
+        ("up", float.PositiveInfinity),
+        ("down", float.NegativeInfinity),
+        ("sürePaneliİçin", 2.75f),
+    ];
+
+    [Fact]
+    public void Values_come_back_exactly_in_a_new_store_with_their_types()
+    {
+        using var folder = new StorageFolder();
+        var log = new RecordingLog();
+        using (var first = FilePreferences.Open(folder.FilePath, log))
+        {
+            foreach (var (key, value) in Ints)
+                first.SetInt(key, value);
+            foreach (var (key, value) in Reals)
+                first.SetFloat(key, value);
+            first.SetFloat("becomesInt", 1.5f);
+            first.SetInt("becomesInt", 2);
+        }
+
+        var second = FilePreferences.Open(folder.FilePath, log);
+        foreach (var (key, value) in Ints)
+        {
+            Assert.Equal(value, second.GetInt(key));
+            Assert.Equal(0f, second.GetFloat(key));
+        }
+        foreach (var (key, value) in Reals)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(value), BitConverter.SingleToInt32Bits(second.GetFloat(key)));
+            Assert.Equal(0, second.GetInt(key));
+            Assert.True(second.HasKey(key));
+        }
+        Assert.Equal(2, second.GetInt("becomesInt"));
+        Assert.Equal(0f, second.GetFloat("becomesInt"));
+        Assert.False(second.HasKey("neverWritten"));
+        Assert.Empty(log.Lines);
+        Assert.Equal(["preferences.json"], folder.Entries());
+    }
+
+    [Fact]
+    public void The_file_is_readable_text_with_each_type_in_its_own_section()
+    {
+        using var folder = new StorageFolder();
+        using (var store = FilePreferences.Open(folder.FilePath, new RecordingLog()))
+        {
+            store.SetInt("dilSirasi", 3);
+            store.SetFloat("egzerisizAltiRekor", 0.1f);
+            store.SetInt("egzersizTamamlandıTexti", 1);
+        }
+
+        var text = File.ReadAllText(folder.FilePath, Encoding.UTF8);
+        var expected = """
+            {
+              "ints": {
+                "dilSirasi": 3,
+                "egzersizTamamlandıTexti": 1
+              },
+              "reals": {
+                "egzerisizAltiRekor": 0.1
+              }
+            }
+
+            """;
+        Assert.Equal(expected, text);
+    }
+
+    [Fact]
+    public void A_write_is_visible_at_once_and_the_last_write_of_a_key_wins()
+    {
+        using var folder = new StorageFolder();
+        using var store = FilePreferences.Open(folder.FilePath, new RecordingLog());
+        store.SetInt("a", 1);
+        Assert.Equal(1, store.GetInt("a"));
+        store.SetInt("a", 2);
+        store.EndFrame();
+        store.SetFloat("a", 0.5f);
+        Assert.Equal(0, store.GetInt("a"));
+        Assert.Equal(0.5f, store.GetFloat("a"));
+        store.Flush();
+
+        Assert.Equal(0.5f, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetFloat("a"));
+    }
+
+    [Theory]
+    [InlineData("/data", "/home/ada", "/data/fovea/preferences.json")]
+    [InlineData(null, "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
+    [InlineData("", "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
+    [InlineData("relative/data", "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
+    [InlineData("./data", "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
+    public void The_default_path_follows_XDG_data_home_when_it_is_absolute(string? dataHome, string home, string expected)
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Unix paths");
+        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["HOME"] = home };
+        Assert.Equal(expected, FilePreferences.DefaultPath(environment));
+    }
+
+    [Fact]
+    public void The_folder_and_file_are_created_for_the_owner_only()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "Unix modes");
+        using var folder = new StorageFolder();
+        var path = Path.Combine(folder.Path, "share", "fovea", "preferences.json");
+        using (var store = FilePreferences.Open(path, new RecordingLog()))
+            store.SetInt("a", 1);
+
+        const UnixFileMode ownerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal(ownerFolder, File.GetUnixFileMode(Path.Combine(folder.Path, "share")));
+        Assert.Equal(ownerFolder, File.GetUnixFileMode(Path.Combine(folder.Path, "share", "fovea")));
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+    }
+
+    [Theory]
+    [InlineData("{}")]
+    [InlineData("{\"ints\":{}}")]
+    [InlineData("{\"reals\":{\"a\":3}}")]
+    [InlineData("\uFEFF{\"ints\":{\"a\":3}}")]
+    [InlineData(" \n{ \"reals\" : { \"a\" : 3.0E0 } , \"ints\" : { \"b\" : -0 } }\n\n")]
+    [InlineData("{\"ints\":{\"a\":2147483647,\"b\":-2147483648}}")]
+    public void Valid_files_written_by_hand_load_and_are_kept(string text)
+    {
+        using var folder = new StorageFolder();
+        File.WriteAllText(folder.FilePath, text, new UTF8Encoding(false));
+        var log = new RecordingLog();
+
+        FilePreferences.Open(folder.FilePath, log);
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(["preferences.json"], folder.Entries());
+    }
+
+    public static TheoryData<string, byte[]> InvalidFiles()
+    {
+        var whole = "{\"ints\":{\"dilSirasi\":3},\"reals\":{\"rekor\":12.5}}"u8.ToArray();
+        var garbage = new byte[256];
+        new Random(5).NextBytes(garbage);
+        return new TheoryData<string, byte[]>
+        {
+            { "truncated", whole[..(whole.Length / 2)] },
+            { "cut before the last brace", whole[..^1] },
+            { "garbage bytes", garbage },
+            { "zero bytes", new byte[64] },
+            { "empty", [] },
+            { "only a byte order mark", [0xEF, 0xBB, 0xBF] },
+            { "not UTF-8", [.. "{\"ints\":{\""u8, 0xFF, 0xFE, .. "\":1}}"u8] },
+            { "array at the top", "[1,2,3]"u8.ToArray() },
+            { "number at the top", "42"u8.ToArray() },
+            { "null at the top", "null"u8.ToArray() },
+            { "section is an array", "{\"ints\":[1]}"u8.ToArray() },
+            { "integer written as a string", "{\"ints\":{\"a\":\"3\"}}"u8.ToArray() },
+            { "integer with a fraction", "{\"ints\":{\"a\":1.5}}"u8.ToArray() },
+            { "integer above the 32-bit range", "{\"ints\":{\"a\":2147483648}}"u8.ToArray() },
+            { "integer below the 32-bit range", "{\"ints\":{\"a\":-2147483649}}"u8.ToArray() },
+            { "real as a boolean", "{\"reals\":{\"a\":true}}"u8.ToArray() },
+            { "real beyond the 32-bit range", "{\"reals\":{\"a\":1e39}}"u8.ToArray() },
+            { "real as other text", "{\"reals\":{\"a\":\"fast\"}}"u8.ToArray() },
+            { "unknown member", "{\"ints\":{},\"strings\":{\"a\":\"b\"}}"u8.ToArray() },
+            { "key in both sections", "{\"ints\":{\"a\":1},\"reals\":{\"a\":1}}"u8.ToArray() },
+            { "key twice", "{\"ints\":{\"a\":1,\"a\":2}}"u8.ToArray() },
+            { "section twice", "{\"ints\":{\"a\":1},\"ints\":{\"b\":2}}"u8.ToArray() },
+            { "trailing comma", "{\"ints\":{\"a\":1,}}"u8.ToArray() },
+            { "comment", "{\"ints\":{\"a\":1}} // saved"u8.ToArray() },
+            { "two documents", "{}{}"u8.ToArray() },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(InvalidFiles))]
+    public void An_invalid_file_is_kept_aside_untouched_and_the_store_starts_empty(string what, byte[] bytes)
+    {
+        using var folder = new StorageFolder();
+        File.WriteAllBytes(folder.FilePath, bytes);
+        var log = new RecordingLog();
+
+        var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample);
+
+        var aside = folder.FilePath + FixedTime.SampleSuffix;
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+        Assert.False(File.Exists(folder.FilePath), what);
+        Assert.False(store.HasKey("a"));
+        Assert.False(store.HasKey("dilSirasi"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(folder.FilePath + " was unreadable", line, StringComparison.Ordinal);
+        Assert.Contains("kept it as " + aside, line, StringComparison.Ordinal);
+        Assert.EndsWith("starting from defaults.", line, StringComparison.Ordinal);
+
+        store.SetInt("fresh", 1);
+        store.Dispose();
+        var reopenedLog = new RecordingLog();
+        Assert.Equal(1, FilePreferences.Open(folder.FilePath, reopenedLog).GetInt("fresh"));
+        Assert.Empty(reopenedLog.Lines);
+        Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public void A_second_invalid_file_in_the_same_second_gets_a_numbered_name()
+    {
+        using var folder = new StorageFolder();
+        var log = new RecordingLog();
+        File.WriteAllText(folder.FilePath, "first");
+        FilePreferences.Open(folder.FilePath, log, FixedTime.Sample);
+        File.WriteAllText(folder.FilePath, "second");
+        FilePreferences.Open(folder.FilePath, log, FixedTime.Sample);
+
+        Assert.Equal("first", File.ReadAllText(folder.FilePath + FixedTime.SampleSuffix));
+        Assert.Equal("second", File.ReadAllText(folder.FilePath + FixedTime.SampleSuffix + "-2"));
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains("kept it as " + folder.FilePath + FixedTime.SampleSuffix + "-2;", log.Lines[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_kept_aside_like_an_invalid_one()
+    {
+        using var folder = new StorageFolder();
+        File.WriteAllText(folder.FilePath, "{\"ints\":{\"a\":1}}");
+        var files = new FailingFileSystem(SaveStep.Write, new IOException()) { ReadFailure = new IOException("Input/output error") };
+        var log = new RecordingLog();
+
+        var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample, files);
+
+        Assert.False(store.HasKey("a"));
+        Assert.Equal("{\"ints\":{\"a\":1}}", File.ReadAllText(folder.FilePath + FixedTime.SampleSuffix));
+        Assert.Contains("Input/output error", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_invalid_file_that_cannot_be_moved_is_never_written_over(bool everyNameTaken)
+    {
+        using var folder = new StorageFolder();
+        var bytes = "{\"ints\":{\"a\":"u8.ToArray();
+        File.WriteAllBytes(folder.FilePath, bytes);
+        var files = new FailingFileSystem(SaveStep.Write, new IOException())
+        {
+            EveryNameTaken = everyNameTaken,
+            MoveFailure = everyNameTaken ? null : new UnauthorizedAccessException("Permission denied"),
+        };
+        var log = new RecordingLog();
+
+        var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample, files);
+        for (var i = 1; i <= 3; i++)
+        {
+            store.SetInt("a", i);
+            store.EndFrame();
+            store.Flush();
+        }
+        store.Dispose();
+
+        Assert.Equal(3, store.GetInt("a"));
+        Assert.Equal(bytes, File.ReadAllBytes(folder.FilePath));
+        Assert.Equal(["preferences.json"], folder.Entries());
+        Assert.Equal(0, files.FilesCreated);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("could not be moved aside", line, StringComparison.Ordinal);
+        Assert.Contains("in memory only", line, StringComparison.Ordinal);
+    }
+
+    public static TheoryData<string> UnwritablePlaces() => new() { "under a regular file", "a folder at the file's path", "under /proc" };
+
+    [Theory]
+    [MemberData(nameof(UnwritablePlaces))]
+    public void An_unwritable_place_gives_one_warning_and_the_store_goes_on_in_memory(string place)
+    {
+        using var folder = new StorageFolder();
+        string path;
+        switch (place)
+        {
+            case "under a regular file":
+                File.WriteAllText(Path.Combine(folder.Path, "blocker"), "");
+                path = Path.Combine(folder.Path, "blocker", "fovea", "preferences.json");
+                break;
+            case "a folder at the file's path":
+                Directory.CreateDirectory(folder.FilePath);
+                path = folder.FilePath;
+                break;
+            default:
+                Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists("/proc/self"), "needs Linux /proc");
+                path = "/proc/fovea-" + Guid.NewGuid().ToString("N") + "/preferences.json";
+                break;
+        }
+        var log = new RecordingLog();
+
+        var store = FilePreferences.Open(path, log);
+        for (var i = 1; i <= 5; i++)
+        {
+            store.SetInt("egzersizIkiKayit", i);
+            store.SetFloat("rekor", i / 4f);
+            store.EndFrame();
+            store.Flush();
+        }
+        store.Dispose();
+
+        Assert.Equal(5, store.GetInt("egzersizIkiKayit"));
+        Assert.Equal(1.25f, store.GetFloat("rekor"));
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("Cannot save preferences to " + path + ": ", line, StringComparison.Ordinal);
+        Assert.EndsWith(". Progress is kept in memory until Fovea can write there.", line, StringComparison.Ordinal);
+        if (place == "a folder at the file's path")
+            Assert.Empty(Directory.GetFileSystemEntries(folder.FilePath));
+        Assert.Equal(place == "under a regular file" ? ["blocker"] : ["preferences.json"], folder.Entries());
+    }
+
+    [Theory]
+    [InlineData(SaveStep.CreateDirectory, false)]
+    [InlineData(SaveStep.CreateFile, true)]
+    [InlineData(SaveStep.CreateFile, false)]
+    [InlineData(SaveStep.Write, false)]
+    [InlineData(SaveStep.FlushToDisk, false)]
+    [InlineData(SaveStep.Rename, true)]
+    [InlineData(SaveStep.Rename, false)]
+    public void A_failed_save_keeps_the_last_good_file_leaves_no_temp_file_and_recovers(SaveStep step, bool accessDenied)
+    {
+        using var folder = new StorageFolder();
+        Exception failure = accessDenied ? new UnauthorizedAccessException("Permission denied") : new IOException("No space left on device");
+        var files = new FailingFileSystem(step, failure);
+        var log = new RecordingLog();
+        var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample, files);
+        store.SetInt("saved", 1);
+        store.Flush();
+        var good = File.ReadAllBytes(folder.FilePath);
+
+        files.Failing = true;
+        for (var i = 2; i <= 4; i++)
+        {
+            store.SetInt("saved", i);
+            store.EndFrame();
+            store.Flush();
+        }
+
+        Assert.Equal(good, File.ReadAllBytes(folder.FilePath));
+        Assert.Equal(["preferences.json"], folder.Entries());
+        Assert.Equal(4, store.GetInt("saved"));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains(failure.Message, line, StringComparison.Ordinal);
+
+        files.Failing = false;
+        store.SetInt("saved", 5);
+        store.Dispose();
+        Assert.Equal(5, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("saved"));
+        Assert.Single(log.Lines);
+        Assert.Equal(["preferences.json"], folder.Entries());
+    }
+
+    [Fact]
+    public void A_save_that_failed_is_tried_again_on_exit()
+    {
+        using var folder = new StorageFolder();
+        var files = new FailingFileSystem(SaveStep.Rename, new IOException("Read-only file system")) { Failing = true };
+        var store = FilePreferences.Open(folder.FilePath, new RecordingLog(), FixedTime.Sample, files);
+        store.SetInt("a", 7);
+        store.Flush();
+        Assert.False(File.Exists(folder.FilePath));
+
+        files.Failing = false;
+        store.Dispose();
+
+        Assert.Equal(7, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("a"));
+    }
+
+    [Fact]
+    public void Frames_that_change_nothing_neither_save_nor_allocate()
+    {
+        using var folder = new StorageFolder();
+        var files = new FailingFileSystem(SaveStep.Write, new IOException());
+        using var store = FilePreferences.Open(folder.FilePath, new RecordingLog(), FixedTime.Sample, files);
+        store.SetInt("a", 1);
+        store.SetFloat("b", 0.5f);
+        store.Flush();
+        Assert.Equal(1, files.FilesCreated);
+
+        store.EndFrame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 1000; i++)
+            store.EndFrame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        store.SetInt("a", 1);
+        store.SetFloat("b", 0.5f);
+        store.EndFrame();
+        store.Flush();
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, files.FilesCreated);
+    }
+
+    [Fact]
+    public void The_file_only_moves_forward_while_frames_outpace_the_disk()
+    {
+        using var folder = new StorageFolder();
+        const int frames = 3000;
+        var problems = new List<string>();
+        var done = false;
+        var reader = new Thread(() =>
+        {
+            var seen = 0;
+            var values = new Dictionary<string, StoredValue>();
+            while (!Volatile.Read(ref done))
+            {
+                byte[] bytes;
+                try
+                {
+                    bytes = File.ReadAllBytes(folder.FilePath);
+                }
+                catch (FileNotFoundException)
+                {
+                    continue;
+                }
+                if (!PreferencesFormat.TryRead(bytes, values, out var reason))
+                {
+                    problems.Add("invalid file: " + reason);
+                    return;
+                }
+                var counter = values["counter"].Int;
+                if (counter < seen || values["double"].Int != counter * 2)
+                {
+                    problems.Add($"read counter {counter} (double {values["double"].Int}) after {seen}");
+                    return;
+                }
+                seen = counter;
+            }
+        });
+        reader.Start();
+
+        using (var store = FilePreferences.Open(folder.FilePath, new RecordingLog()))
+        {
+            for (var i = 1; i <= frames; i++)
+            {
+                store.SetInt("counter", i);
+                store.SetInt("double", i * 2);
+                store.EndFrame();
+            }
+        }
+        Volatile.Write(ref done, true);
+        reader.Join();
+
+        Assert.Empty(problems);
+        Assert.Equal(frames, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("counter"));
+        Assert.Equal(["preferences.json"], folder.Entries());
+    }
+
+    [Fact]
+    public void Two_stores_saving_one_file_at_once_always_leave_a_whole_file()
+    {
+        using var folder = new StorageFolder();
+        const int frames = 500;
+        var log = new RecordingLog();
+        var stores = new[] { FilePreferences.Open(folder.FilePath, log), FilePreferences.Open(folder.FilePath, log) };
+        using var start = new Barrier(stores.Length);
+        var writers = new Thread[stores.Length];
+        for (var w = 0; w < stores.Length; w++)
+        {
+            var id = w + 1;
+            var store = stores[w];
+            writers[w] = new Thread(() =>
+            {
+                start.SignalAndWait();
+                for (var i = 1; i <= frames; i++)
+                {
+                    store.SetInt("writer", id);
+                    store.SetInt("step", i);
+                    store.SetInt("check", id * 100_000 + i);
+                    store.SetFloat("share", id + i / 1024f);
+                    store.EndFrame();
+                    if (i % 50 == 0)
+                        store.Flush();
+                }
+                store.Dispose();
+            });
+            writers[w].Start();
+        }
+        foreach (var writer in writers)
+            writer.Join();
+
+        var reopenedLog = new RecordingLog();
+        var result = FilePreferences.Open(folder.FilePath, reopenedLog);
+        Assert.Empty(reopenedLog.Lines);
+        Assert.Empty(log.Lines);
+        var id2 = result.GetInt("writer");
+        Assert.InRange(id2, 1, 2);
+        Assert.Equal(frames, result.GetInt("step"));
+        Assert.Equal(id2 * 100_000 + frames, result.GetInt("check"));
+        Assert.Equal(id2 + frames / 1024f, result.GetFloat("share"));
+        Assert.Equal(["preferences.json"], folder.Entries());
+    }
+}
