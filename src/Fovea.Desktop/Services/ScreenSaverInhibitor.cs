@@ -129,8 +129,9 @@ internal sealed class ScreenSaverInhibitor : IDisposable
             return;
         try
         {
-            if (cookie is { } c)
-                connection.CallMethodAsync(UnInhibitMessage(connection, c)).WaitAsync(_timeout).GetAwaiter().GetResult();
+            // Off the calling thread, so that a synchronisation context there cannot hold up the reply.
+            if (cookie is { } c && !Task.Run(() => connection.CallMethodAsync(UnInhibitMessage(connection, c))).Wait(_timeout))
+                throw new TimeoutException();
         }
         catch (Exception e)
         {
@@ -146,6 +147,7 @@ internal sealed class ScreenSaverInhibitor : IDisposable
 
     private static string Describe(Exception e) => e switch
     {
+        AggregateException { InnerException: { } inner } => Describe(inner),
         TimeoutException => "no answer in time",
         DBusErrorReplyException r => $"{r.ErrorName}: {r.ErrorMessage}",
         _ => e.Message,

@@ -321,8 +321,8 @@ public sealed class Stage
     private static bool HitTestIn(ScreenObject o, Vector2 point, out Component? hit)
     {
         hit = null;
-        if (!o.ActiveSelf || o.IsDestroyed)
-            return false;
+        if (!o.ActiveSelf || o.IsDestroyed || o.AnimAlpha <= 0f)
+            return false; // what cannot be seen cannot be tapped
         if (o.ClipsChildren && !o.Contains(point))
             return false;
         for (var i = o.ChildCount - 1; i >= 0; i--)

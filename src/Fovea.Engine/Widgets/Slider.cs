@@ -22,8 +22,8 @@ public sealed class Slider : Component
     /// <summary>The value. Dragging keeps it within the range; a value set from code is kept as given and the bar shows it clamped.</summary>
     public float Value { get; set; }
 
-    /// <summary>Whether values snap to whole numbers while dragged.</summary>
-    public bool WholeNumbers { get; set; }
+    /// <summary>While dragged, values snap to Min plus whole multiples of this step; 0 leaves them continuous.</summary>
+    public float Step { get; set; }
 
     /// <summary>Whether the user can drag it.</summary>
     public bool Interactable { get; set; }
@@ -69,6 +69,8 @@ public sealed class Slider : Component
         var left = centre.X - size.X / 2;
         var t = size.X > 0 ? Math.Clamp((pointerX - left) / size.X, 0f, 1f) : 0f;
         var v = Min + t * (Max - Min);
-        Value = WholeNumbers ? MathF.Round(v) : v;
+        if (Step > 0)
+            v = MathF.Min(Max, Min + MathF.Round((v - Min) / Step) * Step);
+        Value = v;
     }
 }

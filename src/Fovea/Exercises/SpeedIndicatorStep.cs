@@ -1,4 +1,6 @@
 using Fovea.Engine.Animation;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
 
 namespace Fovea.Exercises;
 
@@ -44,4 +46,20 @@ internal static class SpeedIndicatorStep
         }
         return change;
     }
+
+    /// <summary>
+    /// The whole step for an indicator and its label found by name: returns the slider value (the exercise's pace),
+    /// shows it in its default text form, then shows or hides the indicator.
+    /// </summary>
+    public static float RunNamed(Stage stage, string indicatorName, string labelName, ref float timer, ref int state)
+    {
+        var indicator = Require(stage, indicatorName);
+        var value = indicator.Require<Slider>().Value;
+        Require(stage, labelName).Require<Label>().Text = stage.Texts.Real(value);
+        Run(indicator.Require<AnimationPlayer>(), ref timer, ref state, stage.Time.DeltaTime, stage.Input.TouchHeld);
+        return value;
+    }
+
+    private static ScreenObject Require(Stage stage, string name) =>
+        stage.Find(name) ?? throw new InvalidOperationException($"No active object named \"{name}\".");
 }

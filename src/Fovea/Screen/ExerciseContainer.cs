@@ -16,9 +16,9 @@ internal static class ExerciseContainer
         container.BlocksTaps = true;
         menu.egzersizContentPaneli = container;
         menu.egzersizBirPanel = ExerciseOnePanel.Build(container, kodlar);
-        menu.egzersizIkiPanel = ExercisePanel.Create(container, "egzersizIkiPanel", "jump");
-        menu.egzersizUcPanel = ExercisePanel.Create(container, "egzersizUcPanel", "lines");
-        menu.egzersizDortPanel = ExercisePanel.Create(container, "egzersizDortPanel", "digits");
+        menu.egzersizIkiPanel = ExerciseTwoPanel.Build(container, kodlar);
+        menu.egzersizUcPanel = ExerciseThreePanel.Build(container, kodlar);
+        menu.egzersizDortPanel = ExerciseFourPanel.Build(container, kodlar);
         menu.egzersizBesPanel = ExerciseFivePanel.Build(container, kodlar);
         menu.egzersizAltiPanel = ExerciseSixPanel.Build(container, kodlar);
         menu.egzersizYediPanel = ExerciseSevenPanel.Build(container, kodlar);

@@ -22,7 +22,7 @@ internal static class ExerciseOnePanel
         topu.LocalScale = new Vector3(4f, 4f, 4f);
         ball.egzersiz1Topu = topu;
 
-        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", 0f, 6f, 1f, wholeNumbers: false);
+        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", 0f, 6f, 1f, step: 1f);
         kodlar.Texts.hizGostergesi = indicator;
         kodlar.Texts.hizSayisiniGosterenText = label;
         return panel;

@@ -12,7 +12,7 @@ internal static class SpeedIndicator
 
     /// <summary>Builds the slider object (with its show and hide clips) and its value label; returns both.</summary>
     public static (ScreenObject Indicator, ScreenObject Label) Build(ScreenObject panel, string name, string labelName,
-        float min, float max, float value, bool wholeNumbers)
+        float min, float max, float value, float step)
     {
         var cx = Theme.CanvasWidth / 2;
         var indicator = Ui.Card(panel, name, cx, Y, Theme.CanvasWidth - 2 * Theme.Margin, 230, Theme.Surface);
@@ -22,7 +22,7 @@ internal static class SpeedIndicator
         indicator.Add(new Slider(min, max, value)
         {
             Interactable = true,
-            WholeNumbers = wholeNumbers,
+            Step = step,
             TrackColor = Theme.SurfaceRaised,
             FillColor = Theme.Accent,
             HandleColor = Theme.Text,

@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using System.Text;
 using Fovea.Engine.Storage;
 
@@ -29,7 +30,7 @@ public class FilePreferencesTests
         ("lowest", float.MinValue),
         ("smallest", float.Epsilon),
         ("negativeZero", -0f),
-        ("negative", -273.15f),
+        ("belowZero", -273.15f),
         ("wholeButLarge", 16777215f),
         ("notANumber", float.NaN),
         ("up", float.PositiveInfinity),
@@ -129,6 +130,7 @@ public class FilePreferencesTests
     }
 
     [Fact]
+    [UnsupportedOSPlatform("windows")]
     public void The_folder_and_file_are_created_for_the_owner_only()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "Unix modes");
@@ -137,9 +139,8 @@ public class FilePreferencesTests
         using (var store = FilePreferences.Open(path, new RecordingLog()))
             store.SetInt("a", 1);
 
-        const UnixFileMode ownerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
-        Assert.Equal(ownerFolder, File.GetUnixFileMode(Path.Combine(folder.Path, "share")));
-        Assert.Equal(ownerFolder, File.GetUnixFileMode(Path.Combine(folder.Path, "share", "fovea")));
+        // Only the store's own folder is private; parents such as ~/.local/share keep the usual mode.
+        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(folder.Path, "share", "fovea")));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
     }
 
@@ -331,7 +332,13 @@ public class FilePreferencesTests
         Assert.EndsWith(". Progress is kept in memory until Fovea can write there.", line, StringComparison.Ordinal);
         if (place == "a folder at the file's path")
             Assert.Empty(Directory.GetFileSystemEntries(folder.FilePath));
-        Assert.Equal(place == "under a regular file" ? ["blocker"] : ["preferences.json"], folder.Entries());
+        string[] left = place switch
+        {
+            "under a regular file" => ["blocker"],
+            "a folder at the file's path" => ["preferences.json"],
+            _ => [],
+        };
+        Assert.Equal(left, folder.Entries());
     }
 
     [Theory]
@@ -421,38 +428,15 @@ public class FilePreferencesTests
     {
         using var folder = new StorageFolder();
         const int frames = 3000;
-        var problems = new List<string>();
-        var done = false;
-        var reader = new Thread(() =>
+        var seen = 0;
+        var checker = new FileChecker(folder.FilePath, values =>
         {
-            var seen = 0;
-            var values = new Dictionary<string, StoredValue>();
-            while (!Volatile.Read(ref done))
-            {
-                byte[] bytes;
-                try
-                {
-                    bytes = File.ReadAllBytes(folder.FilePath);
-                }
-                catch (FileNotFoundException)
-                {
-                    continue;
-                }
-                if (!PreferencesFormat.TryRead(bytes, values, out var reason))
-                {
-                    problems.Add("invalid file: " + reason);
-                    return;
-                }
-                var counter = values["counter"].Int;
-                if (counter < seen || values["double"].Int != counter * 2)
-                {
-                    problems.Add($"read counter {counter} (double {values["double"].Int}) after {seen}");
-                    return;
-                }
-                seen = counter;
-            }
+            var counter = values["counter"].Int;
+            if (counter < seen || values["double"].Int != counter * 2)
+                return $"read counter {counter} (double {values["double"].Int}) after {seen}";
+            seen = counter;
+            return null;
         });
-        reader.Start();
 
         using (var store = FilePreferences.Open(folder.FilePath, new RecordingLog()))
         {
@@ -463,10 +447,10 @@ public class FilePreferencesTests
                 store.EndFrame();
             }
         }
-        Volatile.Write(ref done, true);
-        reader.Join();
+        checker.Stop();
 
-        Assert.Empty(problems);
+        Assert.Null(checker.Problem);
+        Assert.True(checker.Reads > 0);
         Assert.Equal(frames, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("counter"));
         Assert.Equal(["preferences.json"], folder.Entries());
     }
@@ -478,6 +462,8 @@ public class FilePreferencesTests
         const int frames = 500;
         var log = new RecordingLog();
         var stores = new[] { FilePreferences.Open(folder.FilePath, log), FilePreferences.Open(folder.FilePath, log) };
+        var checker = new FileChecker(folder.FilePath, values =>
+            values["check"].Int == values["writer"].Int * 100_000 + values["step"].Int ? null : "a file mixing two saves");
         using var start = new Barrier(stores.Length);
         var writers = new Thread[stores.Length];
         for (var w = 0; w < stores.Length; w++)
@@ -503,16 +489,18 @@ public class FilePreferencesTests
         }
         foreach (var writer in writers)
             writer.Join();
+        checker.Stop();
 
+        Assert.Null(checker.Problem);
         var reopenedLog = new RecordingLog();
         var result = FilePreferences.Open(folder.FilePath, reopenedLog);
         Assert.Empty(reopenedLog.Lines);
         Assert.Empty(log.Lines);
-        var id2 = result.GetInt("writer");
-        Assert.InRange(id2, 1, 2);
+        var winner = result.GetInt("writer");
+        Assert.InRange(winner, 1, 2);
         Assert.Equal(frames, result.GetInt("step"));
-        Assert.Equal(id2 * 100_000 + frames, result.GetInt("check"));
-        Assert.Equal(id2 + frames / 1024f, result.GetFloat("share"));
+        Assert.Equal(winner * 100_000 + frames, result.GetInt("check"));
+        Assert.Equal(winner + frames / 1024f, result.GetFloat("share"));
         Assert.Equal(["preferences.json"], folder.Entries());
     }
 }

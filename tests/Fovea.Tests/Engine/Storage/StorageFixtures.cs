@@ -172,3 +172,53 @@ internal sealed class FailingFileSystem(SaveStep step, Exception failure) : ISto
         }
     }
 }
+
+/// <summary>
+/// Reads a preferences file over and over on its own thread until stopped, and holds the first problem found: a file
+/// that does not parse, or one that the given check rejects (it returns a message for a bad store, null for a good one).
+/// </summary>
+internal sealed class FileChecker
+{
+    private readonly string _path;
+    private readonly Func<IReadOnlyDictionary<string, StoredValue>, string?> _check;
+    private readonly Thread _thread;
+    private volatile bool _stop;
+
+    public FileChecker(string path, Func<IReadOnlyDictionary<string, StoredValue>, string?> check)
+    {
+        _path = path;
+        _check = check;
+        _thread = new Thread(Run) { IsBackground = true };
+        _thread.Start();
+    }
+
+    public string? Problem { get; private set; }
+
+    /// <summary>How many reads found a file to check.</summary>
+    public int Reads { get; private set; }
+
+    public void Stop()
+    {
+        _stop = true;
+        _thread.Join();
+    }
+
+    private void Run()
+    {
+        var values = new Dictionary<string, StoredValue>();
+        while (!_stop && Problem is null)
+        {
+            byte[] bytes;
+            try
+            {
+                bytes = File.ReadAllBytes(_path);
+            }
+            catch (FileNotFoundException)
+            {
+                continue;
+            }
+            Reads++;
+            Problem = PreferencesFormat.TryRead(bytes, values, out var reason) ? _check(values) : "invalid file: " + reason;
+        }
+    }
+}

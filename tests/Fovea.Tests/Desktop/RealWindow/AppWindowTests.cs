@@ -1,0 +1,158 @@
+using System.Numerics;
+using Fovea.Desktop.Rendering;
+using Fovea.Engine.Scene;
+using Fovea.Testing;
+using Fovea.Tests.Support;
+
+namespace Fovea.Tests.Desktop.RealWindow;
+
+/// <summary>
+/// The built app in a real window under X: clicked with xdotool, photographed with import, closed
+/// as a user or a session manager would. Places to click and to look at come from the screen layout
+/// of a headless copy of the same app, mapped through the window's viewport.
+/// </summary>
+/// <remarks>In the App collection: the headless copy resets class-wide fields, and the tests share one pointer.</remarks>
+[Collection("App")]
+[Trait("Category", DesktopSession.Trait)]
+public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
+{
+    private const string Background = "#0F172A";
+    private const string Surface = "#1E293B";
+
+    private readonly DesktopSession _session;
+    private readonly TempStore _store = new();
+    private readonly Layout _layout;
+
+    public AppWindowTests(DesktopSession session)
+    {
+        _session = session;
+        _layout = Layout.Read();
+    }
+
+    public void Dispose() => _store.Dispose();
+
+    [Fact]
+    public void Clicking_the_first_exercise_row_shows_its_panel_and_hides_the_main_screen()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+
+        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
+        {
+            var (x, y) = _layout.Pixel(main, _layout.FirstRow);
+            DesktopSession.Click(window, x, y);
+        }
+
+        using var shot = DesktopSession.WaitFor(window, s => !IsMainScreen(s) && Is(s, _layout.TimePill, Surface), "the exercise panel");
+        Assert.True(Is(shot, _layout.FirstRowCard, Background), "the first row's card is still drawn");
+        Assert.True(Is(shot, _layout.LastRowCard, Background), "the last row's card is still drawn");
+        Assert.True(Is(shot, _layout.TabBar, Background), "the tab bar is still drawn");
+
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    [Fact]
+    public void On_the_main_screen_the_back_key_quits_with_exit_code_0()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+        DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen").Dispose();
+
+        DesktopSession.Key(window, "Escape");
+
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    [Fact]
+    public void A_screenshot_run_saves_the_whole_canvas_as_a_1080_by_1920_png_and_exits_0()
+    {
+        _session.RequireDisplay();
+        var png = Path.Combine(_store.Folder, "shot.png");
+        using var app = _session.StartApp("--screenshot", png, "--frames", "5", "--ads", "off", "--prefs", _store.FilePath);
+
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        using var shot = Snapshot.FromPng(File.ReadAllBytes(png));
+        Assert.Equal((1080, 1920), (shot.Width, shot.Height));
+        Assert.True(IsMainScreen(shot), "the screenshot does not show the main screen");
+        Assert.Equal(Background, shot.At(2, 2));
+    }
+
+    [Fact]
+    public void An_unwritable_preferences_folder_gives_a_warning_and_the_app_runs_on_in_memory()
+    {
+        _session.RequireDisplay();
+        var png = Path.Combine(_store.Folder, "shot.png");
+        using var app = _session.StartApp("--screenshot", png, "--frames", "3", "--ads", "off", "--prefs", "/proc/fovea/preferences.json");
+
+        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+
+        Assert.True(File.Exists(png));
+        Assert.Contains("/proc/fovea", app.Error, StringComparison.Ordinal);
+    }
+
+    private bool IsMainScreen(Snapshot s) =>
+        Is(s, _layout.FirstRowCard, Surface) && Is(s, _layout.LastRowCard, Surface) && Is(s, _layout.TabBar, Surface);
+
+    private bool Is(Snapshot s, Vector2 canvasPoint, string colour)
+    {
+        var (x, y) = _layout.Pixel(s, canvasPoint);
+        return s.IsNear(x, y, colour);
+    }
+
+    /// <summary>Canvas points of the screen, read from a headless app's tree.</summary>
+    private sealed record Layout(Vector2 FirstRow, Vector2 FirstRowCard, Vector2 LastRowCard, Vector2 TimePill, Vector2 TabBar)
+    {
+        public static Layout Read()
+        {
+            var folder = Directory.CreateTempSubdirectory("fovea-layout-");
+            try
+            {
+                using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"));
+                app.Step();
+                var first = app.Find("egzersiz1AcilisButtonu");
+                var last = app.Find("egzersiz7AcilisButtonu");
+                var pill = app.Find("sureGostermePaneli").VisualBox;
+                var tab = app.Find("egzersizAcmaGecisButtonu").VisualBox;
+                return new Layout(
+                    first.VisualPosition,
+                    BareCardPoint(first),
+                    BareCardPoint(last),
+                    // Left of the seconds, inside the pill.
+                    pill.Centre - new Vector2(pill.Size.X * 0.38f, 0f),
+                    // Where the first tab meets the second, above the captions.
+                    new Vector2(tab.Centre.X + tab.Size.X / 2f, tab.Centre.Y + tab.Size.Y * 0.3f));
+            }
+            finally
+            {
+                folder.Delete(recursive: true);
+            }
+        }
+
+        // A point of a row's card with nothing drawn on it: between the preview and the record text.
+        private static Vector2 BareCardPoint(ScreenObject row)
+        {
+            ScreenObject? preview = null, record = null;
+            foreach (var child in row.Children)
+            {
+                if (child.Name == "Preview")
+                    preview = child;
+                else if (child.Name.EndsWith("KayitGostergeTexti", StringComparison.Ordinal))
+                    record = child;
+            }
+            Assert.True(preview is not null && record is not null, $"row {row.Name} has no preview or record text");
+            var right = preview.VisualBox.Centre.X + preview.VisualBox.Size.X / 2f;
+            var left = record.VisualBox.Centre.X - record.VisualBox.Size.X / 2f;
+            return new Vector2((right + left) / 2f, row.VisualPosition.Y);
+        }
+
+        public (int X, int Y) Pixel(Snapshot s, Vector2 canvas)
+        {
+            var p = Viewport.Fit(s.Width, s.Height).ToScreen(canvas);
+            return ((int)MathF.Round(p.X), (int)MathF.Round(p.Y));
+        }
+    }
+}

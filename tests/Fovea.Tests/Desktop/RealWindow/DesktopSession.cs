@@ -1,0 +1,240 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using System.Text;
+using Raylib_cs;
+
+namespace Fovea.Tests.Desktop.RealWindow;
+
+/// <summary>
+/// What the real-window tests share: the X display, the built fovea executable, and the X tools that
+/// find, click and photograph its window (xdotool, ImageMagick's import). Tests that use it carry the
+/// trait Category=RealWindow and skip, saying why, only when there is no display.
+/// </summary>
+public sealed class DesktopSession
+{
+    public const string Trait = "RealWindow";
+
+    private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(30);
+
+    /// <summary>The X display the tests use, or null.</summary>
+    public string? Display { get; } = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+
+    /// <summary>The app's entry assembly, copied next to the tests by the project reference.</summary>
+    public string AppAssembly { get; } = Path.Combine(AppContext.BaseDirectory, "fovea.dll");
+
+    /// <summary>Skips the calling test unless an X display is available.</summary>
+    public void RequireDisplay()
+    {
+        if (Display is null)
+            Assert.Skip("Real-window test: no X display (DISPLAY is not set). Run under Xvfb, as .ci/run does: Xvfb :99 & DISPLAY=:99 dotnet test");
+    }
+
+    /// <summary>Starts the real app with <paramref name="args"/>; its output is collected.</summary>
+    public AppProcess StartApp(params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(AppAssembly);
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        return new AppProcess(Process.Start(start) ?? throw new InvalidOperationException("fovea did not start"));
+    }
+
+    /// <summary>Runs a tool to its end; returns its exit code, output bytes and error text.</summary>
+    public static (int Exit, byte[] Output, string Error) Tool(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program)
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
+        var output = new MemoryStream();
+        var copy = process.StandardOutput.BaseStream.CopyToAsync(output);
+        var error = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(ToolTimeout))
+        {
+            process.Kill();
+            throw new TimeoutException($"{program} {string.Join(' ', args)} did not finish in {ToolTimeout.TotalSeconds} s");
+        }
+        copy.Wait(ToolTimeout);
+        return (process.ExitCode, output.ToArray(), error.Result);
+    }
+
+    /// <summary>The X window id of the app's window titled "Fovea", waiting for it to be mapped.</summary>
+    public string FindWindow(AppProcess app)
+    {
+        var (exit, output, error) = Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Fovea$");
+        var id = Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
+        Assert.True(exit == 0 && id is not null, $"no Fovea window of process {app.Id}: {error}\n{app.Error}");
+        return id!;
+    }
+
+    /// <summary>Moves the pointer to a window pixel and clicks the left button there.</summary>
+    public static void Click(string window, int x, int y)
+    {
+        var (exit, _, error) = Tool("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+        Assert.True(exit == 0, $"xdotool click failed: {error}");
+    }
+
+    /// <summary>Presses and releases a key in whatever window has the focus (the one under the pointer, without a window manager).</summary>
+    public static void Key(string window, string key)
+    {
+        var (exit, _, error) = Tool("xdotool", "mousemove", "--window", window, "10", "10", "key", key);
+        Assert.True(exit == 0, $"xdotool key failed: {error}");
+    }
+
+    /// <summary>A picture of the window as it is on the screen now.</summary>
+    public static Snapshot Capture(string window)
+    {
+        var (exit, png, error) = Tool("import", "-window", window, "png:-");
+        Assert.True(exit == 0 && png.Length > 0, $"import failed: {error}");
+        return Snapshot.FromPng(png);
+    }
+
+    /// <summary>Takes pictures of the window until one satisfies <paramref name="condition"/>; returns it, or fails with the last one's description.</summary>
+    public static Snapshot WaitFor(string window, Func<Snapshot, bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(15));
+        while (true)
+        {
+            var shot = Capture(window);
+            if (condition(shot))
+                return shot;
+            shot.Dispose();
+            if (DateTime.UtcNow > deadline)
+                Assert.Fail($"the window never showed {what}");
+            Thread.Sleep(100);
+        }
+    }
+
+    // The dotnet host that runs these tests runs the app too.
+    private static string DotnetHost()
+    {
+        var root = Environment.GetEnvironmentVariable("DOTNET_ROOT");
+        if (root is not null && File.Exists(Path.Combine(root, "dotnet")))
+            return Path.Combine(root, "dotnet");
+        var runtime = RuntimeEnvironment.GetRuntimeDirectory(); // .../shared/Microsoft.NETCore.App/<version>/
+        var candidate = Path.GetFullPath(Path.Combine(runtime, "..", "..", "..", "dotnet"));
+        return File.Exists(candidate) ? candidate : "dotnet";
+    }
+}
+
+/// <summary>A running app whose standard output and error are collected.</summary>
+public sealed class AppProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+    private readonly StringBuilder _error = new();
+
+    internal AppProcess(Process process)
+    {
+        _process = process;
+        _process.OutputDataReceived += (_, e) => Append(_output, e.Data);
+        _process.ErrorDataReceived += (_, e) => Append(_error, e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    public int Id => _process.Id;
+
+    public string Output => Read(_output);
+
+    public string Error => Read(_error);
+
+    /// <summary>Waits for the app to end by itself; returns its exit code.</summary>
+    public int WaitForExit(TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? TimeSpan.FromSeconds(30);
+        if (!_process.WaitForExit(limit))
+            Assert.Fail($"fovea did not exit within {limit.TotalSeconds} s\nstderr: {Error}");
+        _process.WaitForExit(); // flushes the redirected streams
+        return _process.ExitCode;
+    }
+
+    /// <summary>Asks the app to end as a session manager would (SIGTERM).</summary>
+    public void Terminate()
+    {
+        if (!_process.HasExited && kill(_process.Id, SigTerm) != 0)
+            throw new InvalidOperationException($"kill failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill();
+            _process.WaitForExit();
+        }
+        _process.Dispose();
+    }
+
+    private static void Append(StringBuilder to, string? line)
+    {
+        if (line is null)
+            return;
+        lock (to)
+            to.AppendLine(line);
+    }
+
+    private static string Read(StringBuilder from)
+    {
+        lock (from)
+            return from.ToString();
+    }
+
+    private const int SigTerm = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}
+
+/// <summary>The pixels of a PNG, decoded with raylib (no window needed).</summary>
+public sealed class Snapshot : IDisposable
+{
+    private Raylib_cs.Image _image;
+
+    private Snapshot(Raylib_cs.Image image) => _image = image;
+
+    public int Width => _image.Width;
+
+    public int Height => _image.Height;
+
+    public static Snapshot FromPng(byte[] png)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        Assert.True(Raylib.IsImageValid(image), "the PNG could not be decoded");
+        return new Snapshot(image);
+    }
+
+    /// <summary>The colour at a pixel as "#RRGGBB".</summary>
+    public string At(int x, int y)
+    {
+        var c = Raylib.GetImageColor(_image, x, y);
+        return $"#{c.R:X2}{c.G:X2}{c.B:X2}";
+    }
+
+    /// <summary>Whether the pixel is within <paramref name="tolerance"/> of colour <paramref name="hex"/> in every channel.</summary>
+    public bool IsNear(int x, int y, string hex, int tolerance = 6)
+    {
+        var c = Raylib.GetImageColor(_image, x, y);
+        var want = Convert.FromHexString(hex.AsSpan(1));
+        return Math.Abs(c.R - want[0]) <= tolerance && Math.Abs(c.G - want[1]) <= tolerance && Math.Abs(c.B - want[2]) <= tolerance;
+    }
+
+    public void Dispose()
+    {
+        if (Width > 0)
+            Raylib.UnloadImage(_image);
+        _image = default;
+    }
+}

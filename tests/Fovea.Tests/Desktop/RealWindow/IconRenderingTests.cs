@@ -1,0 +1,91 @@
+using System.Numerics;
+using Fovea.Desktop.Fonts;
+using Fovea.Desktop.Rendering;
+using Raylib_cs;
+
+namespace Fovea.Tests.Desktop.RealWindow;
+
+[Collection("App")]
+[Trait("Category", DesktopSession.Trait)]
+public sealed class IconRenderingTests(DesktopSession session) : IClassFixture<DesktopSession>
+{
+    private const int Cell = 160;
+
+    // Every icon at the smallest and largest sizes the screen uses, each in its own cell of a render
+    // texture: it must leave ink in its square and none outside it.
+    [Fact]
+    public void Every_icon_draws_inside_its_square_at_small_and_large_sizes()
+    {
+        session.RequireDisplay();
+        var sizes = new[] { 40, 130 };
+        var names = Icons.Names;
+        var failures = new List<string>();
+
+        // raylib's window and GL context belong to this thread: everything happens in this one test.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Fovea icon test");
+        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+        try
+        {
+            using var fonts = FontSet.Load();
+            fonts.CreateAtlas();
+            var target = Raylib.LoadRenderTexture(Cell * names.Length, Cell * sizes.Length);
+            Raylib.BeginTextureMode(target);
+            Raylib.ClearBackground(Color.Black);
+            for (var s = 0; s < sizes.Length; s++)
+            {
+                for (var i = 0; i < names.Length; i++)
+                {
+                    var centre = new Vector2(i * Cell + Cell / 2f, s * Cell + Cell / 2f);
+                    if (!Icons.Draw(names[i], centre, sizes[s], Color.White, fonts))
+                        failures.Add($"{names[i]}: unknown");
+                }
+            }
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(target.Texture);
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.UnloadRenderTexture(target);
+            try
+            {
+                for (var s = 0; s < sizes.Length; s++)
+                    for (var i = 0; i < names.Length; i++)
+                        Check(image, names[i], i * Cell, s * Cell, sizes[s], failures);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+        Assert.True(failures.Count == 0, string.Join('\n', failures));
+    }
+
+    private static void Check(Raylib_cs.Image image, string name, int cellX, int cellY, int size, List<string> failures)
+    {
+        var inside = 0;
+        var outside = 0;
+        var lo = (Cell - size) / 2 - 1;
+        var hi = (Cell + size) / 2 + 1;
+        for (var y = 0; y < Cell; y++)
+        {
+            for (var x = 0; x < Cell; x++)
+            {
+                if (Raylib.GetImageColor(image, cellX + x, cellY + y).R < 64)
+                    continue;
+                if (x >= lo && x < hi && y >= lo && y < hi)
+                    inside++;
+                else
+                    outside++;
+            }
+        }
+        // At least a tenth of a stroke's worth of the square is inked, so a blank or a dot fails.
+        if (inside < size * size / 20)
+            failures.Add($"{name} at {size}: only {inside} lit pixels in its square");
+        if (outside > 0)
+            failures.Add($"{name} at {size}: {outside} lit pixels outside its square");
+    }
+}
