@@ -11,43 +11,32 @@ namespace Fovea.Desktop.Input;
 /// minus and Space are keys.
 /// </summary>
 /// <remarks>
-/// raylib only compares the button and key states of two successive polls, so a click whose press
-/// and release fall between the same two polls would be lost. The host therefore polls several times
-/// a frame (while it waits for the next one) and calls <see cref="Sample"/> after each poll; what
-/// happened since the last frame is gathered in an <see cref="InputGatherer"/> and handed out once.
+/// raylib only compares the button states of two successive polls, so a click whose press and release
+/// fall between the same two polls would be lost. The host therefore polls every few milliseconds while
+/// it waits for the next frame and calls <see cref="Sample"/> after each poll; what happened since the
+/// last frame is gathered in an <see cref="InputGatherer"/> and handed out once. Keys come from raylib's
+/// queue of pressed keys, which keeps even a press shorter than a poll.
 /// </remarks>
 internal sealed class InputMapper
 {
-    private static readonly (KeyboardKey Raylib, Key Key)[] KeyMap =
-    [
-        (KeyboardKey.Zero, Key.D0), (KeyboardKey.One, Key.D1), (KeyboardKey.Two, Key.D2), (KeyboardKey.Three, Key.D3),
-        (KeyboardKey.Four, Key.D4), (KeyboardKey.Five, Key.D5), (KeyboardKey.Six, Key.D6), (KeyboardKey.Seven, Key.D7),
-        (KeyboardKey.Eight, Key.D8), (KeyboardKey.Nine, Key.D9),
-        (KeyboardKey.Kp0, Key.D0), (KeyboardKey.Kp1, Key.D1), (KeyboardKey.Kp2, Key.D2), (KeyboardKey.Kp3, Key.D3),
-        (KeyboardKey.Kp4, Key.D4), (KeyboardKey.Kp5, Key.D5), (KeyboardKey.Kp6, Key.D6), (KeyboardKey.Kp7, Key.D7),
-        (KeyboardKey.Kp8, Key.D8), (KeyboardKey.Kp9, Key.D9),
-        (KeyboardKey.Backspace, Key.Backspace),
-        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
-        (KeyboardKey.KpAdd, Key.Plus), (KeyboardKey.Equal, Key.Plus),
-        (KeyboardKey.Minus, Key.Minus), (KeyboardKey.KpSubtract, Key.Minus),
-        (KeyboardKey.Space, Key.Space),
-    ];
-
     private InputGatherer _gatherer;
     private bool _fullscreenToggle;
 
     /// <summary>Reads raylib's state after a poll; <paramref name="view"/> maps the mouse into canvas units.</summary>
     public void Sample(Viewport view)
     {
-        var back = Raylib.IsKeyPressed(KeyboardKey.Escape)
-            || Raylib.IsMouseButtonPressed(MouseButton.Back)
-            || Raylib.IsMouseButtonPressed(MouseButton.Side);
-        _fullscreenToggle |= Raylib.IsKeyPressed(KeyboardKey.F11);
+        var back = Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side);
         var keys = default(KeySet);
-        for (var i = 0; i < KeyMap.Length; i++)
+        // raylib queues the keys pressed during a poll, so a press and release between two polls still counts.
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
         {
-            if (Raylib.IsKeyPressed(KeyMap[i].Raylib))
-                keys.Add(KeyMap[i].Key);
+            var raylibKey = (KeyboardKey)code;
+            if (raylibKey == KeyboardKey.Escape)
+                back = true;
+            else if (raylibKey == KeyboardKey.F11)
+                _fullscreenToggle = true;
+            else if (Map(raylibKey) is var key and not Key.None)
+                keys.Add(key);
         }
         _gatherer.Add(
             view.ToCanvas(Raylib.GetMousePosition()),
@@ -57,6 +46,19 @@ internal sealed class InputMapper
             back,
             keys);
     }
+
+    /// <summary>The app's key for a raylib key, or <see cref="Key.None"/>.</summary>
+    internal static Key Map(KeyboardKey key) => key switch
+    {
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => KeySet.Digit(key - KeyboardKey.Zero),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => KeySet.Digit(key - KeyboardKey.Kp0),
+        KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.KpAdd or KeyboardKey.Equal => Key.Plus,
+        KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
+        KeyboardKey.Space => Key.Space,
+        _ => Key.None,
+    };
 
     /// <summary>The input of the next stage frame: everything sampled since the last call.</summary>
     public InputFrame TakeFrame() => _gatherer.Take();

@@ -83,7 +83,7 @@ internal sealed class StageRenderer
                         DrawLabel(label, o, position, size, scale, alpha);
                         break;
                     case Slider slider:
-                        DrawSlider(slider, position, size, alpha);
+                        DrawSlider(slider, position, size, scale, alpha);
                         break;
                 }
             }
@@ -132,9 +132,13 @@ internal sealed class StageRenderer
         }
     }
 
-    private void DrawSlider(Slider slider, Vector2 centre, Vector2 size, float alpha)
+    // The track (the object's box unless the slider sets its own), its filled part, and a handle twice the track's height.
+    private void DrawSlider(Slider slider, Vector2 centre, Vector2 size, Vector2 scale, float alpha)
     {
-        var (x, y, w, h) = _view.ToScreen(centre, size);
+        var trackSize = new Vector2(
+            slider.TrackWidth > 0f ? slider.TrackWidth * MathF.Abs(scale.X) : size.X,
+            slider.TrackHeight > 0f ? slider.TrackHeight * MathF.Abs(scale.Y) : size.Y);
+        var (x, y, w, h) = _view.ToScreen(centre + slider.TrackOffset * scale, trackSize);
         if (w <= 0f || h <= 0f)
             return;
         var radius = MathF.Min(w, h) / 2f;
@@ -144,7 +148,7 @@ internal sealed class StageRenderer
             Paint.RoundedRect(x, y, filled, h, radius, Paint.ToColor(slider.FillColor, alpha));
         var handle = Paint.ToColor(slider.HandleColor, alpha);
         if (handle.A > 0)
-            Paint.Disc(new Vector2(x + filled, y + h / 2f), h * 0.9f, handle);
+            Paint.Disc(new Vector2(x + filled, y + h / 2f), h, handle);
     }
 
     private void DrawLabel(Label label, ScreenObject o, Vector2 centre, Vector2 size, Vector2 scale, float alpha)

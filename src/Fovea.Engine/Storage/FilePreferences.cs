@@ -94,7 +94,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         {
             var bytes = files.ReadAll(fullPath);
             if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
-                problem = reason;
+                problem = Plain(reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -189,7 +189,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         lock (_gate)
         {
             if (_unsaved is not null && _pending is null)
-                StartWorker(_unsaved);
+                Queue(_unsaved);
             _unsaved = null;
         }
         WaitForWorker();
@@ -215,12 +215,12 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         lock (_gate)
         {
             // A snapshot still waiting is older than this one and is dropped; the running commit is not disturbed.
-            StartWorker(snapshot);
+            Queue(snapshot);
         }
     }
 
-    // Under _gate.
-    private void StartWorker(byte[] snapshot)
+    // Makes the snapshot the next one to commit and starts the worker when none runs. Under _gate.
+    private void Queue(byte[] snapshot)
     {
         _pending = snapshot;
         _worker ??= Task.Run(_commitLoop);
@@ -267,15 +267,19 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
     private string? Commit(byte[] snapshot)
     {
         string? temp = null;
+        var step = "creating the folder " + _folder;
         try
         {
             _files.CreateDirectory(_folder);
             temp = Path.Combine(_folder, _fileName + ".tmp-" + Guid.NewGuid().ToString("N"));
+            step = "writing a temp file in " + _folder;
             using (var stream = _files.CreateNew(temp))
             {
                 stream.Write(snapshot);
+                step = "flushing the temp file to disk";
                 _files.FlushToDisk(stream);
             }
+            step = "renaming the temp file over " + _fileName;
             _files.Replace(temp, _path);
             temp = null;
             _files.SyncDirectory(_folder);
@@ -286,7 +290,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
             // Whatever goes wrong on the worker comes back as a warning; it must never end the app.
             if (temp is not null)
                 TryDelete(temp);
-            return Plain(e.Message);
+            return $"{step} failed ({Plain(e.Message)})";
         }
     }
 

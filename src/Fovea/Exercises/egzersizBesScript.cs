@@ -1,7 +1,11 @@
+using System.Numerics;
+using Fovea.Ads;
+using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.I18n;
+using Fovea.Menu;
 
 namespace Fovea.Exercises;
 
@@ -32,14 +36,121 @@ public sealed class egzersizBesScript : Controller
     /// <summary>The retry button.</summary>
     public ScreenObject tekrar = null!;
 
+    // Seconds since the last number was created; kept across launches and retries.
+    private float sure;
+    private float gecisSuresi;
+
     /// <summary>Remaining time of the game in seconds.</summary>
     public static float oyunSuresi;
 
     /// <summary>Games that ran their full time.</summary>
     public static int egzersizBesKayit = 1;
 
+    private int sayi;
+
     /// <summary>Current score.</summary>
     public static int skorr;
+
+    /// <inheritdoc />
+    public override void Start()
+    {
+        egzersizBesKayit = Preferences.GetInt(PreferenceKeys.EgzersizBesKaydi);
+        skorr = 0;
+        gecisSuresi = 0.9f;
+        skorTexti.Require<Label>().Text = diller.skor ?? "";
+        yuksekSkorTexti.Require<Label>().Text = Stage.Texts.Join(diller.yuksekSkor, Preferences.GetInt(PreferenceKeys.HighScore));
+    }
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        if (egzersizBesIzni && egzersizBesIzni2)
+            EgzersizBes();
+        tekrar.SetActive(egzersizBesTekrarButtonuAc);
+    }
+
+    private void EgzersizBes()
+    {
+        var dt = DeltaTime;
+        var menu = Owner.Require<anaBolum>();
+        oyunSuresi -= dt;
+        menu.sureGostermePaneli.GetChild(0).Require<Label>().Text = Stage.Texts.Int((int)oyunSuresi);
+        if (oyunSuresi < 0f)
+        {
+            var ball = Owner.Require<kavrelScripti>();
+            ball.sureGostermePaneli.SetActive(false);
+            egzersizBesIzni = false;
+            ball.egzersizTamamlamaPaneli.SetActive(true);
+            menu.egzersizBesPanel.SetActive(false);
+            egzersizBesKayit++;
+            Preferences.SetInt(PreferenceKeys.EgzersizBesKaydi, egzersizBesKayit);
+        }
+
+        // Runs in the frame the time ran out too, so that frame may still create one (motionless) number.
+        sure += dt;
+        if (sure > gecisSuresi)
+        {
+            PrefabOlustur();
+            sure = 0f;
+        }
+    }
+
+    /// <summary>Creates one falling number at a random place on the spawn line.</summary>
+    internal void PrefabOlustur()
+    {
+        var x = Random.Range(sagTaraf.Position.X, solTaraf.Position.X);
+        var spawn = solTaraf.Position;
+        var copy = Stage.Instantiate(prefabButton, new Vector3(x, spawn.Y, spawn.Z));
+        sayi = Random.Range(0, 99);
+        var label = copy.GetChild(0).Require<Label>();
+        label.Text = Stage.Texts.Int(sayi);
+        copy.SetParent(solTaraf);
+        copy.LocalScale = Find("prefabBesButton").LocalScale;
+        if (IsOdd(label.Text))
+            copy.Name = "yanabilir";
+    }
+
+    // A number is odd when the last character of its text is an odd digit.
+    private static bool IsOdd(string text) =>
+        text.Length > 0 && text[^1] is '1' or '3' or '5' or '7' or '9';
+
+    /// <summary>A tap on a falling number: an odd one scores, an even one ends the game.</summary>
+    public void ButtonYokOlmasi(Button b)
+    {
+        var number = b.Owner;
+        var text = number.GetChild(0).Require<Label>().Text;
+        var texts = Stage.Texts;
+        if (IsOdd(text))
+        {
+            var effect = Find("prefabBesButton");
+            effect.Position = number.Position;
+            effect.Require<AnimationPlayer>().Play();
+            Stage.Destroy(number);
+            skorr++;
+            Find("skorText").Require<Label>().Text = texts.Join(diller.skor, skorr);
+            if (skorr > Preferences.GetInt(PreferenceKeys.HighScore))
+            {
+                Preferences.SetInt(PreferenceKeys.HighScore, skorr);
+                Find("yuksekSkorText").Require<Label>().Text = texts.Join(diller.yuksekSkor, Preferences.GetInt(PreferenceKeys.HighScore));
+            }
+            return;
+        }
+
+        Find("kodlar").Require<admob>().ShowFullAds();
+        var display = Find("ciftSayidaOlumAnim");
+        display.Position = number.Position;
+        // The retry and the leaving actions switch the picture off; it is switched on again here, where the display shows.
+        display.Require<Image>().Enabled = true;
+        display.GetChild(0).Require<Label>().Text = text;
+        display.Require<AnimationPlayer>().Play();
+        egzersizBesIzni = false;
+        egzersizBesTekrarButtonuAc = true;
+        skorr = 0;
+        Find("skorText").Require<Label>().Text = texts.Join(diller.skor, 0);
+        var numbers = Find("solTarafVeAyniZamandaParent");
+        for (var i = 0; i < numbers.ChildCount; i++)
+            numbers.GetChild(i).Require<Button>().Interactable = false;
+    }
 
     /// <summary>The retry button: starts a new game after a game over.</summary>
     public void TekrarEt(Button r)
@@ -50,7 +161,7 @@ public sealed class egzersizBesScript : Controller
         egzersizBesTekrarButtonuAc = false;
         r.Owner.SetActive(false);
         egzersizBesIzni = true;
-        skorTexti.Require<Label>().Text = diller.skor + "0";
+        skorTexti.Require<Label>().Text = Stage.Texts.Join(diller.skor, 0);
         skorr = 0;
         oyunSuresi = 60f;
         if (prefabBesButton.oldu)

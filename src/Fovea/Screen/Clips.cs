@@ -30,4 +30,34 @@ internal static class Clips
         .Track(ClipProperty.OffsetY, new Keyframe(0f, 0f))
         .Track(ClipProperty.Scale, new Keyframe(0f, 1f))
         .Track(ClipProperty.Alpha, new Keyframe(0f, 1f));
+
+    /// <summary>A quick burst: the object swells and fades out; it stays invisible afterwards.</summary>
+    public static Clip Burst(string name) => new Clip(name)
+        .Track(ClipProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.3f, 1.7f))
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 0.9f), new Keyframe(0.3f, 0f));
+
+    /// <summary>A shake from side to side that settles, with a small pop.</summary>
+    public static Clip Shake(string name) => new Clip(name)
+        .Track(ClipProperty.OffsetX, new Keyframe(0f, 0f), new Keyframe(0.06f, -22f), new Keyframe(0.14f, 22f),
+            new Keyframe(0.22f, -14f), new Keyframe(0.3f, 8f), new Keyframe(0.38f, 0f))
+        .Track(ClipProperty.Scale, new Keyframe(0f, 0.8f), new Keyframe(0.2f, 1.1f), new Keyframe(0.38f, 1f))
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.12f, 1f));
+
+    /// <summary>Rises <paramref name="byY"/> above its place while growing in and fading in.</summary>
+    public static Clip RiseIn(string name, float byY) => new Clip(name)
+        .Track(ClipProperty.OffsetY, new Keyframe(0f, 0f), new Keyframe(0.6f, byY))
+        .Track(ClipProperty.Scale, new Keyframe(0f, 0.6f), new Keyframe(0.45f, 1.1f), new Keyframe(0.6f, 1f))
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f));
+
+    /// <summary>Puts the object back in place, hidden, at once.</summary>
+    public static Clip Hide(string name) => new Clip(name)
+        .Track(ClipProperty.OffsetX, new Keyframe(0f, 0f))
+        .Track(ClipProperty.OffsetY, new Keyframe(0f, 0f))
+        .Track(ClipProperty.Scale, new Keyframe(0f, 1f))
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 0f));
+
+    /// <summary>Fades the object in, keeps it fully visible for <paramref name="visible"/> seconds, then fades it out over <paramref name="fade"/> seconds.</summary>
+    public static Clip ShowThenHide(string name, float visible, float fade) => new Clip(name)
+        .Track(ClipProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.15f, 1f), new Keyframe(0.15f + visible, 1f),
+            new Keyframe(0.15f + visible + fade, 0f));
 }

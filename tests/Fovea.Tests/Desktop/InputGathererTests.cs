@@ -79,3 +79,25 @@ public sealed class InputGathererTests
         Assert.Equal(new Vector2(5, 6), frame.Pointer);
     }
 }
+
+public sealed class KeyMappingTests
+{
+    [Theory]
+    [InlineData(Raylib_cs.KeyboardKey.Zero, Key.D0)]
+    [InlineData(Raylib_cs.KeyboardKey.Nine, Key.D9)]
+    [InlineData(Raylib_cs.KeyboardKey.Kp0, Key.D0)]
+    [InlineData(Raylib_cs.KeyboardKey.Kp7, Key.D7)]
+    [InlineData(Raylib_cs.KeyboardKey.Backspace, Key.Backspace)]
+    [InlineData(Raylib_cs.KeyboardKey.Enter, Key.Enter)]
+    [InlineData(Raylib_cs.KeyboardKey.KpEnter, Key.Enter)]
+    [InlineData(Raylib_cs.KeyboardKey.KpAdd, Key.Plus)]
+    [InlineData(Raylib_cs.KeyboardKey.Equal, Key.Plus)]
+    [InlineData(Raylib_cs.KeyboardKey.Minus, Key.Minus)]
+    [InlineData(Raylib_cs.KeyboardKey.KpSubtract, Key.Minus)]
+    [InlineData(Raylib_cs.KeyboardKey.Space, Key.Space)]
+    [InlineData(Raylib_cs.KeyboardKey.A, Key.None)]
+    [InlineData(Raylib_cs.KeyboardKey.KpDecimal, Key.None)]
+    [InlineData(Raylib_cs.KeyboardKey.Escape, Key.None)] // the back key, not a key of the set
+    public void Raylib_keys_map_to_the_apps_keys(Raylib_cs.KeyboardKey raylib, Key expected) =>
+        Assert.Equal(expected, InputMapper.Map(raylib));
+}

@@ -23,7 +23,8 @@ public sealed class ScreenSaverInhibitorTests
         Assert.Equal([("Inhibit", $"Fovea|{DesktopDevice.InhibitReason}")], service.Calls);
         Assert.Equal(FakeScreenSaver.Cookie, inhibitor.Cookie);
 
-        inhibitor.Release();
+        // The host releases from its main thread, which has no synchronisation context; so does this.
+        await Task.Run(inhibitor.Release, TestContext.Current.CancellationToken);
         inhibitor.Release();
 
         Assert.Equal(("UnInhibit", FakeScreenSaver.Cookie.ToString(System.Globalization.CultureInfo.InvariantCulture)), service.Calls[^1]);
@@ -52,7 +53,7 @@ public sealed class ScreenSaverInhibitorTests
         var inhibitor = new ScreenSaverInhibitor(log, address, Timeout);
 
         await inhibitor.Inhibit(DesktopDevice.InhibitReason).WaitAsync(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken);
-        inhibitor.Release();
+        await Task.Run(inhibitor.Release, TestContext.Current.CancellationToken);
 
         var line = Assert.Single(log.Lines);
         Assert.Contains(reason, line, StringComparison.Ordinal);

@@ -1,6 +1,8 @@
+using System.Numerics;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -9,11 +11,28 @@ internal static class ExerciseFivePanel
 {
     public const float BurnLineY = 260f;
 
+    /// <summary>Height at which new numbers appear, below the score row.</summary>
+    public const float SpawnY = ExercisePanel.SubheaderY - 160f;
+
+    /// <summary>
+    /// Height the numbers sink toward, far below the canvas: each fixed step removes a small fraction of the distance
+    /// left, so from <see cref="SpawnY"/> a number reaches the burn line after about 5.2 s, well within its 8 s life.
+    /// </summary>
+    public const float TargetY = -1400f;
+
+    /// <summary>Diameter of a falling number: a comfortable touch target.</summary>
+    public const float NumberSize = 150f;
+
+    // How far the missed number rises from the burn line into the play area.
+    private const float MissedRise = 560f;
+
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var menu = kodlar.Menu;
+        var falling = kodlar.Falling;
         var panel = ExercisePanel.Create(container, "egzersizBesPanel", "falling");
         var cx = Theme.CanvasWidth / 2;
+        var middle = (SpawnY + BurnLineY) / 2;
 
         var score = Ui.Text(panel, "skorText", 290, ExercisePanel.SubheaderY, 460, 90, "", Theme.Heading, Theme.Text, TextAlign.Left, bold: true);
         score.Require<Label>().Wrap = false;
@@ -23,21 +42,30 @@ internal static class ExerciseFivePanel
         var best = Ui.Text(panel, "yuksekSkorText", 790, ExercisePanel.SubheaderY, 460, 90, "", Theme.Body, Theme.TextSecondary, TextAlign.Right);
         best.Require<Label>().Wrap = false;
 
-        var area = Ui.Box(panel, "solTarafVeAyniZamandaParent", Theme.Margin + 60, Theme.ExerciseTop - 260, 0, 0);
-        var spawnEnd = Ui.Box(panel, "sagTaraf", Theme.CanvasWidth - Theme.Margin - 60, Theme.ExerciseTop - 260, 0, 0);
+        var target = Ui.Box(panel, "varilacakNokta", cx, TargetY, 0, 0);
 
-        var missed = Ui.Box(panel, "olumAnim", cx, BurnLineY, 220, 120);
-        Ui.Text(missed, "Text", cx, BurnLineY, 220, 120, "", Theme.Title, Theme.Error, bold: true).Require<Label>().Wrap = false;
+        // The spawn line runs between these two markers; the left one also holds the falling numbers.
+        const float inset = Theme.Margin + NumberSize / 2 + 15;
+        var area = Ui.Box(panel, "solTarafVeAyniZamandaParent", inset, SpawnY, 0, 0);
+        var spawnEnd = Ui.Box(panel, "sagTaraf", Theme.CanvasWidth - inset, SpawnY, 0, 0);
+
+        // A missed odd number: it rises from the burn line in a red disc; hidden while at rest.
+        var missed = Ui.Box(panel, "olumAnim", cx, BurnLineY, 260, 260);
+        missed.Add(new Image { Picture = Picture.Circle, Color = Theme.Error });
+        Ui.Text(missed, "Text", cx, BurnLineY, 220, 160, "", Theme.Title * 1.4f, Theme.Text, bold: true).Require<Label>().Wrap = false;
         missed.Add(new AnimationPlayer())
-            .Add(Clips.Reset("egzersizBesAnimGeriGidis"), isDefault: true);
+            .Add(Clips.RiseIn("egzersizBesOlumAnim", MissedRise), isDefault: true)
+            .Add(Clips.Hide("egzersizBesAnimGeriGidis"));
+        missed.AnimAlpha = 0f;
 
-        var even = Ui.Card(panel, "ciftSayidaOlumAnim", cx, Theme.ExerciseTop / 2, 260, 160, Theme.Error, Theme.Radius);
-        even.Require<Image>().Enabled = false;
-        Ui.Text(even, "Text", cx, Theme.ExerciseTop / 2, 240, 140, "", Theme.Title, Theme.Text, bold: true).Require<Label>().Wrap = false;
-        even.Add(new AnimationPlayer()).Add(Clips.Pop("ciftSayidaOlumAnimPop"), isDefault: true);
+        // A tapped even number: a red disc over it that shakes; its picture is off until a game over shows it.
+        var even = Ui.Box(panel, "ciftSayidaOlumAnim", cx, middle, 190, 190);
+        even.Add(new Image { Picture = Picture.Circle, Color = Theme.Error, Enabled = false });
+        Ui.Text(even, "Text", cx, middle, 170, 130, "", Theme.Title, Theme.Text, bold: true).Require<Label>().Wrap = false;
+        even.Add(new AnimationPlayer()).Add(Clips.Shake("ciftSayidaOlumAnimSalla"), isDefault: true);
 
-        var retry = Ui.Button(panel, "tekrarButtonu", cx, Theme.ExerciseTop / 2 - 200, 520, 140, "", Theme.Accent, Theme.Background,
-            kodlar.Falling.TekrarEt);
+        var retry = Ui.Button(panel, "tekrarButtonu", cx, BurnLineY + MissedRise - 300, 520, 140, "", Theme.Accent, Theme.Background,
+            falling.TekrarEt);
         retry.SetActive(false);
 
         var intro = Ui.Card(panel, "tanitimPaneli", cx, Theme.ExerciseTop / 2, Theme.CanvasWidth - 2 * Theme.Margin, 700, Theme.Surface);
@@ -45,9 +73,23 @@ internal static class ExerciseFivePanel
         Ui.Icon(intro, "Picture", cx, Theme.ExerciseTop / 2 + 210, 140, "falling", Theme.Accent);
         var instruction = Ui.Text(intro, "tanitimText", cx, Theme.ExerciseTop / 2 + 20, 860, 220, "", Theme.Heading, Theme.Text);
         var ok = Ui.Button(intro, "anladimButtonu", cx, Theme.ExerciseTop / 2 - 220, 520, 140, "", Theme.Accent, Theme.Background,
-            _ => kodlar.Falling.EgzersizBesIkinciIzniAcmakIcin());
+            _ => falling.EgzersizBesIkinciIzniAcmakIcin());
 
-        var falling = kodlar.Falling;
+        // The tap effect sits in the container, not in the panel: the frame in which the time runs out hides the panel
+        // and may still create a number, which takes the effect's scale, so the effect must stay findable then.
+        var effect = Ui.Box(container, "prefabBesButton", cx, middle, NumberSize, NumberSize);
+        effect.Add(new Image { Picture = Picture.Circle, Color = Theme.Success });
+        effect.Add(new AnimationPlayer()).Add(Clips.Burst("prefabBesButtonPatlama"), isDefault: true);
+        effect.AnimAlpha = 0f;
+
+        falling.prefabButton = new Template("prefabButton", copy =>
+        {
+            copy.Size = new Vector2(NumberSize, NumberSize);
+            copy.Add(new Image { Picture = Picture.Circle, Color = Theme.SurfaceRaised });
+            copy.Add(new Button(falling.ButtonYokOlmasi));
+            Ui.Text(copy, "Text", 0, 0, NumberSize - 20, NumberSize - 40, "", Theme.Title, Theme.Text, bold: true).Require<Label>().Wrap = false;
+            copy.Add(new prefabBesButton { varilacakNokta = target });
+        });
         falling.skorTexti = score;
         falling.yuksekSkorTexti = best;
         falling.solTaraf = area;
@@ -58,12 +100,12 @@ internal static class ExerciseFivePanel
         kodlar.Texts.tekrarButtonu = retry;
         kodlar.Texts.tanitimText = instruction;
         kodlar.Texts.anladimButtonu = ok;
+        kodlar.Texts.skorText = score;
         menu.skorTextiPanelBes = score;
         menu.egzersizBesYanmaNoktasi = burnLine;
         menu.solTarafVeAyniZamandaParentPanelBes = area;
         menu.egzersizBesOlumAnim = missed;
         menu.egzersizBesCiftSayidaOlumAnim = even;
-        kodlar.Texts.skorText = score;
         return panel;
     }
 }

@@ -44,9 +44,10 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
             DesktopSession.Click(window, x, y);
         }
 
+        // The exercise's own drawing (the moving ball, the speed card) may cover the old cards' places, but not with their colour.
         using var shot = DesktopSession.WaitFor(window, s => !IsMainScreen(s) && Is(s, _layout.TimePill, Surface), "the exercise panel");
-        Assert.True(Is(shot, _layout.FirstRowCard, Background), "the first row's card is still drawn");
-        Assert.True(Is(shot, _layout.LastRowCard, Background), "the last row's card is still drawn");
+        Assert.False(Is(shot, _layout.FirstRowCard, Surface), "the first row's card is still drawn");
+        Assert.False(Is(shot, _layout.MiddleRowCard, Surface), "the fourth row's card is still drawn");
         Assert.True(Is(shot, _layout.TabBar, Background), "the tab bar is still drawn");
 
         app.Terminate();
@@ -82,20 +83,35 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
     }
 
     [Fact]
-    public void An_unwritable_preferences_folder_gives_a_warning_and_the_app_runs_on_in_memory()
+    public void With_an_unwritable_preferences_folder_choosing_a_language_warns_and_the_app_runs_on_in_memory()
     {
         _session.RequireDisplay();
-        var png = Path.Combine(_store.Folder, "shot.png");
-        using var app = _session.StartApp("--screenshot", png, "--frames", "3", "--ads", "off", "--prefs", "/proc/fovea/preferences.json");
+        using var app = _session.StartApp("--prefs", "/proc/fovea/preferences.json", "--ads", "off");
+        var window = _session.FindWindow(app);
+        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
+        {
+            var (x, y) = _layout.Pixel(main, _layout.LanguagesTab);
+            DesktopSession.Click(window, x, y);
+        }
+        using (var languages = DesktopSession.WaitFor(window, s => Is(s, _layout.FirstRowCard, Background) && Is(s, _layout.TabBar, Surface), "the language list"))
+        {
+            var (x, y) = _layout.Pixel(languages, _layout.EnglishButton);
+            DesktopSession.Click(window, x, y);
+        }
 
-        Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
-
-        Assert.True(File.Exists(png));
+        // The choice is saved at the end of its frame; the save fails and the store says so, once.
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (!app.Error.Contains("/proc/fovea", StringComparison.Ordinal) && DateTime.UtcNow < deadline)
+            Thread.Sleep(100);
         Assert.Contains("/proc/fovea", app.Error, StringComparison.Ordinal);
+        DesktopSession.WaitFor(window, s => Is(s, _layout.TabBar, Surface), "the app still running").Dispose();
+
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
     }
 
     private bool IsMainScreen(Snapshot s) =>
-        Is(s, _layout.FirstRowCard, Surface) && Is(s, _layout.LastRowCard, Surface) && Is(s, _layout.TabBar, Surface);
+        Is(s, _layout.FirstRowCard, Surface) && Is(s, _layout.MiddleRowCard, Surface) && Is(s, _layout.TabBar, Surface);
 
     private bool Is(Snapshot s, Vector2 canvasPoint, string colour)
     {
@@ -104,7 +120,8 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
     }
 
     /// <summary>Canvas points of the screen, read from a headless app's tree.</summary>
-    private sealed record Layout(Vector2 FirstRow, Vector2 FirstRowCard, Vector2 LastRowCard, Vector2 TimePill, Vector2 TabBar)
+    private sealed record Layout(Vector2 FirstRow, Vector2 FirstRowCard, Vector2 MiddleRowCard, Vector2 TimePill, Vector2 TabBar,
+        Vector2 LanguagesTab, Vector2 EnglishButton)
     {
         public static Layout Read()
         {
@@ -114,17 +131,19 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
                 using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"));
                 app.Step();
                 var first = app.Find("egzersiz1AcilisButtonu");
-                var last = app.Find("egzersiz7AcilisButtonu");
+                var middle = app.Find("egzersiz4AcilisButtonu");
                 var pill = app.Find("sureGostermePaneli").VisualBox;
                 var tab = app.Find("egzersizAcmaGecisButtonu").VisualBox;
                 return new Layout(
                     first.VisualPosition,
                     BareCardPoint(first),
-                    BareCardPoint(last),
+                    BareCardPoint(middle),
                     // Left of the seconds, inside the pill.
                     pill.Centre - new Vector2(pill.Size.X * 0.38f, 0f),
-                    // Where the first tab meets the second, above the captions.
-                    new Vector2(tab.Centre.X + tab.Size.X / 2f, tab.Centre.Y + tab.Size.Y * 0.3f));
+                    // Left of the first tab's caption, below where an exercise's speed card reaches.
+                    new Vector2(tab.Centre.X - tab.Size.X / 2f + 20f, tab.Centre.Y - tab.Size.Y * 0.2f),
+                    app.Find("dilButtonu").VisualPosition,
+                    app.Find("Ing").VisualPosition);
             }
             finally
             {

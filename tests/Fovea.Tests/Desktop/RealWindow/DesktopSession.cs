@@ -77,18 +77,26 @@ public sealed class DesktopSession
         return id!;
     }
 
-    /// <summary>Moves the pointer to a window pixel and clicks the left button there.</summary>
+    /// <summary>Moves the pointer to a window pixel and clicks the left button there, holding it as briefly as a person does.</summary>
+    /// <remarks>
+    /// xdotool's own "click" sends the press and the release back to back, and through --window as synthetic
+    /// events; raylib sees neither (it compares the button between polls). These are real XTest events 50 ms apart.
+    /// </remarks>
     public static void Click(string window, int x, int y)
     {
         var (exit, _, error) = Tool("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            y.ToString(System.Globalization.CultureInfo.InvariantCulture), "click", "1");
+            y.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(exit == 0, $"xdotool mousemove failed: {error}");
+        (exit, _, error) = Tool("xdotool", "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
         Assert.True(exit == 0, $"xdotool click failed: {error}");
     }
 
-    /// <summary>Presses and releases a key in whatever window has the focus (the one under the pointer, without a window manager).</summary>
+    /// <summary>Presses and releases a key in the window under the pointer (it has the focus, there being no window manager).</summary>
     public static void Key(string window, string key)
     {
-        var (exit, _, error) = Tool("xdotool", "mousemove", "--window", window, "10", "10", "key", key);
+        var (exit, _, error) = Tool("xdotool", "mousemove", "--window", window, "10", "10");
+        Assert.True(exit == 0, $"xdotool mousemove failed: {error}");
+        (exit, _, error) = Tool("xdotool", "key", key);
         Assert.True(exit == 0, $"xdotool key failed: {error}");
     }
 

@@ -247,7 +247,7 @@ public class FilePreferencesTests
     {
         using var folder = new StorageFolder();
         File.WriteAllText(folder.FilePath, "{\"ints\":{\"a\":1}}");
-        var files = new FailingFileSystem(SaveStep.Write, new IOException()) { ReadFailure = new IOException("Input/output error") };
+        var files = new FailingFileSystem { ReadFailure = new IOException("Input/output error") };
         var log = new RecordingLog();
 
         var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample, files);
@@ -265,7 +265,7 @@ public class FilePreferencesTests
         using var folder = new StorageFolder();
         var bytes = "{\"ints\":{\"a\":"u8.ToArray();
         File.WriteAllBytes(folder.FilePath, bytes);
-        var files = new FailingFileSystem(SaveStep.Write, new IOException())
+        var files = new FailingFileSystem
         {
             EveryNameTaken = everyNameTaken,
             MoveFailure = everyNameTaken ? null : new UnauthorizedAccessException("Permission denied"),
@@ -290,10 +290,10 @@ public class FilePreferencesTests
         Assert.Contains("in memory only", line, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> UnwritablePlaces() => new() { "under a regular file", "a folder at the file's path", "under /proc" };
-
     [Theory]
-    [MemberData(nameof(UnwritablePlaces))]
+    [InlineData("under a regular file")]
+    [InlineData("a folder at the file's path")]
+    [InlineData("under /proc")]
     public void An_unwritable_place_gives_one_warning_and_the_store_goes_on_in_memory(string place)
     {
         using var folder = new StorageFolder();
@@ -402,7 +402,7 @@ public class FilePreferencesTests
     public void Frames_that_change_nothing_neither_save_nor_allocate()
     {
         using var folder = new StorageFolder();
-        var files = new FailingFileSystem(SaveStep.Write, new IOException());
+        var files = new FailingFileSystem();
         using var store = FilePreferences.Open(folder.FilePath, new RecordingLog(), FixedTime.Sample, files);
         store.SetInt("a", 1);
         store.SetFloat("b", 0.5f);

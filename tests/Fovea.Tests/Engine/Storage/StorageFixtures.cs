@@ -81,9 +81,10 @@ public enum SaveStep
 }
 
 /// <summary>The real disk, except that the chosen step fails while <see cref="Failing"/> is set.</summary>
-internal sealed class FailingFileSystem(SaveStep step, Exception failure) : IStoreFileSystem
+internal sealed class FailingFileSystem(SaveStep step = SaveStep.Write, Exception? failure = null) : IStoreFileSystem
 {
     private readonly IStoreFileSystem _disk = StoreFileSystem.Instance;
+    private readonly Exception _failure = failure ?? new IOException("Injected failure");
 
     public bool Failing { get; set; }
 
@@ -111,7 +112,7 @@ internal sealed class FailingFileSystem(SaveStep step, Exception failure) : ISto
         FailAt(SaveStep.CreateFile);
         FilesCreated++;
         var stream = _disk.CreateNew(path);
-        return Failing && step == SaveStep.Write ? new HalfWrittenStream((FileStream)stream, failure) : stream;
+        return Failing && step == SaveStep.Write ? new HalfWrittenStream((FileStream)stream, _failure) : stream;
     }
 
     public void FlushToDisk(Stream stream)
@@ -140,7 +141,7 @@ internal sealed class FailingFileSystem(SaveStep step, Exception failure) : ISto
     private void FailAt(SaveStep at)
     {
         if (Failing && step == at)
-            throw failure;
+            throw _failure;
     }
 
     /// <summary>Writes the first half of what it is given, then fails, as a disk that fills up.</summary>

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Rendering;
+using Fovea.Testing;
 using Raylib_cs;
 
 namespace Fovea.Tests.Desktop.RealWindow;
 
 [Collection("App")]
 [Trait("Category", DesktopSession.Trait)]
-public sealed class IconRenderingTests(DesktopSession session) : IClassFixture<DesktopSession>
+public sealed class RendererTests(DesktopSession session) : IClassFixture<DesktopSession>
 {
     private const int Cell = 160;
 
@@ -62,6 +63,56 @@ public sealed class IconRenderingTests(DesktopSession session) : IClassFixture<D
             Raylib.CloseWindow();
         }
         Assert.True(failures.Count == 0, string.Join('\n', failures));
+    }
+
+    [Fact]
+    public void Drawing_the_same_frame_again_allocates_nothing_and_lays_out_no_label_again()
+    {
+        session.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("fovea-render-");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, "Fovea renderer test");
+        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+        try
+        {
+            using var fonts = FontSet.Load();
+            fonts.CreateAtlas();
+            using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"));
+            app.Run(2f);
+            var renderer = new StageRenderer(fonts, new RecordingLog());
+            var target = Raylib.LoadRenderTexture(1080, 1920);
+            try
+            {
+                DrawFrame(renderer, app, target);
+                DrawFrame(renderer, app, target);
+                var layouts = renderer.LayoutCount;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                DrawFrame(renderer, app, target);
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+                Assert.Equal(0, allocated);
+                Assert.Equal(layouts, renderer.LayoutCount);
+                Assert.True(renderer.CachedLabelCount > 10, $"only {renderer.CachedLabelCount} labels were drawn");
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    private static void DrawFrame(StageRenderer renderer, HeadlessHost app, RenderTexture2D target)
+    {
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        renderer.Draw(app.Stage, Viewport.Identity);
+        Raylib.EndTextureMode();
     }
 
     private static void Check(Raylib_cs.Image image, string name, int cellX, int cellY, int size, List<string> failures)

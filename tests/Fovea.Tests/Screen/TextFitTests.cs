@@ -1,0 +1,97 @@
+using Fovea.App;
+using Fovea.Desktop.Fonts;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
+using Fovea.I18n;
+using Fovea.Platform;
+using Fovea.Testing;
+using Fovea.Tests.Desktop.Fonts;
+using Fovea.Tests.Support;
+
+namespace Fovea.Tests.Screen;
+
+// Every text the app can show, laid out in its real label box with the real fonts: it fits and has every glyph.
+[Collection("App")]
+public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixture<FontSetFixture>
+{
+    private readonly TempStore _store = new();
+    private readonly FontSet _fonts = fonts.Fonts;
+
+    public void Dispose() => _store.Dispose();
+
+    public static TheoryData<int> Languages => new(Enumerable.Range(0, Catalogue.LanguageCount));
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_label_fits_its_box_in_every_language(int language)
+    {
+        _store.Seed(PreferenceKeys.DilSirasi, language);
+        using var app = _store.Start(ads: "house");
+        app.Step();
+        var failures = new List<string>();
+
+        // The texts as the localisation controller and the screen leave them.
+        CheckTree(app.Stage.Root, failures);
+
+        // Texts other controllers build, with the widest numbers they reach.
+        string T(TextField f) => Catalogue.Text(language, f);
+        Check(app, "skorText", T(TextField.skor) + "999", failures);
+        Check(app, "yuksekSkorText", T(TextField.yuksekSkor) + "9999", failures);
+        Check(app, "hizSayisiniGosterenText", T(TextField.hizIcin) + "6", failures);
+        Check(app, "sonrakiText", T(TextField.sonrakiText) + " 25", failures);
+        Check(app, "bestScoreText", T(TextField.egzersizAltirekorTexti) + " 9999", failures);
+        Check(app, "egzersizBirKayitGostergeTexti", "999/21", failures);
+        Check(app, "sureGostermePaneli", "60", failures);
+        foreach (var title in Catalogue.TitleTexts.Append(T(TextField.egzersizAcmaGecisButtonuTexti)))
+            Check(app, "panelUstGorunumText", title, failures);
+        for (var tip = 0; tip < 2; tip++)
+        {
+            Check(app, "houseBanner", HouseCreatives.Tip(language, tip), failures);
+            Check(app, "houseInterstitial", HouseCreatives.Tip(language, tip), failures);
+        }
+
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    private void CheckTree(ScreenObject o, List<string> failures)
+    {
+        if (o.Get<Label>() is { } label && label.Text.Length > 0)
+            Fit(o, label, label.Text, failures);
+        for (var i = 0; i < o.ChildCount; i++)
+            CheckTree(o.GetChild(i), failures);
+    }
+
+    // Checks a text in the label of the named object, of its child named "Text", or of its child 0.
+    private void Check(HeadlessHost app, string name, string text, List<string> failures)
+    {
+        var o = app.Find(name);
+        var target = o.Get<Label>() is not null ? o : o.Children.FirstOrDefault(c => c.Name == "Text") ?? o.GetChild(0);
+        Fit(target, target.Require<Label>(), text, failures);
+    }
+
+    private void Fit(ScreenObject o, Label label, string text, List<string> failures)
+    {
+        var face = _fonts.Face(label.Bold);
+        var scale = o.LossyScale;
+        var w = o.Size.X * MathF.Abs(scale.X);
+        var h = o.Size.Y * MathF.Abs(scale.Y);
+        var layout = new TextLayout();
+        if (label.IsRich)
+        {
+            var rich = new RichText();
+            rich.Parse(text);
+            layout.Compute(rich, label.FontSize, label.MinFontSize, w, h, label.Wrap, face, _fonts.Bold);
+        }
+        else
+        {
+            layout.Compute(text, label.FontSize, label.MinFontSize, w, h, label.Wrap, face);
+        }
+        if (!layout.Fits)
+            failures.Add($"\"{text}\" overflows \"{o.Name}\" ({w}x{h})");
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value != '\n' && !face.HasGlyph(rune.Value))
+                failures.Add($"\"{text}\" in \"{o.Name}\" has no glyph for U+{rune.Value:X4}");
+        }
+    }
+}
