@@ -23,6 +23,27 @@ public class FrameBenchmarks
     [Benchmark]
     public void MainScreenFrame() => _app.Step();
 
+    private const int FallingNumbers = 20;
+    private const int FallingFrames = (int)(Scenarios.FallingSeconds * 60);
+
+    [GlobalSetup(Target = nameof(FallingNumbersFrame))]
+    public void SetUpFallingNumbers()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "fovea-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _app = HeadlessHost.Start(Path.Combine(_folder, "preferences.json"), seed: 1, ads: "off");
+        Scenarios.PlayFallingNumbers(_app);
+    }
+
+    // Each iteration starts again from twenty numbers high in the play area: a game cannot hold that many for long.
+    [IterationSetup(Target = nameof(FallingNumbersFrame))]
+    public void RefillFallingNumbers() => Scenarios.RefillFallingNumbers(_app, FallingNumbers);
+
+    /// <summary>One frame of exercise 5 with twenty numbers falling, fixed steps included.</summary>
+    [Benchmark]
+    [InvocationCount(FallingFrames)]
+    public void FallingNumbersFrame() => _app.Step();
+
     [GlobalCleanup]
     public void CleanUp()
     {

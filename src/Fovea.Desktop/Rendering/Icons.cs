@@ -133,15 +133,17 @@ internal static class Icons
         pen.Text(fonts, "123", Vector2.Zero, 0.42f);
     }
 
-    // Numbers falling towards the line at the bottom, with motion streaks above them.
+    // Numbers falling towards the line at the bottom, with two motion lines above each.
     private static void Falling(Pen pen, FontSet fonts)
     {
-        var streak = pen.Faded(0.45f);
-        streak.Stroke(new(-0.22f, 0.46f), new(-0.22f, 0.32f), 0.05f);
-        streak.Stroke(new(0.2f, 0.28f), new(0.2f, 0.1f), 0.05f);
-        pen.Text(fonts, "7", new(-0.22f, 0.13f), 0.36f);
-        pen.Text(fonts, "4", new(0.2f, -0.1f), 0.36f);
-        pen.Stroke(new(-0.42f, -0.4f), new(0.42f, -0.4f), 0.07f);
+        var streak = pen.Faded(0.5f);
+        streak.Stroke(new(-0.3f, 0.46f), new(-0.3f, 0.36f), 0.045f);
+        streak.Stroke(new(-0.14f, 0.46f), new(-0.14f, 0.36f), 0.045f);
+        streak.Stroke(new(0.12f, 0.24f), new(0.12f, 0.14f), 0.045f);
+        streak.Stroke(new(0.28f, 0.24f), new(0.28f, 0.14f), 0.045f);
+        pen.Text(fonts, "7", new(-0.22f, 0.14f), 0.42f);
+        pen.Text(fonts, "4", new(0.2f, -0.08f), 0.42f);
+        pen.Stroke(new(-0.42f, -0.42f), new(0.42f, -0.42f), 0.07f);
     }
 
     private static void Grid(Pen pen)
@@ -155,7 +157,7 @@ internal static class Icons
     // Stacked cards, the front one holding a digit: remembering numbers in exercise 7.
     private static void Memory(Pen pen, FontSet fonts)
     {
-        pen.Faded(0.6f).Polyline(BackCard, 0.065f);
+        pen.Polyline(BackCard, 0.05f);
         var front = new Vector2(-0.07f, -0.07f);
         pen.RoundedRectOutline(front, new(0.5f, 0.66f), 0.08f, 0.07f);
         pen.Text(fonts, "7", front, 0.44f);

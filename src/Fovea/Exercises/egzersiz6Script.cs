@@ -169,7 +169,10 @@ public sealed class egzersiz6Script : Controller
             {
                 _prefix = prefix;
                 _tenths = tenths;
-                _text = string.Concat(prefix, " ", (tenths / 10.0).ToString(CultureInfo.InvariantCulture));
+                // Formatted on the stack, so that the label's text is the only allocation.
+                Span<char> number = stackalloc char[32];
+                (tenths / 10.0).TryFormat(number, out var length, default, CultureInfo.InvariantCulture);
+                _text = string.Concat(prefix.AsSpan(), " ", number[..length]);
             }
             return _text;
         }

@@ -134,6 +134,9 @@ internal static class MainPanel
         menu.egzersizAltiButtonContent = grid;
     }
 
+    // What the digit preview shows before its first change.
+    private static readonly string[] StartDigits = ["3", "8", "1", "5"];
+
     private static void DigitPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
@@ -142,7 +145,7 @@ internal static class MainPanel
         {
             var x = c.X + (i - 1.5f) * 62;
             var cell = Ui.Card(box, "hatirla" + (i + 1), x, c.Y, 54, 72, Theme.SurfaceRaised, 12);
-            Ui.Text(cell, "Text", x, c.Y, 54, 72, "", Theme.Body, Theme.Accent, bold: true).Require<Label>().Wrap = false;
+            Ui.Text(cell, "Text", x, c.Y, 54, 72, StartDigits[i], Theme.Body, Theme.Accent, bold: true).Require<Label>().Wrap = false;
             cells[i] = cell;
         }
         (menu.hatirla1, menu.hatirla2, menu.hatirla3, menu.hatirla4) = (cells[0], cells[1], cells[2], cells[3]);

@@ -24,6 +24,11 @@ internal static class TabBar
         star.IconOffset = default;
         rate.Add(new AnimationPlayer()).Add(Clips.Pulse("rateButtonuPulse"), isDefault: true);
 
+        // The exercises tab starts selected.
+        exercises.Require<Image>().Color = MainPanel.Palette[1];
+        languages.Require<Image>().Color = MainPanel.Palette[0];
+        rate.Require<Image>().Color = MainPanel.Palette[0];
+
         menu.gecisPaneli = bar;
         menu.egzersizAcmaGecisBtn = exercises;
         menu.dilButtonu = languages;

@@ -64,7 +64,8 @@ internal static class ExerciseFivePanel
         Ui.Text(even, "Text", cx, middle, 170, 130, "", Theme.Title, Theme.Text, bold: true).Require<Label>().Wrap = false;
         even.Add(new AnimationPlayer()).Add(Clips.Shake("ciftSayidaOlumAnimSalla"), isDefault: true);
 
-        var retry = Ui.Button(panel, "tekrarButtonu", cx, BurnLineY + MissedRise - 300, 520, 140, "", Theme.Accent, Theme.Background,
+        // Below the burn line, where nothing falls: the frozen numbers and the game-over displays stay clear of it.
+        var retry = Ui.Button(panel, "tekrarButtonu", cx, BurnLineY - 155, 520, 140, "", Theme.Accent, Theme.Background,
             falling.TekrarEt);
         retry.SetActive(false);
 
