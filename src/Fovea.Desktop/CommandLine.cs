@@ -29,6 +29,14 @@ internal static class CommandLine
             Description = "The preferences file (default: $XDG_DATA_HOME/fovea/preferences.json)",
             HelpName = "PATH",
         };
+        prefs.Validators.Add(static r =>
+        {
+            var path = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--prefs needs a file path.");
+            else if (Directory.Exists(path))
+                r.AddError($"--prefs names a folder ('{path}'); give the path of the preferences file.");
+        });
         var ads = new Option<string>("--ads")
         {
             Description = "The advertising network: house (the built-in eye-care tips) or off",

@@ -32,6 +32,8 @@ public sealed class CommandLineTests
         { ["--screenshot"], "--screenshot" },
         { ["--screenshot", "shot.jpg"], "must end in .png" },
         { ["--prefs"], "--prefs" },
+        { ["--prefs", ""], "--prefs needs a file path" },
+        { ["--prefs", "/tmp"], "--prefs names a folder" },
         { ["--fulscreen"], "--fulscreen" },
         { ["extra"], "extra" },
         { ["--fullscreen", "maybe"], "maybe" },
