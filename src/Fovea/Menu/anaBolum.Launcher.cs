@@ -25,41 +25,33 @@ public sealed partial class anaBolum
         anaBolumde = 1;
         sureGostermePaneli.GetChild(0).Require<AnimationPlayer>().Play();
 
-        switch (btn.Owner.Name)
+        var n = Array.IndexOf(ExerciseButtonNames, btn.Owner.Name) + 1;
+        if (n == 0)
+            return;
+        SetRunFlags(n);
+        Open(n);
+        if (n == 7)
         {
-            case "egzersiz1AcilisButtonu":
-                SetRunFlags(1);
-                EgzersizlerIcinAcilisIzni(egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
-                break;
-            case "egzersiz2AcilisButtonu":
-                SetRunFlags(2);
-                EgzersizlerIcinAcilisIzni(egzersizIkiPanel, egzersizBirPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
-                break;
-            case "egzersiz3AcilisButtonu":
-                SetRunFlags(3);
-                EgzersizlerIcinAcilisIzni(egzersizUcPanel, egzersizBirPanel, egzersizIkiPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
-                break;
-            case "egzersiz4AcilisButtonu":
-                SetRunFlags(4);
-                EgzersizlerIcinAcilisIzni(egzersizDortPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel);
-                break;
-            case "egzersiz5AcilisButtonu":
-                SetRunFlags(5);
-                EgzersizlerIcinAcilisIzni(egzersizBesPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizAltiPanel, egzersizYediPanel);
-                break;
-            case "egzersiz6AcilisButtonu ":
-                SetRunFlags(6);
-                EgzersizlerIcinAcilisIzni(egzersizAltiPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizYediPanel);
-                sureGostermePaneli.SetActive(false);
-                break;
-            case "egzersiz7AcilisButtonu":
-                SetRunFlags(7);
-                EgzersizlerIcinAcilisIzni(egzersizYediPanel, egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel);
-                Owner.Require<egzersizYediScript>().bestScoreText.Require<Label>().Text =
-                    string.Concat(diller.egzersizAltirekorTexti, " ", Stage.Texts.Int(egzersizYediScript.bestScore));
-                sureGostermePaneli.SetActive(false);
-                break;
+            Owner.Require<egzersizYediScript>().bestScoreText.Require<Label>().Text =
+                string.Concat(diller.egzersizAltirekorTexti, " ", Stage.Texts.Int(egzersizYediScript.bestScore));
         }
+        if (n >= 6)
+            sureGostermePaneli.SetActive(false); // exercises 6 and 7 have no time limit
+    }
+
+    // The button names, exercise 1 first; exercise 6's carries a trailing space.
+    private static readonly string[] ExerciseButtonNames =
+    [
+        "egzersiz1AcilisButtonu", "egzersiz2AcilisButtonu", "egzersiz3AcilisButtonu", "egzersiz4AcilisButtonu",
+        "egzersiz5AcilisButtonu", "egzersiz6AcilisButtonu ", "egzersiz7AcilisButtonu",
+    ];
+
+    // Opens exercise n's panel and closes the six others, in exercise order.
+    private void Open(int n)
+    {
+        ScreenObject[] panels = [egzersizBirPanel, egzersizIkiPanel, egzersizUcPanel, egzersizDortPanel, egzersizBesPanel, egzersizAltiPanel, egzersizYediPanel];
+        ScreenObject Other(int k) => panels[k < n - 1 ? k : k + 1];
+        EgzersizlerIcinAcilisIzni(panels[n - 1], Other(0), Other(1), Other(2), Other(3), Other(4), Other(5));
     }
 
     // Exactly one exercise's run flag is set: that of exercise n (1 to 7).

@@ -28,38 +28,17 @@ public sealed partial class anaBolum
         EgzersizSayfasinaGonder();
         panelUstGorunum.SetActive(true);
         gecisPaneli.SetActive(true);
-        AnimasyonSifirla();
-        rateButtonu.Require<AnimationPlayer>().Play();
-        Owner.Require<admob>().ShowFullAds();
-        OyunAlaniSifirla();
-        anaBolumdeMi = true;
-        egzersizBesScript.egzersizBesTekrarButtonuAc = false;
-        egzersizBesScript.skorr = 0;
+        ResetAndAdvertise();
         ClearRunFlags();
-        sureForPanelYedi = 0f;
-        panelYediKontrol = 0;
-        egzersizYediScript.ilerleme = 0;
-        egzersizYediScript.puan = 0;
-        egzersizContentPaneli.SetActive(false);
-        egzersizBirPanel.SetActive(false);
-        egzersizIkiPanel.SetActive(false);
-        egzersizUcPanel.SetActive(false);
-        egzersizDortPanel.SetActive(false);
-        egzersizBesPanel.SetActive(false);
-        egzersizAltiPanel.SetActive(false);
-        egzersizYediPanel.SetActive(false);
-        anaPanel.SetActive(true);
-        anaBolumde = 0;
+        ResetExerciseSeven();
+        ClosePanels(includingExercise7: true);
     }
 
     /// <summary>The completion panel's continue button.</summary>
     public void EgzersizTamamlamaPaneli()
     {
         egzersizYediScript.egzersizYediIzni = false;
-        sureForPanelYedi = 0f;
-        panelYediKontrol = 0;
-        egzersizYediScript.ilerleme = 0;
-        egzersizYediScript.puan = 0;
+        ResetExerciseSeven();
         egzersizTamamlamaPanelii.SetActive(false);
         egzersizContentPaneli.SetActive(false);
         anaPanel.SetActive(true);
@@ -68,6 +47,15 @@ public sealed partial class anaBolum
         Label(panelUstGorunumText).Text = Label(egzersizAcmaGecisBtn.GetChild(0)).Text;
         Owner.Require<kavrelScripti>().sureGostermePaneli.SetActive(false);
         EgzersizSayfasinaGonder();
+        ResetAndAdvertise();
+        ClearRunFlags(); // exercise 7's flag was cleared first
+        ClosePanels(includingExercise7: false); // exercise 7 hides its own panel when it ends
+    }
+
+    // The steps both returns share: exercise 5 put back, the rating button's clip, a full-screen advertisement,
+    // the previews running again and exercise 5's retry state gone.
+    private void ResetAndAdvertise()
+    {
         AnimasyonSifirla();
         rateButtonu.Require<AnimationPlayer>().Play();
         Owner.Require<admob>().ShowFullAds();
@@ -75,12 +63,20 @@ public sealed partial class anaBolum
         anaBolumdeMi = true;
         egzersizBesScript.egzersizBesTekrarButtonuAc = false;
         egzersizBesScript.skorr = 0;
-        kavrelScripti.egzersizBirIzni = false;
-        egzersizIkiScript.egzersizIkiIzni = false;
-        egzersiz3Script.egzersizUcIzni = false;
-        egzersizDortScript.egzersizDortIzni = false;
-        egzersizBesScript.egzersizBesIzni = false;
-        egzersiz6Script.egzersizAltiIzni = false;
+    }
+
+    // The next opening of exercise 7 waits for its first numbers again, with a fresh score.
+    private void ResetExerciseSeven()
+    {
+        sureForPanelYedi = 0f;
+        panelYediKontrol = 0;
+        egzersizYediScript.ilerleme = 0;
+        egzersizYediScript.puan = 0;
+    }
+
+    // Hides the container and the exercise panels and shows the main panel: the plain main screen again.
+    private void ClosePanels(bool includingExercise7)
+    {
         egzersizContentPaneli.SetActive(false);
         egzersizBirPanel.SetActive(false);
         egzersizIkiPanel.SetActive(false);
@@ -88,6 +84,8 @@ public sealed partial class anaBolum
         egzersizDortPanel.SetActive(false);
         egzersizBesPanel.SetActive(false);
         egzersizAltiPanel.SetActive(false);
+        if (includingExercise7)
+            egzersizYediPanel.SetActive(false);
         anaPanel.SetActive(true);
         anaBolumde = 0;
     }
