@@ -2,6 +2,8 @@
 # Takes the README screenshots with the real app under a private Xvfb display:
 #   main.png       the main screen, the full 1080 x 1920 canvas (--screenshot mode)
 #   languages.png  the languages tab of a live 540 x 960 window, after a real click on the tab
+#   exercise4.png  exercise 4 running, a few seconds after a click on its row
+#   exercise6.png  exercise 6, the number grid
 # Usage: tools/screenshot.sh [output folder]   (default: docs/screenshots)
 # Needs xvfb, xdotool and imagemagick (.ci/run installs them).
 set -euo pipefail
@@ -38,4 +40,20 @@ xdotool mousemove --window "$window" 270 915
 xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
 sleep 1
 import -window "$window" "$out/languages.png"
-echo "wrote $out/main.png and $out/languages.png"
+click() {
+    xdotool mousemove --window "$window" "$1" "$2"
+    xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
+}
+# Back to the exercises tab (left third of the tab bar), then the rows: row i (0 to 6) is centred at canvas
+# y = 1620 - 92.9 - 205.7 i, so at window y = (1920 - that) / 2.
+click 90 915
+sleep 0.5
+click 270 505
+sleep 3
+import -window "$window" "$out/exercise4.png"
+xdotool windowfocus --sync "$window" key Escape
+sleep 1
+click 270 711
+sleep 2
+import -window "$window" "$out/exercise6.png"
+echo "wrote main.png, languages.png, exercise4.png and exercise6.png in $out"

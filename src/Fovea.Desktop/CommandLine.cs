@@ -85,6 +85,13 @@ internal static class CommandLine
             parsed.GetValue(frames),
             parsed.GetValue(fullscreen))));
 
+        // The version is this program's own, whichever process hosts the parser.
+        foreach (var option in root.Options)
+        {
+            if (option is VersionOption version)
+                version.Action = new PrintVersion();
+        }
+
         var result = root.Parse(args);
         var config = new InvocationConfiguration { Output = output, Error = error };
         if (result.Errors.Count > 0)
@@ -97,5 +104,19 @@ internal static class CommandLine
             return UsageError;
         }
         return result.Invoke(config);
+    }
+
+    /// <summary>The version of this build, as --version prints it.</summary>
+    public static string Version =>
+        typeof(CommandLine).Assembly.GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            is [System.Reflection.AssemblyInformationalVersionAttribute a, ..] ? a.InformationalVersion : "0";
+
+    private sealed class PrintVersion : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(Version);
+            return 0;
+        }
     }
 }

@@ -17,11 +17,13 @@ internal static class Icons
     public static readonly string[] Names =
     [
         "list", "globe", "star", "play", "back", "close", "check", "ball", "jump", "lines", "digits",
-        "falling", "grid", "memory", "delete",
+        "falling", "grid", "memory", "delete", "minus", "plus", "eye", "retry",
     ];
 
     private static readonly Vector2[] Check = [new(-0.32f, 0.02f), new(-0.1f, -0.22f), new(0.34f, 0.24f)];
     private static readonly Vector2[] BackCard = [new(-0.16f, 0.28f), new(-0.16f, 0.42f), new(0.36f, 0.42f), new(0.36f, -0.26f), new(0.22f, -0.26f)];
+    // Three quarters and more of a circle, open at the top right, for the retry arrow.
+    private static readonly Vector2[] RetryArc = Arc(0.3f, 50f, 340f, 24);
     private static readonly Vector2[] DeleteKey = [new(-0.44f, 0f), new(-0.17f, 0.28f), new(0.42f, 0.28f), new(0.42f, -0.28f), new(-0.17f, -0.28f), new(-0.44f, 0f)];
 
     /// <summary>Draws icon <paramref name="name"/> in a square of <paramref name="side"/> pixels; false when the name is unknown.</summary>
@@ -56,9 +58,33 @@ internal static class Icons
                 pen.Stroke(new(0.02f, 0.1f), new(0.22f, -0.1f), 0.075f);
                 pen.Stroke(new(0.02f, -0.1f), new(0.22f, 0.1f), 0.075f);
                 break;
+            case "minus": pen.Stroke(new(-0.3f, 0f), new(0.3f, 0f), 0.11f); break;
+            case "plus":
+                pen.Stroke(new(-0.3f, 0f), new(0.3f, 0f), 0.11f);
+                pen.Stroke(new(0f, -0.3f), new(0f, 0.3f), 0.11f);
+                break;
+            case "eye":
+                pen.EllipseOutline(Vector2.Zero, 0.42f, 0.25f, 0.07f);
+                pen.Disc(Vector2.Zero, 0.13f);
+                break;
+            case "retry":
+                pen.Polyline(RetryArc, 0.09f);
+                pen.Triangle(RetryArc[^1] + new Vector2(-0.14f, 0.06f), RetryArc[^1] + new Vector2(0.12f, 0.12f), RetryArc[^1] + new Vector2(0.02f, -0.16f));
+                break;
             default: return false;
         }
         return true;
+    }
+
+    private static Vector2[] Arc(float radius, float fromDegrees, float toDegrees, int segments)
+    {
+        var points = new Vector2[segments + 1];
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = (fromDegrees + (toDegrees - fromDegrees) * i / segments) * MathF.PI / 180f;
+            points[i] = new Vector2(radius * MathF.Cos(a), radius * MathF.Sin(a));
+        }
+        return points;
     }
 
     private static void List(Pen pen)

@@ -106,7 +106,7 @@ internal static class MainPanel
     private static void FallingNumberPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
-        var top = c.Y + PreviewHeight / 2 + 10;
+        var top = c.Y + PreviewHeight / 2 - 22;
         menu.solEgzersizX = Ui.Box(box, "solEgzersizX", c.X - PreviewWidth / 2 + 40, top, 0, 0);
         menu.sagEgzersizX = Ui.Box(box, "sagEgzersizX", c.X + PreviewWidth / 2 - 40, top, 0, 0);
         menu.egzersizBesPrefabAnim = new Template("egzersizBesPrefabAnim", copy =>

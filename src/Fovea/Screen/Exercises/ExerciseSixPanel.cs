@@ -47,7 +47,7 @@ internal static class ExerciseSixPanel
 
         var retry = Ui.Card(panel, "egzersizAltiTekrarButtonu", cx, RetryY, 150, 150, Theme.Accent, 75);
         retry.Add(new Button(_ => grid.EgzersizAltiTekrarButtonu()));
-        Ui.Icon(retry, "Icon", cx + 6, RetryY, 64, "play", Theme.Background);
+        Ui.Icon(retry, "Icon", cx, RetryY, 72, "retry", Theme.Background);
 
         grid.icerikPaneli = cells;
         grid.sureText = time;
