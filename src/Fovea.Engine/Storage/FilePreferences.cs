@@ -14,6 +14,22 @@ namespace Fovea.Engine.Storage;
 /// </summary>
 public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
 {
+    /// <summary>
+    /// The largest file the store reads. Its own files are a few hundred bytes; anything larger is not one of them and is
+    /// kept aside unread, so that a huge file costs neither the time nor the memory of parsing it.
+    /// </summary>
+    internal const int MaxFileBytes = 1 << 20;
+
+    /// <summary>
+    /// How old a temp file of this store must be before it counts as left behind by a save that never finished and is
+    /// deleted at open. A save takes milliseconds, so this never touches one that another instance is writing.
+    /// </summary>
+    internal static readonly TimeSpan OrphanAge = TimeSpan.FromMinutes(10);
+
+    // Temp files are named <file name>.tmp-<32 hex digits>.
+    private const string TempInfix = ".tmp-";
+    private const int TempIdLength = 32;
+
     private readonly string _path;
     private readonly string _folder;
     private readonly string _fileName;
@@ -74,7 +90,8 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
 
     /// <summary>
     /// Loads the store at <paramref name="path"/>, or starts empty when there is no file yet. An unreadable or invalid
-    /// file is renamed to <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts from defaults; the log says so.
+    /// file, or one larger than 1 MiB, is renamed to <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts from
+    /// defaults; the log says so. Temp files left beside it by saves that were cut off long ago are deleted.
     /// </summary>
     /// <param name="path">The preferences file; its folder is created on the first save.</param>
     /// <param name="log">Receives one line for a file kept aside and one for the first failed save.</param>
@@ -92,8 +109,10 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         string? problem = null;
         try
         {
-            var bytes = files.ReadAll(fullPath);
-            if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
+            var bytes = files.Read(fullPath, MaxFileBytes + 1);
+            if (bytes is not null && bytes.Length > MaxFileBytes)
+                problem = "it is larger than 1 MiB";
+            else if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
                 problem = Plain(reason);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -102,7 +121,42 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         }
 
         var canSave = problem is null || KeepAside(fullPath, problem, log, time, files);
+        DeleteOrphans(fullPath, time, files);
         return new FilePreferences(fullPath, log, files, values, canSave);
+    }
+
+    // A process killed during a save leaves its temp file behind, and nothing else would ever remove it.
+    private static void DeleteOrphans(string path, TimeProvider time, IStoreFileSystem files)
+    {
+        var prefix = Path.GetFileName(path) + TempInfix;
+        var now = time.GetUtcNow();
+        IReadOnlyList<(string Path, DateTimeOffset LastWrite)> candidates;
+        try
+        {
+            candidates = files.FilesStartingWith(Path.GetDirectoryName(path) ?? path, prefix);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No folder yet, or one that cannot be listed: nothing to clean up now.
+            return;
+        }
+        foreach (var (candidate, lastWrite) in candidates)
+        {
+            if (IsTempName(Path.GetFileName(candidate.AsSpan()), prefix) && now - lastWrite > OrphanAge)
+                TryDelete(files, candidate);
+        }
+    }
+
+    private static bool IsTempName(ReadOnlySpan<char> name, string prefix)
+    {
+        if (name.Length != prefix.Length + TempIdLength || !name.StartsWith(prefix, StringComparison.Ordinal))
+            return false;
+        foreach (var c in name[prefix.Length..])
+        {
+            if (!char.IsAsciiHexDigitLower(c))
+                return false;
+        }
+        return true;
     }
 
     // Returns whether the store may save: false when the bad file could not be moved and so must stay untouched.
@@ -271,7 +325,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         try
         {
             _files.CreateDirectory(_folder);
-            temp = Path.Combine(_folder, _fileName + ".tmp-" + Guid.NewGuid().ToString("N"));
+            temp = Path.Combine(_folder, _fileName + TempInfix + Guid.NewGuid().ToString("N"));
             step = "writing a temp file in " + _folder;
             using (var stream = _files.CreateNew(temp))
             {
@@ -289,16 +343,16 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         {
             // Whatever goes wrong on the worker comes back as a warning; it must never end the app.
             if (temp is not null)
-                TryDelete(temp);
+                TryDelete(_files, temp);
             return $"{step} failed ({Plain(e.Message)})";
         }
     }
 
-    private void TryDelete(string path)
+    private static void TryDelete(IStoreFileSystem files, string path)
     {
         try
         {
-            _files.Delete(path);
+            files.Delete(path);
         }
         catch (Exception)
         {

@@ -6,8 +6,14 @@ namespace Fovea.Engine.Storage;
 /// </summary>
 internal interface IStoreFileSystem
 {
-    /// <summary>The whole file, or null when there is no file (or no folder) at <paramref name="path"/>.</summary>
-    byte[]? ReadAll(string path);
+    /// <summary>
+    /// The file's bytes, but no more than <paramref name="limit"/> of them, or null when there is no file (or no folder)
+    /// at <paramref name="path"/>.
+    /// </summary>
+    byte[]? Read(string path, int limit);
+
+    /// <summary>The files in <paramref name="folder"/> whose names start with <paramref name="prefix"/>, with their last write times.</summary>
+    IReadOnlyList<(string Path, DateTimeOffset LastWrite)> FilesStartingWith(string folder, string prefix);
 
     /// <summary>Creates the folder and any missing parents, readable by the owner only.</summary>
     void CreateDirectory(string path);

@@ -150,33 +150,45 @@ internal static class PreferencesFormat
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-                return Fail($"the top level is {Describe(root.ValueKind)}, not an object", out reason);
-            var sawInts = false;
-            var sawReals = false;
-            foreach (var member in root.EnumerateObject())
+            try
             {
-                if (member.NameEquals(IntsMember) && !sawInts)
-                {
-                    sawInts = true;
-                    if (!TryReadSection(member.Value, IntsMember, reals: false, values, out reason))
-                        return false;
-                }
-                else if (member.NameEquals(RealsMember) && !sawReals)
-                {
-                    sawReals = true;
-                    if (!TryReadSection(member.Value, RealsMember, reals: true, values, out reason))
-                        return false;
-                }
-                else if (member.NameEquals(IntsMember) || member.NameEquals(RealsMember))
-                {
-                    return Fail($"\"{member.Name}\" appears twice", out reason);
-                }
-                else
-                {
-                    return Fail($"unexpected member \"{member.Name}\"", out reason);
-                }
+                return TryReadRoot(document.RootElement, values, out reason);
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser leaves \u escapes unchecked until a text is decoded, so a lone surrogate only shows up here.
+                return Fail("a name or text in it cannot be decoded: " + e.Message, out reason);
+            }
+        }
+    }
+
+    private static bool TryReadRoot(JsonElement root, Dictionary<string, StoredValue> values, out string reason)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            return Fail($"the top level is {Describe(root.ValueKind)}, not an object", out reason);
+        var sawInts = false;
+        var sawReals = false;
+        foreach (var member in root.EnumerateObject())
+        {
+            if (member.NameEquals(IntsMember) && !sawInts)
+            {
+                sawInts = true;
+                if (!TryReadSection(member.Value, IntsMember, reals: false, values, out reason))
+                    return false;
+            }
+            else if (member.NameEquals(RealsMember) && !sawReals)
+            {
+                sawReals = true;
+                if (!TryReadSection(member.Value, RealsMember, reals: true, values, out reason))
+                    return false;
+            }
+            else if (member.NameEquals(IntsMember) || member.NameEquals(RealsMember))
+            {
+                return Fail($"\"{member.Name}\" appears twice", out reason);
+            }
+            else
+            {
+                return Fail($"unexpected member \"{member.Name}\"", out reason);
             }
         }
         reason = "";

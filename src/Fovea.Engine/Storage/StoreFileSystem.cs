@@ -10,11 +10,24 @@ internal sealed class StoreFileSystem : IStoreFileSystem
 
     public static StoreFileSystem Instance { get; } = new();
 
-    public byte[]? ReadAll(string path)
+    public byte[]? Read(string path, int limit)
     {
         try
         {
-            return File.ReadAllBytes(path);
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
+            // Grown as the file turns out longer, so neither a huge file nor a wrong length (as in /proc) costs more than the limit.
+            var buffer = new byte[Math.Min(limit, 4096)];
+            var length = 0;
+            while (length < limit)
+            {
+                if (length == buffer.Length)
+                    Array.Resize(ref buffer, (int)Math.Min(limit, 2L * buffer.Length));
+                var read = stream.Read(buffer, length, buffer.Length - length);
+                if (read == 0)
+                    break;
+                length += read;
+            }
+            return length == buffer.Length ? buffer : buffer[..length];
         }
         catch (FileNotFoundException)
         {
@@ -29,6 +42,15 @@ internal sealed class StoreFileSystem : IStoreFileSystem
             // A folder where the file should be holds nothing to load or keep; saving there then fails and says so.
             return null;
         }
+    }
+
+    public IReadOnlyList<(string Path, DateTimeOffset LastWrite)> FilesStartingWith(string folder, string prefix)
+    {
+        var found = new List<(string, DateTimeOffset)>();
+        // Only '*' and '?' are wildcards here; a name that holds one may match more, which the caller filters out.
+        foreach (var file in new DirectoryInfo(folder).EnumerateFiles(prefix + "*"))
+            found.Add((file.FullName, new DateTimeOffset(file.LastWriteTimeUtc, TimeSpan.Zero)));
+        return found;
     }
 
     public void CreateDirectory(string path)

@@ -6,10 +6,11 @@ namespace Fovea.Menu;
 // The four small previews on the main panel, run while no exercise is open.
 public sealed partial class anaBolum
 {
-    // A new falling number every time the preview timer passes the interval.
+    // A new falling number every time the preview timer passes the interval. None while the languages tab hides the
+    // list: a number made there would not start until the list shows again, so they would pile up and then fall all at once.
     private void PrefabOlustur()
     {
-        if (!(sure > gecisSuresi))
+        if (!(sure > gecisSuresi) || !solEgzersizX.ActiveInHierarchy)
             return;
         var x = Random.Range(sagEgzersizX.Position.X, solEgzersizX.Position.X);
         var start = solEgzersizX.Position;

@@ -99,7 +99,9 @@ internal sealed class FailingFileSystem(SaveStep step = SaveStep.Write, Exceptio
     /// <summary>When set, every name for a bad file counts as taken.</summary>
     public bool EveryNameTaken { get; set; }
 
-    public byte[]? ReadAll(string path) => ReadFailure is null ? _disk.ReadAll(path) : throw ReadFailure;
+    public byte[]? Read(string path, int limit) => ReadFailure is null ? _disk.Read(path, limit) : throw ReadFailure;
+
+    public IReadOnlyList<(string Path, DateTimeOffset LastWrite)> FilesStartingWith(string folder, string prefix) => _disk.FilesStartingWith(folder, prefix);
 
     public void CreateDirectory(string path)
     {
