@@ -1,6 +1,8 @@
 using System.Numerics;
 using Fovea.Desktop.Rendering;
 using Fovea.Engine.Scene;
+using Fovea.Screen;
+using Fovea.Screen.Exercises;
 using Fovea.Testing;
 using Fovea.Tests.Support;
 
@@ -52,6 +54,39 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
 
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
+    }
+
+    [Fact]
+    public void A_held_button_shows_the_speed_slider_escape_leaves_the_exercise_and_a_second_escape_quits_keeping_the_store()
+    {
+        _session.RequireDisplay();
+        _store.Seed(Fovea.App.PreferenceKeys.EgzersizBirKaydi, 5);
+        var stored = File.ReadAllText(_store.FilePath);
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
+        {
+            var (x, y) = _layout.Pixel(main, _layout.FirstRow);
+            DesktopSession.Click(window, x, y);
+        }
+
+        // The slider starts shown and hides after two seconds of the run; a held button brings it back.
+        using (var hidden = DesktopSession.WaitFor(window, s => Is(s, _layout.TimePill, Surface) && Is(s, _layout.SpeedCard, Background), "the speed slider hidden"))
+        {
+            var (x, y) = _layout.Pixel(hidden, _layout.Middle);
+            DesktopSession.Tool("xdotool", "mousemove", "--window", window, x.ToString(), y.ToString());
+            DesktopSession.Tool("xdotool", "mousedown", "1");
+        }
+        DesktopSession.WaitFor(window, s => Is(s, _layout.SpeedCard, Surface), "the speed slider shown").Dispose();
+        DesktopSession.Tool("xdotool", "mouseup", "1");
+
+        DesktopSession.Key(window, "Escape");
+        DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen again").Dispose();
+        Assert.False(app.HasExited);
+
+        DesktopSession.Key(window, "Escape");
+        Assert.Equal(0, app.WaitForExit());
+        Assert.Equal(stored, File.ReadAllText(_store.FilePath)); // a run left early writes nothing
     }
 
     [Fact]
@@ -121,7 +156,7 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
 
     /// <summary>Canvas points of the screen, read from a headless app's tree.</summary>
     private sealed record Layout(Vector2 FirstRow, Vector2 FirstRowCard, Vector2 MiddleRowCard, Vector2 TimePill, Vector2 TabBar,
-        Vector2 LanguagesTab, Vector2 EnglishButton)
+        Vector2 LanguagesTab, Vector2 EnglishButton, Vector2 SpeedCard, Vector2 Middle)
     {
         public static Layout Read()
         {
@@ -143,7 +178,10 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
                     // Left of the first tab's caption, below where an exercise's speed card reaches.
                     new Vector2(tab.Centre.X - tab.Size.X / 2f + 20f, tab.Centre.Y - tab.Size.Y * 0.2f),
                     app.Find("dilButtonu").VisualPosition,
-                    app.Find("Ing").VisualPosition);
+                    app.Find("Ing").VisualPosition,
+                    // A bare spot of exercise 1's speed card: left of its label, below the ball's reach.
+                    new Vector2(Theme.Margin + 50f, SpeedIndicator.Y + 40f),
+                    new Vector2(Theme.CanvasWidth / 2, Theme.CanvasHeight / 2));
             }
             finally
             {

@@ -154,6 +154,9 @@ public sealed class AppProcess : IDisposable
 
     public int Id => _process.Id;
 
+    /// <summary>Whether the app has ended.</summary>
+    public bool HasExited => _process.HasExited;
+
     public string Output => Read(_output);
 
     public string Error => Read(_error);
