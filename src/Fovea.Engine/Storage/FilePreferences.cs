@@ -95,7 +95,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
     /// </summary>
     /// <param name="path">The preferences file; its folder is created on the first save.</param>
     /// <param name="log">Receives one line for a file kept aside and one for the first failed save.</param>
-    /// <param name="time">The clock that stamps a file kept aside; the system clock when null.</param>
+    /// <param name="time">The clock that stamps a file kept aside and ages temp files; the system clock when null.</param>
     public static FilePreferences Open(string path, ILog log, TimeProvider? time = null) =>
         Open(path, log, time ?? TimeProvider.System, StoreFileSystem.Instance);
 

@@ -129,19 +129,38 @@ public class FilePreferencesTests
         Assert.Equal(expected, FilePreferences.DefaultPath(environment));
     }
 
-    [Fact]
+    [Theory]
+    [InlineData("a new folder", false, false)]
+    [InlineData("a folder that exists", true, false)]
+    [InlineData("a file that others may read", true, true)]
     [UnsupportedOSPlatform("windows")]
-    public void The_folder_and_file_are_created_for_the_owner_only()
+    public void The_file_is_for_the_owner_only_and_so_is_its_folder_when_the_store_creates_it(string what, bool folderExists, bool fileExists)
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "Unix modes");
+        const UnixFileMode shared = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
+            | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
         using var folder = new StorageFolder();
-        var path = Path.Combine(folder.Path, "share", "fovea", "preferences.json");
+        var storeFolder = Path.Combine(folder.Path, "share", "fovea");
+        var path = Path.Combine(storeFolder, "preferences.json");
+        if (folderExists)
+        {
+            Directory.CreateDirectory(storeFolder);
+            File.SetUnixFileMode(storeFolder, shared);
+        }
+        if (fileExists)
+        {
+            File.WriteAllText(path, "{}");
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+        }
         using (var store = FilePreferences.Open(path, new RecordingLog()))
             store.SetInt("a", 1);
 
-        // Only the store's own folder is private; parents such as ~/.local/share keep the usual mode.
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(Path.Combine(folder.Path, "share", "fovea")));
+        // A folder the user already has keeps the mode the user gave it; parents such as ~/.local/share keep the usual mode.
+        var folderMode = folderExists ? shared : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        Assert.Equal(folderMode, File.GetUnixFileMode(storeFolder));
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+        Assert.Equal(1, FilePreferences.Open(path, new RecordingLog()).GetInt("a"));
+        Assert.True(Directory.GetFiles(storeFolder) is [_], what);
     }
 
     [Theory]
@@ -341,18 +360,21 @@ public class FilePreferencesTests
         Assert.Equal(left, folder.Entries());
     }
 
+    // Every way a save can fail, with the message the system gives for it.
     [Theory]
-    [InlineData(SaveStep.CreateDirectory, false)]
-    [InlineData(SaveStep.CreateFile, true)]
-    [InlineData(SaveStep.CreateFile, false)]
-    [InlineData(SaveStep.Write, false)]
-    [InlineData(SaveStep.FlushToDisk, false)]
-    [InlineData(SaveStep.Rename, true)]
-    [InlineData(SaveStep.Rename, false)]
-    public void A_failed_save_keeps_the_last_good_file_leaves_no_temp_file_and_recovers(SaveStep step, bool accessDenied)
+    [InlineData("the folder cannot be created", SaveStep.CreateDirectory, true, "Permission denied")]
+    [InlineData("create fails", SaveStep.CreateFile, false, "Input/output error")]
+    [InlineData("access denied", SaveStep.CreateFile, true, "Permission denied")]
+    [InlineData("read-only folder", SaveStep.CreateFile, false, "Read-only file system")]
+    [InlineData("write fails", SaveStep.Write, false, "Input/output error")]
+    [InlineData("disk full", SaveStep.Write, false, "No space left on device")]
+    [InlineData("flush fails", SaveStep.FlushToDisk, false, "Input/output error")]
+    [InlineData("rename fails", SaveStep.Rename, false, "Device or resource busy")]
+    [InlineData("rename denied", SaveStep.Rename, true, "Permission denied")]
+    public void A_failed_save_keeps_the_last_good_file_leaves_no_temp_file_and_recovers(string what, SaveStep step, bool denied, string message)
     {
         using var folder = new StorageFolder();
-        Exception failure = accessDenied ? new UnauthorizedAccessException("Permission denied") : new IOException("No space left on device");
+        Exception failure = denied ? new UnauthorizedAccessException(message) : new IOException(message);
         var files = new FailingFileSystem(step, failure);
         var log = new RecordingLog();
         var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample, files);
@@ -369,7 +391,7 @@ public class FilePreferencesTests
         }
 
         Assert.Equal(good, File.ReadAllBytes(folder.FilePath));
-        Assert.Equal(["preferences.json"], folder.Entries());
+        Assert.True(folder.Entries() is ["preferences.json"], what);
         Assert.Equal(4, store.GetInt("saved"));
         var line = Assert.Single(log.Lines);
         Assert.Contains(failure.Message, line, StringComparison.Ordinal);
@@ -396,6 +418,33 @@ public class FilePreferencesTests
         store.Dispose();
 
         Assert.Equal(7, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("a"));
+    }
+
+    private const string TempId = "0123456789abcdef0123456789abcdef";
+
+    [Theory]
+    [InlineData("preferences.json.tmp-" + TempId, 11, false)]
+    [InlineData("preferences.json.tmp-" + TempId, 9, true)]
+    [InlineData("preferences.json.tmp-" + TempId, -60, true)]
+    [InlineData("preferences.json.tmp-0123456789ABCDEF0123456789ABCDEF", 60, true)]
+    [InlineData("preferences.json.tmp-" + TempId + "0", 60, true)]
+    [InlineData("preferences.json.tmp-notes", 60, true)]
+    [InlineData("other.json.tmp-" + TempId, 60, true)]
+    [InlineData("preferences.json" + FixedTime.SampleSuffix, 60, true)]
+    public void Temp_files_of_saves_cut_off_long_ago_are_deleted_at_open_and_nothing_else(string name, int minutesOld, bool kept)
+    {
+        using var folder = new StorageFolder();
+        File.WriteAllText(folder.FilePath, "{\"ints\":{\"a\":1}}");
+        var other = Path.Combine(folder.Path, name);
+        File.WriteAllText(other, "{\"ints\":{\"a\":");
+        File.SetLastWriteTimeUtc(other, FixedTime.Sample.GetUtcNow().UtcDateTime.AddMinutes(-minutesOld));
+        var log = new RecordingLog();
+
+        var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample);
+
+        Assert.Equal(kept, File.Exists(other));
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
