@@ -9,6 +9,7 @@ public sealed class Template
     public Template(string name, Action<ScreenObject> build)
     {
         Name = name;
+        CopyName = name + "(Clone)";
         _build = build;
     }
 
@@ -16,7 +17,7 @@ public sealed class Template
     public string Name { get; }
 
     /// <summary>The name each copy receives when it is created.</summary>
-    public string CopyName => Name + "(Clone)";
+    public string CopyName { get; }
 
     internal void Build(ScreenObject root) => _build(root);
 }
