@@ -1,8 +1,13 @@
+using System.Diagnostics.Tracing;
 using Fovea.Testing;
 
 namespace Fovea.Bench;
 
-/// <summary>Counts the bytes steady-state frames allocate on the frame thread (the goal is none) and reports them per screen.</summary>
+/// <summary>
+/// Counts the bytes steady-state frames allocate on the frame thread (the goal is none) and reports them per screen,
+/// with how many frames allocate and how much each. With sources, each screen then runs on for
+/// <see cref="SourceFrames"/> frames while the runtime's allocation samples name the types allocated.
+/// </summary>
 internal static class AllocationCheck
 {
     private static readonly (string Screen, string? Button)[] Screens =
@@ -16,7 +21,13 @@ internal static class AllocationCheck
         ("exercise 7", "egzersiz7AcilisButtonu"),
     ];
 
-    public static int Run()
+    private const int Frames = 600;
+
+    // 100 simulated minutes: the runtime samples about once per 100 KB, so a screen that allocates tens of bytes a
+    // frame gives tens of samples.
+    private const int SourceFrames = 360_000;
+
+    public static int Run(bool sources)
     {
         foreach (var (screen, button) in Screens)
             Measure(screen, app =>
@@ -25,12 +36,12 @@ internal static class AllocationCheck
                 if (button is not null)
                     app.Tap(button);
                 Scenarios.WarmUp(app);
-            });
-        Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers);
+            }, sources);
+        Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers, sources);
         return 0;
     }
 
-    private static void Measure(string screen, Action<HeadlessHost> prepare)
+    private static void Measure(string screen, Action<HeadlessHost> prepare, bool sources)
     {
         var folder = Path.Combine(Path.GetTempPath(), "fovea-alloc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -38,16 +49,81 @@ internal static class AllocationCheck
         {
             using var app = HeadlessHost.Start(Path.Combine(folder, "preferences.json"), seed: 1, ads: "off");
             prepare(app);
-            const int frames = 600;
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var i = 0; i < frames; i++)
+            var perFrame = new long[Frames];
+            for (var i = 0; i < Frames; i++)
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
                 app.Step();
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            Console.WriteLine($"{screen}: {bytes / (double)frames:0.#} bytes per frame over {frames} frames");
+                perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var bytes = perFrame.Sum();
+            Console.WriteLine($"{screen}: {bytes / (double)Frames:0.#} bytes per frame over {Frames} frames");
+            Console.WriteLine("  " + FrameProfile(perFrame));
+            if (sources)
+                Console.WriteLine("  " + SampleSources(app));
         }
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    // "n of 600 frames allocate: 96 B x90, 80 B x10": the sizes that occur, most frequent first.
+    private static string FrameProfile(long[] perFrame)
+    {
+        var sizes = perFrame.Where(b => b > 0).GroupBy(b => b).OrderByDescending(g => g.Count()).ThenBy(g => g.Key).ToList();
+        if (sizes.Count == 0)
+            return $"no frame of {perFrame.Length} allocates";
+        var allocating = sizes.Sum(g => g.Count());
+        const int shown = 6;
+        var list = string.Join(", ", sizes.Take(shown).Select(g => $"{g.Key} B x{g.Count()}"));
+        return $"{allocating} of {perFrame.Length} frames allocate: {list}{(sizes.Count > shown ? $", {sizes.Count - shown} other sizes" : "")}";
+    }
+
+    // Runs the screen on with the runtime's allocation sampling on and names the types sampled, by share of samples.
+    private static string SampleSources(HeadlessHost app)
+    {
+        using var samples = new AllocationSamples();
+        for (var i = 0; i < SourceFrames; i++)
+        {
+            Scenarios.KeepRunning(app);
+            app.Step();
+        }
+        var counts = samples.Take();
+        var total = counts.Sum(c => c.Value);
+        if (total == 0)
+            return $"no allocation sample over {SourceFrames} more frames";
+        var list = string.Join(", ", counts.OrderByDescending(c => c.Value).Select(c => $"{c.Key} {100.0 * c.Value / total:0}%"));
+        return $"sampled over {SourceFrames} more frames ({total} samples, about one per 100 KB): {list}";
+    }
+
+    /// <summary>Counts the runtime's allocation-tick events (one about every 100 KB allocated) by the type allocated.</summary>
+    private sealed class AllocationSamples : EventListener
+    {
+        private const EventKeywords GcKeyword = (EventKeywords)0x1;
+        private readonly Dictionary<string, int> _counts = [];
+
+        public Dictionary<string, int> Take()
+        {
+            lock (_counts)
+                return new Dictionary<string, int>(_counts);
+        }
+
+        protected override void OnEventSourceCreated(EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+                EnableEvents(source, EventLevel.Verbose, GcKeyword);
+        }
+
+        protected override void OnEventWritten(EventWrittenEventArgs e)
+        {
+            if (e.EventName is null || !e.EventName.StartsWith("GCAllocationTick", StringComparison.Ordinal) || e.PayloadNames is null || e.Payload is null)
+                return;
+            var index = e.PayloadNames.IndexOf("TypeName");
+            if (index < 0 || e.Payload[index] is not string type)
+                return;
+            lock (_counts)
+                _counts[type] = _counts.GetValueOrDefault(type) + 1;
         }
     }
 }

@@ -1,19 +1,23 @@
 using BenchmarkDotNet.Attributes;
-using Fovea.Exercises;
 using Fovea.Testing;
 
 namespace Fovea.Bench;
 
-/// <summary>One frame of each timed exercise while it runs: time and bytes allocated per frame.</summary>
+/// <summary>One frame of each exercise but the fifth (see <see cref="FrameBenchmarks"/>) while it runs: time and bytes allocated per frame.</summary>
 [MemoryDiagnoser]
 public class ExerciseBenchmarks
 {
-    private static readonly string[] Buttons = ["egzersiz1AcilisButtonu", "egzersiz2AcilisButtonu", "egzersiz3AcilisButtonu", "egzersiz4AcilisButtonu"];
+    // The opening buttons, exercise 1 first; exercise 6's name carries a trailing space.
+    private static readonly string[] Buttons =
+    [
+        "egzersiz1AcilisButtonu", "egzersiz2AcilisButtonu", "egzersiz3AcilisButtonu", "egzersiz4AcilisButtonu",
+        "egzersiz5AcilisButtonu", "egzersiz6AcilisButtonu ", "egzersiz7AcilisButtonu",
+    ];
     private string _folder = "";
     private HeadlessHost _app = null!;
 
-    /// <summary>The exercise measured, 1 to 4.</summary>
-    [Params(1, 2, 3, 4)]
+    /// <summary>The exercise measured: 1 to 4, 6 or 7.</summary>
+    [Params(1, 2, 3, 4, 6, 7)]
     public int Exercise { get; set; }
 
     [GlobalSetup]
@@ -27,13 +31,11 @@ public class ExerciseBenchmarks
         Scenarios.WarmUp(_app);
     }
 
-    /// <summary>One frame of the running exercise; its clock is wound back before it runs out.</summary>
+    /// <summary>One frame of the running exercise, kept running by <see cref="Scenarios.KeepRunning"/>.</summary>
     [Benchmark]
     public void RunningFrame()
     {
-        var left = MathF.Min(MathF.Min(kavrelScripti.oyunSuresi, egzersizIkiScript.oyunSuresi), MathF.Min(egzersiz3Script.oyunSuresi, egzersizDortScript.oyunSuresi));
-        if (left < 5f)
-            kavrelScripti.oyunSuresi = egzersizIkiScript.oyunSuresi = egzersiz3Script.oyunSuresi = egzersizDortScript.oyunSuresi = 60f;
+        Scenarios.KeepRunning(_app);
         _app.Step();
     }
 

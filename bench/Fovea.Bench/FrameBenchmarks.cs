@@ -19,12 +19,19 @@ public class FrameBenchmarks
         Scenarios.WarmUp(_app);
     }
 
-    /// <summary>One frame of the main screen with its previews.</summary>
+    /// <summary>One frame of the main screen with its previews, kept in a realistic state by <see cref="Scenarios.KeepRunning"/>.</summary>
     [Benchmark]
-    public void MainScreenFrame() => _app.Step();
+    public void MainScreenFrame()
+    {
+        Scenarios.KeepRunning(_app);
+        _app.Step();
+    }
 
     private const int FallingNumbers = 20;
-    private const int FallingFrames = (int)(Scenarios.FallingSeconds * 60);
+    private const int FallingFrames = Scenarios.FallingFrames;
+
+    // About 60 000 frames: past the point where the runtime has optimised the falling numbers' code.
+    private const int WarmUpRounds = 500;
 
     [GlobalSetup(Target = nameof(FallingNumbersFrame))]
     public void SetUpFallingNumbers()
@@ -33,6 +40,7 @@ public class FrameBenchmarks
         Directory.CreateDirectory(_folder);
         _app = HeadlessHost.Start(Path.Combine(_folder, "preferences.json"), seed: 1, ads: "off");
         Scenarios.PlayFallingNumbers(_app);
+        Scenarios.WarmUpFallingNumbers(_app, FallingNumbers, WarmUpRounds);
     }
 
     // Each iteration starts again from twenty numbers high in the play area: a game cannot hold that many for long.

@@ -1,8 +1,9 @@
 using BenchmarkDotNet.Running;
 using Fovea.Bench;
 
-// "--alloc" reports the bytes allocated per steady-state frame; anything else goes to BenchmarkDotNet.
-if (args.Length == 1 && args[0] == "--alloc")
-    return AllocationCheck.Run();
+// "--alloc" reports the bytes allocated per steady-state frame, "--alloc-sources" also samples which types they are;
+// anything else goes to BenchmarkDotNet.
+if (args is ["--alloc" or "--alloc-sources"])
+    return AllocationCheck.Run(sources: args[0] == "--alloc-sources");
 BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmarks).Assembly).Run(args);
 return 0;

@@ -53,8 +53,47 @@ internal static class Scenarios
         app.Step(); // starts the new numbers' controllers
     }
 
+    /// <summary>
+    /// Keeps a running exercise running: the clocks of exercises 1 to 5 are wound back before they run out, and a game of
+    /// exercise 5 that ended is started again. Exercises 6 and 7 have no time limit and go on until answered; exercise
+    /// 6's stopwatch (which also runs behind the main screen) goes back to 0 after ten minutes, so that it shows the
+    /// texts of a real run: left for days it would even stop, once a 1/60 s step no longer moves the float.
+    /// </summary>
+    public static void KeepRunning(HeadlessHost app)
+    {
+        if (egzersiz6Script.sure > StopwatchLimit)
+            egzersiz6Script.sure = 0f;
+        var left = MathF.Min(MathF.Min(kavrelScripti.oyunSuresi, egzersizIkiScript.oyunSuresi), MathF.Min(egzersiz3Script.oyunSuresi, egzersizDortScript.oyunSuresi));
+        if (left < 5f)
+            kavrelScripti.oyunSuresi = egzersizIkiScript.oyunSuresi = egzersiz3Script.oyunSuresi = egzersizDortScript.oyunSuresi = 60f;
+        if (egzersizBesScript.egzersizBesTekrarButtonuAc)
+            app.Tap("tekrarButtonu"); // a number burned or an even one was tapped; the retry winds the clock too
+        else if (egzersizBesScript.egzersizBesIzni && egzersizBesScript.oyunSuresi < 5f)
+            egzersizBesScript.oyunSuresi = 60f;
+    }
+
+    private const float StopwatchLimit = 600f;
+
+    /// <summary>
+    /// Plays <paramref name="rounds"/> rounds of refilling and falling. A benchmark iteration is only a couple of seconds of
+    /// play, too few frames for the runtime to finish optimising the code of the falling numbers (its fully optimised
+    /// code is about four times faster, and arrives only after some tens of thousands of frames): this plays them first.
+    /// </summary>
+    public static void WarmUpFallingNumbers(HeadlessHost app, int count, int rounds)
+    {
+        for (var round = 0; round < rounds; round++)
+        {
+            RefillFallingNumbers(app, count);
+            for (var frame = 0; frame < FallingFrames; frame++)
+                app.Step();
+        }
+    }
+
     /// <summary>How long the numbers of <see cref="RefillFallingNumbers"/> may fall before one could reach the burn line.</summary>
     public const float FallingSeconds = 2f;
+
+    /// <summary>The frames of <see cref="FallingSeconds"/>.</summary>
+    public const int FallingFrames = (int)(FallingSeconds * 60);
 
     // The lowest height a refilled number starts from.
     private const float LowestRefill = 1000f;

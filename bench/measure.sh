@@ -1,0 +1,274 @@
+#!/usr/bin/env bash
+# Measures the desktop app against bench/BareWindow from outside, on a private Xvfb display:
+# time from process start to the window being mapped and to its first painted frame, the frame rate and CPU while
+# idle (the app on its main screen; both pace themselves at 60 frames per second) and peak memory. Each program
+# runs once; the built Release dlls are started with the dotnet host directly, so no build is counted.
+#
+# Usage: bench/measure.sh [--no-build] [idle-seconds]   (default 10 s of idle measurement)
+# The environment reaches both programs, so Mesa can be tuned for a run, e.g. LP_NUM_THREADS=0 (no rasteriser threads).
+set -euo pipefail
+
+root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
+build=1
+if [[ ${1:-} == --no-build ]]; then
+    build=0
+    shift
+fi
+idle=${1:-10}
+settle=2 # seconds between the first frame and the start of the idle measurement (start-up work, JIT)
+if ! [[ $idle =~ ^[0-9]+$ ]] || ((idle < 1)); then
+    echo "usage: bench/measure.sh [--no-build] [idle-seconds]" >&2
+    exit 2
+fi
+for tool in Xvfb xdotool python3 dotnet; do
+    command -v "$tool" >/dev/null || { echo "measure.sh: $tool is not installed" >&2; exit 1; }
+done
+
+app_dll=$root/src/Fovea.Desktop/bin/Release/net10.0/fovea.dll
+bare_dll=$root/bench/BareWindow/bin/Release/net10.0/BareWindow.dll
+if ((build)); then
+    for project in src/Fovea.Desktop bench/BareWindow; do
+        if ! output=$(dotnet build -c Release "$root/$project" -v quiet -nologo 2>&1); then
+            echo "$output" >&2
+            exit 1
+        fi
+    done
+fi
+for dll in "$app_dll" "$bare_dll"; do
+    [[ -f $dll ]] || { echo "measure.sh: $dll is missing (build without --no-build)" >&2; exit 1; }
+done
+
+work=$(mktemp -d)
+started=() # PIDs of everything this script started, stopped again on exit
+
+# Whether a started process still runs (an exited child stays a zombie until it is waited for).
+alive() {
+    local state
+    state=$(awk '{ sub(/^.*\) /, ""); print $1 }' "/proc/$1/stat" 2>/dev/null) || return 1
+    [[ -n $state && $state != Z ]]
+}
+
+# Stops a started process by its PID (SIGTERM, then SIGKILL after 5 s), reaps it and stops tracking it.
+stop() {
+    local pid=$1 i kept=()
+    if alive "$pid"; then
+        kill -TERM "$pid" 2>/dev/null || true
+        for ((i = 0; i < 50; i++)); do
+            alive "$pid" || break
+            sleep 0.1
+        done
+        if alive "$pid"; then kill -KILL "$pid" 2>/dev/null || true; fi
+    fi
+    wait "$pid" 2>/dev/null || true
+    for i in "${started[@]}"; do
+        [[ $i == "$pid" ]] || kept+=("$i")
+    done
+    started=("${kept[@]}")
+}
+
+# Stops what is still running, latest first, so that the programs go before their display.
+cleanup() {
+    local i
+    for ((i = ${#started[@]} - 1; i >= 0; i--)); do
+        stop "${started[i]}"
+    done
+    rm -rf "$work"
+}
+
+# Sleeps for $1 seconds in a way a signal interrupts at once (bash runs traps only between commands).
+pause() {
+    sleep "$1" &
+    local pid=$!
+    started+=("$pid")
+    wait "$pid"
+    stop "$pid"
+}
+trap cleanup EXIT
+trap 'exit 130' INT TERM
+
+# The first display number from 99 that has neither a lock file nor a socket; other displays are left alone.
+display=99
+while [[ -e /tmp/.X$display-lock || -e /tmp/.X11-unix/X$display ]]; do
+    display=$((display + 1))
+done
+Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+xvfb=$!
+started+=("$xvfb")
+# Ready when the socket is there and the lock names our Xvfb: a display another program took meanwhile is not used.
+ours() { [[ -S /tmp/.X11-unix/X$display && $(tr -d ' \n' <"/tmp/.X$display-lock" 2>/dev/null) == "$xvfb" ]]; }
+for ((i = 0; i < 100; i++)); do
+    ours && break
+    alive "$xvfb" || { echo "measure.sh: Xvfb :$display failed:" >&2; cat "$work/xvfb.log" >&2; exit 1; }
+    sleep 0.05
+done
+ours || { echo "measure.sh: Xvfb :$display did not come up" >&2; exit 1; }
+export DISPLAY=:$display
+
+# The window watcher, started before each program so that Python's start-up is not in the measured path. It reads the
+# window id from stdin, then reads one pixel near the top-left corner every millisecond until it shows the background
+# colour #0F172A (the first frame cleared it; before that Xvfb shows black) and prints that time in ns since the epoch
+# ("none" after 20 s). Then it counts the window's frames through the X DAMAGE extension: between a "start" line and
+# a "stop" line on stdin it counts damage notifications (one per presented frame) and prints the frames per second.
+read -r -d '' watcher <<'PY' || true
+import ctypes, select, sys, time
+x = ctypes.CDLL("libX11.so.6")
+x.XOpenDisplay.restype = ctypes.c_void_p
+x.XOpenDisplay.argtypes = [ctypes.c_char_p]
+x.XGetImage.restype = ctypes.c_void_p
+x.XGetImage.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int, ctypes.c_int, ctypes.c_uint, ctypes.c_uint,
+                        ctypes.c_ulong, ctypes.c_int]
+x.XGetPixel.restype = ctypes.c_ulong
+x.XGetPixel.argtypes = [ctypes.c_void_p, ctypes.c_int, ctypes.c_int]
+x.XDestroyImage.argtypes = [ctypes.c_void_p]
+x.XConnectionNumber.argtypes = [ctypes.c_void_p]
+x.XPending.argtypes = [ctypes.c_void_p]
+x.XNextEvent.argtypes = [ctypes.c_void_p, ctypes.c_void_p]
+x.XFlush.argtypes = [ctypes.c_void_p]
+handler_type = ctypes.CFUNCTYPE(ctypes.c_int, ctypes.c_void_p, ctypes.c_void_p)
+ignore = handler_type(lambda display, event: 0)  # a window that goes away must not end the watcher
+x.XSetErrorHandler(ignore)
+display = x.XOpenDisplay(None)
+window = int(sys.stdin.readline(), 0)
+
+painted = "none"
+deadline = time.monotonic() + 20
+while time.monotonic() < deadline:
+    image = x.XGetImage(display, window, 2, 2, 1, 1, 0xFFFFFFFF, 2)  # ZPixmap
+    if image:
+        pixel = x.XGetPixel(image, 0, 0) & 0xFFFFFF
+        x.XDestroyImage(image)
+        if pixel == 0x0F172A:
+            painted = str(time.time_ns())
+            break
+    time.sleep(0.001)
+print(painted, flush=True)
+
+try:
+    xd = ctypes.CDLL("libXdamage.so.1")
+except OSError:
+    xd = None
+if xd is not None:
+    xd.XDamageQueryExtension.argtypes = [ctypes.c_void_p, ctypes.POINTER(ctypes.c_int), ctypes.POINTER(ctypes.c_int)]
+base, error = ctypes.c_int(), ctypes.c_int()
+if xd is None or not xd.XDamageQueryExtension(display, ctypes.byref(base), ctypes.byref(error)):
+    sys.stdin.readline()
+    sys.stdin.readline()
+    print("n/a", flush=True)
+    sys.exit(0)
+xd.XDamageCreate.restype = ctypes.c_ulong
+xd.XDamageCreate.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_int]
+xd.XDamageSubtract.argtypes = [ctypes.c_void_p, ctypes.c_ulong, ctypes.c_ulong, ctypes.c_ulong]
+damage = xd.XDamageCreate(display, window, 3)  # ReportNonEmpty: one notification until the damage is subtracted
+x.XFlush(display)
+event = ctypes.create_string_buffer(192)  # an XEvent
+fd = x.XConnectionNumber(display)
+frames, counting, started = 0, False, 0.0
+while True:
+    ready, _, _ = select.select([fd, sys.stdin], [], [])
+    if sys.stdin in ready:
+        if sys.stdin.readline().strip() == "start":
+            frames, counting, started = 0, True, time.monotonic()
+        else:
+            print("%.1f" % (frames / (time.monotonic() - started)) if counting else "n/a", flush=True)
+            break
+    while x.XPending(display):
+        x.XNextEvent(display, event)
+        if ctypes.c_int.from_buffer(event).value == base.value:  # XDamageNotify
+            xd.XDamageSubtract(display, damage, 0, 0)
+            frames += counting
+PY
+
+now_ns() { echo $((${EPOCHREALTIME/./} * 1000)); }
+ms_between() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.0f", (b - a) / 1e6 }'; }
+# CPU ticks (utime + stime) of process $1: the whole process (exited threads included), its main thread, and
+# Mesa's llvmpipe rasteriser threads.
+ticks() {
+    awk -v pid="$1" '
+        {
+            from = index($0, "("); to = index($0, ") ")
+            comm = substr($0, from + 1, to - from - 1)
+            split(substr($0, to + 2), f, " ") # f[1] is the state; utime and stime are f[12] and f[13]
+            t = f[12] + f[13]
+            if (FILENAME ~ /\/task\//) { if ($1 == pid) main = t; else if (comm ~ /^llvmpipe-/) raster += t }
+            else total = t
+        }
+        END { print total + 0, main + 0, raster + 0 }' "/proc/$1/stat" "/proc/$1"/task/*/stat
+}
+# Ticks as % of one core over $2 seconds; the rest of a split can come out a tick below zero, shown as 0.
+percent() { awk -v c="$1" -v hz="$hz" -v s="$2" 'BEGIN { if (c < 0) c = 0; printf "%.1f", 100 * c / hz / s }'; }
+hz=$(getconf CLK_TCK)
+
+# measure NAME TITLE COMMAND...: runs the command once and sets NAME_mapped and NAME_painted (ms from the start),
+# NAME_fps, NAME_cpu (% of one core; split into NAME_main, NAME_raster and NAME_rest) and NAME_hwm (MiB).
+measure() {
+    local name=$1 title=$2
+    shift 2
+    coproc WATCHER { exec python3 -c "$watcher"; }
+    local watcher_pid=$WATCHER_PID to_watcher=${WATCHER[1]} from_watcher=${WATCHER[0]}
+    started+=("$watcher_pid")
+    sleep 0.3 # lets Python load ctypes and libX11 before the clock starts
+
+    local t0 pid window t_map t_paint
+    t0=$(now_ns)
+    "$@" >"$work/$name.out" 2>&1 &
+    pid=$!
+    started+=("$pid")
+    # Polled every 5 ms: `xdotool search --sync` only looks twice a second.
+    until window=$(xdotool search --onlyvisible --pid "$pid" --name "$title" 2>/dev/null | head -n 1) && [[ -n $window ]]; do
+        if ! alive "$pid"; then
+            echo "measure.sh: $name exited before showing a window:" >&2
+            cat "$work/$name.out" >&2
+            exit 1
+        fi
+        sleep 0.005
+    done
+    t_map=$(now_ns)
+    echo "$window" >&"$to_watcher"
+    read -r t_paint <&"$from_watcher"
+    printf -v "${name}_mapped" %s "$(ms_between "$t0" "$t_map")"
+    if [[ $t_paint == none ]]; then
+        printf -v "${name}_painted" %s "n/a"
+    else
+        printf -v "${name}_painted" %s "$(ms_between "$t0" "$t_paint")"
+    fi
+
+    pause "$settle"
+    local c0 c1 w0 w1 seconds fps
+    echo start >&"$to_watcher"
+    read -r -a c0 < <(ticks "$pid")
+    w0=$(now_ns)
+    pause "$idle"
+    read -r -a c1 < <(ticks "$pid")
+    w1=$(now_ns)
+    echo stop >&"$to_watcher"
+    read -r fps <&"$from_watcher"
+    seconds=$(awk -v a="$w0" -v b="$w1" 'BEGIN { print (b - a) / 1e9 }')
+    printf -v "${name}_fps" %s "$fps"
+    printf -v "${name}_cpu" %s "$(percent $((c1[0] - c0[0])) "$seconds")"
+    printf -v "${name}_main" %s "$(percent $((c1[1] - c0[1])) "$seconds")"
+    printf -v "${name}_raster" %s "$(percent $((c1[2] - c0[2])) "$seconds")"
+    printf -v "${name}_rest" %s "$(percent $((c1[0] - c0[0] - c1[1] + c0[1] - c1[2] + c0[2])) "$seconds")"
+    printf -v "${name}_hwm" %s "$(awk '/^VmHWM:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status")"
+
+    stop "$pid"
+    stop "$watcher_pid"
+}
+
+load=$(cut -d ' ' -f 1-3 /proc/loadavg)
+measure app '^Fovea$' dotnet "$app_dll" --prefs "$work/preferences.json" --ads off
+measure bare '^BareWindow$' dotnet "$bare_dll"
+
+ratio() { if [[ $1 == n/a || $2 == n/a ]]; then echo n/a; else awk -v a="$1" -v b="$2" 'BEGIN { if (b == 0) print "n/a"; else printf "%.2f", a / b }'; fi; }
+cpu_model=$(awk -F': ' '/^model name/ { print $2; exit }' /proc/cpuinfo)
+echo "Display :$display (Xvfb), $(nproc) cores ($cpu_model), load average before the runs: $load"
+echo "Idle CPU over ${idle} s after ${settle} s of settling; the app on its main screen.${LP_NUM_THREADS+ LP_NUM_THREADS=$LP_NUM_THREADS.}"
+echo
+printf '%-34s %10s %10s %9s\n' measurement app bare app/bare
+printf '%-34s %10s %10s %9s\n' "start to window mapped (ms)" "$app_mapped" "$bare_mapped" "$(ratio "$app_mapped" "$bare_mapped")"
+printf '%-34s %10s %10s %9s\n' "start to first frame painted (ms)" "$app_painted" "$bare_painted" "$(ratio "$app_painted" "$bare_painted")"
+printf '%-34s %10s %10s %9s\n' "frames per second while idle" "$app_fps" "$bare_fps" "$(ratio "$app_fps" "$bare_fps")"
+printf '%-34s %10s %10s %9s\n' "idle CPU (% of one core)" "$app_cpu" "$bare_cpu" "$(ratio "$app_cpu" "$bare_cpu")"
+printf '%-34s %10s %10s %9s\n' "  of which the main thread" "$app_main" "$bare_main" "$(ratio "$app_main" "$bare_main")"
+printf '%-34s %10s %10s %9s\n' "  of which llvmpipe threads" "$app_raster" "$bare_raster" "$(ratio "$app_raster" "$bare_raster")"
+printf '%-34s %10s %10s %9s\n' "  of which other threads" "$app_rest" "$bare_rest" "$(ratio "$app_rest" "$bare_rest")"
+printf '%-34s %10s %10s %9s\n' "peak memory, VmHWM (MiB)" "$app_hwm" "$bare_hwm" "$(ratio "$app_hwm" "$bare_hwm")"
