@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Fovea.Desktop.Services;
 using Tmds.DBus.Protocol;
+using Fovea.Tests.Support;
 
 namespace Fovea.Tests.Desktop;
 

@@ -1,5 +1,6 @@
 using System.Text;
 using Fovea.Desktop.Services;
+using Fovea.Tests.Support;
 
 namespace Fovea.Tests.Desktop;
 

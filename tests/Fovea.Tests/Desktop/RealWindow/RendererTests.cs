@@ -3,6 +3,7 @@ using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Rendering;
 using Fovea.Testing;
 using Raylib_cs;
+using Fovea.Tests.Support;
 
 namespace Fovea.Tests.Desktop.RealWindow;
 

@@ -1,6 +1,7 @@
 using System.Runtime.Versioning;
 using System.Text;
 using Fovea.Engine.Storage;
+using Fovea.Tests.Support;
 
 namespace Fovea.Tests.Engine.Storage;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Fovea.App;
 using Fovea.Engine.Storage;
+using Fovea.Tests.Support;
 
 namespace Fovea.Tests.Engine.Storage;
 

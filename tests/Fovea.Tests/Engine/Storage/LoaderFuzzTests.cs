@@ -1,5 +1,6 @@
 using System.Text;
 using Fovea.Engine.Storage;
+using Fovea.Tests.Support;
 
 namespace Fovea.Tests.Engine.Storage;
 

@@ -1,6 +1,6 @@
 using Fovea.Engine.Services;
 
-namespace Fovea.Tests.Desktop;
+namespace Fovea.Tests.Support;
 
 /// <summary>A log that keeps its lines, safe to write from any thread.</summary>
 internal sealed class RecordingLog : ILog
