@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
+using Fovea.Desktop.Fonts;
 using Raylib_cs;
 
 namespace Fovea.Tests.Desktop.RealWindow;
@@ -247,5 +248,31 @@ public sealed class Snapshot : IDisposable
         if (Width > 0)
             Raylib.UnloadImage(_image);
         _image = default;
+    }
+}
+
+/// <summary>
+/// A hidden raylib window with the shipped fonts' atlas, for tests that draw into textures. raylib's window and GL
+/// context belong to the thread that opens them: open, draw and dispose on one thread.
+/// </summary>
+public sealed class HiddenWindow : IDisposable
+{
+    public HiddenWindow(string title)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+        Raylib.InitWindow(64, 64, title);
+        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+        Fonts = FontSet.Load();
+        Fonts.CreateAtlas();
+    }
+
+    public FontSet Fonts { get; }
+
+    /// <summary>Releases the fonts' texture, then closes the window.</summary>
+    public void Dispose()
+    {
+        Fonts.Dispose();
+        Raylib.CloseWindow();
     }
 }

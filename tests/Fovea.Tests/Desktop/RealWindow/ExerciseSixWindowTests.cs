@@ -104,14 +104,10 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
             var reference = new Reference(Viewport.Fit(width, height));
             var folder = Directory.CreateTempSubdirectory("fovea-six-");
             // raylib's window and GL context belong to this thread: the drawing starts and ends here.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-            Raylib.InitWindow(64, 64, "Fovea reference");
-            Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+            var window = new HiddenWindow("Fovea reference");
             try
             {
-                using var fonts = FontSet.Load();
-                fonts.CreateAtlas();
+                var fonts = window.Fonts;
                 using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"));
                 app.Step();
                 reference.OpenButton = app.Find(OpenButtonName).VisualPosition;
@@ -143,7 +139,7 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
             }
             finally
             {
-                Raylib.CloseWindow();
+                window.Dispose();
                 folder.Delete(recursive: true);
             }
             return reference;

@@ -24,14 +24,10 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
         var failures = new List<string>();
 
         // raylib's window and GL context belong to this thread: everything happens in this one test.
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Fovea icon test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+        var window = new HiddenWindow("Fovea icon test");
         try
         {
-            using var fonts = FontSet.Load();
-            fonts.CreateAtlas();
+            var fonts = window.Fonts;
             var target = Raylib.LoadRenderTexture(Cell * names.Length, Cell * sizes.Length);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
@@ -61,7 +57,7 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
         }
         finally
         {
-            Raylib.CloseWindow();
+            window.Dispose();
         }
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }
@@ -71,14 +67,10 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
     {
         session.RequireDisplay();
         var folder = Directory.CreateTempSubdirectory("fovea-render-");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(64, 64, "Fovea renderer test");
-        Assert.True(Raylib.IsWindowReady(), "no window could be opened");
+        var window = new HiddenWindow("Fovea renderer test");
         try
         {
-            using var fonts = FontSet.Load();
-            fonts.CreateAtlas();
+            var fonts = window.Fonts;
             using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"));
             app.Run(2f);
             var renderer = new StageRenderer(fonts, new RecordingLog());
@@ -103,7 +95,7 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
         }
         finally
         {
-            Raylib.CloseWindow();
+            window.Dispose();
             folder.Delete(recursive: true);
         }
     }
