@@ -52,6 +52,7 @@ internal static class AllocationCheck
             var perFrame = new long[Frames];
             for (var i = 0; i < Frames; i++)
             {
+                Scenarios.KeepRunning(app);
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 app.Step();
                 perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;

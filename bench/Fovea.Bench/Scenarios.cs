@@ -10,13 +10,20 @@ internal static class Scenarios
     /// <summary>Runs long enough that every cached text and every preview cycle has been seen once.</summary>
     public static void WarmUp(HeadlessHost app) => app.Run(seconds: 10f);
 
-    /// <summary>Opens exercise 5, dismisses its introduction and plays a few seconds, so that numbers fall and every text has been seen.</summary>
+    /// <summary>
+    /// Opens exercise 5, dismisses its introduction and plays on for longer than a number lives (8 s), so that numbers
+    /// fall, every text has been seen and the recycled numbers are as many as ever fall at once.
+    /// </summary>
     public static void PlayFallingNumbers(HeadlessHost app)
     {
         app.Step();
         app.Tap("egzersiz5AcilisButtonu");
         app.Tap("anladimButtonu");
-        app.Run(seconds: 4f);
+        for (var i = 0; i < 12 * 60; i++)
+        {
+            KeepRunning(app);
+            app.Step();
+        }
     }
 
     /// <summary>

@@ -57,6 +57,12 @@ public sealed class ScreenObject
     /// <summary>Whether the object has been destroyed; it no longer takes part in the frame.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    // Set on the root of a recycling template's copy.
+    internal CopyRecord? Copy { get; set; }
+
+    // Only while destroyed, where the name index does not hold the object.
+    internal void RestoreName(string name) => _name = name;
+
     /// <summary>Sets the object's own active flag.</summary>
     public void SetActive(bool active) => _activeSelf = active;
 

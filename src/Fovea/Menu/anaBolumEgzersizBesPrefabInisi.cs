@@ -8,6 +8,10 @@ public sealed class anaBolumEgzersizBesPrefabInisi : Controller
 {
     private float y;
 
+    // Copies are recycled: each life starts still.
+    /// <inheritdoc />
+    public override void Start() => y = 0f;
+
     /// <inheritdoc />
     public override void Update()
     {

@@ -1,7 +1,7 @@
 namespace Fovea.Platform;
 
-/// <summary>An ad request: the network's default, with no keywords, test devices or extras.</summary>
-public sealed record AdRequest;
+/// <summary>An ad request: the network's default, with no keywords, test devices or extras. A value, so a request costs no allocation.</summary>
+public readonly record struct AdRequest;
 
 /// <summary>A banner view at the top of the screen, full width, its height chosen by the network.</summary>
 public interface IBannerAd

@@ -114,7 +114,8 @@ internal static class MainPanel
             copy.Size = new Vector2(60, 44);
             Ui.Text(copy, "Text", 0, 0, 60, 44, "", Theme.Caption, Theme.Accent, bold: true).Require<Label>().Wrap = false;
             copy.Add(new anaBolumEgzersizBesPrefabInisi());
-        });
+        })
+        { Recycles = true };
     }
 
     private static void GridPreview(ScreenObject box, anaBolum menu)

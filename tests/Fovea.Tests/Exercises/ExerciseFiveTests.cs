@@ -166,9 +166,10 @@ public sealed class ExerciseFiveTests : IDisposable
         using var app = Play();
         var left = Area(app).Position;
         var right = app.Find("sagTaraf").Position;
-        var seen = new HashSet<ScreenObject>();
+        var appearances = 0;
+        var previous = new HashSet<ScreenObject>();
         var values = new HashSet<int>();
-        for (var frame = 0; seen.Count < 12; frame++)
+        for (var frame = 0; appearances < 12; frame++)
         {
             Assert.True(frame < 30 * 60, "numbers stopped coming");
             var odd = Numbers(app).FirstOrDefault(n => n.Name == "yanabilir" && n.Position.Y < left.Y);
@@ -176,8 +177,11 @@ public sealed class ExerciseFiveTests : IDisposable
                 app.Step();
             else
                 Tap(app, odd);
-            foreach (var number in Numbers(app).Where(seen.Add))
+            var now = Numbers(app);
+            // Copies are recycled, so a new number is one that was not there in the frame before.
+            foreach (var number in now.Where(n => !previous.Contains(n)))
             {
+                appearances++;
                 var value = int.Parse(Label(number), System.Globalization.CultureInfo.InvariantCulture);
                 Assert.InRange(value, 0, 98);
                 Assert.Equal(value % 2 == 1 ? "yanabilir" : "prefabButton(Clone)", number.Name);
@@ -185,6 +189,7 @@ public sealed class ExerciseFiveTests : IDisposable
                 Assert.Equal(left.Y, number.Position.Y);
                 values.Add(value);
             }
+            previous = [.. now];
         }
         Assert.True(values.Count > 6, "the numbers hardly vary");
     }
@@ -273,13 +278,18 @@ public sealed class ExerciseFiveTests : IDisposable
         var spawn = Area(app).Position.Y;
         var burn = BurnY(app);
         var firstStep = new Dictionary<ScreenObject, double>();
+        var previous = new HashSet<ScreenObject>();
         void Watch()
         {
-            foreach (var n in Area(app).Children)
+            var now = Area(app).Children;
+            foreach (var n in now)
             {
+                if (!previous.Contains(n))
+                    firstStep.Remove(n); // a recycled copy: a new number
                 if (n.Position.Y < spawn)
                     firstStep.TryAdd(n, app.Stage.Time.Now);
             }
+            previous = [.. now];
         }
 
         var olum = app.Find("olumAnim").Require<AnimationPlayer>();

@@ -90,7 +90,12 @@ internal static class ExerciseFivePanel
             copy.Add(new Button(falling.ButtonYokOlmasi));
             Ui.Text(copy, "Text", 0, 0, NumberSize - 20, NumberSize - 40, "", Theme.Title, Theme.Text, bold: true).Require<Label>().Wrap = false;
             copy.Add(new prefabBesButton { varilacakNokta = target });
-        });
+        })
+        {
+            // A game over switches the numbers' buttons off.
+            Recycles = true,
+            OnRecycle = static copy => copy.Require<Button>().Interactable = true,
+        };
         falling.skorTexti = score;
         falling.yuksekSkorTexti = best;
         falling.solTaraf = area;
