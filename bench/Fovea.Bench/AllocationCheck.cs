@@ -27,21 +27,25 @@ internal static class AllocationCheck
     // frame gives tens of samples.
     private const int SourceFrames = 360_000;
 
+    /// <summary>Measures every screen; 0 when no steady-state frame allocated, 1 otherwise.</summary>
     public static int Run(bool sources)
     {
+        long total = 0;
         foreach (var (screen, button) in Screens)
-            Measure(screen, app =>
+            total += Measure(screen, app =>
             {
                 app.Step();
                 if (button is not null)
                     app.Tap(button);
                 Scenarios.WarmUp(app);
             }, sources);
-        Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers, sources);
-        return 0;
+        total += Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers, sources);
+        Console.WriteLine(total == 0 ? "allocation check passed: no steady-state frame allocates" : $"allocation check FAILED: {total} bytes allocated");
+        return total == 0 ? 0 : 1;
     }
 
-    private static void Measure(string screen, Action<HeadlessHost> prepare, bool sources)
+    // Returns the bytes the measured frames allocated.
+    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources)
     {
         var folder = Path.Combine(Path.GetTempPath(), "fovea-alloc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -62,6 +66,7 @@ internal static class AllocationCheck
             Console.WriteLine("  " + FrameProfile(perFrame));
             if (sources)
                 Console.WriteLine("  " + SampleSources(app));
+            return bytes;
         }
         finally
         {

@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Running;
 using Fovea.Bench;
 
-// "--alloc" reports the bytes allocated per steady-state frame, "--alloc-sources" also samples which types they are;
+// "--alloc" reports the bytes allocated per steady-state frame and fails (exit 1) when any frame allocates,
+// "--alloc-sources" also samples which types they are;
 // anything else goes to BenchmarkDotNet.
 if (args is ["--alloc" or "--alloc-sources"])
     return AllocationCheck.Run(sources: args[0] == "--alloc-sources");

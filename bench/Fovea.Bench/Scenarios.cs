@@ -7,19 +7,29 @@ namespace Fovea.Bench;
 /// <summary>The app states the benchmarks measure, brought to a steady state.</summary>
 internal static class Scenarios
 {
-    /// <summary>Runs long enough that every cached text and every preview cycle has been seen once.</summary>
-    public static void WarmUp(HeadlessHost app) => app.Run(seconds: 10f);
+    /// <summary>
+    /// Runs ten simulated minutes, keeping the exercise running, so that every cached text (the falling preview's 99
+    /// numbers come at random, one every half second) and every preview cycle has been seen.
+    /// </summary>
+    public static void WarmUp(HeadlessHost app)
+    {
+        for (var i = 0; i < 10 * 60 * 60; i++)
+        {
+            KeepRunning(app);
+            app.Step();
+        }
+    }
 
     /// <summary>
-    /// Opens exercise 5, dismisses its introduction and plays on for longer than a number lives (8 s), so that numbers
-    /// fall, every text has been seen and the recycled numbers are as many as ever fall at once.
+    /// Opens exercise 5, dismisses its introduction and plays a simulated minute and more, so that numbers fall, every
+    /// text (the clock's too) has been seen and the recycled numbers are as many as ever fall at once.
     /// </summary>
     public static void PlayFallingNumbers(HeadlessHost app)
     {
         app.Step();
         app.Tap("egzersiz5AcilisButtonu");
         app.Tap("anladimButtonu");
-        for (var i = 0; i < 12 * 60; i++)
+        for (var i = 0; i < 70 * 60; i++)
         {
             KeepRunning(app);
             app.Step();

@@ -288,9 +288,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
     /// Draws <paramref name="length"/> UTF-16 units of <paramref name="text"/> from <paramref name="start"/>
     /// on one line from <paramref name="topLeftScreenPx"/>; returns the width drawn in pixels.
     /// </summary>
-    public float DrawTextLine(string text, int start, int length, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold)
+    public float DrawTextLine(ReadOnlySpan<char> text, int start, int length, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold)
     {
-        ArgumentNullException.ThrowIfNull(text);
         var pen = topLeftScreenPx;
         var end = start + length;
         for (var i = start; i < end; i++)
@@ -330,14 +329,13 @@ public sealed class FontSet : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// Draws a laid-out label in a box given in screen pixels. <paramref name="canvasToScreen"/>
-    /// turns the layout's canvas units into pixels; lines are aligned by <paramref name="align"/>
-    /// and the line stack is placed by <paramref name="verticalAlign"/> (0 top, 0.5 middle, 1 bottom).
+    /// Draws a label laid out from the characters <paramref name="text"/> in a box given in screen pixels.
+    /// <paramref name="canvasToScreen"/> turns the layout's canvas units into pixels; lines are aligned by
+    /// <paramref name="align"/> and the line stack is placed by <paramref name="verticalAlign"/> (0 top, 0.5 middle, 1 bottom).
     /// </summary>
-    public void DrawLayout(string text, TextLayout layout, Rectangle boxScreenPx, float canvasToScreen,
+    public void DrawLayout(ReadOnlySpan<char> text, TextLayout layout, Rectangle boxScreenPx, float canvasToScreen,
         TextAlign align, Color color, bool bold, float verticalAlign = 0.5f)
     {
-        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(layout);
         DrawLines(text, null, layout, boxScreenPx, canvasToScreen, align, color, bold, verticalAlign);
     }
@@ -351,7 +349,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         DrawLines(rich.Visible, rich, layout, boxScreenPx, canvasToScreen, align, color, bold, verticalAlign);
     }
 
-    private void DrawLines(string text, RichText? rich, TextLayout layout, Rectangle box, float canvasToScreen,
+    private void DrawLines(ReadOnlySpan<char> text, RichText? rich, TextLayout layout, Rectangle box, float canvasToScreen,
         TextAlign align, Color color, bool bold, float verticalAlign)
     {
         var sizePx = layout.FontSize * canvasToScreen;

@@ -153,7 +153,8 @@ internal sealed class StageRenderer
 
     private void DrawLabel(Label label, ScreenObject o, Vector2 centre, Vector2 size, Vector2 scale, float alpha)
     {
-        if (label.Text.Length == 0)
+        // The characters, not Text: reading Text would make a string of a label written from a span.
+        if (label.Chars.IsEmpty)
             return;
         var color = Paint.ToColor(label.Color, alpha);
         if (color.A == 0)
@@ -166,7 +167,7 @@ internal sealed class StageRenderer
         if (text.Rich is { } rich)
             _fonts.DrawLayout(rich, text.Layout, box, canvasToScreen, label.Align, color, label.Bold);
         else
-            _fonts.DrawLayout(label.Text, text.Layout, box, canvasToScreen, label.Align, color, label.Bold);
+            _fonts.DrawLayout(label.Chars.Span, text.Layout, box, canvasToScreen, label.Align, color, label.Bold);
     }
 
     private LabelText Layout(Label label, Vector2 box)
@@ -191,7 +192,7 @@ internal sealed class StageRenderer
         else
         {
             entry.Rich = null;
-            entry.Layout.Compute(label.Text, label.FontSize, label.MinFontSize, box.X, box.Y, label.Wrap, regular);
+            entry.Layout.Compute(label.Chars, label.FontSize, label.MinFontSize, box.X, box.Y, label.Wrap, regular);
         }
         LayoutCount++;
         return entry;

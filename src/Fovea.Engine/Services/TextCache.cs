@@ -10,8 +10,6 @@ namespace Fovea.Engine.Services;
 public sealed class TextCache
 {
     private const int Bound = 4096;
-    // Integers get more room: the jumping-number preview alone shows any of 9 999 numbers.
-    private const int IntBound = 16384;
     private readonly Dictionary<int, string> _ints = [];
     private readonly Dictionary<float, string> _reals = [];
     private readonly Dictionary<Key, string> _joined = new(new KeyComparer());
@@ -21,7 +19,7 @@ public sealed class TextCache
     {
         if (_ints.TryGetValue(n, out var s))
             return s;
-        if (_ints.Count >= IntBound)
+        if (_ints.Count >= Bound)
             _ints.Clear();
         s = n.ToString(CultureInfo.InvariantCulture);
         _ints.Add(n, s);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fovea.Engine.Scene;
 
 namespace Fovea.Engine.Widgets;
@@ -16,21 +17,76 @@ public enum TextAlign
 /// <summary>A text element drawn inside its object's box: wrapped, aligned and shrunk to fit.</summary>
 public class Label : Component
 {
-    private string _text = "";
+    // First size of the span buffer: room for a short caption with a number, so most labels allocate it once.
+    private const int MinBuffer = 16;
 
-    /// <summary>The text; setting the same text again changes nothing.</summary>
+    // The text lives either in _text (written as a string) or in _buffer[.._length] (written from a
+    // span); in the latter case _text is the string made from it on demand, or null until Text is read.
+    private string? _text = "";
+    private char[] _buffer = [];
+    private int _length;
+    private bool _inBuffer;
+
+    /// <summary>
+    /// The text; setting text equal to the current characters changes nothing. After a
+    /// <see cref="SetText(ReadOnlySpan{char})"/> the string is made on the first read and kept until the next change.
+    /// </summary>
     public string Text
     {
-        get => _text;
+        get => _text ??= new string(_buffer, 0, _length);
         set
         {
             value ??= "";
-            if (string.Equals(_text, value, StringComparison.Ordinal))
+            if (_inBuffer)
+            {
+                if (_buffer.AsSpan(0, _length).SequenceEqual(value))
+                {
+                    // Same characters: keep the caller's string so a later read need not make one.
+                    _text ??= value;
+                    return;
+                }
+                _inBuffer = false;
+            }
+            else if (string.Equals(_text, value, StringComparison.Ordinal))
+            {
                 return;
+            }
             _text = value;
             Version++;
         }
     }
+
+    /// <summary>
+    /// Sets the text to a copy of <paramref name="text"/> in a buffer the label owns (grown only when too small),
+    /// so a text rewritten often allocates nothing; characters equal to the current ones change nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> text)
+    {
+        if (text.SequenceEqual(Chars.Span))
+            return;
+        // Doubling keeps a text that grows a character at a time from allocating on every write.
+        if (_buffer.Length < text.Length)
+            _buffer = new char[Math.Max(text.Length, Math.Max(MinBuffer, 2 * _buffer.Length))];
+        text.CopyTo(_buffer);
+        _length = text.Length;
+        _inBuffer = true;
+        _text = _length == 0 ? "" : null;
+        Version++;
+    }
+
+    /// <summary>Sets the text to the decimal form of <paramref name="n"/> without making a string.</summary>
+    public void SetText(int n)
+    {
+        Span<char> digits = stackalloc char[11];
+        n.TryFormat(digits, out var length, default, CultureInfo.InvariantCulture);
+        SetText(digits[..length]);
+    }
+
+    /// <summary>
+    /// The current characters, without making a string. Valid until the text next changes (see <see cref="Version"/>):
+    /// a later <see cref="SetText(ReadOnlySpan{char})"/> may overwrite them in place.
+    /// </summary>
+    public ReadOnlyMemory<char> Chars => _inBuffer ? _buffer.AsMemory(0, _length) : _text.AsMemory();
 
     /// <summary>Grows each time the text changes, so a renderer converts and lays out text only then.</summary>
     public int Version { get; private set; }

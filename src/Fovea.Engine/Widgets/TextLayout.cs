@@ -26,7 +26,7 @@ public sealed class TextLayout
     private TextLine[] _lines = new TextLine[4];
 
     // Set for the duration of one Compute call.
-    private string _text = "";
+    private ReadOnlyMemory<char> _text;
     private IFontMetrics? _metrics;
     private IFontMetrics? _boldMetrics;
     private RichText? _rich;
@@ -55,17 +55,24 @@ public sealed class TextLayout
     /// <summary>
     /// Lays out <paramref name="text"/> in a box of <paramref name="boxWidth"/> by <paramref name="boxHeight"/>,
     /// at <paramref name="fontSize"/> or, if it does not fit, at the largest smaller size down to
-    /// <paramref name="minFontSize"/> at which it does.
+    /// <paramref name="minFontSize"/> at which it does. The characters are read only during the call.
     /// </summary>
-    public void Compute(string text, float fontSize, float minFontSize, float boxWidth, float boxHeight, bool wrap, IFontMetrics metrics)
+    public void Compute(ReadOnlyMemory<char> text, float fontSize, float minFontSize, float boxWidth, float boxHeight, bool wrap,
+        IFontMetrics metrics)
     {
-        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(metrics);
         Run(text, null, metrics, null, fontSize, minFontSize, boxWidth, boxHeight, wrap);
     }
 
+    /// <summary>Lays out the string <paramref name="text"/> like <see cref="Compute(ReadOnlyMemory{char}, float, float, float, float, bool, IFontMetrics)"/>.</summary>
+    public void Compute(string text, float fontSize, float minFontSize, float boxWidth, float boxHeight, bool wrap, IFontMetrics metrics)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        Compute(text.AsMemory(), fontSize, minFontSize, boxWidth, boxHeight, wrap, metrics);
+    }
+
     /// <summary>
-    /// Lays out the visible text of <paramref name="rich"/> like <see cref="Compute(string, float, float, float, float, bool, IFontMetrics)"/>,
+    /// Lays out the visible text of <paramref name="rich"/> like <see cref="Compute(ReadOnlyMemory{char}, float, float, float, float, bool, IFontMetrics)"/>,
     /// measuring the characters of bold runs with <paramref name="boldMetrics"/>.
     /// </summary>
     public void Compute(RichText rich, float fontSize, float minFontSize, float boxWidth, float boxHeight, bool wrap,
@@ -74,10 +81,10 @@ public sealed class TextLayout
         ArgumentNullException.ThrowIfNull(rich);
         ArgumentNullException.ThrowIfNull(metrics);
         ArgumentNullException.ThrowIfNull(boldMetrics);
-        Run(rich.Visible, rich, metrics, boldMetrics, fontSize, minFontSize, boxWidth, boxHeight, wrap);
+        Run(rich.Visible.AsMemory(), rich, metrics, boldMetrics, fontSize, minFontSize, boxWidth, boxHeight, wrap);
     }
 
-    private void Run(string text, RichText? rich, IFontMetrics metrics, IFontMetrics? bold,
+    private void Run(ReadOnlyMemory<char> text, RichText? rich, IFontMetrics metrics, IFontMetrics? bold,
         float fontSize, float minFontSize, float boxWidth, float boxHeight, bool wrap)
     {
         _text = text;
@@ -90,7 +97,7 @@ public sealed class TextLayout
         }
         finally
         {
-            _text = "";
+            _text = default;
             _rich = null;
             _metrics = null;
             _boldMetrics = null;
@@ -127,16 +134,15 @@ public sealed class TextLayout
         FontSize = size;
         LineHeight = _metrics!.LineHeight(size);
 
-        var text = _text;
+        var text = _text.Span;
         if (text.Length > 0)
         {
             var start = 0;
             while (true)
             {
-                var end = text.IndexOf('\n', start);
+                var end = text[start..].IndexOf('\n');
                 var last = end < 0;
-                if (last)
-                    end = text.Length;
+                end = last ? text.Length : start + end;
 
                 // Spaces next to an explicit break belong to neither line.
                 var a = start;
@@ -171,7 +177,7 @@ public sealed class TextLayout
     // Adds the line that starts at lineStart; returns where the next line starts, or -1 at b.
     private int NextLine(int lineStart, int b, float size, float maxWidth)
     {
-        var text = _text;
+        var text = _text.Span;
         var width = 0f;
         var breakEnd = -1;    // end of the line's content if it breaks at the last opportunity
         var breakWidth = 0f;  // width up to breakEnd
@@ -229,7 +235,7 @@ public sealed class TextLayout
         return metrics.Advance(codepoint, size);
     }
 
-    private static int CodepointAt(string text, int index, out int units)
+    private static int CodepointAt(ReadOnlySpan<char> text, int index, out int units)
     {
         var c = text[index];
         if (char.IsHighSurrogate(c) && index + 1 < text.Length && char.IsLowSurrogate(text[index + 1]))

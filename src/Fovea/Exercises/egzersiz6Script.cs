@@ -59,16 +59,16 @@ public sealed class egzersiz6Script : Controller
         if (!egzersizAltiIzni)
             return;
         sure += DeltaTime;
-        Label(sureText).Text = _sureTexti.Get(diller.zamanText, sure);
+        _sureTexti.Write(Label(sureText), diller.zamanText, sure);
         if (Preferences.HasKey(PreferenceKeys.EgzerisizAltiRekor))
         {
             rekor = Preferences.GetFloat(PreferenceKeys.EgzerisizAltiRekor);
-            Label(rekorText).Text = _rekorTexti.Get(diller.egzersizAltirekorTexti, rekor);
+            _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, rekor);
         }
         else
         {
             // Until a run has completed, the best-time label runs with the stopwatch.
-            Label(rekorText).Text = _rekorTexti.Get(diller.egzersizAltirekorTexti, sure);
+            _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, sure);
         }
 
         if (tekSeferlikCalistir == 0)
@@ -97,13 +97,13 @@ public sealed class egzersiz6Script : Controller
         {
             Preferences.SetFloat(PreferenceKeys.EgzerisizAltiRekor, sure);
             rekor = sure;
-            Label(rekorText).Text = _rekorTexti.Get(diller.egzersizAltirekorTexti, sure);
+            _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, sure);
         }
         else if (rekor > sure)
         {
             // rekor itself is read back from the store by the next running frame.
             Preferences.SetFloat(PreferenceKeys.EgzerisizAltiRekor, sure);
-            Label(rekorText).Text = _rekorTexti.Get(diller.egzersizAltirekorTexti, sure);
+            _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, sure);
         }
         egzersizAltiKayit++;
         Preferences.SetInt(PreferenceKeys.EgzersizAltiKaydi, egzersizAltiKayit);
@@ -154,27 +154,36 @@ public sealed class egzersiz6Script : Controller
 
     /// <summary>
     /// A prefix, a space and the one-decimal text of a real: widened to double, times 10, rounded half to even,
-    /// divided by 10, in the shortest form ("12.3", "13"). Kept until the prefix or the shown tenth changes.
+    /// divided by 10, in the shortest form ("12.3", "13"). The characters are rebuilt only when the prefix or the
+    /// shown tenth changes, in a buffer kept for the purpose, and written to the label from it, so no frame allocates.
     /// </summary>
     private sealed class OneDecimalText
     {
+        // Room for any double in its shortest round-trip form ("-1.7976931348623157E+308" is 24 characters).
+        private const int NumberRoom = 32;
+
         private string? _prefix;
         private double _tenths;
-        private string? _text;
+        private char[] _chars = [];
+        private int _length = -1;
 
-        public string Get(string? prefix, float value)
+        public void Write(Label label, string? prefix, float value)
         {
             var tenths = Math.Round((double)value * 10.0, MidpointRounding.ToEven);
-            if (_text is null || tenths != _tenths || !ReferenceEquals(prefix, _prefix))
+            if (_length < 0 || tenths != _tenths || !ReferenceEquals(prefix, _prefix))
             {
                 _prefix = prefix;
                 _tenths = tenths;
-                // Formatted on the stack, so that the label's text is the only allocation.
-                Span<char> number = stackalloc char[32];
-                (tenths / 10.0).TryFormat(number, out var length, default, CultureInfo.InvariantCulture);
-                _text = string.Concat(prefix.AsSpan(), " ", number[..length]);
+                var head = prefix.AsSpan();
+                if (_chars.Length < head.Length + 1 + NumberRoom)
+                    _chars = new char[head.Length + 1 + NumberRoom];
+                head.CopyTo(_chars);
+                _chars[head.Length] = ' ';
+                (tenths / 10.0).TryFormat(_chars.AsSpan(head.Length + 1), out var length, default, CultureInfo.InvariantCulture);
+                _length = head.Length + 1 + length;
             }
-            return _text;
+            // Written every frame as before; the label ignores characters equal to its own.
+            label.SetText(_chars.AsSpan(0, _length));
         }
     }
 }

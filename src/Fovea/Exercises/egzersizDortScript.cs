@@ -124,7 +124,7 @@ public sealed class egzersizDortScript : Controller
             default: return;
         }
         sonrakiSayi = Random.Range(lo, hi);
-        oyunText.Require<Label>().Text = Stage.Texts.Int(sonrakiSayi);
+        oyunText.Require<Label>().SetText(sonrakiSayi);
         var x = Random.Range(konumSol.Position.X, konumSag.Position.X);
         var y = Random.Range(konumUst.Position.Y, konumAlt.Position.Y);
         oyunText.Position = new System.Numerics.Vector3(x, y, oyunText.Position.Z);

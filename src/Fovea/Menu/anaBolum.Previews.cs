@@ -25,7 +25,7 @@ public sealed partial class anaBolum
     {
         if (!(sure > gecisSuresi))
             return;
-        Label(egzersizDortAnimText).Text = Stage.Texts.Int(Random.Range(0, 9999));
+        Label(egzersizDortAnimText).SetText(Random.Range(0, 9999));
         var x = Random.Range(sol.Position.X, sag.Position.X);
         var y = Random.Range(ust.Position.Y, alt.Position.Y);
         egzersizDortAnimText.Position = new Vector3(x, y, egzersizDortAnimText.Position.Z);

@@ -121,7 +121,7 @@ public sealed partial class anaBolum : Controller
     {
         _random = Stage.Random.CreateGenerator();
         Stage.Device.KeepScreenOn();
-        Label(egzersizDortAnimText).Text = Stage.Texts.Int(Random.Range(0, 99999));
+        Label(egzersizDortAnimText).SetText(Random.Range(0, 99999));
         Owner.Require<admob>().ShowBanner();
         Label(panelUstGorunumText).Text = Label(egzersizAcmaGecisBtn.GetChild(0)).Text;
     }

@@ -52,6 +52,30 @@ public sealed class TextLayoutTests(FontSetFixture fixture) : IClassFixture<Font
     }
 
     [Theory]
+    [MemberData(nameof(Cases))]
+    public void CharactersLayOutLikeTheString(string name, string text, float size, float minSize, float boxWidth, float boxHeight,
+        bool wrap, int minLines, int maxLines, bool shrinks, bool fits)
+    {
+        _ = (minLines, maxLines, shrinks, fits); // only the table's inputs matter here
+        var expected = new TextLayout();
+        expected.Compute(text, size, minSize, boxWidth, boxHeight, wrap, _fonts);
+
+        // The characters in the middle of a larger buffer, so line starts must count from the slice;
+        // and a label's own characters after a span write, as the renderer passes them.
+        var buffer = ("\n界 " + text + " 界\n").ToCharArray();
+        var label = new Label();
+        label.SetText(text.AsSpan());
+        foreach (var chars in new[] { buffer.AsMemory(3, text.Length), label.Chars })
+        {
+            var layout = new TextLayout();
+            layout.Compute(chars, size, minSize, boxWidth, boxHeight, wrap, _fonts);
+            Assert.True(expected.Lines.SequenceEqual(layout.Lines), name);
+            Assert.Equal((expected.FontSize, expected.Width, expected.Height, expected.Fits),
+                (layout.FontSize, layout.Width, layout.Height, layout.Fits));
+        }
+    }
+
+    [Theory]
     [InlineData(true, 960f, 240f, 64f, 24f)]    // a wrapping text block
     [InlineData(false, 960f, 160f, 64f, 16f)]   // a one-line caption (the instructions keep their two lines)
     public void EveryCatalogueTextFitsATypicalLabel(bool wrap, float boxWidth, float boxHeight, float size, float minSize)
