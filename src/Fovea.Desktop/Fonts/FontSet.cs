@@ -310,7 +310,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
     public float DrawRichTextLine(RichText rich, int start, int length, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold = false)
     {
         ArgumentNullException.ThrowIfNull(rich);
-        var text = rich.Visible;
+        var text = rich.Visible.Span;
         var runs = rich.Runs;
         var pen = topLeftScreenPx;
         var end = start + length;
@@ -346,7 +346,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
     {
         ArgumentNullException.ThrowIfNull(rich);
         ArgumentNullException.ThrowIfNull(layout);
-        DrawLines(rich.Visible, rich, layout, boxScreenPx, canvasToScreen, align, color, bold, verticalAlign);
+        DrawLines(rich.Visible.Span, rich, layout, boxScreenPx, canvasToScreen, align, color, bold, verticalAlign);
     }
 
     private void DrawLines(ReadOnlySpan<char> text, RichText? rich, TextLayout layout, Rectangle box, float canvasToScreen,

@@ -186,7 +186,7 @@ internal sealed class StageRenderer
         if (label.IsRich)
         {
             entry.Rich ??= new RichText();
-            entry.Rich.Parse(label.Text);
+            entry.Rich.Parse(label.Chars);
             entry.Layout.Compute(entry.Rich, label.FontSize, label.MinFontSize, box.X, box.Y, label.Wrap, regular, _fonts.Bold);
         }
         else

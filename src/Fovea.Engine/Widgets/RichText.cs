@@ -1,5 +1,3 @@
-using System.Text;
-
 namespace Fovea.Engine.Widgets;
 
 /// <summary>A stretch of visible text with one style.</summary>
@@ -16,23 +14,21 @@ public readonly record struct RichTextRun(int Start, int Length, bool Bold, Rgba
 /// lasts to the end.
 /// </summary>
 /// <remarks>
-/// Parse a text once when it changes; an instance reuses its buffers. A text without tags is its
-/// own visible text, with no copy.
+/// Parse a text once when it changes; an instance reuses its buffers, so parsing allocates nothing once they
+/// are large enough. A text without tags is its own visible text, with no copy.
 /// </remarks>
 public sealed class RichText
 {
     private const int MaxColorDepth = 16;
 
-    private readonly StringBuilder _builder = new();
+    private char[] _visible = new char[16];
+    private int _visibleLength;
     private readonly Rgba[] _colors = new Rgba[MaxColorDepth];
     private RichTextRun[] _runs = new RichTextRun[4];
     private int _runCount;
 
-    /// <summary>The text as given, tags included.</summary>
-    public string Source { get; private set; } = "";
-
-    /// <summary>The text without its tags: what is laid out and drawn.</summary>
-    public string Visible { get; private set; } = "";
+    /// <summary>The text without its tags: what is laid out and drawn. Valid until the next parse, and while the parsed characters stay as they were.</summary>
+    public ReadOnlyMemory<char> Visible { get; private set; } = ReadOnlyMemory<char>.Empty;
 
     /// <summary>Style runs covering <see cref="Visible"/> from start to end, in order; none for an empty text.</summary>
     public ReadOnlySpan<RichTextRun> Runs => _runs.AsSpan(0, _runCount);
@@ -44,10 +40,16 @@ public sealed class RichText
     public void Parse(string source)
     {
         ArgumentNullException.ThrowIfNull(source);
-        Source = source;
+        Parse(source.AsMemory());
+    }
+
+    /// <summary>Parses the characters of <paramref name="text"/>, replacing what was parsed before.</summary>
+    public void Parse(ReadOnlyMemory<char> text)
+    {
+        var source = text.Span;
         _runCount = 0;
         HasBold = false;
-        _builder.Clear();
+        _visibleLength = 0;
 
         var bold = 0;
         var colorDepth = 0;
@@ -62,7 +64,7 @@ public sealed class RichText
                 && (kind != TagKind.ColorClose || colorDepth > 0))
             {
                 // A style change: close the run so far, then apply the tag.
-                var visibleLength = _builder.Length;
+                var visibleLength = _visibleLength;
                 AddRun(runStart, visibleLength - runStart, bold > 0, colorDepth > 0 ? _colors[Math.Min(colorDepth, MaxColorDepth) - 1] : null);
                 runStart = visibleLength;
                 switch (kind)
@@ -80,11 +82,13 @@ public sealed class RichText
                 i += length;
                 continue;
             }
-            _builder.Append(c);
+            if (_visibleLength == _visible.Length)
+                Array.Resize(ref _visible, _visible.Length * 2);
+            _visible[_visibleLength++] = c;
             i++;
         }
-        AddRun(runStart, _builder.Length - runStart, bold > 0, colorDepth > 0 ? _colors[Math.Min(colorDepth, MaxColorDepth) - 1] : null);
-        Visible = anyTag ? _builder.ToString() : source;
+        AddRun(runStart, _visibleLength - runStart, bold > 0, colorDepth > 0 ? _colors[Math.Min(colorDepth, MaxColorDepth) - 1] : null);
+        Visible = anyTag ? _visible.AsMemory(0, _visibleLength) : text;
     }
 
     /// <summary>Index in <see cref="Runs"/> of the run that holds visible character <paramref name="index"/>, or -1.</summary>
@@ -136,10 +140,10 @@ public sealed class RichText
 
     private enum TagKind { BoldOpen, BoldClose, ColorOpen, ColorClose }
 
-    private static bool TryTag(string s, int at, out int length, out TagKind kind, out Rgba color)
+    private static bool TryTag(ReadOnlySpan<char> s, int at, out int length, out TagKind kind, out Rgba color)
     {
         color = default;
-        var rest = s.AsSpan(at);
+        var rest = s[at..];
         if (rest.StartsWith("<b>", StringComparison.OrdinalIgnoreCase))
         {
             (length, kind) = (3, TagKind.BoldOpen);

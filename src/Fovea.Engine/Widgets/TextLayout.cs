@@ -81,7 +81,7 @@ public sealed class TextLayout
         ArgumentNullException.ThrowIfNull(rich);
         ArgumentNullException.ThrowIfNull(metrics);
         ArgumentNullException.ThrowIfNull(boldMetrics);
-        Run(rich.Visible.AsMemory(), rich, metrics, boldMetrics, fontSize, minFontSize, boxWidth, boxHeight, wrap);
+        Run(rich.Visible, rich, metrics, boldMetrics, fontSize, minFontSize, boxWidth, boxHeight, wrap);
     }
 
     private void Run(ReadOnlyMemory<char> text, RichText? rich, IFontMetrics metrics, IFontMetrics? bold,

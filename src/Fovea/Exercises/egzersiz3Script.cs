@@ -63,7 +63,7 @@ public sealed class egzersiz3Script : Controller
         sure += dt;
         oyunSuresi -= dt;
         var menu = Owner.Require<anaBolum>();
-        menu.sureGostermePaneli.GetChild(0).Require<Label>().Text = Stage.Texts.Int((int)oyunSuresi);
+        menu.sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         var ended = false;
         if (oyunSuresi < 0f)
         {

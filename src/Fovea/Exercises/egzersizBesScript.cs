@@ -74,7 +74,7 @@ public sealed class egzersizBesScript : Controller
         var dt = DeltaTime;
         var menu = Owner.Require<anaBolum>();
         oyunSuresi -= dt;
-        menu.sureGostermePaneli.GetChild(0).Require<Label>().Text = Stage.Texts.Int((int)oyunSuresi);
+        menu.sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         if (oyunSuresi < 0f)
         {
             var ball = Owner.Require<kavrelScripti>();
@@ -103,24 +103,24 @@ public sealed class egzersizBesScript : Controller
         var copy = Stage.Instantiate(prefabButton, new Vector3(x, spawn.Y, spawn.Z));
         sayi = Random.Range(0, 99);
         var label = copy.GetChild(0).Require<Label>();
-        label.Text = Stage.Texts.Int(sayi);
+        label.SetText(sayi);
         copy.SetParent(solTaraf);
         copy.LocalScale = Find("prefabBesButton").LocalScale;
-        if (IsOdd(label.Text))
+        if (IsOdd(label.Chars.Span))
             copy.Name = "yanabilir";
     }
 
     // A number is odd when the last character of its text is an odd digit.
-    private static bool IsOdd(string text) =>
+    private static bool IsOdd(ReadOnlySpan<char> text) =>
         text.Length > 0 && text[^1] is '1' or '3' or '5' or '7' or '9';
 
     /// <summary>A tap on a falling number: an odd one scores, an even one ends the game.</summary>
     public void ButtonYokOlmasi(Button b)
     {
         var number = b.Owner;
-        var text = number.GetChild(0).Require<Label>().Text;
+        var text = number.GetChild(0).Require<Label>().Chars;
         var texts = Stage.Texts;
-        if (IsOdd(text))
+        if (IsOdd(text.Span))
         {
             var effect = Find("prefabBesButton");
             effect.Position = number.Position;
@@ -141,7 +141,7 @@ public sealed class egzersizBesScript : Controller
         display.Position = number.Position;
         // The retry and the leaving actions switch the picture off; it is switched on again here, where the display shows.
         display.Require<Image>().Enabled = true;
-        display.GetChild(0).Require<Label>().Text = text;
+        display.GetChild(0).Require<Label>().SetText(text.Span);
         display.Require<AnimationPlayer>().Play();
         egzersizBesIzni = false;
         egzersizBesTekrarButtonuAc = true;

@@ -93,7 +93,7 @@ public sealed class egzersizDortScript : Controller
         sure += dt;
         oyunSuresi -= dt;
         var menu = Owner.Require<anaBolum>();
-        menu.sureGostermePaneli.GetChild(0).Require<Label>().Text = Stage.Texts.Int((int)oyunSuresi);
+        menu.sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         if (oyunSuresi < 0f)
         {
             var ball = Owner.Require<kavrelScripti>();

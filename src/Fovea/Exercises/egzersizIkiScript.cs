@@ -62,7 +62,7 @@ public sealed class egzersizIkiScript : Controller
         var dt = DeltaTime;
         hizGostergesi("hizGostergesi2", "hizSayisiniGosterenText2");
         var menu = Owner.Require<anaBolum>();
-        menu.sureGostermePaneli.GetChild(0).Require<Label>().Text = Stage.Texts.Int((int)oyunSuresi);
+        menu.sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         oyunSuresi -= dt;
         if (oyunSuresi < 0f)
         {

@@ -99,7 +99,7 @@ public sealed partial class egzersizYediScript
     private void Yanlis()
     {
         Boya(colors[2]);
-        Etiket(dogruText).Text = Stage.Texts.Int(rastgele);
+        Etiket(dogruText).SetText(rastgele);
         dogruText.SetActive(true);
         yeniSayiBelirle = true;
         if (sonrakiDurum >= 1)

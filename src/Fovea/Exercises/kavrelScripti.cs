@@ -62,7 +62,7 @@ public sealed class kavrelScripti : Controller
     {
         var dt = DeltaTime;
         oyunSuresi -= dt;
-        sureGostermePaneli.GetChild(0).Require<Label>().Text = Stage.Texts.Int((int)oyunSuresi);
+        sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         if (oyunSuresi < 0f)
         {
             egzersizTamamlamaPaneli.SetActive(true);

@@ -44,7 +44,7 @@ public sealed class prefabBesButton : Controller
         egzersizBesScript.egzersizBesIzni = false;
         egzersizBesScript.egzersizBesTekrarButtonuAc = true;
         var olum = Find("olumAnim");
-        olum.GetChild(0).Require<Label>().Text = Owner.GetChild(0).Require<Label>().Text;
+        olum.GetChild(0).Require<Label>().SetText(Owner.GetChild(0).Require<Label>().Chars.Span);
         olum.Require<AnimationPlayer>().Play("egzersizBesOlumAnim");
         var numbers = Find("solTarafVeAyniZamandaParent");
         for (var i = 0; i < numbers.ChildCount; i++)

@@ -16,7 +16,7 @@ public sealed partial class anaBolum
         var start = solEgzersizX.Position;
         var copy = Stage.Instantiate(egzersizBesPrefabAnim, new Vector3(x, start.Y, start.Z));
         copy.SetParent(solEgzersizX);
-        Label(copy.GetChild(0)).Text = Stage.Texts.Int(Random.Range(0, 99));
+        Label(copy.GetChild(0)).SetText(Random.Range(0, 99));
         copy.LocalScale = Vector3.One;
     }
 
@@ -78,10 +78,10 @@ public sealed partial class anaBolum
     /// <summary>The digit preview: four new digits from 0 to 8.</summary>
     public void NumaralariHatirlaEgzersizYediGirisi()
     {
-        Label(hatirla1.GetChild(0)).Text = Stage.Texts.Int(Random.Range(0, 9));
-        Label(hatirla2.GetChild(0)).Text = Stage.Texts.Int(Random.Range(0, 9));
-        Label(hatirla3.GetChild(0)).Text = Stage.Texts.Int(Random.Range(0, 9));
-        Label(hatirla4.GetChild(0)).Text = Stage.Texts.Int(Random.Range(0, 9));
+        Label(hatirla1.GetChild(0)).SetText(Random.Range(0, 9));
+        Label(hatirla2.GetChild(0)).SetText(Random.Range(0, 9));
+        Label(hatirla3.GetChild(0)).SetText(Random.Range(0, 9));
+        Label(hatirla4.GetChild(0)).SetText(Random.Range(0, 9));
     }
 
     // Single-cycle shuffle: j never equals i, so no element keeps its place.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Rendering;
+using Fovea.Exercises;
 using Fovea.Testing;
 using Raylib_cs;
 using Fovea.Tests.Support;
@@ -98,6 +99,74 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
             window.Dispose();
             folder.Delete(recursive: true);
         }
+    }
+
+    // Frames that change texts, make and destroy falling numbers and run stopwatches, stepped and drawn as the
+    // window does, once every text has been seen: neither the stage nor the renderer allocates.
+    [Theory]
+    // The main screen runs long enough for the falling preview to have shown each of its 99 numbers; exercise 5's
+    // games, restarted when a number burns, as long, so that the recycled numbers are as many as ever fall at once.
+    [InlineData(null, null)]
+    [InlineData("egzersiz5AcilisButtonu", "anladimButtonu")]
+    [InlineData("egzersiz6AcilisButtonu ", null)]
+    public void Running_frames_stepped_and_drawn_allocate_nothing_once_warm(string? opening, string? then)
+    {
+        session.RequireDisplay();
+        var folder = Directory.CreateTempSubdirectory("fovea-render-");
+        var window = new HiddenWindow("Fovea renderer test");
+        try
+        {
+            using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"));
+            app.Step();
+            if (opening is not null)
+                app.Tap(opening);
+            if (then is not null)
+                app.Tap(then);
+            for (var i = 0; i < 50 * 60; i++)
+                StepPlaying(app);
+            var renderer = new StageRenderer(window.Fonts, new RecordingLog());
+            var target = Raylib.LoadRenderTexture(1080, 1920);
+            try
+            {
+                // The renderer sees every label once, a game over of exercise 5 included.
+                for (var i = 0; i < 20 * 60; i++)
+                {
+                    StepPlaying(app);
+                    DrawFrame(renderer, app, target);
+                }
+                var layouts = renderer.LayoutCount;
+                long allocated = 0;
+                for (var i = 0; i < 300; i++)
+                {
+                    if (egzersizBesScript.egzersizBesTekrarButtonuAc)
+                        app.Tap("tekrarButtonu");
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    app.Step();
+                    DrawFrame(renderer, app, target);
+                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                }
+
+                Assert.True(renderer.LayoutCount > layouts, "no text changed while measured");
+                Assert.Equal(0, allocated);
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+        }
+        finally
+        {
+            window.Dispose();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // One frame; a game of exercise 5 that ended starts again first.
+    private static void StepPlaying(HeadlessHost app)
+    {
+        if (egzersizBesScript.egzersizBesTekrarButtonuAc)
+            app.Tap("tekrarButtonu");
+        app.Step();
     }
 
     private static void DrawFrame(StageRenderer renderer, HeadlessHost app, RenderTexture2D target)

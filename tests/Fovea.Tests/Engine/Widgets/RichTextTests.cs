@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 using System.Text;
 using Fovea.Engine.Widgets;
 using Fovea.Tests.Desktop.Fonts;
@@ -33,8 +34,7 @@ public sealed class RichTextTests(FontSetFixture fixture) : IClassFixture<FontSe
         rich.Parse("<b>something else</b> first"); // an instance is reused across texts
         rich.Parse(source);
 
-        Assert.Equal(source, rich.Source);
-        Assert.Equal(visible, rich.Visible);
+        Assert.Equal(visible, rich.Visible.ToString());
         Assert.Equal(runs, Describe(rich));
     }
 
@@ -44,7 +44,23 @@ public sealed class RichTextTests(FontSetFixture fixture) : IClassFixture<FontSe
         var source = string.Concat("Sonraki:", " 12");
         var rich = new RichText();
         rich.Parse(source);
-        Assert.Same(source, rich.Visible);
+        Assert.True(MemoryMarshal.TryGetString(rich.Visible, out var text, out var start, out var length));
+        Assert.Same(source, text);
+        Assert.Equal((0, source.Length), (start, length));
+    }
+
+    [Fact]
+    public void ParsingTaggedCharactersAgainAllocatesNothing()
+    {
+        var rich = new RichText();
+        var label = new Label();
+        label.SetText("<b>Süre</b> <color=#22C55E>59</color>".AsSpan());
+        rich.Parse(label.Chars); // sizes the buffers
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        label.SetText("<b>Süre</b> <color=#22C55E>58</color>".AsSpan());
+        rich.Parse(label.Chars);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Süre 58", rich.Visible.ToString());
     }
 
     [Fact]
@@ -57,10 +73,11 @@ public sealed class RichTextTests(FontSetFixture fixture) : IClassFixture<FontSe
         layout.Compute(rich, 50, 50, 5000, 500, true, fonts.Regular, fonts.Bold);
 
         var expected = 0f;
-        for (var i = 0; i < rich.Visible.Length; i++)
-            expected += (i < 6 ? fonts.Bold : fonts.Regular).Advance(rich.Visible[i], 50);
+        var visible = rich.Visible.ToString();
+        for (var i = 0; i < visible.Length; i++)
+            expected += (i < 6 ? fonts.Bold : fonts.Regular).Advance(visible[i], 50);
         Assert.Equal(expected, layout.Width, 3);
-        Assert.NotEqual(expected, RegularWidth(fonts.Regular, rich.Visible, 50), 3);
+        Assert.NotEqual(expected, RegularWidth(fonts.Regular, visible, 50), 3);
     }
 
     private static float RegularWidth(IFontMetrics metrics, string text, float size)
@@ -82,7 +99,7 @@ public sealed class RichTextTests(FontSetFixture fixture) : IClassFixture<FontSe
             var part = new StringBuilder();
             if (run.Bold)
                 part.Append('*');
-            part.Append(rich.Visible, run.Start, run.Length);
+            part.Append(rich.Visible.Span.Slice(run.Start, run.Length));
             if (run.Color is { } c)
                 part.Append(CultureInfo.InvariantCulture, $"#{Byte(c.R)}{Byte(c.G)}{Byte(c.B)}{Byte(c.A)}");
             parts.Add(part.ToString());
