@@ -14,6 +14,10 @@ internal sealed class StoreFileSystem : IStoreFileSystem
     {
         try
         {
+            // A named pipe at the path would hold the open until some writer came. Like sockets and devices it reports
+            // no length, as an empty file does, and there is nothing to load from any of them: none is opened.
+            if (!OperatingSystem.IsWindows() && new FileInfo(path) is { Exists: true, Length: 0 })
+                return [];
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
             // Grown as the file turns out longer, so neither a huge file nor a wrong length (as in /proc) costs more than the limit.
             var buffer = new byte[Math.Min(limit, 4096)];

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.Versioning;
 using System.Text;
 using Fovea.Engine.Storage;
@@ -244,6 +245,33 @@ public class FilePreferencesTests
         Assert.Equal(1, FilePreferences.Open(folder.FilePath, reopenedLog).GetInt("fresh"));
         Assert.Empty(reopenedLog.Lines);
         Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_at_the_path_is_kept_aside_without_waiting_for_a_writer()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "named pipes");
+        using var folder = new StorageFolder();
+        using (var mkfifo = Process.Start("mkfifo", folder.FilePath))
+            mkfifo.WaitForExit();
+        var log = new RecordingLog();
+
+        var opening = Task.Run(() => FilePreferences.Open(folder.FilePath, log, FixedTime.Sample), TestContext.Current.CancellationToken);
+        var first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+        if (first != opening)
+        {
+            // Release the blocked open before failing, so the test run can end.
+            await using var writer = new FileStream(folder.FilePath, FileMode.Open, FileAccess.Write);
+            Assert.Fail("opening the store waited for a writer of the pipe");
+        }
+
+        var store = await opening;
+        Assert.False(File.Exists(folder.FilePath));
+        Assert.True(Path.Exists(folder.FilePath + FixedTime.SampleSuffix));
+        Assert.Contains("kept it as " + folder.FilePath + FixedTime.SampleSuffix, Assert.Single(log.Lines), StringComparison.Ordinal);
+        store.SetInt("fresh", 1);
+        store.Dispose();
+        Assert.Equal(1, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("fresh"));
     }
 
     [Fact]
