@@ -11,9 +11,12 @@ internal static class Scenarios
     /// Runs ten simulated minutes, keeping the exercise running, so that every cached text (the falling preview's 99
     /// numbers come at random, one every half second) and every preview cycle has been seen.
     /// </summary>
-    public static void WarmUp(HeadlessHost app)
+    public static void WarmUp(HeadlessHost app) => Play(app, seconds: 10 * 60);
+
+    // Frames of 1/60 s for that many simulated seconds, the running exercise kept running.
+    private static void Play(HeadlessHost app, int seconds)
     {
-        for (var i = 0; i < 10 * 60 * 60; i++)
+        for (var i = 0; i < seconds * 60; i++)
         {
             KeepRunning(app);
             app.Step();
@@ -29,11 +32,7 @@ internal static class Scenarios
         app.Step();
         app.Tap("egzersiz5AcilisButtonu");
         app.Tap("anladimButtonu");
-        for (var i = 0; i < 70 * 60; i++)
-        {
-            KeepRunning(app);
-            app.Step();
-        }
+        Play(app, seconds: 70);
     }
 
     /// <summary>
