@@ -3,6 +3,7 @@ using System.Runtime.InteropServices;
 using Fovea.App;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Input;
+using Fovea.Desktop.Platform;
 using Fovea.Desktop.Rendering;
 using Fovea.Desktop.Services;
 using Fovea.Engine;
@@ -52,9 +53,9 @@ internal static class DesktopHost
             return Failure;
         }
 
-        var preferences = FilePreferences.Open(options.PreferencesPath ?? FilePreferences.DefaultPath(), log);
+        var preferences = FilePreferences.Open(options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile, log);
         using var quit = new QuitSignal();
-        var device = new DesktopDevice(log, new ScreenSaverInhibitor(log), new UrlOpener(log));
+        var device = PlatformServices.Device(log);
         var windowOpen = false;
         try
         {

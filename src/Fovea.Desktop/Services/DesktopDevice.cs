@@ -3,29 +3,30 @@ using Fovea.Engine.Services;
 
 namespace Fovea.Desktop.Services;
 
-/// <summary>The device services on a Linux desktop: screen-saver inhibit over D-Bus, xdg-open, and quitting the loop.</summary>
-internal sealed class DesktopDevice(ILog log, ScreenSaverInhibitor inhibitor, UrlOpener opener) : IDevice, IDisposable
+/// <summary>The device services on the desktop: keeping the screen awake and opening addresses the running system's way, and quitting the loop.</summary>
+internal sealed class DesktopDevice(ILog log, IKeepAwake awake, UrlOpener opener) : IDevice, IDisposable
 {
     public const string InhibitReason = "Eye-training exercise in progress";
 
     /// <summary>Whether the app asked to quit; the loop ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
-    public void KeepScreenOn() => inhibitor.Inhibit(InhibitReason);
+    public void KeepScreenOn() => awake.KeepAwake(InhibitReason);
 
     public void OpenUrl(string url)
     {
-        var process = opener.Open(url);
-        if (process is null)
+        if (!opener.Open(url, out var process))
             return;
         log.Write($"open url: {url}");
-        // Release the handle once xdg-open is done; its child is reaped by the runtime.
+        if (process is null)
+            return;
+        // Release the handle once the opener is done; its children are reaped by the runtime.
         process.EnableRaisingEvents = true;
         process.Exited += static (sender, _) => ((Process)sender!).Dispose();
     }
 
     public void Quit() => QuitRequested = true;
 
-    /// <summary>Releases the screen-saver inhibit.</summary>
-    public void Dispose() => inhibitor.Release();
+    /// <summary>Lets the screen sleep again.</summary>
+    public void Dispose() => awake.Release();
 }

@@ -8,7 +8,7 @@ namespace Fovea.Desktop.Services;
 /// UnInhibit with the same cookie on release. Runs off the frame thread with a time limit; where no bus
 /// or no such service answers it logs one line and the app goes on.
 /// </summary>
-internal sealed class ScreenSaverInhibitor : IDisposable
+internal sealed class ScreenSaverInhibitor : IKeepAwake, IDisposable
 {
     public const string Service = "org.freedesktop.ScreenSaver";
     public const string ObjectPath = "/org/freedesktop/ScreenSaver";
@@ -54,6 +54,8 @@ internal sealed class ScreenSaverInhibitor : IDisposable
             return _inhibit ?? Task.CompletedTask;
         }
     }
+
+    void IKeepAwake.KeepAwake(string reason) => Inhibit(reason);
 
     private async Task InhibitAsync(string reason)
     {

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Fovea.Engine.Input;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
@@ -9,6 +10,9 @@ namespace Fovea.Engine.Scene;
 /// <see cref="Update"/>, <see cref="Update"/> once per frame while the object is active in the hierarchy,
 /// and <see cref="FixedUpdate"/> at the fixed rate.
 /// </summary>
+// The stage looks up FixedUpdate on each controller's type to skip those that do not override it; this keeps that
+// method in trimmed and native builds.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public abstract class Controller : Component
 {
     internal bool Started;

@@ -66,29 +66,6 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
     public string FilePath => _path;
 
     /// <summary>
-    /// Where the preferences live by default: <c>$XDG_DATA_HOME/fovea/preferences.json</c> when that variable holds an
-    /// absolute path, else <c>$HOME/.local/share/fovea/preferences.json</c>.
-    /// </summary>
-    /// <param name="environment">The variables to look at; null reads the process environment.</param>
-    public static string DefaultPath(IReadOnlyDictionary<string, string?>? environment = null)
-    {
-        var dataHome = Variable(environment, "XDG_DATA_HOME");
-        if (string.IsNullOrEmpty(dataHome) || !Path.IsPathFullyQualified(dataHome))
-        {
-            var home = Variable(environment, "HOME");
-            if (string.IsNullOrEmpty(home) || !Path.IsPathFullyQualified(home))
-                home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            if (string.IsNullOrEmpty(home))
-                throw new InvalidOperationException("Neither XDG_DATA_HOME nor HOME names a folder for the preferences file.");
-            dataHome = Path.Combine(home, ".local", "share");
-        }
-        return Path.Combine(dataHome, "fovea", "preferences.json");
-    }
-
-    private static string? Variable(IReadOnlyDictionary<string, string?>? environment, string name) =>
-        environment is null ? Environment.GetEnvironmentVariable(name) : environment.GetValueOrDefault(name);
-
-    /// <summary>
     /// Loads the store at <paramref name="path"/>, or starts empty when there is no file yet. An unreadable or invalid
     /// file, or one larger than 1 MiB, is renamed to <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts from
     /// defaults; the log says so. Temp files left beside it by saves that were cut off long ago are deleted.

@@ -119,19 +119,6 @@ public class FilePreferencesTests
     }
 
     [Theory]
-    [InlineData("/data", "/home/ada", "/data/fovea/preferences.json")]
-    [InlineData(null, "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
-    [InlineData("", "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
-    [InlineData("relative/data", "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
-    [InlineData("./data", "/home/ada", "/home/ada/.local/share/fovea/preferences.json")]
-    public void The_default_path_follows_XDG_data_home_when_it_is_absolute(string? dataHome, string home, string expected)
-    {
-        Assert.SkipWhen(OperatingSystem.IsWindows(), "Unix paths");
-        var environment = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = dataHome, ["HOME"] = home };
-        Assert.Equal(expected, FilePreferences.DefaultPath(environment));
-    }
-
-    [Theory]
     [InlineData("a new folder", false, false)]
     [InlineData("a folder that exists", true, false)]
     [InlineData("a file that others may read", true, true)]
