@@ -1,7 +1,7 @@
 namespace Fovea.Desktop.Platform;
 
 /// <summary>The desktop systems Fovea knows how to live on; each picks its own services and folders.</summary>
-internal enum OsKind
+public enum OsKind
 {
     /// <summary>Linux and other Unix desktops: XDG folders, D-Bus, xdg-open.</summary>
     Linux,
