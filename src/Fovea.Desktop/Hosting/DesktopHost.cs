@@ -68,6 +68,7 @@ internal static class DesktopHost
                 return Failure;
             }
             fonts.CreateAtlas();
+            AppIcon.ApplyToWindow(fonts);
             var renderer = new StageRenderer(fonts, log);
             if (options.ScreenshotPath is { } path)
                 return Screenshot(app, renderer, options.Frames, path, error);
