@@ -1,3 +1,4 @@
+using Fovea.App;
 using System.Numerics;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
@@ -30,7 +31,7 @@ internal static class ExerciseFivePanel
     {
         var menu = kodlar.Menu;
         var falling = kodlar.Falling;
-        var panel = ExercisePanel.Create(container, "egzersizBesPanel", "falling");
+        var panel = ExercisePanel.Create(container, Drills.Five);
         var cx = Theme.CanvasWidth / 2;
         var middle = (SpawnY + BurnLineY) / 2;
 

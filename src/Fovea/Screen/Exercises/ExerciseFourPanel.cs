@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
@@ -9,7 +10,7 @@ internal static class ExerciseFourPanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizDortPanel", "digits");
+        var panel = ExercisePanel.Create(container, Drills.Four);
         var digits = kodlar.Digits;
         var cx = Theme.CanvasWidth / 2;
         const float y = SpeedIndicator.Y;

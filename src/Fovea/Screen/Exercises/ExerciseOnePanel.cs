@@ -1,3 +1,4 @@
+using Fovea.App;
 using System.Numerics;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
@@ -9,7 +10,7 @@ internal static class ExerciseOnePanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizBirPanel", "ball");
+        var panel = ExercisePanel.Create(container, Drills.One);
         var ball = kodlar.Ball;
         const float left = 300f, right = Theme.CanvasWidth - 300f, bottom = 600f, top = 1350f;
         ball.sinirX1 = Ui.Box(panel, "sinirX1", left, (top + bottom) / 2, 0, 0);

@@ -1,3 +1,4 @@
+using Fovea.App;
 using System.Numerics;
 using Fovea.Engine;
 using Fovea.Engine.Animation;
@@ -28,7 +29,7 @@ internal static class ExerciseSevenPanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var memory = kodlar.Memory;
-        var panel = ExercisePanel.Create(container, "egzersizYediPanel", "memory");
+        var panel = ExercisePanel.Create(container, Drills.Seven);
         memory.colors = Palette;
 
         var title = Ui.Text(panel, "rememberTheNumbersTexti", Cx, ExercisePanel.SubheaderY, 900, 100, "", Theme.Title, Theme.Text, bold: true);

@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 
@@ -22,7 +23,7 @@ internal static class ExerciseSixPanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var grid = kodlar.Grid;
-        var panel = ExercisePanel.Create(container, "egzersizAltiPanel", "grid");
+        var panel = ExercisePanel.Create(container, Drills.Six);
         var cx = Theme.CanvasWidth / 2;
 
         var next = Ui.Text(panel, "sonrakiText", cx, ExercisePanel.SubheaderY, 700, 100, "", Theme.Title, Theme.Accent, bold: true);

@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.Engine.Scene;
 
 namespace Fovea.Screen.Exercises;
@@ -10,7 +11,7 @@ internal static class ExerciseThreePanel
 
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizUcPanel", "lines");
+        var panel = ExercisePanel.Create(container, Drills.Three);
         var lines = kodlar.Lines;
 
         // Four places down each side, six across the top and the bottom.

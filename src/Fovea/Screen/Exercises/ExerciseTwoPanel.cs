@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 
@@ -8,7 +9,7 @@ internal static class ExerciseTwoPanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizIkiPanel", "jump");
+        var panel = ExercisePanel.Create(container, Drills.Two);
         var jump = kodlar.Jump;
         const float left = 180f, right = Theme.CanvasWidth - 180f, top = 1380f, middle = 940f, bottom = 500f;
         jump.solUst = Point(panel, "solUst", left, top);
