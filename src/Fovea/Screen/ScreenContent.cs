@@ -1,7 +1,6 @@
 using Fovea.Ads;
 using Fovea.App;
 using Fovea.Engine.Scene;
-using Fovea.Exercises;
 using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
@@ -11,13 +10,8 @@ namespace Fovea.Screen;
 /// <summary>The object "kodlar" and the controllers that sit together on it; the drills' controllers come from their rows.</summary>
 internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, admob Ads)
 {
-    public kavrelScripti Ball => Object.Require<kavrelScripti>();
-    public egzersizIkiScript Jump => Object.Require<egzersizIkiScript>();
-    public egzersiz3Script Lines => Object.Require<egzersiz3Script>();
-    public egzersizDortScript Digits => Object.Require<egzersizDortScript>();
-    public egzersizBesScript Falling => Object.Require<egzersizBesScript>();
-    public egzersiz6Script Grid => Object.Require<egzersiz6Script>();
-    public egzersizYediScript Memory => Object.Require<egzersizYediScript>();
+    /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
+    public T Of<T>() where T : Controller => Object.Require<T>();
 }
 
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>

@@ -30,7 +30,7 @@ internal static class ExerciseFivePanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var menu = kodlar.Menu;
-        var falling = kodlar.Falling;
+        var falling = kodlar.Of<egzersizBesScript>();
         var panel = ExercisePanel.Create(container, Drills.Five);
         var cx = Theme.CanvasWidth / 2;
         var middle = (SpawnY + BurnLineY) / 2;

@@ -2,6 +2,7 @@ using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -11,7 +12,7 @@ internal static class ExerciseFourPanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var panel = ExercisePanel.Create(container, Drills.Four);
-        var digits = kodlar.Digits;
+        var digits = kodlar.Of<egzersizDortScript>();
         var cx = Theme.CanvasWidth / 2;
         const float y = SpeedIndicator.Y;
 

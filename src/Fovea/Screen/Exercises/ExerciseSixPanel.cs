@@ -1,6 +1,7 @@
 using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -22,7 +23,7 @@ internal static class ExerciseSixPanel
 
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var grid = kodlar.Grid;
+        var grid = kodlar.Of<egzersiz6Script>();
         var panel = ExercisePanel.Create(container, Drills.Six);
         var cx = Theme.CanvasWidth / 2;
 

@@ -1,5 +1,6 @@
 using Fovea.App;
 using Fovea.Engine.Scene;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -12,7 +13,7 @@ internal static class ExerciseThreePanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var panel = ExercisePanel.Create(container, Drills.Three);
-        var lines = kodlar.Lines;
+        var lines = kodlar.Of<egzersiz3Script>();
 
         // Four places down each side, six across the top and the bottom.
         var sideY = new float[4];
