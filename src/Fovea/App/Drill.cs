@@ -14,7 +14,7 @@ internal delegate ref ScreenObject MenuField(anaBolum menu);
 /// <summary>Everything the app needs to know about one drill; the rows are in <see cref="Drills"/>.</summary>
 internal sealed record Drill
 {
-    /// <summary>1 for the first drill.</summary>
+    /// <summary>1 for the first drill: the row's place in the list, counted from 1.</summary>
     public required int Number { get; init; }
 
     /// <summary>Name of the list row that opens the drill.</summary>
@@ -23,8 +23,8 @@ internal sealed record Drill
     /// <summary>Name of the drill's panel inside the exercise container.</summary>
     public required string Panel { get; init; }
 
-    /// <summary>The main screen's reference to the panel.</summary>
-    public required MenuField PanelField { get; init; }
+    /// <summary>The main screen's named reference to the panel, for the drills that have one.</summary>
+    public MenuField? PanelField { get; init; }
 
     /// <summary>The count of completed runs in the store.</summary>
     public required IntSetting Record { get; init; }
@@ -32,14 +32,14 @@ internal sealed record Drill
     /// <summary>Name of the label that shows the count on the main screen.</summary>
     public required string RecordLabel { get; init; }
 
-    /// <summary>The main screen's reference to that label.</summary>
-    public required MenuField RecordLabelField { get; init; }
+    /// <summary>The main screen's named reference to that label, for the drills that have one.</summary>
+    public MenuField? RecordLabelField { get; init; }
 
     /// <summary>Name of the slider that shows the count on the main screen.</summary>
     public required string RecordSlider { get; init; }
 
-    /// <summary>The main screen's reference to that slider.</summary>
-    public required MenuField RecordSliderField { get; init; }
+    /// <summary>The main screen's named reference to that slider, for the drills that have one.</summary>
+    public MenuField? RecordSliderField { get; init; }
 
     /// <summary>The drill's picture: in its panel's header, and on its list row when it has no live preview.</summary>
     public required string Icon { get; init; }

@@ -17,17 +17,17 @@ internal sealed record Tab
     /// <summary>The tab's icon, also shown in the title bar while the tab is selected.</summary>
     public required string Icon { get; init; }
 
-    /// <summary>The main screen's reference to the tab's button.</summary>
-    public required MenuField Button { get; init; }
+    /// <summary>The main screen's named reference to the tab's button, for the tabs that have one.</summary>
+    public MenuField? ButtonField { get; init; }
 
     /// <summary>The localisation controller's reference to the tab, whose caption it writes; null: the icon stands alone.</summary>
     public TextsField? Caption { get; init; }
 
-    /// <summary>The main screen's reference to the panel the tab shows; null for a tab that only acts.</summary>
-    public MenuField? Panel { get; init; }
-
-    /// <summary>Builds that panel into the main panel.</summary>
+    /// <summary>Builds the panel the tab shows into the main panel; null for a tab that only acts.</summary>
     public Func<ScreenObject, Kodlar, ScreenObject>? BuildPanel { get; init; }
+
+    /// <summary>The main screen's named reference to that panel, for the tabs that have one.</summary>
+    public MenuField? PanelField { get; init; }
 
     /// <summary>Whether the back key, once the user selected the tab, returns to the plain main screen instead of quitting.</summary>
     public bool BackReturns { get; init; }

@@ -9,9 +9,9 @@ internal static class Tabs
     {
         Name = "egzersizAcmaGecisButtonu",
         Icon = "list",
-        Button = m => ref m.egzersizAcmaGecisBtn,
+        ButtonField = m => ref m.egzersizAcmaGecisBtn,
         Caption = t => ref t.egzersizAcmaGecisButtonu,
-        Panel = m => ref m.egzersizMain,
+        PanelField = m => ref m.egzersizMain,
         BuildPanel = MainPanel.BuildList,
     };
 
@@ -19,9 +19,9 @@ internal static class Tabs
     {
         Name = "dilButtonu",
         Icon = "globe",
-        Button = m => ref m.dilButtonu,
+        ButtonField = m => ref m.dilButtonu,
         Caption = t => ref t.dilButtonu,
-        Panel = m => ref m.dilPaneli,
+        PanelField = m => ref m.dilPaneli,
         BuildPanel = LanguagePanel.Build,
         BackReturns = true,
     };
@@ -30,7 +30,7 @@ internal static class Tabs
     {
         Name = "rateButtonu",
         Icon = "star",
-        Button = m => ref m.rateButtonu,
+        ButtonField = m => ref m.rateButtonu,
         Act = m => m.rateApp(),
         Pulses = true,
     };

@@ -45,12 +45,12 @@ public sealed partial class anaBolum
         Label(egzersizAltisonrakiText).Text = diller.sonrakiText + " 1";
         Owner.Require<admob>().ShowFullAds();
         egzersiz6Script.sure = 0f;
-        acilacak.PanelField(this).SetActive(true);
+        PanelOf(acilacak).SetActive(true);
         egzersizContentPaneli.SetActive(true);
         foreach (var d in Drills.All)
         {
             if (d != acilacak)
-                d.PanelField(this).SetActive(false);
+                PanelOf(d).SetActive(false);
         }
         anaPanel.SetActive(false);
         anaBolumdeMi = false;
@@ -81,12 +81,13 @@ public sealed partial class anaBolum
     {
         if (selected.BackReturns)
             anaBolumde = 1;
-        foreach (var tab in Tabs.All)
+        var tabs = Tabs.All;
+        var pressed = TabButton(Array.IndexOf(tabs, selected));
+        for (var i = 0; i < tabs.Length; i++)
         {
-            tab.Panel?.Invoke(this).SetActive(tab == selected);
-            tab.Button(this).Require<Image>().Color = colors[tab == selected ? 1 : 0];
+            TabPanel(i)?.SetActive(tabs[i] == selected);
+            TabButton(i).Require<Image>().Color = colors[tabs[i] == selected ? 1 : 0];
         }
-        var pressed = selected.Button(this);
         Label(panelUstGorunumText).Text = Label(pressed.GetChild(0)).Text;
         panelUstGorunumImage.Require<Image>().Picture = pressed.Require<Image>().Picture;
     }

@@ -58,10 +58,10 @@ public sealed partial class anaBolum
     private void ResetAndAdvertise()
     {
         AnimasyonSifirla();
-        foreach (var tab in Tabs.All)
+        for (var i = 0; i < Tabs.All.Length; i++)
         {
-            if (tab.Pulses)
-                tab.Button(this).Require<AnimationPlayer>().Play();
+            if (Tabs.All[i].Pulses)
+                TabButton(i).Require<AnimationPlayer>().Play();
         }
         Owner.Require<admob>().ShowFullAds();
         OyunAlaniSifirla();
@@ -84,7 +84,7 @@ public sealed partial class anaBolum
         foreach (var d in Drills.All)
         {
             if (!byCompletion || d.CompletionHidesPanel)
-                d.PanelField(this).SetActive(false);
+                PanelOf(d).SetActive(false);
         }
         anaPanel.SetActive(true);
         anaBolumde = 0;

@@ -171,8 +171,8 @@ public sealed partial class anaBolum : Controller
     private void ShowRecord(Drill drill)
     {
         var n = drill.Record.Read(Preferences);
-        Label(drill.RecordLabelField(this)).Text = Stage.Texts.Join(n, "/21");
-        drill.RecordSliderField(this).Require<Slider>().Value = n;
+        Label(RecordLabelOf(drill)).Text = Stage.Texts.Join(n, "/21");
+        RecordSliderOf(drill).Require<Slider>().Value = n;
     }
 
     private static Label Label(ScreenObject o) => o.Require<Label>();

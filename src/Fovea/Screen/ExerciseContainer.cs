@@ -16,7 +16,7 @@ internal static class ExerciseContainer
         container.BlocksTaps = true;
         menu.egzersizContentPaneli = container;
         foreach (var drill in Drills.All)
-            drill.PanelField(menu) = drill.BuildPanel(container, kodlar);
+            menu.AttachPanel(drill, drill.BuildPanel(container, kodlar));
         BackArrow(container);
         container.SetActive(false);
     }

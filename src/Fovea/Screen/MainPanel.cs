@@ -24,7 +24,7 @@ internal static class MainPanel
         foreach (var tab in Tabs.All)
         {
             if (tab.BuildPanel is { } build)
-                tab.Panel!(kodlar.Menu) = build(panel, kodlar);
+                kodlar.Menu.AttachTabPanel(tab, build(panel, kodlar));
         }
         return panel;
     }
@@ -51,8 +51,7 @@ internal static class MainPanel
                 live(preview, menu);
             else
                 Illustration(preview, drill.Icon);
-            drill.RecordLabelField(menu) = label;
-            drill.RecordSliderField(menu) = slider;
+            menu.AttachRecord(drill, label, slider);
         }
         return list;
     }

@@ -36,7 +36,7 @@ internal static class TabBar
                 tab.Add(new AnimationPlayer()).Add(Clips.Pulse(row.Name + "Pulse"), isDefault: true);
             // The first tab starts selected.
             tab.Require<Image>().Color = MainPanel.Palette[i == 0 ? 1 : 0];
-            row.Button(menu) = tab;
+            menu.AttachTabButton(row, tab);
         }
         menu.gecisPaneli = bar;
     }
