@@ -1,4 +1,5 @@
 using System.Diagnostics.Tracing;
+using Fovea.App;
 using Fovea.Testing;
 
 namespace Fovea.Bench;
@@ -10,15 +11,11 @@ namespace Fovea.Bench;
 /// </summary>
 internal static class AllocationCheck
 {
+    // The main screen and every drill but the fifth, whose game is measured while numbers fall.
     private static readonly (string Screen, string? Button)[] Screens =
     [
         ("main screen", null),
-        ("exercise 1", "egzersiz1AcilisButtonu"),
-        ("exercise 2", "egzersiz2AcilisButtonu"),
-        ("exercise 3", "egzersiz3AcilisButtonu"),
-        ("exercise 4", "egzersiz4AcilisButtonu"),
-        ("exercise 6", "egzersiz6AcilisButtonu "),
-        ("exercise 7", "egzersiz7AcilisButtonu"),
+        .. Drills.All.Where(d => d != Drills.Five).Select(d => ($"exercise {d.Number}", (string?)d.OpeningButton)),
     ];
 
     private const int Frames = 600;

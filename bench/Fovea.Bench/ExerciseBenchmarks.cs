@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Fovea.App;
 using Fovea.Testing;
 
 namespace Fovea.Bench;
@@ -7,18 +8,15 @@ namespace Fovea.Bench;
 [MemoryDiagnoser]
 public class ExerciseBenchmarks
 {
-    // The opening buttons, exercise 1 first; exercise 6's name carries a trailing space.
-    private static readonly string[] Buttons =
-    [
-        "egzersiz1AcilisButtonu", "egzersiz2AcilisButtonu", "egzersiz3AcilisButtonu", "egzersiz4AcilisButtonu",
-        "egzersiz5AcilisButtonu", "egzersiz6AcilisButtonu ", "egzersiz7AcilisButtonu",
-    ];
     private string _folder = "";
     private HeadlessHost _app = null!;
 
-    /// <summary>The exercise measured: 1 to 4, 6 or 7.</summary>
-    [Params(1, 2, 3, 4, 6, 7)]
+    /// <summary>The exercise measured: every drill but the fifth.</summary>
+    [ParamsSource(nameof(Exercises))]
     public int Exercise { get; set; }
+
+    /// <summary>The numbers of the drills measured here.</summary>
+    public static IEnumerable<int> Exercises => Drills.All.Where(d => d != Drills.Five).Select(d => d.Number);
 
     [GlobalSetup]
     public void SetUp()
@@ -27,7 +25,7 @@ public class ExerciseBenchmarks
         Directory.CreateDirectory(_folder);
         _app = HeadlessHost.Start(Path.Combine(_folder, "preferences.json"), seed: 1, ads: "off");
         _app.Step();
-        _app.Tap(Buttons[Exercise - 1]);
+        _app.Tap(Drills.All[Exercise - 1].OpeningButton);
         Scenarios.WarmUp(_app);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fovea.App;
 using Fovea.Exercises;
 using Fovea.Testing;
 
@@ -30,7 +31,7 @@ internal static class Scenarios
     public static void PlayFallingNumbers(HeadlessHost app)
     {
         app.Step();
-        app.Tap("egzersiz5AcilisButtonu");
+        app.Tap(Drills.Five.OpeningButton);
         app.Tap("anladimButtonu");
         Play(app, seconds: 70);
     }
@@ -70,7 +71,7 @@ internal static class Scenarios
     }
 
     /// <summary>
-    /// Keeps a running exercise running: the clocks of exercises 1 to 5 are wound back before they run out, and a game of
+    /// Keeps a running exercise running: the clocks of the timed drills are wound back before they run out, and a game of
     /// exercise 5 that ended is started again. Exercises 6 and 7 have no time limit and go on until answered; exercise
     /// 6's stopwatch (which also runs behind the main screen) goes back to 0 after ten minutes, so that it shows the
     /// texts of a real run: left for days it would even stop, once a 1/60 s step no longer moves the float.
@@ -79,9 +80,20 @@ internal static class Scenarios
     {
         if (egzersiz6Script.sure > StopwatchLimit)
             egzersiz6Script.sure = 0f;
-        var left = MathF.Min(MathF.Min(kavrelScripti.oyunSuresi, egzersizIkiScript.oyunSuresi), MathF.Min(egzersiz3Script.oyunSuresi, egzersizDortScript.oyunSuresi));
+        var left = float.MaxValue;
+        foreach (var d in Drills.All)
+        {
+            if (d.RemainingTime is { } time && d != Drills.Five)
+                left = MathF.Min(left, time());
+        }
         if (left < 5f)
-            kavrelScripti.oyunSuresi = egzersizIkiScript.oyunSuresi = egzersiz3Script.oyunSuresi = egzersizDortScript.oyunSuresi = 60f;
+        {
+            foreach (var d in Drills.All)
+            {
+                if (d.RemainingTime is { } time && d != Drills.Five)
+                    time() = 60f;
+            }
+        }
         if (egzersizBesScript.egzersizBesTekrarButtonuAc)
             app.Tap("tekrarButtonu"); // a number burned or an even one was tapped; the retry winds the clock too
         else if (egzersizBesScript.egzersizBesIzni && egzersizBesScript.oyunSuresi < 5f)

@@ -45,7 +45,7 @@ public sealed class egzersiz3Script : Controller
     /// <inheritdoc />
     public override void Start()
     {
-        egzersizUcKayit = Preferences.GetInt(PreferenceKeys.EgzersizUcKaydi);
+        egzersizUcKayit = Drills.Three.Record.Read(Preferences);
         if (egzersizUcIzni)
             gecisSuresi = 1f;
     }
@@ -67,13 +67,7 @@ public sealed class egzersiz3Script : Controller
         var ended = false;
         if (oyunSuresi < 0f)
         {
-            var ball = Owner.Require<kavrelScripti>();
-            ball.sureGostermePaneli.SetActive(false);
-            egzersizUcIzni = false;
-            ball.egzersizTamamlamaPaneli.SetActive(true);
-            menu.egzersizUcPanel.SetActive(false);
-            egzersizUcKayit++;
-            Preferences.SetInt(PreferenceKeys.EgzersizUcKaydi, egzersizUcKayit);
+            RunEndedStep.Run(Owner, Drills.Three, menu.egzersizUcPanel);
             ended = true;
         }
 

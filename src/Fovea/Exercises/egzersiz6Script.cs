@@ -50,7 +50,7 @@ public sealed class egzersiz6Script : Controller
     public override void Start()
     {
         _random = Stage.Random.CreateGenerator();
-        egzersizAltiKayit = Preferences.GetInt(PreferenceKeys.EgzersizAltiKaydi);
+        egzersizAltiKayit = Drills.Six.Record.Read(Preferences);
     }
 
     /// <inheritdoc />
@@ -60,9 +60,10 @@ public sealed class egzersiz6Script : Controller
             return;
         sure += DeltaTime;
         _sureTexti.Write(Label(sureText), diller.zamanText, sure);
-        if (Preferences.HasKey(PreferenceKeys.EgzerisizAltiRekor))
+        // A stored time no run could take (0, negative, NaN, infinite, an integer) counts as no best time yet.
+        if (StoredValues.EgzerisizAltiRekor.IsSet(Preferences))
         {
-            rekor = Preferences.GetFloat(PreferenceKeys.EgzerisizAltiRekor);
+            rekor = StoredValues.EgzerisizAltiRekor.Read(Preferences);
             _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, rekor);
         }
         else
@@ -93,20 +94,19 @@ public sealed class egzersiz6Script : Controller
             return;
         }
 
-        if (!Preferences.HasKey(PreferenceKeys.EgzerisizAltiRekor))
+        if (!StoredValues.EgzerisizAltiRekor.IsSet(Preferences))
         {
-            Preferences.SetFloat(PreferenceKeys.EgzerisizAltiRekor, sure);
+            StoredValues.EgzerisizAltiRekor.Write(Preferences, sure);
             rekor = sure;
             _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, sure);
         }
         else if (rekor > sure)
         {
             // rekor itself is read back from the store by the next running frame.
-            Preferences.SetFloat(PreferenceKeys.EgzerisizAltiRekor, sure);
+            StoredValues.EgzerisizAltiRekor.Write(Preferences, sure);
             _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, sure);
         }
-        egzersizAltiKayit++;
-        Preferences.SetInt(PreferenceKeys.EgzersizAltiKaydi, egzersizAltiKayit);
+        RunEndedStep.CountRun(Preferences, Drills.Six);
         egzersizAltiIzni = false;
         Owner.Require<kavrelScripti>().egzersizTamamlamaPaneli.SetActive(true);
         Owner.Require<anaBolum>().egzersizAltiPanel.SetActive(false);

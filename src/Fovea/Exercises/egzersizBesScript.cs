@@ -54,11 +54,11 @@ public sealed class egzersizBesScript : Controller
     /// <inheritdoc />
     public override void Start()
     {
-        egzersizBesKayit = Preferences.GetInt(PreferenceKeys.EgzersizBesKaydi);
+        egzersizBesKayit = Drills.Five.Record.Read(Preferences);
         skorr = 0;
         gecisSuresi = 0.9f;
         skorTexti.Require<Label>().Text = diller.skor ?? "";
-        yuksekSkorTexti.Require<Label>().Text = Stage.Texts.Join(diller.yuksekSkor, Preferences.GetInt(PreferenceKeys.HighScore));
+        yuksekSkorTexti.Require<Label>().Text = Stage.Texts.Join(diller.yuksekSkor, StoredValues.HighScore.Read(Preferences));
     }
 
     /// <inheritdoc />
@@ -76,15 +76,7 @@ public sealed class egzersizBesScript : Controller
         oyunSuresi -= dt;
         menu.sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         if (oyunSuresi < 0f)
-        {
-            var ball = Owner.Require<kavrelScripti>();
-            ball.sureGostermePaneli.SetActive(false);
-            egzersizBesIzni = false;
-            ball.egzersizTamamlamaPaneli.SetActive(true);
-            menu.egzersizBesPanel.SetActive(false);
-            egzersizBesKayit++;
-            Preferences.SetInt(PreferenceKeys.EgzersizBesKaydi, egzersizBesKayit);
-        }
+            RunEndedStep.Run(Owner, Drills.Five, menu.egzersizBesPanel);
 
         // Runs in the frame the time ran out too, so that frame may still create one (motionless) number.
         sure += dt;
@@ -128,10 +120,10 @@ public sealed class egzersizBesScript : Controller
             Stage.Destroy(number);
             skorr++;
             Find("skorText").Require<Label>().Text = texts.Join(diller.skor, skorr);
-            if (skorr > Preferences.GetInt(PreferenceKeys.HighScore))
+            if (skorr > StoredValues.HighScore.Read(Preferences))
             {
-                Preferences.SetInt(PreferenceKeys.HighScore, skorr);
-                Find("yuksekSkorText").Require<Label>().Text = texts.Join(diller.yuksekSkor, Preferences.GetInt(PreferenceKeys.HighScore));
+                StoredValues.HighScore.Write(Preferences, skorr);
+                Find("yuksekSkorText").Require<Label>().Text = texts.Join(diller.yuksekSkor, StoredValues.HighScore.Read(Preferences));
             }
             return;
         }

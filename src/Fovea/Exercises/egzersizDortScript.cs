@@ -50,7 +50,7 @@ public sealed class egzersizDortScript : Controller
     /// <inheritdoc />
     public override void Start()
     {
-        egzersizDortKayit = Preferences.GetInt(PreferenceKeys.EgzersizDortKaydi);
+        egzersizDortKayit = Drills.Four.Record.Read(Preferences);
         if (egzersizDortIzni)
         {
             hizSayisiniGosterenText.Require<Label>().Text = Stage.Texts.Real(gecisSuresi);
@@ -95,15 +95,7 @@ public sealed class egzersizDortScript : Controller
         var menu = Owner.Require<anaBolum>();
         menu.sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         if (oyunSuresi < 0f)
-        {
-            var ball = Owner.Require<kavrelScripti>();
-            ball.sureGostermePaneli.SetActive(false);
-            egzersizDortIzni = false;
-            ball.egzersizTamamlamaPaneli.SetActive(true);
-            menu.egzersizDortPanel.SetActive(false);
-            egzersizDortKayit++;
-            Preferences.SetInt(PreferenceKeys.EgzersizDortKaydi, egzersizDortKayit);
-        }
+            RunEndedStep.Run(Owner, Drills.Four, menu.egzersizDortPanel);
         if (sure > gecisSuresi)
             ShowNumber();
     }

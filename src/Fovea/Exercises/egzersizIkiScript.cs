@@ -42,7 +42,7 @@ public sealed class egzersizIkiScript : Controller
     /// <inheritdoc />
     public override void Start()
     {
-        egzersizIkiKayit = Preferences.GetInt(PreferenceKeys.EgzersizIkiKayit);
+        egzersizIkiKayit = Drills.Two.Record.Read(Preferences);
         if (egzersizIkiIzni)
         {
             gecisSuresi = Find("hizGostergesi2").Require<Slider>().Value;
@@ -65,15 +65,7 @@ public sealed class egzersizIkiScript : Controller
         menu.sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
         oyunSuresi -= dt;
         if (oyunSuresi < 0f)
-        {
-            var ball = Owner.Require<kavrelScripti>();
-            ball.sureGostermePaneli.SetActive(false);
-            egzersizIkiIzni = false;
-            ball.egzersizTamamlamaPaneli.SetActive(true);
-            menu.egzersizIkiPanel.SetActive(false);
-            egzersizIkiKayit++;
-            Preferences.SetInt(PreferenceKeys.EgzersizIkiKayit, egzersizIkiKayit);
-        }
+            RunEndedStep.Run(Owner, Drills.Two, menu.egzersizIkiPanel);
 
         sure += dt;
         if (sure > gecisSuresi)

@@ -55,8 +55,7 @@ public sealed partial class egzersizYediScript
         {
             Owner.Require<kavrelScripti>().egzersizTamamlamaPaneli.SetActive(true);
             Owner.Require<anaBolum>().egzersizYediPanel.SetActive(false);
-            egzersizYediKayit++;
-            Preferences.SetInt(PreferenceKeys.EgzersizYediKayit, egzersizYediKayit);
+            RunEndedStep.CountRun(Preferences, Drills.Seven);
             for (var i = 0; i < sayilar.Length; i++)
                 Yazi(sayilar[i]).Text = Bos;
             egzersizYediIzni = false;
@@ -78,19 +77,19 @@ public sealed partial class egzersizYediScript
         Boya(colors[1]);
         if (sonrakiDurum <= 11)
             sonrakiDurum++;
-        Preferences.SetInt(PreferenceKeys.EgzersizYediSonrakiDurum, sonrakiDurum);
+        StoredValues.EgzersizYediSonrakiDurum.Write(Preferences, sonrakiDurum);
         Ilerlet();
         puan += sonrakiDurum;
         ScoreGoster();
         if (bestScore < puan)
         {
             BestScoreGoster(puan);
-            Preferences.SetInt(PreferenceKeys.EgzersizYediBest, puan);
-            bestScore = Preferences.GetInt(PreferenceKeys.EgzersizYediBest);
+            StoredValues.EgzersizYediBest.Write(Preferences, puan);
+            bestScore = StoredValues.EgzersizYediBest.Read(Preferences);
         }
         else
         {
-            bestScore = Preferences.GetInt(PreferenceKeys.EgzersizYediBest);
+            bestScore = StoredValues.EgzersizYediBest.Read(Preferences);
             BestScoreGoster(bestScore);
         }
         yeniSayiBelirle = true;
@@ -104,7 +103,7 @@ public sealed partial class egzersizYediScript
         yeniSayiBelirle = true;
         if (sonrakiDurum >= 1)
             sonrakiDurum--;
-        Preferences.SetInt(PreferenceKeys.EgzersizYediSonrakiDurum, sonrakiDurum);
+        StoredValues.EgzersizYediSonrakiDurum.Write(Preferences, sonrakiDurum);
         Ilerlet();
     }
 

@@ -73,9 +73,9 @@ public sealed partial class egzersizYediScript : Controller
     {
         sayilar = [sayi1, sayi2, sayi3, sayi4, sayi5, sayi6];
         onGosterimSayilari = [oNGSayi1, oNGSayi2, oNGSayi3, oNGSayi4, oNGSayi5, oNGSayi6];
-        egzersizYediKayit = Preferences.GetInt(PreferenceKeys.EgzersizYediKayit);
-        sonrakiDurum = Preferences.GetInt(PreferenceKeys.EgzersizYediSonrakiDurum);
-        bestScore = Preferences.GetInt(PreferenceKeys.EgzersizYediBest);
+        egzersizYediKayit = Drills.Seven.Record.Read(Preferences);
+        sonrakiDurum = StoredValues.EgzersizYediSonrakiDurum.Read(Preferences);
+        bestScore = StoredValues.EgzersizYediBest.Read(Preferences);
         BestScoreGoster(bestScore);
         RastgeleSayiAtama();
     }
@@ -167,6 +167,9 @@ public sealed partial class egzersizYediScript : Controller
     }
 
     private void ScoreGoster() => Etiket(scoreText).Text = Stage.Texts.Join(diller.skor, puan);
+
+    /// <summary>Shows the best score; the launcher calls it at every opening of exercise 7.</summary>
+    internal void ShowBestScore() => BestScoreGoster(bestScore);
 
     private void BestScoreGoster(int skor) =>
         Etiket(bestScoreText).Text = Stage.Texts.Join(diller.egzersizAltirekorTexti, " ", skor);

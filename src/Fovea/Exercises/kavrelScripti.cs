@@ -46,7 +46,7 @@ public sealed class kavrelScripti : Controller
     /// <inheritdoc />
     public override void Start()
     {
-        egzersizBirKayit = Preferences.GetInt(PreferenceKeys.EgzersizBirKaydi);
+        egzersizBirKayit = Drills.One.Record.Read(Preferences);
         if (egzersizBirIzni)
             buyumeHizi = Indicator().Require<Slider>().Value + 2f;
     }
@@ -63,15 +63,9 @@ public sealed class kavrelScripti : Controller
         var dt = DeltaTime;
         oyunSuresi -= dt;
         sureGostermePaneli.GetChild(0).Require<Label>().SetText((int)oyunSuresi);
+        // Exercise 1 hides the whole container at its end; its panel stays active inside it.
         if (oyunSuresi < 0f)
-        {
-            egzersizTamamlamaPaneli.SetActive(true);
-            egzersizBirIzni = false;
-            Owner.Require<anaBolum>().egzersizContentPaneli.SetActive(false);
-            sureGostermePaneli.SetActive(false);
-            egzersizBirKayit++;
-            Preferences.SetInt(PreferenceKeys.EgzersizBirKaydi, egzersizBirKayit);
-        }
+            RunEndedStep.Run(Owner, Drills.One, Owner.Require<anaBolum>().egzersizContentPaneli);
 
         SpeedIndicatorStep.Run(Indicator().Require<AnimationPlayer>(), ref hizGostergesiAnimasyonuIcin,
             ref hizGostergesiAnimasyonuBirKereCalısmasıIcin, dt, Input.TouchHeld);

@@ -77,14 +77,14 @@ public sealed class diller : Controller
     /// <inheritdoc />
     public override void Start()
     {
-        dilSirasi = Preferences.GetInt(PreferenceKeys.DilSirasi);
+        dilSirasi = StoredValues.Language.Read(Preferences);
         DilATA();
     }
 
     /// <inheritdoc />
     public override void Update()
     {
-        dilSirasi = Preferences.GetInt(PreferenceKeys.DilSirasi);
+        dilSirasi = StoredValues.Language.Read(Preferences);
         DilATA();
         var texts = Stage.Texts;
         Caption(tekrarButtonu).Text = tekrarButtonuIcin ?? "";
@@ -92,7 +92,7 @@ public sealed class diller : Controller
         Label(tanitimText).Text = tanitimTextiIcin ?? "";
         Caption(anladimButtonu).Text = anladimButtonuIcin ?? "";
         Label(skorText).Text = texts.Join(skor, egzersizBesScript.skorr);
-        Label(yuksekSkorText).Text = texts.Join(yuksekSkor, Preferences.GetInt(PreferenceKeys.HighScore));
+        Label(yuksekSkorText).Text = texts.Join(yuksekSkor, StoredValues.HighScore.Read(Preferences));
         Label(karsilamaText).Text = karsilamaTextiIcin ?? "";
         Caption(egzersizAcmaGecisButtonu).Text = egzersizAcmaGecisButtonuTexti ?? "";
         Caption(dilButtonu).Text = dilButtonuTexti ?? "";

@@ -15,7 +15,7 @@ public sealed partial class anaBolum
         {
             if (string.Equals(name, Catalogue.ButtonNames[i], StringComparison.Ordinal))
             {
-                Preferences.SetInt(PreferenceKeys.DilSirasi, i);
+                StoredValues.Language.Write(Preferences, i);
                 Label(panelUstGorunumText).Text = Catalogue.TitleTexts[i];
                 return;
             }

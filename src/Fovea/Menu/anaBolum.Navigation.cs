@@ -1,4 +1,5 @@
 using Fovea.Ads;
+using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Widgets;
 using Fovea.Exercises;
@@ -22,8 +23,8 @@ public sealed partial class anaBolum
 
     private void GeriDonus()
     {
-        egzersiz6Script.sure = 0f;
-        egzersiz6Script.sonrakiTextIcin = 1;
+        foreach (var d in Drills.All)
+            d.OnBack?.Invoke();
         Owner.Require<kavrelScripti>().sureGostermePaneli.SetActive(false);
         EgzersizSayfasinaGonder();
         panelUstGorunum.SetActive(true);
@@ -31,7 +32,7 @@ public sealed partial class anaBolum
         ResetAndAdvertise();
         ClearRunFlags();
         ResetExerciseSeven();
-        ClosePanels(includingExercise7: true);
+        ClosePanels(byCompletion: false);
     }
 
     /// <summary>The completion panel's continue button.</summary>
@@ -49,56 +50,50 @@ public sealed partial class anaBolum
         EgzersizSayfasinaGonder();
         ResetAndAdvertise();
         ClearRunFlags(); // exercise 7's flag was cleared first
-        ClosePanels(includingExercise7: false); // exercise 7 hides its own panel when it ends
+        ClosePanels(byCompletion: true);
     }
 
-    // The steps both returns share: exercise 5 put back, the rating button's clip, a full-screen advertisement,
-    // the previews running again and exercise 5's retry state gone.
+    // The steps both returns share: exercise 5 put back, the pulsing tabs' clips, a full-screen advertisement,
+    // the previews running again and what each drill puts back on a return (exercise 5's retry state, among others).
     private void ResetAndAdvertise()
     {
         AnimasyonSifirla();
-        rateButtonu.Require<AnimationPlayer>().Play();
+        for (var i = 0; i < Tabs.All.Length; i++)
+        {
+            if (Tabs.All[i].Pulses)
+                TabButton(i).Require<AnimationPlayer>().Play();
+        }
         Owner.Require<admob>().ShowFullAds();
         OyunAlaniSifirla();
         anaBolumdeMi = true;
-        egzersizBesScript.egzersizBesTekrarButtonuAc = false;
-        egzersizBesScript.skorr = 0;
+        foreach (var d in Drills.All)
+            d.OnReturn?.Invoke();
     }
 
-    // The next opening of exercise 7 waits for its first numbers again, with a fresh score.
+    // The next opening of exercise 7 waits for its first numbers again (its fresh score is the drill's own return step).
     private void ResetExerciseSeven()
     {
         sureForPanelYedi = 0f;
         panelYediKontrol = 0;
-        egzersizYediScript.ilerleme = 0;
-        egzersizYediScript.puan = 0;
     }
 
     // Hides the container and the exercise panels and shows the main panel: the plain main screen again.
-    private void ClosePanels(bool includingExercise7)
+    private void ClosePanels(bool byCompletion)
     {
         egzersizContentPaneli.SetActive(false);
-        egzersizBirPanel.SetActive(false);
-        egzersizIkiPanel.SetActive(false);
-        egzersizUcPanel.SetActive(false);
-        egzersizDortPanel.SetActive(false);
-        egzersizBesPanel.SetActive(false);
-        egzersizAltiPanel.SetActive(false);
-        if (includingExercise7)
-            egzersizYediPanel.SetActive(false);
+        foreach (var d in Drills.All)
+        {
+            if (!byCompletion || d.CompletionHidesPanel)
+                PanelOf(d).SetActive(false);
+        }
         anaPanel.SetActive(true);
         anaBolumde = 0;
     }
 
     private static void ClearRunFlags()
     {
-        kavrelScripti.egzersizBirIzni = false;
-        egzersizIkiScript.egzersizIkiIzni = false;
-        egzersiz3Script.egzersizUcIzni = false;
-        egzersizDortScript.egzersizDortIzni = false;
-        egzersizBesScript.egzersizBesIzni = false;
-        egzersiz6Script.egzersizAltiIzni = false;
-        egzersizYediScript.egzersizYediIzni = false;
+        foreach (var d in Drills.All)
+            d.RunFlag() = false;
     }
 
     // Puts exercise 5's game-over animations back.

@@ -136,13 +136,9 @@ public sealed partial class anaBolum : Controller
             kontrol = 1;
         }
 
-        ShowRecord(PreferenceKeys.EgzersizBirKaydi, egzersizBirKayitGostergeTexti, egzersizBirKayitSlider);
-        ShowRecord(PreferenceKeys.EgzersizIkiKayit, egzersizIkiKayitGostergeTexti, egzersizIkiKayitSlider);
-        ShowRecord(PreferenceKeys.EgzersizUcKaydi, egzersizUcKayitGostergeTexti, egzersizUcKayitSlider);
-        ShowRecord(PreferenceKeys.EgzersizDortKaydi, egzersizDortKayitGostergeTexti, egzersizDortKayitSlider);
-        ShowRecord(PreferenceKeys.EgzersizBesKaydi, egzersizBesKayitGostergeTexti, egzersizBesKayitSlider);
-        ShowRecord(PreferenceKeys.EgzersizAltiKaydi, egzersizAltiKayitGostergeTexti, egzersizAltiKayitSlider);
-        ShowRecord(PreferenceKeys.EgzersizYediKayit, egzersizYediKayitGostergeTexti, egzersizYediKayitSlider);
+        var drills = Drills.All;
+        for (var i = 0; i < drills.Length; i++)
+            ShowRecord(drills[i]);
 
         if (egzersizYediScript.egzersizYediIzni)
             sureForPanelYedi += dt;
@@ -172,11 +168,11 @@ public sealed partial class anaBolum : Controller
     }
 
     // The count of completed runs against the fixed figure 21, read from the store every frame.
-    private void ShowRecord(string key, ScreenObject label, ScreenObject slider)
+    private void ShowRecord(Drill drill)
     {
-        var n = Preferences.GetInt(key);
-        Label(label).Text = Stage.Texts.Join(n, "/21");
-        slider.Require<Slider>().Value = n;
+        var n = drill.Record.Read(Preferences);
+        Label(RecordLabelOf(drill)).Text = Stage.Texts.Join(n, "/21");
+        RecordSliderOf(drill).Require<Slider>().Value = n;
     }
 
     private static Label Label(ScreenObject o) => o.Require<Label>();

@@ -37,7 +37,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     /// <inheritdoc />
     public IInterstitialAd CreateInterstitial(string adUnitId) => new Interstitial(this);
 
-    private int Language => _stage.Preferences.GetInt(PreferenceKeys.DilSirasi);
+    private int Language => StoredValues.Language.Read(_stage.Preferences);
 
     private void ShowBanner()
     {

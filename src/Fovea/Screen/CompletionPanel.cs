@@ -1,5 +1,6 @@
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen;
 
@@ -19,7 +20,7 @@ internal static class CompletionPanel
             _ => kodlar.Menu.EgzersizTamamlamaPaneli(), richCaption: true);
         panel.SetActive(false);
         kodlar.Menu.egzersizTamamlamaPanelii = panel;
-        kodlar.Ball.egzersizTamamlamaPaneli = panel;
+        kodlar.Of<kavrelScripti>().egzersizTamamlamaPaneli = panel;
         kodlar.Texts.egzersizTamamlandıText = message;
         kodlar.Texts.egzersizTamamlandıDevamEtButtonu = next;
     }

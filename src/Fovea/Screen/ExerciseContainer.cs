@@ -1,11 +1,11 @@
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.Menu;
-using Fovea.Screen.Exercises;
+using Fovea.App;
 
 namespace Fovea.Screen;
 
-/// <summary>The container shown while an exercise is open, holding the seven exercise panels.</summary>
+/// <summary>The container shown while an exercise is open, holding one panel per drill.</summary>
 internal static class ExerciseContainer
 {
     public static void Build(ScreenObject root, Kodlar kodlar)
@@ -15,13 +15,8 @@ internal static class ExerciseContainer
         var container = Ui.Card(root, "egzersizContentPaneli", Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h, Theme.Background, 0f);
         container.BlocksTaps = true;
         menu.egzersizContentPaneli = container;
-        menu.egzersizBirPanel = ExerciseOnePanel.Build(container, kodlar);
-        menu.egzersizIkiPanel = ExerciseTwoPanel.Build(container, kodlar);
-        menu.egzersizUcPanel = ExerciseThreePanel.Build(container, kodlar);
-        menu.egzersizDortPanel = ExerciseFourPanel.Build(container, kodlar);
-        menu.egzersizBesPanel = ExerciseFivePanel.Build(container, kodlar);
-        menu.egzersizAltiPanel = ExerciseSixPanel.Build(container, kodlar);
-        menu.egzersizYediPanel = ExerciseSevenPanel.Build(container, kodlar);
+        foreach (var drill in Drills.All)
+            menu.AttachPanel(drill, drill.BuildPanel(container, kodlar));
         BackArrow(container);
         container.SetActive(false);
     }

@@ -9,8 +9,9 @@ namespace Fovea.Screen;
 /// <summary>The language list: eleven buttons in index order, each showing its language's own name.</summary>
 internal static class LanguagePanel
 {
-    public static void Build(ScreenObject panel, anaBolum menu, diller texts)
+    public static ScreenObject Build(ScreenObject panel, Kodlar kodlar)
     {
+        var menu = kodlar.Menu;
         var top = Theme.ContentTop;
         var bottom = Theme.ContentBottom;
         var list = Ui.Box(panel, "dilPaneli", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
@@ -30,8 +31,8 @@ internal static class LanguagePanel
                 .Require<Label>().Wrap = false;
         }
         list.SetActive(false);
-        menu.dilPaneli = list;
-        texts.dilPaneli = list;
+        kodlar.Texts.dilPaneli = list;
+        return list;
     }
 
     /// <summary>Colours of the language buttons: 0 chosen background, 1 chosen text and other background, 2 other text.</summary>

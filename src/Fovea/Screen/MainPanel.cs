@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fovea.App;
 using Fovea.Engine;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
@@ -6,64 +7,54 @@ using Fovea.Menu;
 
 namespace Fovea.Screen;
 
-/// <summary>The main panel: the list of the seven exercises, each with its picture or live preview and its record.</summary>
+/// <summary>The main panel and its exercise list: one row per drill, with its picture or live preview and its record.</summary>
 internal static class MainPanel
 {
     private const float RowWidth = Theme.CanvasWidth - 2 * Theme.Margin;
     private const float PreviewWidth = 270f;
     private const float PreviewHeight = 160f;
 
-    public static ScreenObject Build(ScreenObject root, anaBolum menu)
+    /// <summary>The main panel, holding the panels of the tabs in tab order.</summary>
+    public static ScreenObject Build(ScreenObject root, Kodlar kodlar)
     {
         var top = Theme.ContentTop;
         var bottom = Theme.ContentBottom;
         var panel = Ui.Box(root, "anaPanel", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
-        var list = Ui.Box(panel, "egzersizMain", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
-        var rowHeight = (top - bottom - 6 * Theme.Gap) / 7;
-
-        for (var i = 0; i < 7; i++)
+        kodlar.Menu.anaPanel = panel;
+        foreach (var tab in Tabs.All)
         {
-            var y = top - rowHeight / 2 - i * (rowHeight + Theme.Gap);
-            var row = Row(list, ButtonNames[i], y, rowHeight, menu);
-            var preview = PreviewBox(row, y);
-            var label = Ui.Text(row, RecordLabelNames[i], 590, y + 30, 460, 80, "0/21", Theme.Heading, Theme.Text, TextAlign.Left, bold: true, rich: true);
-            var slider = Ui.Bar(row, RecordSliderNames[i], 620, y - 42, 520, 18, 0, 21);
-            switch (i)
-            {
-                case 0: Illustration(preview, "ball"); break;
-                case 1: Illustration(preview, "jump"); break;
-                case 2: Illustration(preview, "lines"); break;
-                case 3: JumpingNumberPreview(preview, menu); break;
-                case 4: FallingNumberPreview(preview, menu); break;
-                case 5: GridPreview(preview, menu); break;
-                case 6: DigitPreview(preview, menu); break;
-            }
-            AssignRecord(menu, i, label, slider);
+            if (tab.BuildPanel is { } build)
+                kodlar.Menu.AttachTabPanel(tab, build(panel, kodlar));
         }
-
-        menu.anaPanel = panel;
-        menu.egzersizMain = list;
         return panel;
     }
 
-    // The names the launcher recognises; exercise 6's carries a trailing space.
-    public static readonly string[] ButtonNames =
-    [
-        "egzersiz1AcilisButtonu", "egzersiz2AcilisButtonu", "egzersiz3AcilisButtonu", "egzersiz4AcilisButtonu",
-        "egzersiz5AcilisButtonu", "egzersiz6AcilisButtonu ", "egzersiz7AcilisButtonu",
-    ];
+    /// <summary>The exercises tab's panel: one row per drill, in list order.</summary>
+    public static ScreenObject BuildList(ScreenObject panel, Kodlar kodlar)
+    {
+        var menu = kodlar.Menu;
+        var top = Theme.ContentTop;
+        var bottom = Theme.ContentBottom;
+        var list = Ui.Box(panel, "egzersizMain", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
+        var drills = Drills.All;
+        var rowHeight = (top - bottom - (drills.Length - 1) * Theme.Gap) / drills.Length;
 
-    private static readonly string[] RecordLabelNames =
-    [
-        "egzersizBirKayitGostergeTexti", "egzersizIkiKayitGostergeTexti", "egzersizUcKayitGostergeTexti", "egzersizDortKayitGostergeTexti",
-        "egzersizBesKayitGostergeTexti", "egzersizAltiKayitGostergeTexti", "egzersizYediKayitGostergeTexti",
-    ];
-
-    private static readonly string[] RecordSliderNames =
-    [
-        "egzersizBirKayitSlider", "egzersizIkiKayitSlider", "egzersizUcKayitSlider", "egzersizDortKayitSlider",
-        "egzersizBesKayitSlider", "egzersizAltiKayitSlider", "egzersizYediKayitSlider",
-    ];
+        for (var i = 0; i < drills.Length; i++)
+        {
+            var drill = drills[i];
+            var y = top - rowHeight / 2 - i * (rowHeight + Theme.Gap);
+            var row = Row(list, drill.OpeningButton, y, rowHeight, menu);
+            var preview = PreviewBox(row, y);
+            var label = Ui.Text(row, drill.RecordLabel, 590, y + 30, 460, 80, "0/21", Theme.Heading, Theme.Text, TextAlign.Left, bold: true, rich: true);
+            var slider = Ui.Bar(row, drill.RecordSlider, 620, y - 42, 520, 18, 0, 21);
+            if (drill.Preview is { } live)
+                live(preview, menu);
+            else
+                Illustration(preview, drill.Icon);
+            menu.AttachRecord(drill, label, slider);
+        }
+        return list;
+    }
 
     // A row is one big button: tapping anywhere on it opens the exercise.
     private static ScreenObject Row(ScreenObject list, string name, float y, float h, anaBolum menu)
@@ -90,7 +81,7 @@ internal static class MainPanel
         Ui.Icon(box, "Picture", c.X, c.Y, 130, icon, Theme.Accent);
     }
 
-    private static void JumpingNumberPreview(ScreenObject box, anaBolum menu)
+    public static void JumpingNumberPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
         const float dx = PreviewWidth / 2 - 60, dy = PreviewHeight / 2 - 30;
@@ -103,7 +94,7 @@ internal static class MainPanel
         menu.egzersizDortAnimText = number;
     }
 
-    private static void FallingNumberPreview(ScreenObject box, anaBolum menu)
+    public static void FallingNumberPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
         var top = c.Y + PreviewHeight / 2 - 22;
@@ -118,7 +109,7 @@ internal static class MainPanel
         { Recycles = true };
     }
 
-    private static void GridPreview(ScreenObject box, anaBolum menu)
+    public static void GridPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
         var grid = Ui.Box(box, "egzersizAltiButtonContent", c.X, c.Y, PreviewWidth - 20, PreviewHeight - 16);
@@ -138,7 +129,7 @@ internal static class MainPanel
     // What the digit preview shows before its first change.
     private static readonly string[] StartDigits = ["3", "8", "1", "5"];
 
-    private static void DigitPreview(ScreenObject box, anaBolum menu)
+    public static void DigitPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
         var cells = new ScreenObject[4];
@@ -150,20 +141,6 @@ internal static class MainPanel
             cells[i] = cell;
         }
         (menu.hatirla1, menu.hatirla2, menu.hatirla3, menu.hatirla4) = (cells[0], cells[1], cells[2], cells[3]);
-    }
-
-    private static void AssignRecord(anaBolum menu, int i, ScreenObject label, ScreenObject slider)
-    {
-        switch (i)
-        {
-            case 0: (menu.egzersizBirKayitGostergeTexti, menu.egzersizBirKayitSlider) = (label, slider); break;
-            case 1: (menu.egzersizIkiKayitGostergeTexti, menu.egzersizIkiKayitSlider) = (label, slider); break;
-            case 2: (menu.egzersizUcKayitGostergeTexti, menu.egzersizUcKayitSlider) = (label, slider); break;
-            case 3: (menu.egzersizDortKayitGostergeTexti, menu.egzersizDortKayitSlider) = (label, slider); break;
-            case 4: (menu.egzersizBesKayitGostergeTexti, menu.egzersizBesKayitSlider) = (label, slider); break;
-            case 5: (menu.egzersizAltiKayitGostergeTexti, menu.egzersizAltiKayitSlider) = (label, slider); break;
-            case 6: (menu.egzersizYediKayitGostergeTexti, menu.egzersizYediKayitSlider) = (label, slider); break;
-        }
     }
 
     /// <summary>Palette of the main screen: 0 unselected tab, 1 selected tab and lit cell, 2 fresh cell.</summary>

@@ -1,26 +1,18 @@
 using Fovea.Ads;
 using Fovea.App;
 using Fovea.Engine.Scene;
-using Fovea.Exercises;
 using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
 
 namespace Fovea.Screen;
 
-/// <summary>The controllers that sit together on the object "kodlar".</summary>
-internal sealed record Kodlar(
-    ScreenObject Object,
-    anaBolum Menu,
-    diller Texts,
-    admob Ads,
-    kavrelScripti Ball,
-    egzersizIkiScript Jump,
-    egzersiz3Script Lines,
-    egzersizDortScript Digits,
-    egzersizBesScript Falling,
-    egzersiz6Script Grid,
-    egzersizYediScript Memory);
+/// <summary>The object "kodlar" and the controllers that sit together on it; the drills' controllers come from their rows.</summary>
+internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, admob Ads)
+{
+    /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
+    public T Of<T>() where T : Controller => Object.Require<T>();
+}
 
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>
 internal static class ScreenContent
@@ -35,18 +27,12 @@ internal static class ScreenContent
         var kodlar = new Kodlar(o,
             o.Add(new anaBolum { StorePageUrl = settings.StorePageUrl, colors = MainPanel.Palette }),
             texts,
-            o.Add(new admob { Network = ads, BannerAdUnitId = settings.BannerAdUnitId, InterstitialAdUnitId = settings.InterstitialAdUnitId }),
-            o.Add(new kavrelScripti()),
-            o.Add(new egzersizIkiScript()),
-            o.Add(new egzersiz3Script()),
-            o.Add(new egzersizDortScript()),
-            o.Add(new egzersizBesScript()),
-            o.Add(new egzersiz6Script()),
-            o.Add(new egzersizYediScript()));
+            o.Add(new admob { Network = ads, BannerAdUnitId = settings.BannerAdUnitId, InterstitialAdUnitId = settings.InterstitialAdUnitId }));
+        foreach (var drill in Drills.All)
+            o.Add(drill.NewController());
 
         Ui.Card(root, "Background", Theme.CanvasWidth / 2, Theme.CanvasHeight / 2, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Background, 0f);
-        var main = MainPanel.Build(root, kodlar.Menu);
-        LanguagePanel.Build(main, kodlar.Menu, kodlar.Texts);
+        MainPanel.Build(root, kodlar);
         TitleBar.Build(root, kodlar.Menu, kodlar.Texts);
         TabBar.Build(root, kodlar.Menu, kodlar.Texts);
         ExerciseContainer.Build(root, kodlar);

@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
@@ -6,7 +7,7 @@ using Fovea.Menu;
 
 namespace Fovea.Screen;
 
-/// <summary>The tab bar at the bottom: exercises, languages and the rating link.</summary>
+/// <summary>The tab bar at the bottom: one tab per row of <see cref="Tabs"/>, side by side in equal widths.</summary>
 internal static class TabBar
 {
     public static void Build(ScreenObject root, anaBolum menu, diller texts)
@@ -14,37 +15,40 @@ internal static class TabBar
         var h = Theme.TabBarHeight;
         var bar = Ui.Card(root, "gecisPaneli", Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h, Theme.Surface, 0f);
         bar.BlocksTaps = true;
-        var w = Theme.CanvasWidth / 3;
-        var exercises = Tab(bar, "egzersizAcmaGecisButtonu", w / 2, "list", menu);
-        var languages = Tab(bar, "dilButtonu", w * 1.5f, "globe", menu);
-        var rate = Tab(bar, "rateButtonu", w * 2.5f, "star", menu);
-        // The rating tab has no localised caption: its star stands alone, centred.
-        var star = rate.Require<Image>();
-        star.IconSize = 88;
-        star.IconOffset = default;
-        rate.Add(new AnimationPlayer()).Add(Clips.Pulse("rateButtonuPulse"), isDefault: true);
-
-        // The exercises tab starts selected.
-        exercises.Require<Image>().Color = MainPanel.Palette[1];
-        languages.Require<Image>().Color = MainPanel.Palette[0];
-        rate.Require<Image>().Color = MainPanel.Palette[0];
-
+        var tabs = Tabs.All;
+        var w = Theme.CanvasWidth / tabs.Length;
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var row = tabs[i];
+            var tab = Tab(bar, row.Name, w * (i + 0.5f), w, row.Icon, menu);
+            if (row.Caption is { } caption)
+            {
+                caption(texts) = tab;
+            }
+            else
+            {
+                // A tab without a localised caption: its icon stands alone, centred.
+                var icon = tab.Require<Image>();
+                icon.IconSize = 88;
+                icon.IconOffset = default;
+            }
+            if (row.Pulses)
+                tab.Add(new AnimationPlayer()).Add(Clips.Pulse(row.Name + "Pulse"), isDefault: true);
+            // The first tab starts selected.
+            tab.Require<Image>().Color = MainPanel.Palette[i == 0 ? 1 : 0];
+            menu.AttachTabButton(row, tab);
+        }
         menu.gecisPaneli = bar;
-        menu.egzersizAcmaGecisBtn = exercises;
-        menu.dilButtonu = languages;
-        menu.rateButtonu = rate;
-        texts.egzersizAcmaGecisButtonu = exercises;
-        texts.dilButtonu = languages;
     }
 
     // A tab: its image is the icon (coloured by the selection), its caption is child 0.
-    private static ScreenObject Tab(ScreenObject bar, string name, float x, string icon, anaBolum menu)
+    private static ScreenObject Tab(ScreenObject bar, string name, float x, float w, string icon, anaBolum menu)
     {
         var h = Theme.TabBarHeight;
-        var tab = Ui.Box(bar, name, x, h / 2, Theme.CanvasWidth / 3, h);
+        var tab = Ui.Box(bar, name, x, h / 2, w, h);
         tab.Add(new Image { Picture = Picture.IconOf(icon), IconSize = 72, IconOffset = new(0, 28) });
         tab.Add(new Button(menu.GecisPaneliSecimler));
-        var caption = Ui.Text(tab, "Text", x, 42, Theme.CanvasWidth / 3 - 24, 56, "", Theme.Caption, Theme.TextSecondary);
+        var caption = Ui.Text(tab, "Text", x, 42, w - 24, 56, "", Theme.Caption, Theme.TextSecondary);
         caption.Require<Label>().Wrap = false;
         return tab;
     }

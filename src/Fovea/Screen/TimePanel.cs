@@ -1,6 +1,7 @@
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen;
 
@@ -16,6 +17,6 @@ internal static class TimePanel
         seconds.Add(new AnimationPlayer()).Add(Clips.Pop("sureGostermeAcilis"), isDefault: true);
         panel.SetActive(false);
         kodlar.Menu.sureGostermePaneli = panel;
-        kodlar.Ball.sureGostermePaneli = panel;
+        kodlar.Of<kavrelScripti>().sureGostermePaneli = panel;
     }
 }

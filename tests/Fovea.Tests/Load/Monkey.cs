@@ -38,11 +38,7 @@ internal sealed class Monkey
     // How long the monkey plays in earnest: longer than a timed run, so that one can complete.
     private const long PlayFrames = 90 * 60;
 
-    private static readonly string[] RecordKeys =
-    [
-        PreferenceKeys.EgzersizBirKaydi, PreferenceKeys.EgzersizIkiKayit, PreferenceKeys.EgzersizUcKaydi, PreferenceKeys.EgzersizDortKaydi,
-        PreferenceKeys.EgzersizBesKaydi, PreferenceKeys.EgzersizAltiKaydi, PreferenceKeys.EgzersizYediKayit,
-    ];
+    private static readonly string[] RecordKeys = [.. Drills.All.Select(d => d.Record.Key)];
 
     // Stored language indexes that are not languages: the app must keep the texts it has.
     private static readonly int[] InvalidLanguages = [-1, 11, 99];
@@ -318,16 +314,16 @@ internal sealed class Monkey
     {
         if (!egzersiz6Script.egzersizAltiIzni || _exerciseContainer.ActiveSelf)
             _sixFromStart = false;
-        var running = (kavrelScripti.egzersizBirIzni ? 1 : 0) + (egzersizIkiScript.egzersizIkiIzni ? 1 : 0)
-            + (egzersiz3Script.egzersizUcIzni ? 1 : 0) + (egzersizDortScript.egzersizDortIzni ? 1 : 0)
-            + (egzersizBesScript.egzersizBesIzni ? 1 : 0) + (egzersizYediScript.egzersizYediIzni ? 1 : 0)
-            + (egzersiz6Script.egzersizAltiIzni && !_sixFromStart ? 1 : 0);
+        var running = 0;
+        foreach (var d in Drills.All)
+        {
+            if (d.RunFlag() && !(d.InitialRunFlag && _sixFromStart))
+                running++;
+        }
         if (running > 1)
         {
-            throw new MonkeyFailure(string.Create(CultureInfo.InvariantCulture,
-                $"{running} run flags are set (1 {kavrelScripti.egzersizBirIzni}, 2 {egzersizIkiScript.egzersizIkiIzni}, " +
-                $"3 {egzersiz3Script.egzersizUcIzni}, 4 {egzersizDortScript.egzersizDortIzni}, 5 {egzersizBesScript.egzersizBesIzni}, " +
-                $"6 {egzersiz6Script.egzersizAltiIzni}, 7 {egzersizYediScript.egzersizYediIzni})"));
+            var flags = string.Join(", ", Drills.All.Select(d => $"{d.Number} {d.RunFlag()}"));
+            throw new MonkeyFailure($"{running} run flags are set ({flags})");
         }
     }
 
@@ -343,7 +339,7 @@ internal sealed class Monkey
             _records[i] = now;
             if (now == _before[i])
                 continue;
-            var shows = completed && (i != 4 || (timeBefore >= 0f && egzersizBesScript.oyunSuresi < 0f));
+            var shows = completed && (Drills.All[i] != Drills.Five || (timeBefore >= 0f && egzersizBesScript.oyunSuresi < 0f));
             if (now != _before[i] + 1 || !shows)
             {
                 throw new MonkeyFailure(string.Create(CultureInfo.InvariantCulture,
@@ -510,7 +506,7 @@ internal sealed class MonkeyCounts
 {
     private readonly HashSet<string> _tapped = new(StringComparer.Ordinal);
 
-    public int[] Completions { get; } = new int[7];
+    public int[] Completions { get; } = new int[Drills.All.Length];
     public int FullScreenAds { get; set; }
     public int LanguageChanges { get; set; }
     public int Restarts { get; set; }

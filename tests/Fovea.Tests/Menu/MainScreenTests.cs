@@ -15,15 +15,7 @@ public sealed class MainScreenTests : IDisposable
     public void Dispose() => _store.Dispose();
 
     private static readonly (string Key, string Label, string Slider)[] Records =
-    [
-        (PreferenceKeys.EgzersizBirKaydi, "egzersizBirKayitGostergeTexti", "egzersizBirKayitSlider"),
-        (PreferenceKeys.EgzersizIkiKayit, "egzersizIkiKayitGostergeTexti", "egzersizIkiKayitSlider"),
-        (PreferenceKeys.EgzersizUcKaydi, "egzersizUcKayitGostergeTexti", "egzersizUcKayitSlider"),
-        (PreferenceKeys.EgzersizDortKaydi, "egzersizDortKayitGostergeTexti", "egzersizDortKayitSlider"),
-        (PreferenceKeys.EgzersizBesKaydi, "egzersizBesKayitGostergeTexti", "egzersizBesKayitSlider"),
-        (PreferenceKeys.EgzersizAltiKaydi, "egzersizAltiKayitGostergeTexti", "egzersizAltiKayitSlider"),
-        (PreferenceKeys.EgzersizYediKayit, "egzersizYediKayitGostergeTexti", "egzersizYediKayitSlider"),
-    ];
+        [.. Drills.All.Select(d => (d.Record.Key, d.RecordLabel, d.RecordSlider))];
 
     [Fact]
     public void A_first_start_shows_no_completed_runs_and_only_exercise_6_is_flagged()
@@ -38,8 +30,8 @@ public sealed class MainScreenTests : IDisposable
         }
         Assert.True(app.KeepsScreenOn);
         Assert.True(egzersiz6Script.egzersizAltiIzni);
-        Assert.False(kavrelScripti.egzersizBirIzni || egzersizIkiScript.egzersizIkiIzni || egzersiz3Script.egzersizUcIzni
-            || egzersizDortScript.egzersizDortIzni || egzersizBesScript.egzersizBesIzni || egzersizYediScript.egzersizYediIzni);
+        Assert.Equal([true], RunFlags().Where((_, i) => Drills.All[i] == Drills.Six).ToArray());
+        Assert.DoesNotContain(true, RunFlags().Where((_, i) => Drills.All[i] != Drills.Six));
         Assert.False(File.Exists(_store.FilePath)); // nothing is written at first start
     }
 
@@ -60,25 +52,17 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal("23/21", app.Text(Records[6].Label));
     }
 
-    public static TheoryData<string, string> Exercises => new()
+    public static TheoryData<string, string> Exercises()
     {
-        { "egzersiz1AcilisButtonu", "egzersizBirPanel" },
-        { "egzersiz2AcilisButtonu", "egzersizIkiPanel" },
-        { "egzersiz3AcilisButtonu", "egzersizUcPanel" },
-        { "egzersiz4AcilisButtonu", "egzersizDortPanel" },
-        { "egzersiz5AcilisButtonu", "egzersizBesPanel" },
-        { "egzersiz6AcilisButtonu ", "egzersizAltiPanel" },
-        { "egzersiz7AcilisButtonu", "egzersizYediPanel" },
-    };
+        var data = new TheoryData<string, string>();
+        foreach (var d in Drills.All)
+            data.Add(d.OpeningButton, d.Panel);
+        return data;
+    }
 
-    private static readonly string[] Panels =
-        ["egzersizBirPanel", "egzersizIkiPanel", "egzersizUcPanel", "egzersizDortPanel", "egzersizBesPanel", "egzersizAltiPanel", "egzersizYediPanel"];
+    private static readonly string[] Panels = [.. Drills.All.Select(d => d.Panel)];
 
-    private static bool[] RunFlags() =>
-    [
-        kavrelScripti.egzersizBirIzni, egzersizIkiScript.egzersizIkiIzni, egzersiz3Script.egzersizUcIzni, egzersizDortScript.egzersizDortIzni,
-        egzersizBesScript.egzersizBesIzni, egzersiz6Script.egzersizAltiIzni, egzersizYediScript.egzersizYediIzni,
-    ];
+    private static bool[] RunFlags() => [.. Drills.All.Select(d => d.RunFlag())];
 
     [Theory]
     [MemberData(nameof(Exercises))]
@@ -86,8 +70,9 @@ public sealed class MainScreenTests : IDisposable
     {
         using var app = _store.Start();
         app.Run(0.5f);
-        kavrelScripti.oyunSuresi = egzersizIkiScript.oyunSuresi = egzersiz3Script.oyunSuresi = 3f;
-        egzersizDortScript.oyunSuresi = egzersizBesScript.oyunSuresi = 3f;
+        var timed = Drills.All.Where(d => d.Timed).ToArray();
+        foreach (var d in timed)
+            d.RemainingTime!() = 3f;
         egzersiz6Script.sure = 9f;
         egzersiz6Script.sonrakiTextIcin = 7;
 
@@ -100,20 +85,19 @@ public sealed class MainScreenTests : IDisposable
             Assert.Equal(i == index, RunFlags()[i]);
         }
         // All five timed exercises get 60 s; the one opened may already have counted down in the tap's frame.
-        float[] times = [kavrelScripti.oyunSuresi, egzersizIkiScript.oyunSuresi, egzersiz3Script.oyunSuresi, egzersizDortScript.oyunSuresi, egzersizBesScript.oyunSuresi];
-        for (var i = 0; i < times.Length; i++)
+        foreach (var d in timed)
         {
-            if (i == index)
-                Assert.InRange(times[i], 60f - 1.5f / 60, 60f);
+            if (d.Panel == panel)
+                Assert.InRange(d.RemainingTime!(), 60f - 1.5f / 60, 60f);
             else
-                Assert.Equal(60f, times[i]);
+                Assert.Equal(60f, d.RemainingTime!());
         }
         Assert.Equal(1, egzersiz6Script.sonrakiTextIcin);
         Assert.False(app.Find("anaPanel").ActiveSelf);
         Assert.False(app.Find("gecisPaneli").ActiveSelf);
         Assert.False(app.Find("panelUstGorunum").ActiveSelf);
         Assert.True(app.Find("egzersizContentPaneli").ActiveSelf);
-        Assert.Equal(index < 5, app.Find("sureGostermePaneli").ActiveSelf); // exercises 6 and 7 have no time panel
+        Assert.Equal(Drills.All[index].Timed, app.Find("sureGostermePaneli").ActiveSelf); // exercises 6 and 7 have no time panel
         Assert.Equal(1, Menu(app).AnaBolumde);
         Assert.False(Menu(app).AnaBolumdeMi);
     }

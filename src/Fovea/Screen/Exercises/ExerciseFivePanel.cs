@@ -1,3 +1,4 @@
+using Fovea.App;
 using System.Numerics;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
@@ -29,8 +30,8 @@ internal static class ExerciseFivePanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var menu = kodlar.Menu;
-        var falling = kodlar.Falling;
-        var panel = ExercisePanel.Create(container, "egzersizBesPanel", "falling");
+        var falling = kodlar.Of<egzersizBesScript>();
+        var panel = ExercisePanel.Create(container, Drills.Five);
         var cx = Theme.CanvasWidth / 2;
         var middle = (SpawnY + BurnLineY) / 2;
 

@@ -1,6 +1,8 @@
+using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -9,8 +11,8 @@ internal static class ExerciseFourPanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizDortPanel", "digits");
-        var digits = kodlar.Digits;
+        var panel = ExercisePanel.Create(container, Drills.Four);
+        var digits = kodlar.Of<egzersizDortScript>();
         var cx = Theme.CanvasWidth / 2;
         const float y = SpeedIndicator.Y;
 

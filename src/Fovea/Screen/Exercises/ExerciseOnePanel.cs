@@ -1,6 +1,8 @@
+using Fovea.App;
 using System.Numerics;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -9,8 +11,8 @@ internal static class ExerciseOnePanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizBirPanel", "ball");
-        var ball = kodlar.Ball;
+        var panel = ExercisePanel.Create(container, Drills.One);
+        var ball = kodlar.Of<kavrelScripti>();
         const float left = 300f, right = Theme.CanvasWidth - 300f, bottom = 600f, top = 1350f;
         ball.sinirX1 = Ui.Box(panel, "sinirX1", left, (top + bottom) / 2, 0, 0);
         ball.sinirX2 = Ui.Box(panel, "sinirX2", right, (top + bottom) / 2, 0, 0);

@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.Engine.Scene;
 
 namespace Fovea.Screen.Exercises;
@@ -11,11 +12,11 @@ internal static class ExercisePanel
     /// <summary>The row below the header, for titles and scores.</summary>
     public const float SubheaderY = HeaderY - 140f;
 
-    public static ScreenObject Create(ScreenObject container, string name, string icon)
+    public static ScreenObject Create(ScreenObject container, Drill drill)
     {
         var h = Theme.ExerciseTop;
-        var panel = Ui.Box(container, name, Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h);
-        Ui.Icon(panel, "TitlePicture", Theme.CanvasWidth - Theme.Margin - 50, HeaderY, 84, icon, Theme.TextSecondary);
+        var panel = Ui.Box(container, drill.Panel, Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h);
+        Ui.Icon(panel, "TitlePicture", Theme.CanvasWidth - Theme.Margin - 50, HeaderY, 84, drill.Icon, Theme.TextSecondary);
         panel.SetActive(false);
         return panel;
     }

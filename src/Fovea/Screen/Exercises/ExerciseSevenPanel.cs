@@ -1,9 +1,11 @@
+using Fovea.App;
 using System.Numerics;
 using Fovea.Engine;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -27,8 +29,8 @@ internal static class ExerciseSevenPanel
 
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var memory = kodlar.Memory;
-        var panel = ExercisePanel.Create(container, "egzersizYediPanel", "memory");
+        var memory = kodlar.Of<egzersizYediScript>();
+        var panel = ExercisePanel.Create(container, Drills.Seven);
         memory.colors = Palette;
 
         var title = Ui.Text(panel, "rememberTheNumbersTexti", Cx, ExercisePanel.SubheaderY, 900, 100, "", Theme.Title, Theme.Text, bold: true);
@@ -91,7 +93,7 @@ internal static class ExerciseSevenPanel
     // A phone keypad: 1 to 9 in three rows, then delete, 0 and check. Digit keys, Backspace and Enter press them too.
     private static void Keypad(ScreenObject panel, Kodlar kodlar)
     {
-        var memory = kodlar.Memory;
+        var memory = kodlar.Of<egzersizYediScript>();
         for (var d = 1; d <= 9; d++)
             Digit(panel, d, (d - 1) % 3, (d - 1) / 3, memory.ButtonYazdirma);
         var delete = ActionKey(panel, "sayiSilButonu", 0, 3, Theme.Surface, "delete", Theme.Text, _ => memory.SayiSil());

@@ -1,5 +1,7 @@
+using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -21,8 +23,8 @@ internal static class ExerciseSixPanel
 
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var grid = kodlar.Grid;
-        var panel = ExercisePanel.Create(container, "egzersizAltiPanel", "grid");
+        var grid = kodlar.Of<egzersiz6Script>();
+        var panel = ExercisePanel.Create(container, Drills.Six);
         var cx = Theme.CanvasWidth / 2;
 
         var next = Ui.Text(panel, "sonrakiText", cx, ExercisePanel.SubheaderY, 700, 100, "", Theme.Title, Theme.Accent, bold: true);

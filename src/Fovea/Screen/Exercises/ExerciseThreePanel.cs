@@ -1,4 +1,6 @@
+using Fovea.App;
 using Fovea.Engine.Scene;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -10,8 +12,8 @@ internal static class ExerciseThreePanel
 
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizUcPanel", "lines");
-        var lines = kodlar.Lines;
+        var panel = ExercisePanel.Create(container, Drills.Three);
+        var lines = kodlar.Of<egzersiz3Script>();
 
         // Four places down each side, six across the top and the bottom.
         var sideY = new float[4];

@@ -1,5 +1,7 @@
+using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 
 namespace Fovea.Screen.Exercises;
 
@@ -8,8 +10,8 @@ internal static class ExerciseTwoPanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, "egzersizIkiPanel", "jump");
-        var jump = kodlar.Jump;
+        var panel = ExercisePanel.Create(container, Drills.Two);
+        var jump = kodlar.Of<egzersizIkiScript>();
         const float left = 180f, right = Theme.CanvasWidth - 180f, top = 1380f, middle = 940f, bottom = 500f;
         jump.solUst = Point(panel, "solUst", left, top);
         jump.sagUst = Point(panel, "sagUst", right, top);

@@ -1,0 +1,45 @@
+using Fovea.Engine.Storage;
+
+namespace Fovea.App;
+
+/// <summary>
+/// Everything the app keeps in the preferences store, with its type and the values it may take; the code reads and
+/// writes the store only through these. A value no run can produce (a negative count, a best time of 0, NaN or an
+/// infinity, a value of the other type) reads as absent, and stays in the file as it is until a run writes the record.
+/// </summary>
+internal static class StoredValues
+{
+    // The language and the exercise-7 level keep every stored integer: their readers give indices outside 0 to 10
+    // and levels below 0 meanings of their own (the texts stay as they were; no number is drawn).
+
+    /// <summary>Language index, 0 to 10; absent means Turkish.</summary>
+    public static readonly IntSetting Language = new(PreferenceKeys.DilSirasi, 0);
+
+    /// <summary>Completed runs of exercise 1.</summary>
+    public static readonly IntSetting EgzersizBirKaydi = Count(PreferenceKeys.EgzersizBirKaydi);
+    /// <summary>Completed runs of exercise 2.</summary>
+    public static readonly IntSetting EgzersizIkiKayit = Count(PreferenceKeys.EgzersizIkiKayit);
+    /// <summary>Completed runs of exercise 3.</summary>
+    public static readonly IntSetting EgzersizUcKaydi = Count(PreferenceKeys.EgzersizUcKaydi);
+    /// <summary>Completed runs of exercise 4.</summary>
+    public static readonly IntSetting EgzersizDortKaydi = Count(PreferenceKeys.EgzersizDortKaydi);
+    /// <summary>Exercise-5 games that ran their full time.</summary>
+    public static readonly IntSetting EgzersizBesKaydi = Count(PreferenceKeys.EgzersizBesKaydi);
+    /// <summary>Highest exercise-5 score.</summary>
+    public static readonly IntSetting HighScore = Count(PreferenceKeys.HighScore);
+    /// <summary>Completed runs of exercise 6.</summary>
+    public static readonly IntSetting EgzersizAltiKaydi = Count(PreferenceKeys.EgzersizAltiKaydi);
+
+    /// <summary>Best exercise-6 time in seconds: a run always takes some time, so only a positive finite time is one.</summary>
+    public static readonly RealSetting EgzerisizAltiRekor = new(PreferenceKeys.EgzerisizAltiRekor, 0f, float.Epsilon, float.MaxValue);
+
+    /// <summary>Completed runs of exercise 7.</summary>
+    public static readonly IntSetting EgzersizYediKayit = Count(PreferenceKeys.EgzersizYediKayit);
+    /// <summary>Level of exercise 7, 0 to 12.</summary>
+    public static readonly IntSetting EgzersizYediSonrakiDurum = new(PreferenceKeys.EgzersizYediSonrakiDurum, 0);
+    /// <summary>Best exercise-7 score.</summary>
+    public static readonly IntSetting EgzersizYediBest = Count(PreferenceKeys.EgzersizYediBest);
+
+    // Counts and scores only grow from 0.
+    private static IntSetting Count(string key) => new(key, 0, 0, int.MaxValue);
+}

@@ -1,0 +1,40 @@
+using Fovea.Screen;
+
+namespace Fovea.App;
+
+/// <summary>The tabs of the tab bar, left to right; the first starts selected.</summary>
+internal static class Tabs
+{
+    public static readonly Tab Exercises = new()
+    {
+        Name = "egzersizAcmaGecisButtonu",
+        Icon = "list",
+        ButtonField = m => ref m.egzersizAcmaGecisBtn,
+        Caption = t => ref t.egzersizAcmaGecisButtonu,
+        PanelField = m => ref m.egzersizMain,
+        BuildPanel = MainPanel.BuildList,
+    };
+
+    public static readonly Tab Languages = new()
+    {
+        Name = "dilButtonu",
+        Icon = "globe",
+        ButtonField = m => ref m.dilButtonu,
+        Caption = t => ref t.dilButtonu,
+        PanelField = m => ref m.dilPaneli,
+        BuildPanel = LanguagePanel.Build,
+        BackReturns = true,
+    };
+
+    public static readonly Tab Rate = new()
+    {
+        Name = "rateButtonu",
+        Icon = "star",
+        ButtonField = m => ref m.rateButtonu,
+        Act = m => m.rateApp(),
+        Pulses = true,
+    };
+
+    /// <summary>Every tab, left to right.</summary>
+    public static readonly Tab[] All = [Exercises, Languages, Rate];
+}

@@ -1,0 +1,28 @@
+using Fovea.App;
+using Fovea.Engine.Widgets;
+using Fovea.Tests.Support;
+
+namespace Fovea.Tests.Screen;
+
+[Collection("App")]
+public sealed class TabBarTests : IDisposable
+{
+    private readonly TempStore _store = new();
+
+    public void Dispose() => _store.Dispose();
+
+    [Fact]
+    public void The_tabs_share_the_bar_evenly_in_order_with_the_first_selected()
+    {
+        using var app = _store.Start();
+        app.Step();
+        var bar = app.Find("gecisPaneli");
+        Assert.Equal(["egzersizAcmaGecisButtonu", "dilButtonu", "rateButtonu"], bar.Children.Select(c => c.Name));
+        Assert.Equal(Tabs.All.Select(t => t.Name), bar.Children.Select(c => c.Name));
+        Assert.Equal([180f, 540f, 900f], bar.Children.Select(c => c.Position.X));
+        Assert.All(bar.Children, c => Assert.Equal(360f, c.Size.X));
+        Assert.Equal(["list", "globe", "star"], bar.Children.Select(c => c.Require<Image>().Picture.Icon));
+        Assert.Equal([Fovea.Screen.Theme.Accent, Fovea.Screen.Theme.TextSecondary, Fovea.Screen.Theme.TextSecondary],
+            bar.Children.Select(c => c.Require<Image>().Color));
+    }
+}
