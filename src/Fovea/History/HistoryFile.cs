@@ -77,17 +77,21 @@ internal static class HistoryFile
             connection.Open();
             // A second Fovea on the same folder is turned away by the app's lock; this only covers a tool reading the file.
             Execute(connection, "PRAGMA busy_timeout = 2000");
+            // The version comes first: a newer Fovea's file is not changed in any way, not even its journal mode.
+            var version = HistorySchema.Version(connection);
+            if (version > HistorySchema.Latest)
+                return Fail(State.Newer, $"version {version}, this one knows {HistorySchema.Latest}");
+            // Checked before anything is written, so that a damaged file is kept aside exactly as it was found.
+            var check = Scalar(connection, "PRAGMA integrity_check");
+            if (check != "ok")
+                return Fail(State.Damaged, "integrity check: " + check);
+            if (version == 0 && Scalar(connection, "SELECT count(*) FROM sqlite_schema") != "0")
+                return Fail(State.Damaged, "it holds tables but no version: not a Fovea history");
             var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
                 return Fail(State.Unwritable, $"the journal cannot be switched to WAL, it stays '{journal}'");
             // FULL: a commit is on the disk before the writer reports it, so a crash or power cut right after loses nothing.
             Execute(connection, "PRAGMA synchronous = FULL");
-            var check = Scalar(connection, "PRAGMA integrity_check");
-            if (check != "ok")
-                return Fail(State.Damaged, "integrity check: " + check);
-            var version = HistorySchema.Version(connection);
-            if (version > HistorySchema.Latest)
-                return Fail(State.Newer, $"version {version}, this one knows {HistorySchema.Latest}");
             HistorySchema.Migrate(connection);
             return (State.Open, connection, HistoryRows.ReadAll(connection), "");
         }
