@@ -148,13 +148,14 @@ internal sealed class HistoryWriter
         {
             lock (_gate)
             {
+                // The failure is published before waiters wake, so one that sees the commit fail also finds its reason.
+                if (!_failedBefore)
+                    Interlocked.Exchange(ref _failure, e.Message.Trim().TrimEnd('.'));
+                _failedBefore = true;
                 _queued.InsertRange(0, batch);
                 _lastFailed = true;
                 Monitor.PulseAll(_gate);
             }
-            if (!_failedBefore)
-                Interlocked.Exchange(ref _failure, e.Message.Trim().TrimEnd('.'));
-            _failedBefore = true;
         }
         batch.Clear();
     }
