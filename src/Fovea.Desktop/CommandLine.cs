@@ -73,6 +73,7 @@ internal static class CommandLine
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 
         var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen };
+        root.Subcommands.Add(Export.ExportCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)

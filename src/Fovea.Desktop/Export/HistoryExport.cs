@@ -1,0 +1,106 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using CsvHelper;
+using Fovea.History;
+
+namespace Fovea.Desktop.Export;
+
+/// <summary>The formats the history is exported in.</summary>
+internal enum ExportFormat
+{
+    Csv,
+    Json,
+}
+
+/// <summary>
+/// Writes runs as CSV (RFC 4180: CRLF line ends, fields quoted when they must be, a header row, one run a line) or as a
+/// JSON array of runs. Times are ISO 8601 in UTC to the millisecond; a measure a drill does not have is an empty field in
+/// CSV and left out in JSON.
+/// </summary>
+internal static class HistoryExport
+{
+    private static readonly string[] Header =
+        ["drill", "started_utc", "ended_utc", "duration_s", "outcome", "language", "setting", "digits", "score", "high_score", "time_s", "new_best", "level", "right", "wrong"];
+
+    public static void Write(Stream stream, ExportFormat format, IReadOnlyList<RunRecord> runs)
+    {
+        if (format == ExportFormat.Csv)
+            WriteCsv(stream, runs);
+        else
+            WriteJson(stream, runs);
+    }
+
+    private static void WriteCsv(Stream stream, IReadOnlyList<RunRecord> runs)
+    {
+        // The defaults are RFC 4180's: CRLF, quotes only where needed, doubled inside, no byte order mark.
+        using var csv = CsvWriter.Create(stream, CsvWriterOptions.Default, leaveOpen: true);
+        csv.WriteHeader(Header);
+        foreach (var run in runs)
+        {
+            csv.WriteField(run.Drill.ToString(CultureInfo.InvariantCulture));
+            csv.WriteField(Time(run.Started));
+            csv.WriteField(Time(run.Ended));
+            csv.WriteField(Number(run.DurationSeconds));
+            csv.WriteField(RunOutcomeNames.Name(run.Outcome));
+            csv.WriteField(run.Language);
+            csv.WriteField(run.Setting?.ToString(CultureInfo.InvariantCulture) ?? "");
+            csv.WriteField(Number(run.Digits));
+            csv.WriteField(Number(run.Score));
+            csv.WriteField(Number(run.HighScore));
+            csv.WriteField(run.TimeSeconds is { } time ? Number(time) : "");
+            csv.WriteField(run.NewBest is { } best ? (best ? "true" : "false") : "");
+            csv.WriteField(Number(run.Level));
+            csv.WriteField(Number(run.Right));
+            csv.WriteField(Number(run.Wrong));
+            csv.EndRecord();
+        }
+    }
+
+    private static void WriteJson(Stream stream, IReadOnlyList<RunRecord> runs)
+    {
+        var exported = new ExportedRun[runs.Count];
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            exported[i] = new ExportedRun(run.Drill, Time(run.Started), Time(run.Ended), run.DurationSeconds, RunOutcomeNames.Name(run.Outcome), run.Language,
+                run.Setting, run.Digits, run.Score, run.HighScore, run.TimeSeconds, run.NewBest, run.Level, run.Right, run.Wrong);
+        }
+        // Non-Latin text is written as itself rather than as \u escapes: the file is data, never embedded in a page.
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
+        JsonSerializer.Serialize(writer, exported, ExportJsonContext.Default.ExportedRunArray);
+        writer.Flush();
+        stream.Write("\n"u8);
+    }
+
+    private static string Time(DateTimeOffset instant) =>
+        instant.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+
+    private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Number(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "";
+}
+
+/// <summary>One run as the JSON export writes it.</summary>
+internal sealed record ExportedRun(
+    int Drill,
+    string StartedUtc,
+    string EndedUtc,
+    double DurationSeconds,
+    string Outcome,
+    string Language,
+    float? Setting,
+    int? Digits,
+    int? Score,
+    int? HighScore,
+    double? TimeSeconds,
+    bool? NewBest,
+    int? Level,
+    int? Right,
+    int? Wrong);
+
+/// <summary>The JSON export's serializer, generated at build time so that it needs no reflection.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(ExportedRun[]))]
+internal sealed partial class ExportJsonContext : JsonSerializerContext;

@@ -1,0 +1,73 @@
+using Microsoft.Data.Sqlite;
+
+namespace Fovea.History;
+
+/// <summary>
+/// The layout of history.db and the steps that bring a database of any older version up to date. The version is the
+/// database's <c>PRAGMA user_version</c>: 0 for a new, empty file.
+/// </summary>
+internal static class HistorySchema
+{
+    /// <summary>The database's file name, beside the preferences file.</summary>
+    public const string FileName = "history.db";
+
+    // Step i moves a database from version i to i + 1. A later version adds a step at the end; a step once released is never
+    // edited, because databases out there were made by it.
+    private static readonly string[] Steps =
+    [
+        // Version 1. One table of runs, one row a run. The measures are typed, nullable columns: each drill fills only its
+        // own (drills 1-4 setting, drill 4 digits, drill 5 score and high_score, drill 6 time_s and new_best, drill 7 level,
+        // score, right_answers and wrong_answers), so the Progress queries read one row per run with no joins, and a new
+        // measure is one more column. Times are Unix milliseconds in UTC; the outcome is stored by name so that the file
+        // reads plainly in any SQLite tool. STRICT makes SQLite refuse a value of the wrong type.
+        """
+        CREATE TABLE runs (
+            id INTEGER PRIMARY KEY,
+            drill INTEGER NOT NULL CHECK (drill BETWEEN 1 AND 7),
+            started_ms INTEGER NOT NULL,
+            ended_ms INTEGER NOT NULL CHECK (ended_ms >= started_ms),
+            duration_s REAL NOT NULL CHECK (duration_s >= 0),
+            outcome TEXT NOT NULL CHECK (outcome IN ('completed', 'back', 'game-over', 'retried')),
+            language TEXT NOT NULL,
+            setting REAL,
+            digits INTEGER,
+            score INTEGER,
+            high_score INTEGER,
+            time_s REAL,
+            new_best INTEGER CHECK (new_best IN (0, 1)),
+            level INTEGER,
+            right_answers INTEGER,
+            wrong_answers INTEGER
+        ) STRICT;
+        CREATE INDEX runs_by_start ON runs (started_ms, id);
+        """,
+    ];
+
+    /// <summary>The version this build writes.</summary>
+    public static int Latest => Steps.Length;
+
+    /// <summary>The database's version.</summary>
+    public static int Version(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version";
+        return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Runs the steps from the database's version to <see cref="Latest"/>, each in a transaction of its own that also sets
+    /// the new version, so that a step cut off halfway leaves the database at the version before it.
+    /// </summary>
+    public static void Migrate(SqliteConnection connection)
+    {
+        for (var version = Version(connection); version < Latest; version++)
+        {
+            using var transaction = connection.BeginTransaction();
+            using var command = connection.CreateCommand();
+            command.Transaction = transaction;
+            command.CommandText = Steps[version] + $"\nPRAGMA user_version = {version + 1};";
+            command.ExecuteNonQuery();
+            transaction.Commit();
+        }
+    }
+}

@@ -1,0 +1,51 @@
+namespace Fovea.History;
+
+/// <summary>
+/// Everything the Progress tab shows, computed from the runs at once: per drill its chart, best and trends, the 21-day
+/// calendar with its streaks, and the totals. <see cref="RunHistory.Progress"/> recomputes it into the same arrays when
+/// a run was recorded or the local day changed, and otherwise hands it back untouched.
+/// </summary>
+public sealed class ProgressData
+{
+    private readonly DrillProgress[] _drills = [new(1), new(2), new(3), new(4), new(5), new(6), new(7)];
+    private readonly int[] _perDrill = new int[7];
+
+    /// <summary>The local day the figures were computed for.</summary>
+    public DateOnly Today { get; private set; }
+
+    /// <summary>Runs recorded, whatever their outcome.</summary>
+    public int TotalRuns { get; private set; }
+
+    /// <summary>Minutes all runs lasted.</summary>
+    public double TotalMinutes { get; private set; }
+
+    /// <summary>The 21-day calendar.</summary>
+    public TrainingCalendar Calendar { get; } = new();
+
+    /// <summary>The figures of drill <paramref name="drill"/>, 1 to 7.</summary>
+    public DrillProgress Drill(int drill) => _drills[drill - 1];
+
+    /// <summary>Computes everything from <paramref name="runs"/>, oldest first, whose local days are <paramref name="days"/>.</summary>
+    internal void Compute(List<RunRecord> runs, List<int> days, int today)
+    {
+        Today = DateOnly.FromDayNumber(today);
+        Array.Clear(_perDrill);
+        foreach (var run in runs)
+            _perDrill[run.Drill - 1]++;
+        for (var d = 0; d < _drills.Length; d++)
+            _drills[d].Clear(_perDrill[d]);
+        Calendar.Clear(today);
+        double minutes = 0;
+        for (var i = 0; i < runs.Count; i++)
+        {
+            var run = runs[i];
+            minutes += run.DurationSeconds / 60;
+            _drills[run.Drill - 1].Add(run, days[i]);
+            Calendar.Add(run, days[i]);
+        }
+        foreach (var drill in _drills)
+            drill.Finish(today);
+        TotalRuns = runs.Count;
+        TotalMinutes = minutes;
+    }
+}

@@ -1,0 +1,37 @@
+namespace Fovea.History;
+
+/// <summary>The measure a drill's chart shows.</summary>
+public enum ProgressMeasure
+{
+    /// <summary>Drills 1 to 4: minutes trained per local day, over every run of the drill.</summary>
+    MinutesPerDay,
+    /// <summary>Drill 5: the score of each finished game.</summary>
+    Score,
+    /// <summary>Drill 6: the stopwatch time of each completed run, in seconds; lower is better.</summary>
+    TimeSeconds,
+    /// <summary>Drill 7: the level reached in each finished run.</summary>
+    Level,
+}
+
+/// <summary>One point of a drill's chart.</summary>
+/// <param name="When">The run's end, or for minutes per day the end of the day's last run.</param>
+/// <param name="Day">The local day it falls on.</param>
+/// <param name="Value">The measure.</param>
+public readonly record struct ProgressPoint(DateTimeOffset When, DateOnly Day, double Value);
+
+/// <summary>
+/// The measure over the last days against the same number of days before them. For minutes per day both are totals of
+/// minutes (0 without runs); for the other measures both are means over the points, null without any.
+/// </summary>
+/// <param name="Current">The last days, today included.</param>
+/// <param name="Previous">The days before those.</param>
+/// <param name="Points">How many chart points the last days hold.</param>
+/// <param name="Improvement">Current against previous, positive when better (for time: previous minus current); null when either is missing.</param>
+public readonly record struct Trend(double? Current, double? Previous, int Points, double? Improvement);
+
+/// <summary>One day of the training calendar.</summary>
+/// <param name="Day">The local day.</param>
+/// <param name="Runs">Runs started that day, whatever their outcome.</param>
+/// <param name="Minutes">Minutes those runs lasted.</param>
+/// <param name="Trained">Whether a run finished that day (completed, or a game played to its end).</param>
+public readonly record struct CalendarDay(DateOnly Day, int Runs, double Minutes, bool Trained);

@@ -1,0 +1,153 @@
+using System.Runtime.CompilerServices;
+using Fovea.Desktop;
+using Fovea.History;
+using Fovea.Tests.Engine.Storage;
+using Fovea.Tests.History;
+using Fovea.Tests.Support;
+
+namespace Fovea.Tests.Export;
+
+public class ExportCommandTests
+{
+    private static readonly DateTimeOffset Start = new(2025, 5, 2, 6, 7, 8, 9, TimeSpan.Zero);
+
+    // Languages are the only free text of a run; these carry a comma, quotes, a line break and non-Latin letters.
+    private static readonly RunRecord[] Fixed =
+    [
+        Runs.Of(1, Start, 60, language: "en, \"UK\"") with { Setting = 0.5f },
+        Runs.Of(2, Start.AddMinutes(2), 12.5, RunOutcome.LeftWithBack, "中文") with { Setting = 0.1f },
+        Runs.Of(3, Start.AddMinutes(4), 60, language: "Қазақша") with { Setting = 1f },
+        Runs.Of(4, Start.AddMinutes(6), 3.25, RunOutcome.Retried, "Magyar\nő") with { Setting = 0.333f, Digits = 6 },
+        Runs.Of(5, Start.AddMinutes(8), 41.017, RunOutcome.GameOver, "tr") with { Score = 17, HighScore = 23 },
+        Runs.Of(6, Start.AddDays(1), 38.7, language: "\"quoted\"") with { TimeSeconds = 38.7, NewBest = true },
+        Runs.Of(7, Start.AddDays(2), 95, language: "ру, ссий") with { Level = 4, Score = 130, Right = 9, Wrong = 2 },
+    ];
+
+    private sealed record Outcome(int Exit, string Output, string Error);
+
+    private static Outcome Export(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var exit = CommandLine.Run(["export", .. args], output, error, _ => throw new InvalidOperationException("the window must not start"));
+        return new Outcome(exit, output.ToString(), error.ToString());
+    }
+
+    private static void Seed(StorageFolder folder, IEnumerable<RunRecord> runs)
+    {
+        using var history = RunHistory.Open(folder.Path, new TestWallClock(), new RecordingLog());
+        foreach (var run in runs)
+            history.Record(run);
+    }
+
+    private static string Golden(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden", name);
+
+    [Theory]
+    [InlineData("csv", "history.csv")]
+    [InlineData("json", "history.json")]
+    public void A_fixed_history_exports_byte_for_byte_as_the_golden_file(string format, string golden)
+    {
+        using var folder = new StorageFolder();
+        Seed(folder, Fixed);
+        var target = Path.Combine(folder.Path, "out." + format);
+
+        var outcome = Export("--format", format, "--out", target, "--prefs", folder.FilePath);
+
+        Assert.Equal((0, ""), (outcome.Exit, outcome.Error));
+        Assert.Contains("Exported 7 run(s)", outcome.Output, StringComparison.Ordinal);
+        // FOVEA_UPDATE_GOLDEN=1 rewrites the golden files after a deliberate change of the format; read the diff before committing.
+        if (Environment.GetEnvironmentVariable("FOVEA_UPDATE_GOLDEN") == "1")
+            File.Copy(target, Golden(golden), overwrite: true);
+        Assert.Equal(File.ReadAllBytes(Golden(golden)), File.ReadAllBytes(target));
+    }
+
+    [Theory]
+    [InlineData("csv", "drill,started_utc,ended_utc,duration_s,outcome,language,setting,digits,score,high_score,time_s,new_best,level,right,wrong\r\n")]
+    [InlineData("json", "[]\n")]
+    public void No_history_yet_exports_an_empty_table_and_creates_no_database(string format, string expected)
+    {
+        using var folder = new StorageFolder();
+        var target = Path.Combine(folder.Path, "empty." + format);
+
+        var outcome = Export("--format", format, "--out", target, "--prefs", folder.FilePath);
+
+        Assert.Equal(0, outcome.Exit);
+        Assert.Equal(expected, File.ReadAllText(target));
+        Assert.Equal(["empty." + format], folder.Entries());
+    }
+
+    public static TheoryData<string> UnwritableTargets => ["missing folder", "a folder", "under a regular file"];
+
+    [Theory]
+    [MemberData(nameof(UnwritableTargets))]
+    public void An_unwritable_target_exits_1_with_the_reason_and_leaves_nothing_behind(string target)
+    {
+        using var folder = new StorageFolder();
+        Seed(folder, Fixed);
+        var path = target switch
+        {
+            "missing folder" => Path.Combine(folder.Path, "no", "such", "out.csv"),
+            "a folder" => Directory.CreateDirectory(Path.Combine(folder.Path, "out.csv")).FullName,
+            _ => Path.Combine(folder.Path, "history.db", "out.csv"),
+        };
+        var before = folder.Entries();
+
+        var outcome = Export("--format", "csv", "--out", path, "--prefs", folder.FilePath);
+
+        Assert.Equal(1, outcome.Exit);
+        Assert.StartsWith("Cannot write " + path + ": ", outcome.Error, StringComparison.Ordinal);
+        Assert.Equal("", outcome.Output);
+        Assert.Equal(before, folder.Entries());
+    }
+
+    [Fact]
+    public void An_existing_file_is_replaced_whole()
+    {
+        using var folder = new StorageFolder();
+        Seed(folder, Fixed[..2]);
+        var target = Path.Combine(folder.Path, "out.json");
+        File.WriteAllText(target, new string('x', 100_000));
+
+        Assert.Equal(0, Export("--format", "json", "--out", target, "--prefs", folder.FilePath).Exit);
+
+        Assert.StartsWith("[", File.ReadAllText(target), StringComparison.Ordinal);
+        Assert.Equal(2, System.Text.Json.JsonDocument.Parse(File.ReadAllBytes(target)).RootElement.GetArrayLength());
+    }
+
+    [Fact]
+    public void A_damaged_history_exits_1_and_is_left_as_it_was()
+    {
+        using var folder = new StorageFolder();
+        var database = Path.Combine(folder.Path, "history.db");
+        File.WriteAllText(database, "not a database, not at all");
+        var target = Path.Combine(folder.Path, "out.csv");
+
+        var outcome = Export("--format", "csv", "--out", target, "--prefs", folder.FilePath);
+
+        Assert.Equal(1, outcome.Exit);
+        Assert.StartsWith("Cannot export the history: " + database + " cannot be read as a Fovea history", outcome.Error, StringComparison.Ordinal);
+        Assert.Equal("not a database, not at all", File.ReadAllText(database));
+        Assert.False(File.Exists(target));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--format", "xml", "--out", "x" }, "--format is csv or json")]
+    [InlineData(new[] { "--out", "x" }, "--format")]
+    [InlineData(new[] { "--format", "csv" }, "--out")]
+    [InlineData(new[] { "--format", "csv", "--out", "" }, "--out needs a file path")]
+    public void A_bad_export_command_line_exits_2_and_writes_nothing(string[] args, string mentioned)
+    {
+        var outcome = Export(args);
+
+        Assert.Equal(CommandLine.UsageError, outcome.Exit);
+        Assert.Contains(mentioned, outcome.Error, StringComparison.Ordinal);
+        Assert.Equal("", outcome.Output);
+    }
+
+    [Fact]
+    public void Without_prefs_the_history_is_looked_for_beside_the_default_preferences_file()
+    {
+        var preferences = Fovea.Engine.Storage.FilePreferences.DefaultPath();
+        Assert.Equal(Path.Combine(Path.GetDirectoryName(preferences)!, "history.db"), Fovea.Desktop.Export.ExportCommand.DatabasePath(null));
+    }
+}
