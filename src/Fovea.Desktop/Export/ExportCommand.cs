@@ -1,5 +1,5 @@
 using System.CommandLine;
-using Fovea.Engine.Storage;
+using Fovea.Desktop.Platform;
 using Fovea.History;
 
 namespace Fovea.Desktop.Export;
@@ -61,7 +61,7 @@ internal static class ExportCommand
     /// <summary>The history database of the preferences file <paramref name="preferencesPath"/>, or of the default one when null.</summary>
     public static string DatabasePath(string? preferencesPath)
     {
-        var preferences = Path.GetFullPath(preferencesPath ?? FilePreferences.DefaultPath());
+        var preferences = Path.GetFullPath(preferencesPath ?? AppFolders.ForThisSystem().PreferencesFile);
         return Path.Combine(Path.GetDirectoryName(preferences) ?? preferences, HistoryReader.FileName);
     }
 

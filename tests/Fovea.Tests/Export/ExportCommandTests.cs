@@ -147,7 +147,7 @@ public class ExportCommandTests
     [Fact]
     public void Without_prefs_the_history_is_looked_for_beside_the_default_preferences_file()
     {
-        var preferences = Fovea.Engine.Storage.FilePreferences.DefaultPath();
+        var preferences = Fovea.Desktop.Platform.AppFolders.ForThisSystem().PreferencesFile;
         Assert.Equal(Path.Combine(Path.GetDirectoryName(preferences)!, "history.db"), Fovea.Desktop.Export.ExportCommand.DatabasePath(null));
     }
 }
