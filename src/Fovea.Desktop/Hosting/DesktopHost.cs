@@ -20,8 +20,9 @@ namespace Fovea.Desktop.Hosting;
 internal static class DesktopHost
 {
     public const string Title = "Fovea";
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    // The window opens at half the canvas's size.
+    public const int DefaultWidth = (int)(Canvas.Width / 2);
+    public const int DefaultHeight = (int)(Canvas.Height / 2);
     public const int FramesPerSecond = 60;
 
     /// <summary>Exit code when the run could not do what was asked (no window, no screenshot written).</summary>
