@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Fovea.Engine.Drawing;
 
 namespace Fovea.Desktop;
 
@@ -46,7 +47,7 @@ internal static class CommandLine
         ads.AcceptOnlyFromAmong("house", "off");
         var screenshot = new Option<string>("--screenshot")
         {
-            Description = "Run a fixed number of frames, save the 1080 x 1920 canvas as a PNG and exit",
+            Description = $"Run a fixed number of frames, save the {Canvas.Width} x {Canvas.Height} canvas as a PNG and exit",
             HelpName = "PATH",
         };
         screenshot.Validators.Add(static r =>

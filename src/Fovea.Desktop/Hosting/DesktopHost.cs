@@ -6,9 +6,10 @@ using Fovea.Desktop.Input;
 using Fovea.Desktop.Platform;
 using Fovea.Desktop.Rendering;
 using Fovea.Desktop.Services;
-using Fovea.Engine;
+using Fovea.Engine.Drawing;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
+using Fovea.Screen.Art;
 using Raylib_cs;
 
 namespace Fovea.Desktop.Hosting;
@@ -20,14 +21,13 @@ namespace Fovea.Desktop.Hosting;
 internal static class DesktopHost
 {
     public const string Title = "Fovea";
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
+    // The window opens at half the canvas's size.
+    public const int DefaultWidth = (int)(Canvas.Width / 2);
+    public const int DefaultHeight = (int)(Canvas.Height / 2);
     public const int FramesPerSecond = 60;
 
     /// <summary>Exit code when the run could not do what was asked (no window, no screenshot written).</summary>
     public const int Failure = 1;
-
-    public static readonly Rgba Background = Rgba.Hex("#0F172A");
 
     // The longest sleep between two input polls while waiting for the next frame, and while minimized.
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
@@ -111,7 +111,7 @@ internal static class DesktopHost
     {
         var stage = app.Stage;
         var input = new InputMapper();
-        var background = Paint.ToColor(Background);
+        var background = Paint.ToColor(AppArt.Background);
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
 
@@ -170,11 +170,11 @@ internal static class DesktopHost
         for (var i = 0; i < frames; i++)
             app.Stage.Frame(delta, default);
 
-        var target = Raylib.LoadRenderTexture((int)Viewport.CanvasWidth, (int)Viewport.CanvasHeight);
+        var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
         try
         {
             Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Paint.ToColor(Background));
+            Raylib.ClearBackground(Paint.ToColor(AppArt.Background));
             renderer.Draw(app.Stage, Viewport.Identity);
             Raylib.EndTextureMode();
 

@@ -1,9 +1,11 @@
+using System.Numerics;
+using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 
 namespace Fovea.Engine.Widgets;
 
 /// <summary>Draws a picture in a colour over the object's box.</summary>
-public sealed class Image : Component
+public sealed class Image : Component, IDrawable
 {
     /// <summary>The picture drawn.</summary>
     public Picture Picture { get; set; } = Picture.Rect;
@@ -18,5 +20,27 @@ public sealed class Image : Component
     public float IconSize { get; set; }
 
     /// <summary>Where the icon's square sits relative to the box centre.</summary>
-    public System.Numerics.Vector2 IconOffset { get; set; }
+    public Vector2 IconOffset { get; set; }
+
+    /// <inheritdoc />
+    public void Draw(DrawList list, in DrawPlacement at)
+    {
+        if (!Enabled)
+            return;
+        var color = at.Fade(Color);
+        switch (Picture.Kind)
+        {
+            case PictureKind.RoundedRect:
+                list.Rectangle(at.Centre, at.Size, color, Picture.CornerRadius * at.UniformScale);
+                break;
+            case PictureKind.Circle:
+                list.Ellipse(at.Centre, at.Size, color);
+                break;
+            case PictureKind.Icon:
+                var side = IconSize > 0f ? IconSize * at.UniformScale : MathF.Min(at.Size.X, at.Size.Y);
+                if (side > 0f)
+                    list.Icon(Picture.Icon, at.Centre + at.Scale * IconOffset, side, color);
+                break;
+        }
+    }
 }

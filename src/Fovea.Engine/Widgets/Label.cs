@@ -1,4 +1,5 @@
 using System.Globalization;
+using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 
 namespace Fovea.Engine.Widgets;
@@ -15,7 +16,7 @@ public enum TextAlign
 }
 
 /// <summary>A text element drawn inside its object's box: wrapped, aligned and shrunk to fit.</summary>
-public class Label : Component
+public class Label : Component, IDrawable
 {
     // First size of the span buffer: room for a short caption with a number, so most labels allocate it once.
     private const int MinBuffer = 16;
@@ -111,6 +112,19 @@ public class Label : Component
 
     /// <summary>Whether the text may hold rich-text tags.</summary>
     public virtual bool IsRich => false;
+
+    /// <summary>
+    /// Adds the text as one run laid out in the object's box at scale 1 and drawn at the object's scale, so an
+    /// animated scale never lays it out again.
+    /// </summary>
+    public void Draw(DrawList list, in DrawPlacement at)
+    {
+        // The characters, not Text: reading Text would make a string of a label written from a span.
+        if (Chars.IsEmpty)
+            return;
+        var run = new TextRun(Chars, FontSize, MinFontSize, at.LayoutSize, at.UniformScale, Align, Wrap, Bold, IsRich, this, Version);
+        list.Text(run, at.Centre, at.Size, at.Fade(Color));
+    }
 }
 
 /// <summary>A label whose text may hold the tags &lt;b&gt; and &lt;color=#RRGGBB&gt;.</summary>

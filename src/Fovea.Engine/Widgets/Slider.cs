@@ -1,9 +1,11 @@
+using System.Numerics;
+using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 
 namespace Fovea.Engine.Widgets;
 
 /// <summary>A real value within a range, drawn as a track and a handle and dragged with the pointer when interactable.</summary>
-public sealed class Slider : Component
+public sealed class Slider : Component, IDrawable
 {
     /// <summary>A slider over <paramref name="min"/> to <paramref name="max"/>.</summary>
     public Slider(float min, float max, float value = 0f)
@@ -44,10 +46,10 @@ public sealed class Slider : Component
     public float TrackHeight { get; set; }
 
     /// <summary>Where the track's centre sits relative to the box centre.</summary>
-    public System.Numerics.Vector2 TrackOffset { get; set; }
+    public Vector2 TrackOffset { get; set; }
 
     /// <summary>The track as drawn: centre and size in canvas units.</summary>
-    public (System.Numerics.Vector2 Centre, System.Numerics.Vector2 Size) TrackBox
+    public (Vector2 Centre, Vector2 Size) TrackBox
     {
         get
         {
@@ -55,12 +57,31 @@ public sealed class Slider : Component
             var scale = Owner.VisualScale;
             var w = TrackWidth > 0 ? TrackWidth * MathF.Abs(scale.X) : size.X;
             var h = TrackHeight > 0 ? TrackHeight * MathF.Abs(scale.Y) : size.Y;
-            return (centre + TrackOffset * scale, new System.Numerics.Vector2(w, h));
+            return (centre + TrackOffset * scale, new Vector2(w, h));
         }
     }
 
     /// <summary>Share of the range below the value, 0 to 1.</summary>
     public float Fraction => Max > Min ? Math.Clamp((Value - Min) / (Max - Min), 0f, 1f) : 0f;
+
+    /// <summary>Draws the track, its filled part, and a handle twice the track's height at the end of the filled part.</summary>
+    public void Draw(DrawList list, in DrawPlacement at)
+    {
+        var size = new Vector2(
+            TrackWidth > 0f ? TrackWidth * MathF.Abs(at.Scale.X) : at.Size.X,
+            TrackHeight > 0f ? TrackHeight * MathF.Abs(at.Scale.Y) : at.Size.Y);
+        if (size.X <= 0f || size.Y <= 0f)
+            return;
+        var centre = at.Centre + TrackOffset * at.Scale;
+        var radius = MathF.Min(size.X, size.Y) / 2f;
+        list.Rectangle(centre, size, at.Fade(TrackColor), radius);
+        var filled = size.X * Fraction;
+        var left = centre.X - size.X / 2f;
+        if (filled > 0f)
+            list.Rectangle(new Vector2(left + filled / 2f, centre.Y), new Vector2(filled, size.Y), at.Fade(FillColor), radius);
+        if (HandleColor.A > 0f)
+            list.Circle(new Vector2(left + filled, centre.Y), size.Y, at.Fade(HandleColor));
+    }
 
     /// <summary>Sets the value from a pointer x in canvas units.</summary>
     internal void DragTo(float pointerX)

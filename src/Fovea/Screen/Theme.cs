@@ -1,14 +1,15 @@
 using Fovea.Engine;
+using Fovea.Engine.Drawing;
 
 namespace Fovea.Screen;
 
 /// <summary>The look of the app: a calm, high-contrast palette, one type scale and the spacing.</summary>
 internal static class Theme
 {
-    public const float CanvasWidth = 1080f;
-    public const float CanvasHeight = 1920f;
+    public const float CanvasWidth = Canvas.Width;
+    public const float CanvasHeight = Canvas.Height;
 
-    // Palette.
+    // Palette. The background is also the colour the host letterboxes the canvas with.
     public static readonly Rgba Background = Rgba.Hex("#0F172A");
     public static readonly Rgba Surface = Rgba.Hex("#1E293B");
     public static readonly Rgba SurfaceRaised = Rgba.Hex("#334155");

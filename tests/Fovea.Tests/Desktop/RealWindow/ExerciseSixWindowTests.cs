@@ -117,7 +117,7 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
                 try
                 {
                     Raylib.BeginTextureMode(target);
-                    Raylib.ClearBackground(Paint.ToColor(Fovea.Engine.Rgba.Hex("#0F172A")));
+                    Raylib.ClearBackground(Paint.ToColor(Fovea.Screen.Art.AppArt.Background));
                     new StageRenderer(fonts, new RecordingLog()).Draw(app.Stage, reference._view);
                     Raylib.EndTextureMode();
                     var image = Raylib.LoadImageFromTexture(target.Texture);

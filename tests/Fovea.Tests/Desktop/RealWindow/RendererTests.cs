@@ -1,7 +1,10 @@
 using System.Numerics;
-using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Rendering;
+using Fovea.Engine;
+using Fovea.Engine.Drawing;
+using Fovea.Engine.Scene;
 using Fovea.Exercises;
+using Fovea.Screen.Art;
 using Fovea.Testing;
 using Raylib_cs;
 using Fovea.Tests.Support;
@@ -21,24 +24,24 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
     {
         session.RequireDisplay();
         var sizes = new[] { 40, 130 };
-        var names = Icons.Names;
+        var icons = AppArt.CreateIcons();
+        var names = icons.Names;
         var failures = new List<string>();
 
         // raylib's window and GL context belong to this thread: everything happens in this one test.
         var window = new HiddenWindow("Fovea icon test");
         try
         {
-            var fonts = window.Fonts;
-            var target = Raylib.LoadRenderTexture(Cell * names.Length, Cell * sizes.Length);
+            var painter = new PrimitivePainter(window.Fonts, new RecordingLog(), icons);
+            var target = Raylib.LoadRenderTexture(Cell * names.Count, Cell * sizes.Length);
             Raylib.BeginTextureMode(target);
             Raylib.ClearBackground(Color.Black);
             for (var s = 0; s < sizes.Length; s++)
             {
-                for (var i = 0; i < names.Length; i++)
+                for (var i = 0; i < names.Count; i++)
                 {
-                    var centre = new Vector2(i * Cell + Cell / 2f, s * Cell + Cell / 2f);
-                    if (!Icons.Draw(names[i], centre, sizes[s], Color.White, fonts))
-                        failures.Add($"{names[i]}: unknown");
+                    Assert.True(icons.TryGet(names[i], out var art));
+                    painter.PaintIcon(art, new Vector2(i * Cell + Cell / 2f, s * Cell + Cell / 2f), sizes[s], Color.White);
                 }
             }
             Raylib.EndTextureMode();
@@ -48,7 +51,7 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
             try
             {
                 for (var s = 0; s < sizes.Length; s++)
-                    for (var i = 0; i < names.Length; i++)
+                    for (var i = 0; i < names.Count; i++)
                         Check(image, names[i], i * Cell, s * Cell, sizes[s], failures);
             }
             finally
@@ -63,6 +66,79 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
         Assert.True(failures.Count == 0, string.Join('\n', failures));
     }
 
+    // The renderer knows no widget types: a component it has never seen is painted from the primitives it emits,
+    // at its object's place and opacity, and an icon name without artwork is logged once and left blank.
+    [Fact]
+    public void A_component_of_a_new_kind_is_painted_from_its_primitives()
+    {
+        session.RequireDisplay();
+        var window = new HiddenWindow("Fovea renderer test");
+        try
+        {
+            var log = new RecordingLog();
+            var renderer = new StageRenderer(window.Fonts, log);
+            var stage = new TestStage().Stage;
+            var parent = stage.Create("parent", stage.Root);
+            parent.Position = new Vector3(540f, 960f, 0f);
+            parent.LocalScale = new Vector3(2f, 2f, 1f);
+            var chart = stage.Create("chart", parent);
+            chart.LocalPosition = new Vector3(50f, 0f, 0f);
+            chart.Size = new Vector2(200f, 100f);
+            chart.AnimAlpha = 0.5f;
+            chart.Add(new TwoBars());
+            var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
+            try
+            {
+                for (var frame = 0; frame < 2; frame++)
+                {
+                    Raylib.BeginTextureMode(target);
+                    Raylib.ClearBackground(Color.Black);
+                    renderer.Draw(stage, Viewport.Identity);
+                    Raylib.EndTextureMode();
+                }
+                var image = Raylib.LoadImageFromTexture(target.Texture);
+                Raylib.ImageFlipVertical(ref image);
+                try
+                {
+                    // The chart's box is 400 x 200 canvas units centred on (640, 960): red left half, green right half.
+                    void Expect(int r, int g, float x, float y)
+                    {
+                        var c = Raylib.GetImageColor(image, (int)x, (int)(Canvas.Height - y));
+                        Assert.True(Math.Abs(c.R - r) <= 2 && Math.Abs(c.G - g) <= 2 && c.B == 0, $"({x}, {y}) is {c}, not ({r}, {g}, 0)");
+                    }
+                    Expect(128, 0, 540f, 960f);
+                    Expect(0, 128, 740f, 960f);
+                    Expect(0, 0, 420f, 960f);
+                    Expect(0, 0, 640f, 1080f);
+                }
+                finally
+                {
+                    Raylib.UnloadImage(image);
+                }
+            }
+            finally
+            {
+                Raylib.UnloadRenderTexture(target);
+            }
+            Assert.Equal(["renderer: no icon named \"no-such-icon\"; it is left blank"], log.Lines);
+        }
+        finally
+        {
+            window.Dispose();
+        }
+    }
+
+    private sealed class TwoBars : Component, IDrawable
+    {
+        public void Draw(DrawList list, in DrawPlacement at)
+        {
+            var half = new Vector2(at.Size.X / 2f, at.Size.Y);
+            list.Rectangle(at.Centre - new Vector2(half.X / 2f, 0f), half, at.Fade(new Rgba(1f, 0f, 0f)));
+            list.Rectangle(at.Centre + new Vector2(half.X / 2f, 0f), half, at.Fade(new Rgba(0f, 1f, 0f)));
+            list.Icon("no-such-icon", at.Centre, 50f, at.Fade(Rgba.White));
+        }
+    }
+
     [Fact]
     public void Drawing_the_same_frame_again_allocates_nothing_and_lays_out_no_label_again()
     {
@@ -75,7 +151,7 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
             using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"));
             app.Run(2f);
             var renderer = new StageRenderer(fonts, new RecordingLog());
-            var target = Raylib.LoadRenderTexture(1080, 1920);
+            var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
             try
             {
                 DrawFrame(renderer, app, target);
@@ -125,7 +201,7 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
             for (var i = 0; i < 50 * 60; i++)
                 StepPlaying(app);
             var renderer = new StageRenderer(window.Fonts, new RecordingLog());
-            var target = Raylib.LoadRenderTexture(1080, 1920);
+            var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
             try
             {
                 // The renderer sees every label once, a game over of exercise 5 included.

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fovea.Desktop.Rendering;
 using Fovea.Engine;
+using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.Tests.Support;
@@ -28,8 +29,8 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
             try
             {
                 var stage = new TestStage().Stage;
-                var fromString = AddLabel(stage, "string", Viewport.CanvasHeight - Height / 4f);
-                var fromSpan = AddLabel(stage, "span", Viewport.CanvasHeight - 3 * Height / 4f);
+                var fromString = AddLabel(stage, "string", Canvas.Height - Height / 4f);
+                var fromSpan = AddLabel(stage, "span", Canvas.Height - 3 * Height / 4f);
                 Span<char> chars = stackalloc char[32];
 
                 foreach (var text in new[] { "Zeit 12.3", "Время 12.4", "时间 7", "Süre 100.1" })
