@@ -2,6 +2,8 @@ using System.Numerics;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Rendering;
 using Fovea.Engine;
+using Fovea.Engine.Services;
+using Fovea.Screen.Art;
 using Raylib_cs;
 
 namespace Fovea.Desktop.Platform;
@@ -39,7 +41,9 @@ internal static class AppIcon
         Paint.RoundedRect(inset, inset, plate, plate, plate * 0.22f, Paint.ToColor(Rim));
         var border = side * 0.025f;
         Paint.RoundedRect(inset + border, inset + border, plate - 2f * border, plate - 2f * border, plate * 0.2f, Paint.ToColor(Plate));
-        Icons.Draw("eye", new Vector2(side / 2f, side / 2f), side * 0.86f, Paint.ToColor(Eye), fonts);
+        var icons = AppArt.CreateIcons();
+        if (icons.TryGet("eye", out var eye))
+            new PrimitivePainter(fonts, NullLog.Instance, icons).PaintIcon(eye, new Vector2(side / 2f, side / 2f), side * 0.86f, Paint.ToColor(Eye));
     }
 
     /// <summary>The icon as an RGBA image of <paramref name="side"/> pixels, on a transparent background. Needs a window.</summary>
