@@ -88,7 +88,7 @@ internal static class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSYNC flag: frames are paced by sleeping, see RunLoop.
-        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady() && !hidden)
