@@ -168,6 +168,40 @@ internal static class Paint
             Stroke(points[i], points[i + 1], width, color);
     }
 
+    /// <summary>
+    /// Connected lines with round caps and joins through <paramref name="unitPoints"/>, given in a square of
+    /// <paramref name="side"/> pixels around <paramref name="centre"/> as shares of the side with y up (an icon's square).
+    /// </summary>
+    public static void Polyline(ReadOnlySpan<Vector2> unitPoints, Vector2 centre, float side, float width, Color color)
+    {
+        for (var i = 0; i + 1 < unitPoints.Length; i++)
+            Stroke(Place(unitPoints[i], centre, side), Place(unitPoints[i + 1], centre, side), width, color);
+        if (unitPoints.Length == 1)
+            Disc(Place(unitPoints[0], centre, side), width / 2f, color);
+    }
+
+    private static Vector2 Place(Vector2 unit, Vector2 centre, float side) => new(centre.X + unit.X * side, centre.Y - unit.Y * side);
+
+    /// <summary>A five-pointed star with one point straight up, its points at <paramref name="outer"/> pixels from the centre and its inner corners at <paramref name="inner"/>.</summary>
+    public static void Star(Vector2 centre, float outer, float inner, Color color)
+    {
+        if (outer <= 0f || color.A == 0)
+            return;
+        if (_shader is not null)
+        {
+            Quad(centre, Vector2.UnitX, new Vector2(outer, outer), Math.Clamp(inner / outer, 0f, 1f), ShapeShader.Star, color);
+            return;
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            var a0 = -MathF.PI / 2f + i * MathF.PI / 5f;
+            var a1 = a0 + MathF.PI / 5f;
+            var r0 = i % 2 == 0 ? outer : inner;
+            var r1 = i % 2 == 0 ? inner : outer;
+            Triangle(centre, centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0, centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1, color);
+        }
+    }
+
     /// <summary>A filled triangle in any vertex order.</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {

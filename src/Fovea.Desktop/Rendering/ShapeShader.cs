@@ -14,7 +14,8 @@ namespace Fovea.Desktop.Rendering;
 /// pixels from how fast they change from pixel to pixel; a is the corner radius in pixels (<see cref="Ellipse"/>: an
 /// ellipse) and b the width of an outline lying inside the shape (0: filled). For a triangle (b =
 /// <see cref="Triangle"/>) they are two of its barycentric coordinates, the third being what is left to 1, and each
-/// edge's distance in pixels is its coordinate over that coordinate's change per pixel.
+/// edge's distance in pixels is its coordinate over that coordinate's change per pixel. A five-pointed star (b =
+/// <see cref="Star"/>, one point up) is drawn like an ellipse, with a its inner radius over its outer one.
 /// A pixel's coverage is its distance to the edge on a one-pixel ramp: the area a one-pixel box filter sees of a
 /// straight edge. Shapes bind the texture text is drawn from and never sample it, so a run of cards and labels
 /// goes to the GPU as one draw call.
@@ -26,6 +27,9 @@ internal sealed class ShapeShader : IDisposable
 
     /// <summary>The normal's b of a triangle.</summary>
     public const float Triangle = -1f;
+
+    /// <summary>The normal's b of a five-pointed star.</summary>
+    public const float Star = -2f;
 
     private const string VertexSource = """
         #version 330
@@ -71,6 +75,21 @@ internal sealed class ShapeShader : IDisposable
             return k0 * (k0 - 1.0) / length(q / size);
         }
 
+        // A five-pointed star of outer radius r, one point up on the y-down target, inner radius k r.
+        float star(vec2 p, float r, float k)
+        {
+            const float sector = 6.2831853 / 5.0;
+            float angle = atan(p.x, -p.y);
+            angle = abs(mod(angle + 0.5 * sector, sector) - 0.5 * sector);
+            // The point folded into the half sector right of the upper point, y up.
+            vec2 q = length(p) * vec2(sin(angle), cos(angle));
+            vec2 tip = vec2(0.0, r);
+            vec2 e = k * r * vec2(sin(0.5 * sector), cos(0.5 * sector)) - tip;
+            vec2 w = q - tip;
+            float distance = length(w - e * clamp(dot(w, e) / dot(e, e), 0.0, 1.0));
+            return e.x * w.y - e.y * w.x > 0.0 ? distance : -distance;
+        }
+
         void main()
         {
             if (fragShape.z >= 0.0)
@@ -81,7 +100,7 @@ internal sealed class ShapeShader : IDisposable
             float a = fragShape.x / -fragShape.z;
             float b = fragShape.y / -fragShape.z;
             float d;
-            if (b < -0.5)
+            if (b < -0.5 && b > -1.5)
             {
                 vec3 l = vec3(fragTexCoord, 1.0 - fragTexCoord.x - fragTexCoord.y);
                 vec3 gx = dFdx(l);
@@ -95,7 +114,10 @@ internal sealed class ShapeShader : IDisposable
                 vec2 gy = dFdy(fragTexCoord);
                 vec2 size = 1.0 / max(sqrt(gx * gx + gy * gy), vec2(1e-6));
                 vec2 p = fragTexCoord * size;
-                d = a < -0.5 ? ellipse(p, size) : roundedBox(p, size, a);
+                if (b < -1.5)
+                    d = star(p, size.x, a);
+                else
+                    d = a < -0.5 ? ellipse(p, size) : roundedBox(p, size, a);
                 if (b > 0.0)
                     d = abs(d + 0.5 * b) - 0.5 * b;
             }
