@@ -41,29 +41,23 @@ internal static class DesktopHost
             return Failure;
         }
 
-        FontSet fonts;
-        try
-        {
-            fonts = FontSet.Load();
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            error.WriteLine($"fovea: {e.Message}");
-            return Failure;
-        }
-
-        var preferences = FilePreferences.Open(options.PreferencesPath ?? FilePreferences.DefaultPath(), log);
         using var quit = new QuitSignal();
         var device = new DesktopDevice(log, new ScreenSaverInhibitor(log), new UrlOpener(log));
+        // Fonts, store and app are made on a worker while this thread opens the window.
+        var startup = Startup.Begin(options, log, device);
         var windowOpen = false;
         try
         {
-            var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
             windowOpen = OpenWindow(options.ScreenshotPath is not null);
             if (!windowOpen)
             {
                 error.WriteLine("fovea: could not open a window (is a display available? DISPLAY is "
                     + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"\"{d}\")" : "not set)"));
+                return Failure;
+            }
+            if (!startup.TryFinish(out var fonts, out var app, out var fontProblem))
+            {
+                error.WriteLine($"fovea: {fontProblem}");
                 return Failure;
             }
             fonts.CreateAtlas();
@@ -75,10 +69,9 @@ internal static class DesktopHost
         }
         finally
         {
-            // Save first (this awaits the last commit), then release the inhibit, then close the window.
-            preferences.Dispose();
+            // Save first (this awaits the last commit) and release the fonts, then the inhibit, then close the window.
+            startup.Dispose();
             device.Dispose();
-            fonts.Dispose();
             if (windowOpen)
                 Raylib.CloseWindow();
         }
