@@ -1,41 +1,55 @@
 #!/usr/bin/env bash
-# Measures the desktop app against bench/BareWindow from outside, on a private Xvfb display:
+# Measures the desktop app against bench/BareWindow from outside, on a private Xvfb display, in interleaved rounds:
 # time from process start to the window being mapped and to its first painted frame, the frame rate and CPU while
-# idle (the app on its main screen; both pace themselves at 60 frames per second) and peak memory. Each program
-# runs once; the built Release dlls are started with the dotnet host directly, so no build is counted.
+# idle on a screen (the main screen, the languages tab, exercise 6; all pace themselves at 60 frames per second) and
+# peak memory. Two builds of the app are measured: the Release build as `dotnet run` starts it (fovea.dll through the
+# dotnet host) and the published Native AOT build (one native executable). Each round runs, for each screen, the bare
+# window, the dotnet build and the published build one after another, so that a drift of the machine's speed reaches
+# all three alike; the summary gives each figure's median with its range over the rounds, and the ratio to the bare
+# window of the same round and screen as median [min-max].
 #
-# Usage: bench/measure.sh [--no-build] [idle-seconds]   (default 10 s of idle measurement)
-# The environment reaches both programs, so Mesa can be tuned for a run, e.g. LP_NUM_THREADS=0 (no rasteriser threads).
+# Usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS]   (default 3 rounds, 5 s of idle measurement)
+# --no-build uses the builds already there (bin/Release, and bin/Release/aot of src/Fovea.Desktop). The environment reaches every program,
+# so Mesa can be tuned for a run, e.g. LP_NUM_THREADS=0 (no rasteriser threads).
 set -euo pipefail
 
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 build=1
-if [[ ${1:-} == --no-build ]]; then
-    build=0
-    shift
-fi
-idle=${1:-10}
-settle=2 # seconds between the first frame and the start of the idle measurement (start-up work, JIT)
-if ! [[ $idle =~ ^[0-9]+$ ]] || ((idle < 1)); then
-    echo "usage: bench/measure.sh [--no-build] [idle-seconds]" >&2
-    exit 2
-fi
+rounds=3
+idle=5
+usage() { echo "usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS]" >&2; exit 2; }
+while (($#)); do
+    case $1 in
+        --no-build) build=0; shift ;;
+        --rounds) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; rounds=$2; shift 2 ;;
+        --idle) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; idle=$2; shift 2 ;;
+        *) usage ;;
+    esac
+done
+settle=2 # seconds between reaching a screen and the start of the idle measurement (start-up work, transitions)
 for tool in Xvfb xdotool python3 dotnet; do
     command -v "$tool" >/dev/null || { echo "measure.sh: $tool is not installed" >&2; exit 1; }
 done
 
 app_dll=$root/src/Fovea.Desktop/bin/Release/net10.0/fovea.dll
+published=$root/src/Fovea.Desktop/bin/Release/aot
+app_native=$published/fovea
 bare_dll=$root/bench/BareWindow/bin/Release/net10.0/BareWindow.dll
+run_quiet() {
+    local output
+    if ! output=$("$@" 2>&1); then
+        echo "$output" >&2
+        exit 1
+    fi
+}
 if ((build)); then
-    for project in src/Fovea.Desktop bench/BareWindow; do
-        if ! output=$(dotnet build -c Release "$root/$project" -v quiet -nologo 2>&1); then
-            echo "$output" >&2
-            exit 1
-        fi
-    done
+    run_quiet dotnet build -c Release "$root/src/Fovea.Desktop" -v quiet -nologo
+    run_quiet dotnet build -c Release "$root/bench/BareWindow" -v quiet -nologo
+    # Native AOT needs clang and zlib's headers (Debian: clang zlib1g-dev).
+    run_quiet dotnet publish "$root/src/Fovea.Desktop" -c Release -r linux-x64 -p:PublishAot=true -o "$published" -v quiet -nologo
 fi
-for dll in "$app_dll" "$bare_dll"; do
-    [[ -f $dll ]] || { echo "measure.sh: $dll is missing (build without --no-build)" >&2; exit 1; }
+for file in "$app_dll" "$app_native" "$bare_dll"; do
+    [[ -f $file ]] || { echo "measure.sh: $file is missing (build without --no-build)" >&2; exit 1; }
 done
 
 work=$(mktemp -d)
@@ -198,26 +212,43 @@ ticks() {
 percent() { awk -v c="$1" -v hz="$hz" -v s="$2" 'BEGIN { if (c < 0) c = 0; printf "%.1f", 100 * c / hz / s }'; }
 hz=$(getconf CLK_TCK)
 
-# measure NAME TITLE COMMAND...: runs the command once and sets NAME_mapped and NAME_painted (ms from the start),
-# NAME_fps, NAME_cpu (% of one core; split into NAME_main, NAME_raster and NAME_rest) and NAME_hwm (MiB).
+# The window is half the canvas: canvas point (x, y up) is window pixel (x / 2, (1920 - y) / 2). The languages tab is
+# the middle third of the tab bar (180 canvas units high); exercise i's row (0 to 6) is centred at canvas
+# y = 1620 - 92.9 - 205.7 i.
+click() {
+    xdotool mousemove --window "$1" "$2" "$3"
+    xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
+}
+go_to() {
+    case $2 in
+        main) ;;
+        languages) click "$1" 270 915 ;;
+        drill6) click "$1" 270 711 ;;
+    esac
+}
+
+# measure ROUND VARIANT SCREEN TITLE COMMAND...: runs the command once, takes it to SCREEN and appends a line to
+# $results: round, variant, screen, ms to window mapped, ms to first frame painted, frames per second, idle CPU (% of
+# one core; then split into the main thread, llvmpipe threads and the rest) and peak memory (MiB).
 measure() {
-    local name=$1 title=$2
-    shift 2
+    local round=$1 variant=$2 screen=$3 title=$4
+    shift 4
     coproc WATCHER { exec python3 -c "$watcher"; }
     local watcher_pid=$WATCHER_PID to_watcher=${WATCHER[1]} from_watcher=${WATCHER[0]}
     started+=("$watcher_pid")
     sleep 0.3 # lets Python load ctypes and libX11 before the clock starts
 
-    local t0 pid window t_map t_paint
+    local t0 pid window t_map t_paint mapped painted
+    rm -f "$work/preferences.json"
     t0=$(now_ns)
-    "$@" >"$work/$name.out" 2>&1 &
+    "$@" >"$work/$variant.out" 2>&1 &
     pid=$!
     started+=("$pid")
     # Polled every 5 ms: `xdotool search --sync` only looks twice a second.
     until window=$(xdotool search --onlyvisible --pid "$pid" --name "$title" 2>/dev/null | head -n 1) && [[ -n $window ]]; do
         if ! alive "$pid"; then
-            echo "measure.sh: $name exited before showing a window:" >&2
-            cat "$work/$name.out" >&2
+            echo "measure.sh: $variant exited before showing a window:" >&2
+            cat "$work/$variant.out" >&2
             exit 1
         fi
         sleep 0.005
@@ -225,13 +256,10 @@ measure() {
     t_map=$(now_ns)
     echo "$window" >&"$to_watcher"
     read -r t_paint <&"$from_watcher"
-    printf -v "${name}_mapped" %s "$(ms_between "$t0" "$t_map")"
-    if [[ $t_paint == none ]]; then
-        printf -v "${name}_painted" %s "n/a"
-    else
-        printf -v "${name}_painted" %s "$(ms_between "$t0" "$t_paint")"
-    fi
+    mapped=$(ms_between "$t0" "$t_map")
+    if [[ $t_paint == none ]]; then painted=n/a; else painted=$(ms_between "$t0" "$t_paint"); fi
 
+    [[ $variant == bare ]] || go_to "$window" "$screen"
     pause "$settle"
     local c0 c1 w0 w1 seconds fps
     echo start >&"$to_watcher"
@@ -243,32 +271,58 @@ measure() {
     echo stop >&"$to_watcher"
     read -r fps <&"$from_watcher"
     seconds=$(awk -v a="$w0" -v b="$w1" 'BEGIN { print (b - a) / 1e9 }')
-    printf -v "${name}_fps" %s "$fps"
-    printf -v "${name}_cpu" %s "$(percent $((c1[0] - c0[0])) "$seconds")"
-    printf -v "${name}_main" %s "$(percent $((c1[1] - c0[1])) "$seconds")"
-    printf -v "${name}_raster" %s "$(percent $((c1[2] - c0[2])) "$seconds")"
-    printf -v "${name}_rest" %s "$(percent $((c1[0] - c0[0] - c1[1] + c0[1] - c1[2] + c0[2])) "$seconds")"
-    printf -v "${name}_hwm" %s "$(awk '/^VmHWM:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status")"
+    printf '%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\n' "$round" "$variant" "$screen" "$mapped" "$painted" "$fps" \
+        "$(percent $((c1[0] - c0[0])) "$seconds")" "$(percent $((c1[1] - c0[1])) "$seconds")" \
+        "$(percent $((c1[2] - c0[2])) "$seconds")" \
+        "$(percent $((c1[0] - c0[0] - c1[1] + c0[1] - c1[2] + c0[2])) "$seconds")" \
+        "$(awk '/^VmHWM:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status")" >>"$results"
 
     stop "$pid"
     stop "$watcher_pid"
 }
 
 load=$(cut -d ' ' -f 1-3 /proc/loadavg)
-measure app '^Fovea$' dotnet "$app_dll" --prefs "$work/preferences.json" --ads off
-measure bare '^BareWindow$' dotnet "$bare_dll"
+results=$work/results.tsv
+: >"$results"
+screens=(main languages drill6)
+for ((round = 1; round <= rounds; round++)); do
+    for screen in "${screens[@]}"; do
+        echo "round $round/$rounds: $screen" >&2
+        measure "$round" bare "$screen" '^BareWindow$' dotnet "$bare_dll"
+        measure "$round" dotnet "$screen" '^Fovea$' dotnet "$app_dll" --prefs "$work/preferences.json" --ads off
+        measure "$round" published "$screen" '^Fovea$' "$app_native" --prefs "$work/preferences.json" --ads off
+    done
+done
 
-ratio() { if [[ $1 == n/a || $2 == n/a ]]; then echo n/a; else awk -v a="$1" -v b="$2" 'BEGIN { if (b == 0) print "n/a"; else printf "%.2f", a / b }'; fi; }
 cpu_model=$(awk -F': ' '/^model name/ { print $2; exit }' /proc/cpuinfo)
-echo "Display :$display (Xvfb), $(nproc) cores ($cpu_model), load average before the runs: $load"
-echo "Idle CPU over ${idle} s after ${settle} s of settling; the app on its main screen.${LP_NUM_THREADS+ LP_NUM_THREADS=$LP_NUM_THREADS.}"
+echo "Display :$display (Xvfb), $(nproc) cores ($cpu_model), load average before the runs: $load, after: $(cut -d ' ' -f 1-3 /proc/loadavg)"
+echo "$rounds interleaved rounds; idle CPU over ${idle} s after ${settle} s on the screen.${LP_NUM_THREADS+ LP_NUM_THREADS=$LP_NUM_THREADS.}"
+echo "Each cell: median [min-max] over the rounds; a ratio is the app over the bare window of the same round and screen."
 echo
-printf '%-34s %10s %10s %9s\n' measurement app bare app/bare
-printf '%-34s %10s %10s %9s\n' "start to window mapped (ms)" "$app_mapped" "$bare_mapped" "$(ratio "$app_mapped" "$bare_mapped")"
-printf '%-34s %10s %10s %9s\n' "start to first frame painted (ms)" "$app_painted" "$bare_painted" "$(ratio "$app_painted" "$bare_painted")"
-printf '%-34s %10s %10s %9s\n' "frames per second while idle" "$app_fps" "$bare_fps" "$(ratio "$app_fps" "$bare_fps")"
-printf '%-34s %10s %10s %9s\n' "idle CPU (% of one core)" "$app_cpu" "$bare_cpu" "$(ratio "$app_cpu" "$bare_cpu")"
-printf '%-34s %10s %10s %9s\n' "  of which the main thread" "$app_main" "$bare_main" "$(ratio "$app_main" "$bare_main")"
-printf '%-34s %10s %10s %9s\n' "  of which llvmpipe threads" "$app_raster" "$bare_raster" "$(ratio "$app_raster" "$bare_raster")"
-printf '%-34s %10s %10s %9s\n' "  of which other threads" "$app_rest" "$bare_rest" "$(ratio "$app_rest" "$bare_rest")"
-printf '%-34s %10s %10s %9s\n' "peak memory, VmHWM (MiB)" "$app_hwm" "$bare_hwm" "$(ratio "$app_hwm" "$bare_hwm")"
+python3 - "$results" <<'PY'
+import statistics, sys
+rows = [line.rstrip("\n").split("\t") for line in open(sys.argv[1])]
+figures = [("start to window mapped (ms)", 3), ("start to first frame painted (ms)", 4), ("frames per second", 5),
+           ("idle CPU (% of one core)", 6), ("  of which the main thread", 7), ("  of which llvmpipe threads", 8),
+           ("  of which other threads", 9), ("peak memory, VmHWM (MiB)", 10)]
+def values(variant, screen, column):
+    return {r[0]: float(r[column]) for r in rows if r[1] == variant and r[2] == screen and r[column] != "n/a"}
+def cell(xs):
+    if not xs:
+        return "n/a"
+    xs = sorted(xs)
+    return "%.4g [%.4g-%.4g]" % (statistics.median(xs), xs[0], xs[-1])
+for screen in ["main", "languages", "drill6"]:
+    print(f"Screen: {screen}")
+    print("%-34s %22s %22s %22s %20s %20s" % ("measurement", "bare", "dotnet", "published", "dotnet/bare", "published/bare"))
+    for name, column in figures:
+        bare = values("bare", screen, column)
+        out = [cell(list(bare.values()))]
+        ratios = []
+        for variant in ["dotnet", "published"]:
+            v = values(variant, screen, column)
+            out.append(cell(list(v.values())))
+            ratios.append(cell([v[k] / bare[k] for k in v if k in bare and bare[k] > 0]))
+        print("%-34s %22s %22s %22s %20s %20s" % (name, *out, *ratios))
+    print()
+PY

@@ -15,10 +15,13 @@ internal struct Glyph
     public float OffsetY;
     public int Width;
     public int Height;
-    /// <summary>Coverage, one byte a pixel, rows top to bottom; null for a glyph that draws nothing (a space).</summary>
+    /// <summary>Coverage, one byte a pixel, rows top to bottom, until the atlas holds it; null for a glyph that draws nothing (a space).</summary>
     public byte[]? Bitmap;
     /// <summary>Where the bitmap sits in the atlas, with a one-pixel transparent border.</summary>
     public Rectangle Source;
+
+    /// <summary>Whether the glyph draws anything (its bitmap has a pixel that is not transparent).</summary>
+    public readonly bool HasInk => Width > 0;
 }
 
 /// <summary>

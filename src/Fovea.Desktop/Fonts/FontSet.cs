@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fovea.Engine;
+using Fovea.Desktop.Rendering;
 using Fovea.Engine.Widgets;
 using Raylib_cs;
 
@@ -11,7 +12,8 @@ namespace Fovea.Desktop.Fonts;
 /// mipmapped atlas texture.
 /// </summary>
 /// <remarks>
-/// <see cref="Load"/> needs no window (raylib's LoadFontData is CPU only), so layout and glyph
+/// <see cref="Load"/> needs no window (raylib's LoadFontData is CPU only): it rasterises, packs the
+/// atlas and makes its mipmaps, so it can run on a worker while the window opens, and layout and glyph
 /// coverage can be checked headless with the very numbers the window draws with. Call
 /// <see cref="CreateAtlas"/> once a window exists, before drawing; dispose before closing it.
 /// Glyphs are found through a dictionary, and nothing converts a string per call.
@@ -30,13 +32,19 @@ public sealed class FontSet : IFontMetrics, IDisposable
     // first mipmap levels never pick up a neighbour.
     private const int Margin = 3;
 
+    // The atlas's height is a multiple of this, so that its first mipmap levels halve exactly.
+    private const int AtlasRowStep = 16;
+
     private Texture2D _atlas;
+    private AtlasPixels? _pixels;
+    private ShapeShader? _shapes;
     private bool _disposed;
 
     private FontSet(FontFace regular, FontFace bold)
     {
         Regular = regular;
         Bold = bold;
+        _pixels = PaintAtlas();
     }
 
     /// <summary>Folder of the shipped fonts: Assets/Fonts next to the executable.</summary>
@@ -159,41 +167,37 @@ public sealed class FontSet : IFontMetrics, IDisposable
     }
 
     /// <summary>
-    /// Packs every glyph of both weights into one texture with mipmaps and trilinear filtering,
-    /// so text drawn smaller than <see cref="BaseSize"/> stays smooth. Needs a window; call once.
+    /// Uploads the atlas of every glyph of both weights as one texture with its mipmaps and trilinear
+    /// filtering, so text drawn smaller than <see cref="BaseSize"/> stays smooth, and hands the texture
+    /// and the anti-aliasing shape shader to <see cref="Paint"/>. Needs a window; call once.
     /// </summary>
     public unsafe void CreateAtlas()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (HasAtlas)
+        if (HasAtlas || _pixels is null)
             return;
 
-        var (width, height) = PackAtlas();
-        // White with the coverage as alpha, so a draw colour tints it.
-        var pixels = new byte[width * height * 2];
-        PaintAtlas(Regular, pixels, width);
-        PaintAtlas(Bold, pixels, width);
-
-        fixed (byte* data = pixels)
+        var image = new Raylib_cs.Image
         {
-            var image = new Raylib_cs.Image
-            {
-                Data = data,
-                Width = width,
-                Height = height,
-                Mipmaps = 1,
-                Format = PixelFormat.UncompressedGrayAlpha,
-            };
-            _atlas = Raylib.LoadTextureFromImage(image);
-        }
+            Data = _pixels.Data,
+            Width = _pixels.Width,
+            Height = _pixels.Height,
+            Mipmaps = _pixels.Levels,
+            Format = PixelFormat.UncompressedGrayAlpha,
+        };
+        _atlas = Raylib.LoadTextureFromImage(image);
         if (_atlas.Id == 0)
             throw new InvalidOperationException("The font atlas texture could not be created (is a window open?)");
-        Raylib.GenTextureMipmaps(ref _atlas);
+        // The driver has its copy now.
+        _pixels.Dispose();
+        _pixels = null;
         Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
+        _shapes = ShapeShader.Load();
+        Paint.Use(_shapes, _atlas.Id);
     }
 
-    // Shelf packing, tallest glyphs first, into the smallest power-of-two square that holds them
-    // (or a half-height rectangle of it). Fills in each glyph's Source rectangle.
+    // Shelf packing, tallest glyphs first, at the smallest power-of-two width whose square holds
+    // them, as high as the glyphs reach. Fills in each glyph's Source rectangle.
     private (int Width, int Height) PackAtlas()
     {
         var cells = new List<(FontFace Face, int Index)>();
@@ -236,28 +240,31 @@ public sealed class FontSet : IFontMetrics, IDisposable
             var used = y + shelf;
             if (!placed || used > width)
                 continue;
-            var height = (int)System.Numerics.BitOperations.RoundUpToPowerOf2((uint)Math.Max(used, 1));
+            var height = (Math.Max(used, 1) + AtlasRowStep - 1) / AtlasRowStep * AtlasRowStep;
             return (width, height);
         }
     }
 
-    private static void PaintAtlas(FontFace face, byte[] pixels, int atlasWidth)
+    // Packs the glyphs, copies their bitmaps into the atlas's pixels, makes the mipmaps and drops the
+    // bitmaps, which the atlas now holds.
+    private AtlasPixels PaintAtlas()
     {
-        foreach (var g in face.Glyphs)
+        var (width, height) = PackAtlas();
+        var pixels = new AtlasPixels(width, height);
+        foreach (var face in new[] { Regular, Bold })
         {
-            if (g.Bitmap is null)
-                continue;
-            int left = (int)g.Source.X + 1, top = (int)g.Source.Y + 1;
-            for (var row = 0; row < g.Height; row++)
+            var glyphs = face.Glyphs;
+            for (var i = 0; i < glyphs.Length; i++)
             {
-                var target = ((top + row) * atlasWidth + left) * 2;
-                for (var col = 0; col < g.Width; col++)
-                {
-                    pixels[target++] = 255;
-                    pixels[target++] = g.Bitmap[row * g.Width + col];
-                }
+                ref var g = ref glyphs[i];
+                if (g.Bitmap is null)
+                    continue;
+                pixels.Put(g.Bitmap, g.Width, g.Height, (int)g.Source.X + 1, (int)g.Source.Y + 1);
+                g.Bitmap = null;
             }
         }
+        pixels.BuildMipmaps();
+        return pixels;
     }
 
     /// <summary>
@@ -272,7 +279,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
             return 0f;
         ref readonly var g = ref face.Glyphs[index];
         var scale = sizePx / BaseSize;
-        if (g.Bitmap is not null && HasAtlas)
+        if (g.HasInk && HasAtlas)
         {
             var target = new Rectangle(
                 topLeftScreenPx.X + (g.OffsetX - 1) * scale,
@@ -379,12 +386,20 @@ public sealed class FontSet : IFontMetrics, IDisposable
         (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.A * alpha), 0f, 255f));
 
-    /// <summary>Releases the atlas texture; call before the window closes.</summary>
+    /// <summary>Releases the atlas texture and the shape shader; call before the window closes.</summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        _pixels?.Dispose();
+        _pixels = null;
+        if (_shapes is not null)
+        {
+            Paint.Use(null, 0);
+            _shapes.Dispose();
+            _shapes = null;
+        }
         if (HasAtlas)
         {
             Raylib.UnloadTexture(_atlas);

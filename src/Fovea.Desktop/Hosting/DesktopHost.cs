@@ -42,29 +42,23 @@ internal static class DesktopHost
             return Failure;
         }
 
-        FontSet fonts;
-        try
-        {
-            fonts = FontSet.Load();
-        }
-        catch (Exception e) when (e is IOException or InvalidDataException)
-        {
-            error.WriteLine($"fovea: {e.Message}");
-            return Failure;
-        }
-
-        var preferences = FilePreferences.Open(options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile, log);
         using var quit = new QuitSignal();
         var device = PlatformServices.Device(log);
+        // Fonts, store and app are made on a worker while this thread opens the window.
+        var startup = Startup.Begin(options, log, device);
         var windowOpen = false;
         try
         {
-            var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
             windowOpen = OpenWindow(options.ScreenshotPath is not null);
             if (!windowOpen)
             {
                 error.WriteLine("fovea: could not open a window (is a display available? DISPLAY is "
                     + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"\"{d}\")" : "not set)"));
+                return Failure;
+            }
+            if (!startup.TryFinish(out var fonts, out var app, out var fontProblem))
+            {
+                error.WriteLine($"fovea: {fontProblem}");
                 return Failure;
             }
             fonts.CreateAtlas();
@@ -77,10 +71,9 @@ internal static class DesktopHost
         }
         finally
         {
-            // Save first (this awaits the last commit), then release the inhibit, then close the window.
-            preferences.Dispose();
+            // Save first (this awaits the last commit) and release the fonts, then the inhibit, then close the window.
+            startup.Dispose();
             device.Dispose();
-            fonts.Dispose();
             if (windowOpen)
                 Raylib.CloseWindow();
         }
@@ -90,7 +83,7 @@ internal static class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSYNC flag: frames are paced by sleeping, see RunLoop.
-        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady() && !hidden)

@@ -21,9 +21,6 @@ internal sealed class PrimitivePainter
     /// <summary>Frames after which the layout of a source that was not painted is dropped.</summary>
     public const int EvictAfterFrames = 600;
 
-    // Segments of an ellipse outline that is not a circle.
-    private const int EllipseSegments = 40;
-
     private readonly FontSet _fonts;
     private readonly ILog _log;
     private readonly IconSet _icons;
@@ -98,6 +95,9 @@ internal sealed class PrimitivePainter
                 case PrimitiveKind.Text:
                     Text(p, space, color);
                     break;
+                case PrimitiveKind.Star:
+                    Rendering.Paint.Star(space.Point(p.Centre), space.Length(p.Size.X), space.Length(p.Radius), color);
+                    break;
                 case PrimitiveKind.Icon:
                     Icon(p, space, color);
                     break;
@@ -113,13 +113,7 @@ internal sealed class PrimitivePainter
             Rendering.Paint.RoundedRect(x, y, w, h, space.Length(p.Radius), color);
             return;
         }
-        // raylib strokes outside the rectangle it is given: give it the box less the line's width.
-        var line = space.Length(p.Width);
-        var inner = new Rectangle(x + line, y + line, w - 2f * line, h - 2f * line);
-        var shortSide = MathF.Min(inner.Width, inner.Height);
-        if (shortSide <= 0f)
-            return;
-        Raylib.DrawRectangleRoundedLinesEx(inner, MathF.Min(1f, 2f * space.Length(p.Radius) / shortSide), 0, line, color);
+        Rendering.Paint.RoundedRectOutline(x, y, w, h, space.Length(p.Radius), space.Length(p.Width), color);
     }
 
     private static void Ellipse(in Primitive p, in Space space, Color color)
@@ -144,23 +138,15 @@ internal sealed class PrimitivePainter
             Rendering.Paint.Ring(space.Point(p.Centre), space.Length(rx), line, color);
             return;
         }
-        var previous = space.Point(p.Centre + new Vector2(rx, 0f));
-        for (var i = 1; i <= EllipseSegments; i++)
-        {
-            var a = i * 2f * MathF.PI / EllipseSegments;
-            var next = space.Point(p.Centre + new Vector2(rx * MathF.Cos(a), ry * MathF.Sin(a)));
-            Raylib.DrawLineEx(previous, next, line, color);
-            Raylib.DrawCircleV(next, line / 2f, color);
-            previous = next;
-        }
+        Rendering.Paint.EllipseOutline(space.Point(p.Centre), space.Length(rx), space.Length(ry), line, color);
     }
 
     private static void Polyline(ReadOnlySpan<Vector2> points, in Space space, float width, Color color)
     {
+        if (points.Length == 1)
+            Rendering.Paint.Disc(space.Point(points[0]), width / 2f, color);
         for (var i = 0; i + 1 < points.Length; i++)
-            Raylib.DrawLineEx(space.Point(points[i]), space.Point(points[i + 1]), width, color);
-        for (var i = 0; i < points.Length; i++)
-            Raylib.DrawCircleV(space.Point(points[i]), width / 2f, color);
+            Rendering.Paint.Stroke(space.Point(points[i]), space.Point(points[i + 1]), width, color);
     }
 
     private void Text(in Primitive p, in Space space, Color color)

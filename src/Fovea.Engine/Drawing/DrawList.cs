@@ -65,6 +65,10 @@ public sealed class DrawList
     public void Triangle(Vector2 a, Vector2 b, Vector2 c, Rgba color) =>
         Add(new Primitive(PrimitiveKind.Triangle, color) { From = a, To = b, Third = c });
 
+    /// <summary>A five-pointed star, one point up, with its points at <paramref name="outer"/> and its inner corners at <paramref name="inner"/> from <paramref name="centre"/>.</summary>
+    public void Star(Vector2 centre, float outer, float inner, Rgba color) =>
+        Add(new Primitive(PrimitiveKind.Star, color) { Centre = centre, Size = new Vector2(outer), Radius = inner });
+
     /// <summary>A text run in a box (see <see cref="TextRun.LayoutSize"/> for a run centred on a point).</summary>
     public void Text(in TextRun run, Vector2 centre, Vector2 size, Rgba color) =>
         Add(new Primitive(PrimitiveKind.Text, color) { Run = run, Centre = centre, Size = size });

@@ -15,6 +15,8 @@ public enum PrimitiveKind
     Polyline,
     /// <summary>A filled triangle through <see cref="Primitive.From"/>, <see cref="Primitive.To"/> and <see cref="Primitive.Third"/>.</summary>
     Triangle,
+    /// <summary>A five-pointed star, one point up, around <see cref="Primitive.Centre"/>: its points at <see cref="Primitive.Size"/>.X from the centre, its inner corners at <see cref="Primitive.Radius"/>.</summary>
+    Star,
     /// <summary>A text run (see <see cref="Primitive.Run"/>) in the box.</summary>
     Text,
     /// <summary>The icon named <see cref="Primitive.Icon"/> in a square of side <see cref="Primitive.Size"/>.X.</summary>

@@ -88,16 +88,7 @@ public static class Icons
         const float outer = 0.5f, inner = 0.2f;
         // The star's box runs from its top point to its lower points; centre that box.
         var centre = new Vector2(0f, -(outer - outer * MathF.Cos(MathF.PI / 5f)) / 2f);
-        for (var i = 0; i < 10; i++)
-        {
-            var a0 = MathF.PI / 2f + i * MathF.PI / 5f;
-            var a1 = a0 + MathF.PI / 5f;
-            var r0 = i % 2 == 0 ? outer : inner;
-            var r1 = i % 2 == 0 ? inner : outer;
-            d.Triangle(centre,
-                centre + new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * r0,
-                centre + new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * r1, Ink);
-        }
+        d.Star(centre, outer, inner, Ink);
     }
 
     // A ball with a fading trail: the moving target of exercise 1.

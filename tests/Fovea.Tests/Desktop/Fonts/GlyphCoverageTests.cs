@@ -52,7 +52,7 @@ public sealed class GlyphCoverageTests(FontSetFixture fixture) : IClassFixture<F
         }
     }
 
-    private static bool HasInk(FontFace face, int codepoint) => Glyph(face, codepoint).Bitmap is { Length: > 0 };
+    private static bool HasInk(FontFace face, int codepoint) => Glyph(face, codepoint).HasInk;
 
     private static Glyph Glyph(FontFace face, int codepoint)
     {

@@ -1,0 +1,189 @@
+using Fovea.App;
+using Fovea.Desktop.Fonts;
+using Fovea.Desktop.Platform;
+using Fovea.Engine.Input;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Services;
+using Fovea.Engine.Storage;
+using Fovea.Engine.Widgets;
+
+namespace Fovea.Desktop.Hosting;
+
+/// <summary>
+/// The start-up work that needs no window, done on a worker while the main thread opens the window: the fonts
+/// (rasterised, packed into the atlas's pixels, mipmaps made), a short run of a throwaway app through every
+/// screen so that the first frames of the real one do not wait for the JIT, then the preferences store and the app.
+/// </summary>
+internal sealed class Startup : IDisposable
+{
+    private const float Delta = 1f / DesktopHost.FramesPerSecond;
+
+    private readonly Task<Result> _work;
+    private bool _disposed;
+
+    private Startup(Task<Result> work) => _work = work;
+
+    /// <summary>Starts the work; <paramref name="device"/> and <paramref name="log"/> are the real app's.</summary>
+    public static Startup Begin(HostOptions options, ILog log, IDevice device) =>
+        new(Task.Run(() => Load(options, log, device)));
+
+    /// <summary>
+    /// Waits for the work. False with <paramref name="problem"/> when the fonts could not be loaded (then neither
+    /// the store nor the app was made); anything else that failed is thrown here.
+    /// </summary>
+    public bool TryFinish(out FontSet fonts, out FoveaApp app, out string problem)
+    {
+        var result = _work.GetAwaiter().GetResult();
+        fonts = result.Fonts!;
+        app = result.App!;
+        problem = result.FontProblem ?? "";
+        return result.FontProblem is null;
+    }
+
+    private static Result Load(HostOptions options, ILog log, IDevice device)
+    {
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.Load();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            return new Result(null, e.Message, null, null);
+        }
+        // Before the real app: building an app resets the class-wide fields both would share.
+        WarmUp(fonts);
+        var preferences = FilePreferences.Open(options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile, log);
+        var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
+        return new Result(fonts, null, preferences, app);
+    }
+
+    // Opens every screen of an app on a store in memory, stepping a few frames on each and laying out every label
+    // shown, so that this code is compiled before the real app's first frame needs it.
+    private static void WarmUp(FontSet fonts)
+    {
+        var app = FoveaApp.Build(new MemoryPreferences(), new SilentLog(), new SilentDevice(), seed: 1, new AppOptions { Ads = "off" });
+        var stage = app.Stage;
+        var layout = new TextLayout();
+        var rich = new RichText();
+        Run(stage, fonts, layout, rich);
+        Tap(stage, "dilButtonu");
+        Run(stage, fonts, layout, rich);
+        Tap(stage, "egzersizAcmaGecisButtonu");
+        var launchers = new List<string>();
+        FindLaunchers(stage.Root, launchers);
+        foreach (var name in launchers)
+        {
+            Tap(stage, name);
+            Run(stage, fonts, layout, rich);
+            stage.Frame(Delta, new InputFrame { Back = true });
+            Run(stage, fonts, layout, rich);
+        }
+    }
+
+    // The buttons that open the drills.
+    private static void FindLaunchers(ScreenObject o, List<string> names)
+    {
+        if (o.Name.Contains("AcilisButtonu", StringComparison.Ordinal) && o.Components.OfType<Button>().Any())
+            names.Add(o.Name);
+        for (var i = 0; i < o.ChildCount; i++)
+            FindLaunchers(o.GetChild(i), names);
+    }
+
+    private static void Tap(Stage stage, string name)
+    {
+        if (stage.FindButton(name) is not { } button)
+            return;
+        stage.Frame(Delta, new InputFrame { Pointer = button.Owner.VisualPosition, Held = true, Pressed = true, Released = true });
+    }
+
+    private static void Run(Stage stage, FontSet fonts, TextLayout layout, RichText rich)
+    {
+        for (var i = 0; i < 30; i++)
+            stage.Frame(Delta, default);
+        LayOut(stage.Root, fonts, layout, rich);
+        LayOut(stage.Overlay, fonts, layout, rich);
+    }
+
+    private static void LayOut(ScreenObject o, FontSet fonts, TextLayout layout, RichText rich)
+    {
+        if (!o.ActiveSelf)
+            return;
+        foreach (var component in o.Components)
+        {
+            if (component is not Label label || label.Chars.IsEmpty)
+                continue;
+            var face = fonts.Face(label.Bold);
+            if (label.IsRich)
+            {
+                rich.Parse(label.Chars);
+                layout.Compute(rich, label.FontSize, label.MinFontSize, o.Size.X, o.Size.Y, label.Wrap, face, fonts.Bold);
+            }
+            else
+            {
+                layout.Compute(label.Chars, label.FontSize, label.MinFontSize, o.Size.X, o.Size.Y, label.Wrap, face);
+            }
+        }
+        for (var i = 0; i < o.ChildCount; i++)
+            LayOut(o.GetChild(i), fonts, layout, rich);
+    }
+
+    /// <summary>Waits for the work, then saves the store (awaiting its last commit) and releases the fonts; call before the window closes.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+            return;
+        _disposed = true;
+        try
+        {
+            _work.Wait();
+        }
+        catch (AggregateException)
+        {
+            return; // thrown by TryFinish already, or the run ended before it asked (no window)
+        }
+        var result = _work.Result;
+        result.Preferences?.Dispose();
+        result.Fonts?.Dispose();
+    }
+
+    private sealed record Result(FontSet? Fonts, string? FontProblem, FilePreferences? Preferences, FoveaApp? App);
+
+    private sealed class MemoryPreferences : IPreferences
+    {
+        private readonly Dictionary<string, float> _reals = [];
+        private readonly Dictionary<string, int> _integers = [];
+
+        public int GetInt(string key) => _integers.GetValueOrDefault(key);
+
+        public float GetFloat(string key) => _reals.GetValueOrDefault(key);
+
+        public void SetInt(string key, int value) => _integers[key] = value;
+
+        public void SetFloat(string key, float value) => _reals[key] = value;
+
+        public bool HasKey(string key) => _integers.ContainsKey(key) || _reals.ContainsKey(key);
+    }
+
+    private sealed class SilentLog : ILog
+    {
+        public void Write(string line)
+        {
+        }
+    }
+
+    private sealed class SilentDevice : IDevice
+    {
+        public void KeepScreenOn()
+        {
+        }
+
+        public void OpenUrl(string url)
+        {
+        }
+
+        public void Quit()
+        {
+        }
+    }
+}
