@@ -21,8 +21,10 @@ public sealed class ProgressLock : IDisposable
 {
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
-    // What FileStream reports when another handle holds the file without sharing (EWOULDBLOCK from flock on Unix).
+    // What FileStream reports when another handle holds the file without sharing: on Unix the errno of flock,
+    // EWOULDBLOCK (11 on Linux, 35 on the BSDs and macOS), on Windows a sharing violation.
     private const int SharingViolation = unchecked((int)0x80070020);
+    private static readonly int WouldBlock = OperatingSystem.IsLinux() ? 11 : 35;
 
     private FileStream? _handle;
 
@@ -60,7 +62,7 @@ public sealed class ProgressLock : IDisposable
             // FileShare.None is an exclusive flock on Unix and a share lock on Windows; the handle is closed on exec.
             return new ProgressLock(lockPath, LockState.Held, new FileStream(lockPath, options), null);
         }
-        catch (IOException e) when (e.HResult == SharingViolation)
+        catch (IOException e) when (e.HResult == SharingViolation || e.HResult == WouldBlock)
         {
             return new ProgressLock(lockPath, LockState.Taken, null, null);
         }
