@@ -14,8 +14,8 @@ public static class NoticeBar
     private const float Height = Theme.BannerHeight - Theme.Gap;
     private const float Centre = Theme.CanvasHeight - Theme.BannerHeight / 2;
 
-    /// <summary>Puts the notice controller on the overlay, so that it keeps its time while the stage is paused.</summary>
-    public static NoticeStrip Attach(Stage stage) => stage.Create("notices", stage.Overlay).Add(new NoticeStrip());
+    /// <summary>Puts the notice controller on an object of its own; the strip itself is built when there is something to tell.</summary>
+    public static NoticeStrip Attach(Stage stage) => stage.Create("notices", stage.Root).Add(new NoticeStrip());
 
     /// <summary>The strip with its text on child 0, hidden; built last in the overlay, so it is drawn above the banner.</summary>
     public static (ScreenObject Strip, Label Text) Build(ScreenObject overlay)
