@@ -27,11 +27,14 @@ internal static class AlreadyRunningWindow
         return FoveaTexts.Text(FoveaText.NoticeAlreadyRunning, Catalogue.IsLanguage(language) ? language : 0);
     }
 
-    /// <summary>Shows the message; returns when the window has closed. False when no window could open.</summary>
+    /// <summary>Shows the message; returns when the window has closed. False when no window could open. Disposes the fonts.</summary>
     public static bool Show(IPreferences progress, FontSet fonts, QuitSignal quit, ILog log)
     {
         if (!DesktopHost.OpenWindow(hidden: false))
+        {
+            fonts.Dispose();
             return false;
+        }
         try
         {
             fonts.CreateAtlas();
