@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Fovea.App;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Input;
@@ -33,19 +32,55 @@ internal static class DesktopHost
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
     private static readonly TimeSpan MinimizedInterval = TimeSpan.FromMilliseconds(100);
 
+    // The second copy's one message, in a window of its own, in the language stored with the progress.
+    private static void ShowAlreadyRunning(string path, QuitSignal quit, ILog log, TextWriter error)
+    {
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.Load();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            error.WriteLine($"fovea: {e.Message}");
+            return;
+        }
+        using (fonts)
+            AlreadyRunningWindow.Show(FilePreferences.ReadOnly(path), fonts, quit, log);
+    }
+
     public static int Run(HostOptions options, TextWriter error)
     {
+        // First of all, so that a signal at any later point ends the run the orderly way.
+        using var quit = new QuitSignal();
         var log = new ConsoleLog(error);
         if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } problem)
         {
             error.WriteLine($"fovea: cannot save the screenshot to {shot}: {problem}");
             return Failure;
         }
+        // Without a display GLFW fails and raylib would go on to crash, so ask the display first.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            error.WriteLine($"fovea: could not open a window ({noDisplay}); is a display available?");
+            return Failure;
+        }
 
-        using var quit = new QuitSignal();
+        var path = options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile;
+        using var progressLock = ProgressLock.Take(path);
+        if (progressLock.State == LockState.Taken)
+        {
+            error.WriteLine($"fovea: Fovea is already running with this progress ({path}); use that window, or close it first.");
+            if (options.ScreenshotPath is null)
+                ShowAlreadyRunning(path, quit, log, error);
+            return Failure;
+        }
+        if (progressLock.State == LockState.Unavailable)
+            log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); another copy of Fovea on this progress would not be stopped.");
+
         var device = PlatformServices.Device(log);
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(options, log, device);
+        var startup = Startup.Begin(path, options, log, device);
         var windowOpen = false;
         try
         {
@@ -64,14 +99,15 @@ internal static class DesktopHost
             fonts.CreateAtlas();
             AppIcon.ApplyToWindow(fonts);
             var renderer = new StageRenderer(fonts, log);
-            if (options.ScreenshotPath is { } path)
-                return Screenshot(app, renderer, options.Frames, path, error);
+            if (options.ScreenshotPath is { } target)
+                return Screenshot(app, renderer, options.Frames, target, quit, error);
             RunLoop(app, renderer, device, quit, options.Fullscreen);
             return 0;
         }
         finally
         {
-            // Save first (this awaits the last commit) and release the fonts, then the inhibit, then close the window.
+            // Save first (this awaits the last commit) and release the fonts, then the inhibit, then close the window;
+            // the lock goes last.
             startup.Dispose();
             device.Dispose();
             if (windowOpen)
@@ -79,7 +115,7 @@ internal static class DesktopHost
         }
     }
 
-    private static bool OpenWindow(bool hidden)
+    internal static bool OpenWindow(bool hidden)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSYNC flag: frames are paced by sleeping, see RunLoop.
@@ -157,11 +193,18 @@ internal static class DesktopHost
         }
     }
 
-    private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, TextWriter error)
+    private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)
     {
         const float delta = 1f / FramesPerSecond;
         for (var i = 0; i < frames; i++)
+        {
+            if (quit.Requested)
+            {
+                error.WriteLine($"fovea: stopped by a signal after {i} of {frames} frames; no screenshot was saved.");
+                return Failure;
+            }
             app.Stage.Frame(delta, default);
+        }
 
         var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
         try
@@ -208,6 +251,9 @@ internal static class DesktopHost
         }
         if (Directory.Exists(full))
             return "it is a folder";
+        // Writing to a pipe would wait for a reader, and a device is no picture file.
+        if (DiskPaths.IsSpecialFile(full))
+            return "it is a device, a pipe or a socket, not a regular file";
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
             return $"the folder {folder} does not exist";
@@ -225,34 +271,6 @@ internal static class DesktopHost
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
             return $"the folder {folder} is not writable";
-        }
-    }
-
-    /// <summary>SIGTERM and SIGINT end the loop like closing the window, so the store is saved and the exit code is 0.</summary>
-    private sealed class QuitSignal : IDisposable
-    {
-        private readonly PosixSignalRegistration _term;
-        private readonly PosixSignalRegistration _interrupt;
-        private volatile bool _requested;
-
-        public QuitSignal()
-        {
-            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-            _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        }
-
-        public bool Requested => _requested;
-
-        private void OnSignal(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            _requested = true;
-        }
-
-        public void Dispose()
-        {
-            _term.Dispose();
-            _interrupt.Dispose();
         }
     }
 }

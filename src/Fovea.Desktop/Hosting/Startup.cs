@@ -1,6 +1,5 @@
 using Fovea.App;
 using Fovea.Desktop.Fonts;
-using Fovea.Desktop.Platform;
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
@@ -24,8 +23,8 @@ internal sealed class Startup : IDisposable
     private Startup(Task<Result> work) => _work = work;
 
     /// <summary>Starts the work; <paramref name="device"/> and <paramref name="log"/> are the real app's.</summary>
-    public static Startup Begin(HostOptions options, ILog log, IDevice device) =>
-        new(Task.Run(() => Load(options, log, device)));
+    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, IDevice device) =>
+        new(Task.Run(() => Load(preferencesPath, options, log, device)));
 
     /// <summary>
     /// Waits for the work. False with <paramref name="problem"/> when the fonts could not be loaded (then neither
@@ -40,7 +39,7 @@ internal sealed class Startup : IDisposable
         return result.FontProblem is null;
     }
 
-    private static Result Load(HostOptions options, ILog log, IDevice device)
+    private static Result Load(string preferencesPath, HostOptions options, ILog log, IDevice device)
     {
         FontSet fonts;
         try
@@ -53,7 +52,7 @@ internal sealed class Startup : IDisposable
         }
         // Before the real app: building an app resets the class-wide fields both would share.
         WarmUp(fonts);
-        var preferences = FilePreferences.Open(options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile, log);
+        var preferences = FilePreferences.Open(preferencesPath, log, TimeProvider.System);
         var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
         return new Result(fonts, null, preferences, app);
     }

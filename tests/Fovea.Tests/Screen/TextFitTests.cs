@@ -4,6 +4,7 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.I18n;
 using Fovea.Platform;
+using Fovea.Screen;
 using Fovea.Testing;
 using Fovea.Tests.Desktop.Fonts;
 using Fovea.Tests.Support;
@@ -48,6 +49,23 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         {
             Check(app, "houseBanner", HouseCreatives.Tip(language, tip), failures);
             Check(app, "houseInterstitial", HouseCreatives.Tip(language, tip), failures);
+        }
+
+        // Fovea's own texts, every field, in the box that shows it.
+        NoticeBar.Build(app.Stage.Overlay);
+        NoticeBar.BuildAlone(app.Stage.Root, "");
+        foreach (var field in Enum.GetValues<FoveaText>())
+        {
+            var box = field switch
+            {
+                FoveaText.NoticeAlreadyRunning => "noticeText",
+                FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable => "noticeBarText",
+                _ => null,
+            };
+            if (box is null)
+                failures.Add($"no box is known for {nameof(FoveaText)}.{field}: add where it is shown");
+            else
+                Check(app, box, FoveaTexts.Text(field, language), failures);
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));

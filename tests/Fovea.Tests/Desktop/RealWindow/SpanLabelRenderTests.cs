@@ -40,7 +40,9 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
                     fromSpan.SetText(chars[..text.Length]);
                     var (top, bottom) = Draw(renderer, stage, target);
                     Assert.True(top.AsSpan().ContainsAnyExcept((byte)0), $"\"{text}\" drew nothing");
-                    Assert.True(top.AsSpan().SequenceEqual(bottom), $"\"{text}\" drew differently from a span");
+                    // The halves sit at different heights, so float rounding may move a stray edge sample or two;
+                    // a different text or layout changes hundreds of pixels.
+                    Assert.True(Differing(top, bottom) <= 4, $"\"{text}\" drew differently from a span");
 
                     // The same characters again, from a buffer that now holds other ones after them.
                     var layouts = renderer.LayoutCount;
@@ -67,6 +69,17 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
         o.Position = new Vector3(Width / 2f, y, 0f);
         o.Size = new Vector2(Width - 40, Height / 2f - 20);
         return o.Add(new Label { FontSize = 64, MinFontSize = 64, Color = Rgba.White, Wrap = false });
+    }
+
+    private static int Differing(byte[] a, byte[] b)
+    {
+        var count = 0;
+        for (var i = 0; i < a.Length; i++)
+        {
+            if (a[i] != b[i])
+                count++;
+        }
+        return count;
     }
 
     // Draws the stage and returns the red channel of the top and bottom halves of the target.

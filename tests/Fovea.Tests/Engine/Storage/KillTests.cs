@@ -7,8 +7,8 @@ using Fovea.Tests.Support;
 namespace Fovea.Tests.Engine.Storage;
 
 /// <summary>
-/// Kills a process that saves the store without pause (tests/Fovea.StoreChild) at random instants: whatever the instant,
-/// the file must load as a whole store and must not have gone back to an older one.
+/// Kills a process that saves the store without pause (tests/Fovea.StoreChild) at random instants after its first save
+/// has reached the disk: whatever the instant, the file must load as a whole store holding at least that save.
 /// </summary>
 public class KillTests
 {
@@ -22,7 +22,6 @@ public class KillTests
         using var folder = new StorageFolder();
         var random = new Random(20250304);
         var last = 0;
-        var roundsWithProgress = 0;
 
         for (var round = 0; round < Kills; round++)
         {
@@ -31,17 +30,13 @@ public class KillTests
 
             var store = ChildProcess.OpenClean(folder, round);
             var counter = store.GetInt("counter");
-            Assert.True(counter >= last, $"round {round}: the counter went back from {last} to {counter}");
+            // Each child saved at least once before the kill, so every round moves the file forward.
+            Assert.True(counter > last, $"round {round}: the counter went from {last} to {counter}");
             Assert.Equal(counter * 2, store.GetInt("egzersizSayacıİkiKatı"));
             Assert.Equal(counter * 0.5f, store.GetFloat("yarısı"));
-            Assert.Equal(counter == 0 ? 0f : 1f / counter, store.GetFloat("tersi"));
-            if (counter > last)
-                roundsWithProgress++;
+            Assert.Equal(1f / counter, store.GetFloat("tersi"));
             last = counter;
         }
-
-        // Kills that all land before the first save would prove nothing.
-        Assert.True(roundsWithProgress >= Kills / 10, $"only {roundsWithProgress} of {Kills} rounds saved anything");
 
         // Kills during a save leave temp files behind; an open once they are old enough removes them.
         var left = Directory.GetFiles(folder.Path, "preferences.json.tmp-*");
@@ -75,11 +70,10 @@ public class AppKillTests
         using var folder = new StorageFolder();
         var random = new Random(20250306);
         var last = new int[Records.Length];
-        var roundsWithProgress = 0;
 
         for (var round = 0; round < Kills; round++)
         {
-            // A run of 60 s takes the child a few tens of milliseconds.
+            // The kill comes after the child's first completed run is on disk; a run of 60 s takes it a few tens of milliseconds.
             var childErrors = await ChildProcess.RunAndKill(child, folder.FilePath, random.Next(0, 150));
             Assert.True(childErrors.Length == 0, $"round {round}: the child wrote: {childErrors}");
 
@@ -87,12 +81,9 @@ public class AppKillTests
             Assert.True(Whole(records), $"round {round}: records {string.Join(' ', records)} are no saved state");
             for (var i = 0; i < Records.Length; i++)
                 Assert.True(records[i] >= last[i], $"round {round}: {Records[i]} went back from {last[i]} to {records[i]}");
-            if (records[0] > last[0] || records[^1] > last[^1])
-                roundsWithProgress++;
+            Assert.True(records.Sum() > last.Sum(), $"round {round}: the run the child reported saved is not in the file");
             last = records;
         }
-
-        Assert.True(roundsWithProgress >= Kills / 10, $"only {roundsWithProgress} of {Kills} rounds saved a completed run");
     }
 
     [Fact]
@@ -157,13 +148,15 @@ internal static class ChildProcess
     public static FilePreferences OpenClean(StorageFolder folder, int round)
     {
         var log = new RecordingLog();
-        var store = FilePreferences.Open(folder.FilePath, log);
-        Assert.True(log.Lines.Count == 0, $"round {round}: {string.Join(" / ", log.Lines)}");
+        var store = FilePreferences.Open(folder.FilePath, log, TimeProvider.System);
+        Assert.True(store.Notices.Count == 0 && log.Lines.Count == 0, $"round {round}: {string.Join(" / ", log.Lines)}");
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
         return store;
     }
 
-    /// <summary>Starts the child, waits until it has loaded the store, lets it run for a moment and kills it; returns its stderr.</summary>
+    /// <summary>
+    /// Starts the child, waits until it says its first save is on disk, lets it run for a moment and kills it; returns its stderr.
+    /// </summary>
     public static async Task<string> RunAndKill(string child, string preferencesPath, int delayMs)
     {
         using var process = Start(child, preferencesPath);
@@ -172,6 +165,8 @@ internal static class ChildProcess
         try
         {
             await WaitReady(process);
+            var committed = await process.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Guard, cancel);
+            Assert.True(committed == "committed", $"the child did not save: {committed}");
             await Task.Delay(delayMs, cancel);
         }
         finally
@@ -224,22 +219,36 @@ internal static class ChildProcess
         }
     }
 
+    /// <summary>
+    /// Starts a store child that takes the progress lock of <paramref name="preferencesPath"/>; returns it once it has
+    /// said how that went. It holds a lock it took until it is killed or its standard input is closed.
+    /// </summary>
+    public static async Task<(Process Child, string State)> TakeLockInChild(string preferencesPath)
+    {
+        var process = Start(Assembly("Fovea.StoreChild"), preferencesPath, "--lock", input: true);
+        var state = await process.StandardOutput.ReadLineAsync(TestContext.Current.CancellationToken).AsTask().WaitAsync(Guard);
+        return (process, state ?? "(no answer) " + await process.StandardError.ReadToEndAsync());
+    }
+
     // A guard against a child that hangs, far above its start-up time.
     private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
 
-    private static Process Start(string child, string preferencesPath, int? runs = null)
+    private static Process Start(string child, string preferencesPath, int? runs = null) =>
+        Start(child, preferencesPath, runs?.ToString(System.Globalization.CultureInfo.InvariantCulture), input: runs is not null);
+
+    private static Process Start(string child, string preferencesPath, string? argument, bool input)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
-            RedirectStandardInput = runs is not null,
+            RedirectStandardInput = input,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
         start.ArgumentList.Add(child);
         start.ArgumentList.Add(preferencesPath);
-        if (runs is { } count)
-            start.ArgumentList.Add(count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (argument is not null)
+            start.ArgumentList.Add(argument);
         return Process.Start(start) ?? throw new InvalidOperationException("could not start the child");
     }
 

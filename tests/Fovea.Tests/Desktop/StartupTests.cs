@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Fovea.Tests.Desktop.RealWindow;
+
+namespace Fovea.Tests.Desktop;
+
+/// <summary>The real fovea executable started where it cannot do its work, or told to stop: a clear message, never a crash or a hang.</summary>
+public sealed class StartupTests : IDisposable
+{
+    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
+
+    private readonly DirectoryInfo _folder = Directory.CreateTempSubdirectory("fovea-start-");
+
+    public void Dispose() => _folder.Delete(recursive: true);
+
+    private string Prefs => Path.Combine(_folder.FullName, "preferences.json");
+
+    [Theory]
+    [InlineData(null, "DISPLAY is not set")]
+    [InlineData(":4093", "no X server answers on DISPLAY \":4093\"")]
+    public void Without_a_display_the_app_says_so_and_exits_1(string? display, string reason)
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "X displays");
+        Assert.SkipWhen(Path.Exists("/tmp/.X11-unix/X4093"), "an X server runs on :4093");
+        using var app = Run(display, "--prefs", Prefs);
+
+        var (exit, error) = Wait(app);
+
+        Assert.True(exit == 1, $"exit {exit}: {error}");
+        Assert.Contains("could not open a window", error, StringComparison.Ordinal);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_screenshot_to_a_named_pipe_is_refused_before_anything_waits_on_it()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "named pipes");
+        var pipe = Path.Combine(_folder.FullName, "shot.png");
+        using (var mkfifo = Process.Start("mkfifo", pipe))
+            mkfifo.WaitForExit();
+        using var app = Run(Display, "--prefs", Prefs, "--screenshot", pipe);
+
+        var (exit, error) = Wait(app);
+
+        Assert.True(exit == 1, $"exit {exit}: {error}");
+        Assert.Contains("not a regular file", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [Trait("Category", DesktopSession.Trait)]
+    [InlineData(Signal.Terminate)]
+    [InlineData(Signal.Interrupt)]
+    public void A_long_screenshot_run_ends_on_a_signal_saving_and_writing_no_picture(Signal signal)
+    {
+        Assert.SkipWhen(Display is null, "needs an X display for the hidden window (run under Xvfb)");
+        var shot = Path.Combine(_folder.FullName, "shot.png");
+        using var app = Run(Display, "--prefs", Prefs, "--screenshot", shot, "--frames", "2000000000");
+        // The lock is taken after the signals are handled, so from then on a signal is the app's to handle.
+        WaitUntil(() => File.Exists(Prefs + ".lock") || app.HasExited, "the app to take its lock");
+
+        Assert.Equal(0, kill(app.Id, (int)signal));
+        var (exit, error) = Wait(app);
+
+        Assert.True(exit == 1, $"exit {exit}: {error}");
+        Assert.Contains("stopped by a signal", error, StringComparison.Ordinal);
+        Assert.False(File.Exists(shot));
+        Assert.Equal([Path.GetFileName(Prefs) + ".lock"], _folder.GetFiles().Select(f => f.Name));
+    }
+
+    public enum Signal
+    {
+        Interrupt = 2,
+        Terminate = 15,
+    }
+
+    private static string? Display => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+
+    private static Process Run(string? display, params string[] args)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "fovea.dll"));
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        if (display is null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        return Process.Start(start) ?? throw new InvalidOperationException("fovea did not start");
+    }
+
+    private static (int Exit, string Error) Wait(Process app)
+    {
+        var error = app.StandardError.ReadToEndAsync();
+        if (!app.WaitForExit(Guard))
+        {
+            app.Kill();
+            Assert.Fail($"fovea did not exit within {Guard.TotalSeconds} s");
+        }
+        app.WaitForExit();
+        return (app.ExitCode, error.Result);
+    }
+
+    private static void WaitUntil(Func<bool> condition, string what)
+    {
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(waited.Elapsed < Guard, $"gave up waiting for {what}");
+            Thread.Sleep(20);
+        }
+    }
+
+    private static string DotnetHost()
+    {
+        var runtime = RuntimeEnvironment.GetRuntimeDirectory();
+        var candidate = Path.GetFullPath(Path.Combine(runtime, "..", "..", "..", "dotnet"));
+        return File.Exists(candidate) ? candidate : "dotnet";
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
+}

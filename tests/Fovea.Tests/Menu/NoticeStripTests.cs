@@ -1,0 +1,84 @@
+using Fovea.App;
+using Fovea.Engine.Storage;
+using Fovea.Engine.Widgets;
+using Fovea.Exercises;
+using Fovea.I18n;
+using Fovea.Menu;
+using Fovea.Testing;
+using Fovea.Tests.Engine.Storage;
+
+namespace Fovea.Tests.Menu;
+
+/// <summary>A problem of the progress file, told once on a strip that takes no taps and goes away by itself.</summary>
+[Collection("App")]
+public sealed class NoticeStripTests : IDisposable
+{
+    private readonly StorageFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    public static TheoryData<string, FoveaText> Problems => new()
+    {
+        { "a damaged file", FoveaText.NoticeKeptAside },
+        { "a folder at the path", FoveaText.NoticeInMemory },
+    };
+
+    [Theory]
+    [MemberData(nameof(Problems))]
+    public void A_problem_at_start_shows_once_then_fades_away(string problem, FoveaText text)
+    {
+        if (problem == "a damaged file")
+            File.WriteAllText(_folder.FilePath, "{\"ints\":");
+        else
+            Directory.CreateDirectory(_folder.FilePath);
+        using var app = HeadlessHost.Start(_folder.FilePath);
+        app.Step();
+
+        var strip = app.Find("noticeBar");
+        Assert.True(strip.ActiveInHierarchy);
+        Assert.Equal(FoveaTexts.Text(text, 0), app.Text("noticeBar"));
+        // It holds no button: a tap on it reaches what lies below, if anything.
+        Assert.Null(strip.Get<Button>());
+        Assert.NotSame(strip, app.Stage.HitTest(strip.VisualPosition)?.Owner);
+
+        app.Run(NoticeStrip.HoldSeconds + NoticeStrip.FadeSeconds / 2);
+        Assert.InRange(strip.AnimAlpha, 0.3f, 0.7f);
+        app.Run(NoticeStrip.FadeSeconds);
+        Assert.False(strip.ActiveInHierarchy);
+        app.Run(30f);
+        Assert.False(strip.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_save_that_fails_during_play_is_told_in_the_chosen_language_while_the_drill_goes_on()
+    {
+        // A regular file where the folder should be stops every save, even for root.
+        File.WriteAllText(Path.Combine(_folder.Path, "blocker"), "");
+        using var app = HeadlessHost.Start(Path.Combine(_folder.Path, "blocker", "preferences.json"));
+        app.Step();
+        Assert.Throws<InvalidOperationException>(() => app.Find("noticeBar"));
+
+        app.Tap("dilButtonu");
+        app.Tap("De");
+        app.Tap("egzersizAcmaGecisButtonu");
+        app.Tap("egzersiz1AcilisButtonu");
+        // The failed save comes back from the worker; waiting for it makes the frame that tells it a fixed one.
+        ((FilePreferences)app.Preferences).Flush();
+        app.Step();
+        Assert.Equal(FoveaTexts.Text(FoveaText.NoticeInMemory, 2), app.Text("noticeBar"));
+        Assert.True(kavrelScripti.egzersizBirIzni);
+
+        // The drill runs to its end under the strip.
+        while (kavrelScripti.egzersizBirIzni)
+            app.Step();
+        Assert.Equal(1, app.Preferences.GetInt(PreferenceKeys.EgzersizBirKaydi));
+    }
+
+    [Fact]
+    public void A_store_without_problems_shows_nothing()
+    {
+        using var app = HeadlessHost.Start(_folder.FilePath);
+        app.Run(2f);
+        Assert.Throws<InvalidOperationException>(() => app.Find("noticeBar"));
+    }
+}
