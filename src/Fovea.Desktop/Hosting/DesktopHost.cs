@@ -9,6 +9,7 @@ using Fovea.Desktop.Services;
 using Fovea.Engine;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
+using Fovea.History;
 using Raylib_cs;
 
 namespace Fovea.Desktop.Hosting;
@@ -53,13 +54,17 @@ internal static class DesktopHost
             return Failure;
         }
 
-        var preferences = FilePreferences.Open(options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile, log);
+        var preferencesPath = Path.GetFullPath(options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile);
+        var preferences = FilePreferences.Open(preferencesPath, log);
+        var clock = new SystemWallClock();
+        // Disposed last, after the store: waits for the writer to commit the runs still queued.
+        using var history = RunHistory.Open(Path.GetDirectoryName(preferencesPath)!, clock, log);
         using var quit = new QuitSignal();
         var device = PlatformServices.Device(log);
         var windowOpen = false;
         try
         {
-            var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
+            var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads, Clock = clock, History = history });
             windowOpen = OpenWindow(options.ScreenshotPath is not null);
             if (!windowOpen)
             {
