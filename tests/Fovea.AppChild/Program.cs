@@ -12,8 +12,8 @@ using Fovea.Testing;
 // children can start together), plays that many runs, ends the app (saving the store) and prints "done" and the four
 // records it holds.
 // With --report it plays until it is killed and, after each completed run, keeps the frames going with the completion
-// panel shown until the history has committed the run, then prints "completed <run number> <frames> <microseconds>": the
-// frames stepped and the time taken from the end of the run's last frame to the commit.
+// panel shown until the history has committed the run, then prints "completed <run number> <microseconds>": the time from
+// the end of the run's last frame to the commit.
 var runs = int.MaxValue;
 var report = args.Length == 2 && args[1] == "--report";
 if (args.Length is < 1 or > 2 || (args.Length == 2 && !report && (!int.TryParse(args[1], out runs) || runs < 1)))
@@ -67,14 +67,10 @@ static void ReportCommit(HeadlessHost app)
 {
     var history = app.History!;
     var ended = Stopwatch.GetTimestamp();
-    var frames = 0;
     while (history.Committed < history.Recorded)
-    {
         app.Step();
-        frames++;
-    }
     var micros = Stopwatch.GetElapsedTime(ended).TotalMicroseconds;
-    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"completed {history.Recorded} {frames} {micros:F0}"));
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"completed {history.Recorded} {micros:F0}"));
     Console.Out.Flush();
 }
 
