@@ -51,15 +51,24 @@ internal static class AllocationCheck
             using var app = HeadlessHost.Start(Path.Combine(folder, "preferences.json"), seed: 1, ads: "off");
             prepare(app);
             var perFrame = new long[Frames];
+            var runEnds = 0;
             for (var i = 0; i < Frames; i++)
             {
                 Scenarios.KeepRunning(app);
+                var recorded = app.History!.Recorded;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 app.Step();
                 perFrame[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                // A frame that ends a run adds it to the training history, which keeps every run: no steady-state frame.
+                if (app.History.Recorded != recorded)
+                {
+                    perFrame[i] = 0;
+                    runEnds++;
+                }
             }
             var bytes = perFrame.Sum();
-            Console.WriteLine($"{screen}: {bytes / (double)Frames:0.#} bytes per frame over {Frames} frames");
+            Console.WriteLine($"{screen}: {bytes / (double)Frames:0.#} bytes per frame over {Frames} frames"
+                + (runEnds > 0 ? $" ({runEnds} that ended a run not counted)" : ""));
             Console.WriteLine("  " + FrameProfile(perFrame));
             if (sources)
                 Console.WriteLine("  " + SampleSources(app));

@@ -1,9 +1,11 @@
+using System.Diagnostics;
+using System.Globalization;
 using Fovea.App;
 using Fovea.Engine.Storage;
 using Fovea.Exercises;
 using Fovea.Testing;
 
-// Usage: Fovea.AppChild <preferences file> [<runs>]
+// Usage: Fovea.AppChild <preferences file> [<runs> | --report]
 // Runs the whole app headless on the file and plays exercises 1 to 4, always the one with the lowest record (the first
 // of equals), letting each run end on its own, in frames of 1/60 s as fast as it can. It says "ready" on standard output
 // once the app has loaded the store and copies the app's log lines to standard error.
@@ -11,13 +13,17 @@ using Fovea.Testing;
 // that a test can kill it at a moment that has something saved before it, however slow the machine. With <runs> it first waits for a line on standard input (so that two
 // children can start together), plays that many runs, ends the app (saving the store) and prints "done" and the four
 // records it holds.
+// With --report it plays until it is killed and, after each completed run, keeps the frames going with the completion
+// panel shown until the history has committed the run, then prints "completed <run number> <microseconds>": the time from
+// the end of the run's last frame to the commit.
 var runs = int.MaxValue;
-if (args.Length is < 1 or > 2 || (args.Length == 2 && (!int.TryParse(args[1], out runs) || runs < 1)))
+var report = args.Length == 2 && args[1] == "--report";
+if (args.Length is < 1 or > 2 || (args.Length == 2 && !report && (!int.TryParse(args[1], out runs) || runs < 1)))
 {
-    Console.Error.WriteLine("usage: Fovea.AppChild <preferences file> [<runs>]");
+    Console.Error.WriteLine("usage: Fovea.AppChild <preferences file> [<runs> | --report]");
     return 2;
 }
-var bounded = args.Length == 2;
+var bounded = args.Length == 2 && !report;
 
 string[] records = [PreferenceKeys.EgzersizBirKaydi, PreferenceKeys.EgzersizIkiKayit, PreferenceKeys.EgzersizUcKaydi, PreferenceKeys.EgzersizDortKaydi];
 var app = HeadlessHost.Start(args[0], seed: Environment.ProcessId, ads: "off");
@@ -39,10 +45,12 @@ for (var run = 0; run < runs; run++)
     app.Tap("egzersiz" + (next + 1) + "AcilisButtonu");
     while (Running(next))
         app.Step();
+    if (report)
+        ReportCommit(app);
     app.Step();
     app.Tap("egzersizTamamlandıDevamEtButtonu");
     logged = CopyLog(app, logged);
-    if (!bounded && run == 0)
+    if (!bounded && !report && run == 0)
     {
         ((FilePreferences)app.Preferences).Flush();
         Console.Out.WriteLine("committed");
@@ -62,6 +70,17 @@ static bool Running(int exercise) => exercise switch
     2 => egzersiz3Script.egzersizUcIzni,
     _ => egzersizDortScript.egzersizDortIzni,
 };
+
+static void ReportCommit(HeadlessHost app)
+{
+    var history = app.History!;
+    var ended = Stopwatch.GetTimestamp();
+    while (history.Committed < history.Recorded)
+        app.Step();
+    var micros = Stopwatch.GetElapsedTime(ended).TotalMicroseconds;
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"completed {history.Recorded} {micros:F0}"));
+    Console.Out.Flush();
+}
 
 static int CopyLog(HeadlessHost app, int from)
 {

@@ -5,6 +5,8 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
 using Fovea.Engine.Widgets;
+using Fovea.History;
+using Fovea.Desktop.Services;
 
 namespace Fovea.Desktop.Hosting;
 
@@ -48,13 +50,16 @@ internal sealed class Startup : IDisposable
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
-            return new Result(null, e.Message, null, null);
+            return new Result(null, e.Message, null, null, null);
         }
         // Before the real app: building an app resets the class-wide fields both would share.
         WarmUp(fonts);
         var preferences = FilePreferences.Open(preferencesPath, log, TimeProvider.System);
-        var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
-        return new Result(fonts, null, preferences, app);
+        var clock = new SystemWallClock();
+        var history = RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!, clock, log);
+        var app = FoveaApp.Build(preferences, log, device, Environment.TickCount,
+            new AppOptions { Ads = options.Ads, Clock = clock, History = history });
+        return new Result(fonts, null, preferences, history, app);
     }
 
     // Opens every screen of an app on a store in memory, stepping a few frames on each and laying out every label
@@ -127,7 +132,7 @@ internal sealed class Startup : IDisposable
             LayOut(o.GetChild(i), fonts, layout, rich);
     }
 
-    /// <summary>Waits for the work, then saves the store (awaiting its last commit) and releases the fonts; call before the window closes.</summary>
+    /// <summary>Waits for the work, then saves the store (awaiting its last commit), closes the history and releases the fonts; call before the window closes.</summary>
     public void Dispose()
     {
         if (_disposed)
@@ -143,10 +148,12 @@ internal sealed class Startup : IDisposable
         }
         var result = _work.Result;
         result.Preferences?.Dispose();
+        // After the store: waits for the writer to commit the runs still queued.
+        result.History?.Dispose();
         result.Fonts?.Dispose();
     }
 
-    private sealed record Result(FontSet? Fonts, string? FontProblem, FilePreferences? Preferences, FoveaApp? App);
+    private sealed record Result(FontSet? Fonts, string? FontProblem, FilePreferences? Preferences, RunHistory? History, FoveaApp? App);
 
     private sealed class MemoryPreferences : IPreferences
     {

@@ -41,6 +41,9 @@ internal sealed record Drill
     /// <summary>The main screen's named reference to that slider, for the drills that have one.</summary>
     public MenuField? RecordSliderField { get; init; }
 
+    /// <summary>Name of the speed slider of a drill the trainee paces (drills 1 to 4); null for the others.</summary>
+    public string? SpeedSlider { get; init; }
+
     /// <summary>The drill's picture: in its panel's header, and on its list row when it has no live preview.</summary>
     public required string Icon { get; init; }
 

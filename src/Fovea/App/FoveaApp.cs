@@ -1,6 +1,7 @@
 using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
+using Fovea.History;
 using Fovea.Platform;
 using Fovea.Screen;
 
@@ -17,11 +18,19 @@ public sealed record AppOptions
 
     /// <summary>Settings of the build.</summary>
     public BuildSettings Settings { get; init; } = BuildSettings.FromAssembly();
+
+    /// <summary>The calendar clock that dates the runs; required with <see cref="History"/>.</summary>
+    public IWallClock? Clock { get; init; }
+
+    /// <summary>The training history every run is recorded in; null records nothing. The host opens it and disposes it.</summary>
+    public RunHistory? History { get; init; }
 }
 
 /// <summary>One app: the stage with the screen and the controllers, ready for its first frame.</summary>
 public sealed class FoveaApp
 {
+    private readonly List<HistoryNotice> _historyNotices = [];
+
     private FoveaApp(Stage stage, IAdNetwork ads)
     {
         Stage = stage;
@@ -33,6 +42,12 @@ public sealed class FoveaApp
 
     /// <summary>The advertising network of this app.</summary>
     public IAdNetwork Ads { get; }
+
+    /// <summary>
+    /// The history's problems of this session, oldest first, each added once in the frame after it arose, for the app to
+    /// tell the user on screen. Empty without a history.
+    /// </summary>
+    public IReadOnlyList<HistoryNotice> HistoryNotices => _historyNotices;
 
     /// <summary>Builds a fresh app; every class-wide field starts from its initial value.</summary>
     public static FoveaApp Build(IPreferences preferences, ILog log, IDevice device, int seed, AppOptions? options = null)
@@ -47,7 +62,14 @@ public sealed class FoveaApp
             "off" => new NoAdNetwork(),
             _ => throw new ArgumentException($"Unknown advertising network \"{options.Ads}\" (house or off).", nameof(options)),
         };
-        ScreenContent.Build(stage, options.Settings, ads);
-        return new FoveaApp(stage, ads);
+        var kodlar = ScreenContent.Build(stage, options.Settings, ads);
+        var app = new FoveaApp(stage, ads);
+        if (options.History is { } history)
+        {
+            var clock = options.Clock ?? throw new ArgumentException("A history needs the clock that dates its runs.", nameof(options));
+            // Attached after every other controller, so it sees each frame's outcome.
+            kodlar.Object.Add(new RunRecorder(history, clock, app._historyNotices));
+        }
+        return app;
     }
 }

@@ -85,7 +85,8 @@ internal static class HistoryFile
             var check = Scalar(connection, "PRAGMA integrity_check");
             if (check != "ok")
                 return Fail(State.Damaged, "integrity check: " + check);
-            if (version == 0 && Scalar(connection, "SELECT count(*) FROM sqlite_schema") != "0")
+            // The version is read again after the tables: another opener may have made them in between.
+            if (version == 0 && Scalar(connection, "SELECT count(*) FROM sqlite_schema") != "0" && HistorySchema.Version(connection) == 0)
                 return Fail(State.Damaged, "it holds tables but no version: not a Fovea history");
             var journal = Scalar(connection, "PRAGMA journal_mode = WAL");
             if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))

@@ -47,22 +47,28 @@ internal static class HistorySchema
     public static int Latest => Steps.Length;
 
     /// <summary>The database's version.</summary>
-    public static int Version(SqliteConnection connection)
+    public static int Version(SqliteConnection connection, SqliteTransaction? transaction = null)
     {
         using var command = connection.CreateCommand();
+        command.Transaction = transaction;
         command.CommandText = "PRAGMA user_version";
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>
     /// Runs the steps from the database's version to <see cref="Latest"/>, each in a transaction of its own that also sets
-    /// the new version, so that a step cut off halfway leaves the database at the version before it.
+    /// the new version, so that a step cut off halfway leaves the database at the version before it. The version is read
+    /// inside each transaction, which holds the write lock from its start: a tool or a test that opens the same new file at
+    /// the same moment finds the step done and does not run it twice.
     /// </summary>
     public static void Migrate(SqliteConnection connection)
     {
-        for (var version = Version(connection); version < Latest; version++)
+        while (true)
         {
-            using var transaction = connection.BeginTransaction();
+            using var transaction = connection.BeginTransaction(deferred: false);
+            var version = Version(connection, transaction);
+            if (version >= Latest)
+                return;
             using var command = connection.CreateCommand();
             command.Transaction = transaction;
             command.CommandText = Steps[version] + $"\nPRAGMA user_version = {version + 1};";

@@ -1,4 +1,5 @@
 using Fovea.App;
+using Fovea.History;
 using Fovea.Platform;
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
@@ -21,19 +22,22 @@ public sealed class HeadlessHost : IDisposable
     private readonly AppOptions _options;
     private readonly RecordingLog _log = new();
     private readonly RecordingDevice _device = new();
+    private readonly HeadlessOptions _historyOptions;
     private FilePreferences _preferences;
+    private RunHistory? _history;
     private FoveaApp _app;
     private bool _held;
     private bool _back;
     private KeySet _keys;
 
-    private HeadlessHost(string preferencesPath, int seed, AppOptions options)
+    private HeadlessHost(string preferencesPath, int seed, AppOptions options, HeadlessOptions? history = null)
     {
         _preferencesPath = preferencesPath;
         _seed = seed;
         _options = options;
+        _historyOptions = history ?? new HeadlessOptions();
         _preferences = FilePreferences.Open(preferencesPath, _log, TimeProvider.System);
-        _app = FoveaApp.Build(_preferences, _log, _device, seed, options);
+        _app = BuildApp();
     }
 
     /// <summary>Builds an app on the store at <paramref name="preferencesPath"/>; nothing runs until the first step.</summary>
@@ -43,6 +47,19 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds an app whose advertisements come from <paramref name="network"/>.</summary>
     public static HeadlessHost Start(string preferencesPath, int seed, Func<Stage, IAdNetwork> network) =>
         new(preferencesPath, seed, new AppOptions { Network = network });
+
+    /// <summary>Builds an app as <paramref name="options"/> say; nothing runs until the first step.</summary>
+    public static HeadlessHost Start(string preferencesPath, HeadlessOptions options) =>
+        new(preferencesPath, options.Seed, new AppOptions { Ads = options.Ads }, options);
+
+    /// <summary>The calendar clock of the app: it moves on by each frame's delta, and tests may set it.</summary>
+    public ManualWallClock Clock { get; } = new();
+
+    /// <summary>The training history of the running app, in history.db beside the preferences file; null when started without one.</summary>
+    public RunHistory? History => _history;
+
+    /// <summary>The history's problems the running app has to tell the user, oldest first.</summary>
+    public IReadOnlyList<HistoryNotice> HistoryNotices => _app.HistoryNotices;
 
     /// <summary>The advertising network of the running app.</summary>
     public IAdNetwork Ads => _app.Ads;
@@ -142,18 +159,35 @@ public sealed class HeadlessHost : IDisposable
     public void Restart()
     {
         _preferences.Dispose();
+        _history?.Dispose();
         _preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         _device.Reset();
         _held = false;
         _back = false;
         _keys = default;
-        _app = FoveaApp.Build(_preferences, _log, _device, _seed, _options);
+        _app = BuildApp();
     }
 
-    /// <summary>Saves the store and ends the app.</summary>
-    public void Dispose() => _preferences.Dispose();
+    /// <summary>Saves the store and the history and ends the app.</summary>
+    public void Dispose()
+    {
+        _preferences.Dispose();
+        _history?.Dispose();
+    }
 
-    private void RunFrame(float delta, in InputFrame frame) => Stage.Frame(delta, frame);
+    private FoveaApp BuildApp()
+    {
+        _history = _historyOptions.History
+            ? RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, Clock, _log, _historyOptions.BeforeHistoryCommit)
+            : null;
+        return FoveaApp.Build(_preferences, _log, _device, _seed, _options with { Clock = Clock, History = _history });
+    }
+
+    private void RunFrame(float delta, in InputFrame frame)
+    {
+        Clock.Advance(delta);
+        Stage.Frame(delta, frame);
+    }
 
     private sealed class RecordingLog : ILog
     {

@@ -64,7 +64,7 @@ public sealed class StartupTests : IDisposable
         Assert.True(exit == 1, $"exit {exit}: {error}");
         Assert.Contains("stopped by a signal", error, StringComparison.Ordinal);
         Assert.False(File.Exists(shot));
-        Assert.Equal([Path.GetFileName(Prefs) + ".lock"], _folder.GetFiles().Select(f => f.Name));
+        Assert.Equal(["history.db", Path.GetFileName(Prefs) + ".lock"], _folder.GetFiles().Select(f => f.Name).Order(StringComparer.Ordinal));
     }
 
     public enum Signal

@@ -11,7 +11,8 @@ namespace Fovea.Tests.History;
 /// <summary>
 /// Kills a process that records runs without pause (tests/Fovea.HistoryChild) with SIGKILL after a random number of its
 /// commit reports: every run reported committed must be in the database afterwards, the database must pass its integrity
-/// check, and the runs must be exactly the first ones recorded, with none missing in between.
+/// check, and the runs must be exactly the first ones recorded, with none missing in between. The same holds for the whole
+/// app (tests/Fovea.AppChild) killed at any moment after it reported a completed run.
 /// </summary>
 public class HistoryKillTests
 {
@@ -50,8 +51,58 @@ public class HistoryKillTests
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
     }
 
+    [Fact]
+    public async Task The_app_killed_at_any_moment_after_it_reported_a_completion_keeps_every_reported_run()
+    {
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "kills with SIGKILL");
+        var child = ChildProcess.Assembly("Fovea.AppChild");
+        using var folder = new StorageFolder();
+        var database = Path.Combine(folder.Path, "history.db");
+        var random = new Random(20250623);
+        var latencies = new List<double>();
+        var kept = 0;
+
+        for (var round = 0; round < AppKills; round++)
+        {
+            // The child plays drills 1 to 4 and reports each run once its completion panel shows and the run is committed.
+            var reports = await RunAndKill(child, [folder.FilePath, "--report"], round, "completed ", random.Next(0, 4), random.Next(0, 25));
+            foreach (var report in reports)
+                latencies.Add(double.Parse(report.Split(' ')[1], CultureInfo.InvariantCulture));
+
+            using (var connection = new SqliteConnection($"Data Source={database};Pooling=False"))
+            {
+                connection.Open();
+                Assert.Equal("ok", RunHistoryTests.Scalar(connection, "PRAGMA integrity_check"));
+            }
+            var log = new RecordingLog();
+            using var history = RunHistory.Open(folder.Path, new TestWallClock(), log);
+            Assert.True(log.Lines.Count == 0, $"round {round}: {string.Join(" / ", log.Lines)}");
+            Assert.True(history.Runs.Count >= kept + reports.Count,
+                $"round {round}: {reports.Count} runs were reported after {kept} kept, the database holds {history.Runs.Count}");
+            Assert.All(history.Runs, r => Assert.True(r is { Outcome: RunOutcome.Completed, Drill: >= 1 and <= 4, Setting: not null }));
+            kept = history.Runs.Count;
+        }
+
+        Assert.True(latencies.Count >= AppKills, $"only {latencies.Count} runs were reported in {AppKills} rounds");
+        // What the test measured, for the record: how soon after the end of its frame a run is on the disk.
+        latencies.Sort();
+        TestContext.Current.TestOutputHelper?.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{latencies.Count} runs: from the end of a run's frame to its commit, median {latencies[latencies.Count / 2]:F0} µs, "
+            + $"90th percentile {latencies[latencies.Count * 9 / 10]:F0} µs, slowest {latencies[^1]:F0} µs"));
+    }
+
+    private const int AppKills = 100;
+
     // Starts the child, reads its reports until `reports` more runs were committed, kills it and returns the highest score reported.
     private static async Task<int> RunAndKill(string child, string folder, int round, int reports)
+    {
+        var lines = await RunAndKill(child, [folder, round.ToString(CultureInfo.InvariantCulture)], round, "committed ", reports, 0);
+        return lines.Count == 0 ? 0 : int.Parse(lines[^1], CultureInfo.InvariantCulture);
+    }
+
+    // Starts the child, reads `reports` report lines after its "ready", waits `delayMs` more, kills it with SIGKILL and
+    // returns the reports, less their prefix.
+    private static async Task<List<string>> RunAndKill(string child, string[] arguments, int round, string prefix, int reports, int delayMs)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -60,21 +111,23 @@ public class HistoryKillTests
             UseShellExecute = false,
         };
         start.ArgumentList.Add(child);
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(round.ToString(CultureInfo.InvariantCulture));
+        foreach (var argument in arguments)
+            start.ArgumentList.Add(argument);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("could not start the child");
         var cancel = TestContext.Current.CancellationToken;
         var errors = process.StandardError.ReadToEndAsync(cancel);
-        var last = 0;
+        var lines = new List<string>();
         try
         {
             Assert.Equal("ready", await process.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Guard, cancel));
             for (var i = 0; i < reports; i++)
             {
                 var line = await process.StandardOutput.ReadLineAsync(cancel).AsTask().WaitAsync(Guard, cancel);
-                Assert.True(line is not null && line.StartsWith("committed ", StringComparison.Ordinal), $"round {round}: the child said \"{line}\"");
-                last = int.Parse(line["committed ".Length..], CultureInfo.InvariantCulture);
+                Assert.True(line is not null && line.StartsWith(prefix, StringComparison.Ordinal), $"round {round}: the child said \"{line}\"");
+                lines.Add(line[prefix.Length..]);
             }
+            if (delayMs > 0)
+                await Task.Delay(delayMs, cancel);
         }
         finally
         {
@@ -84,7 +137,7 @@ public class HistoryKillTests
         }
         var stderr = await errors;
         Assert.True(stderr.Length == 0, $"round {round}: the child wrote: {stderr}");
-        return last;
+        return lines;
     }
 
     private static string DotnetHost()

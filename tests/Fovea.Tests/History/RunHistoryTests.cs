@@ -98,6 +98,31 @@ public class RunHistoryTests
         Assert.Equal((1L, "wal", 1L), Inspect(path));
     }
 
+    [Fact]
+    public void Two_opens_of_one_new_file_at_the_same_moment_both_find_a_sound_history()
+    {
+        // A test or a tool may open the file of a running app; neither opener may take the other's new tables for damage.
+        for (var round = 0; round < 40; round++)
+        {
+            using var folder = new StorageFolder();
+            using var start = new Barrier(2);
+            var logs = new[] { new RecordingLog(), new RecordingLog() };
+            var threads = Enumerable.Range(0, 2).Select(i => new Thread(() =>
+            {
+                start.SignalAndWait(TestContext.Current.CancellationToken);
+                using var history = RunHistory.Open(folder.Path, new TestWallClock(), logs[i]);
+                history.Record(Runs.Falling(Start, i + 1));
+            })).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+
+            Assert.True(logs.All(l => l.Lines.Count == 0), $"round {round}: {string.Join(" / ", logs.SelectMany(l => l.Lines))}");
+            Assert.Equal(["history.db"], folder.Entries());
+            using var reopened = RunHistory.Open(folder.Path, new TestWallClock(), new RecordingLog());
+            Assert.Equal([1, 2], reopened.Runs.Select(r => r.Score!.Value).Order());
+        }
+    }
+
     public static TheoryData<string, string> DamagedFiles => new()
     {
         { "not a database", "file is not a database" },

@@ -4,7 +4,9 @@ using Fovea.App;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Rendering;
 using Fovea.Engine.Storage;
+using Fovea.History;
 using Fovea.Testing;
+using Fovea.Tests.History;
 using Fovea.Tests.Support;
 using Raylib_cs;
 
@@ -62,6 +64,12 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
         Assert.True(store.HasKey(PreferenceKeys.EgzerisizAltiRekor), "no best time in the store file");
         Assert.True(store.GetFloat(PreferenceKeys.EgzerisizAltiRekor) > 0f);
         Assert.Equal(1, store.GetInt(PreferenceKeys.EgzersizAltiKaydi));
+        // The run is in the history beside the store, dated by the system clock, with the time that was stored.
+        using var history = RunHistory.Open(Path.GetDirectoryName(_store.FilePath)!, new TestWallClock(), new RecordingLog());
+        var run = Assert.Single(history.Runs);
+        Assert.Equal((6, RunOutcome.Completed, true), (run.Drill, run.Outcome, run.NewBest));
+        Assert.Equal(store.GetFloat(PreferenceKeys.EgzerisizAltiRekor), (float)run.TimeSeconds!.Value);
+        Assert.InRange(run.Ended, DateTimeOffset.UtcNow.AddMinutes(-10), DateTimeOffset.UtcNow);
     }
 
     private static (int Width, int Height) WindowSize(string window)

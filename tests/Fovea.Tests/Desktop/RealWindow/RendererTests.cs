@@ -216,10 +216,13 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
                 {
                     if (egzersizBesScript.egzersizBesTekrarButtonuAc)
                         app.Tap("tekrarButtonu");
+                    var recorded = app.History!.Recorded;
                     var before = GC.GetAllocatedBytesForCurrentThread();
                     app.Step();
                     DrawFrame(renderer, app, target);
-                    allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+                    // A game over adds its run to the training history, which keeps every run: that frame is no steady one.
+                    if (app.History.Recorded == recorded)
+                        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
                 }
 
                 Assert.True(renderer.LayoutCount > layouts, "no text changed while measured");

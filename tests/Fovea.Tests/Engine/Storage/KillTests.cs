@@ -116,7 +116,8 @@ public class AppKillTests
             for (var i = 0; i < Records.Length; i++)
                 Assert.True(records[i] >= before[i], $"round {round}: {Records[i]} went back from {before[i]} to {records[i]}");
             Assert.True(records.Sum() > before.Sum(), $"round {round}: no run was saved");
-            Assert.Equal(["preferences.json"], folder.Entries());
+            // The history beside the store was closed cleanly by both: no journal is left.
+            Assert.Equal(["history.db", "preferences.json"], folder.Entries());
             before = records;
         }
         checker.Stop();

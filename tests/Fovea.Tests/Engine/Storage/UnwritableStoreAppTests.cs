@@ -28,8 +28,11 @@ public sealed class UnwritableStoreAppTests
         }
 
         app.Dispose(); // the save on exit fails as well
-        var line = Assert.Single(app.LogLines);
-        Assert.StartsWith("Cannot save preferences to " + path + ": ", line, StringComparison.Ordinal);
+        // The history says once that it keeps the runs in memory, the store once that it cannot save.
+        Assert.Collection(app.LogLines,
+            line => Assert.StartsWith("Cannot create the folder of history database ", line, StringComparison.Ordinal),
+            line => Assert.StartsWith("Cannot save preferences to " + path + ": ", line, StringComparison.Ordinal));
+        Assert.Equal(2, app.History!.Runs.Count);
         Assert.Equal(["blocker"], folder.Entries());
     }
 }
