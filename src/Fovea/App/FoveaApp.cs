@@ -2,6 +2,7 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
 using Fovea.History;
+using Fovea.Menu;
 using Fovea.Platform;
 using Fovea.Screen;
 
@@ -69,6 +70,7 @@ public sealed class FoveaApp
             var clock = options.Clock ?? throw new ArgumentException("A history needs the clock that dates its runs.", nameof(options));
             // Attached after every other controller, so it sees each frame's outcome.
             kodlar.Object.Add(new RunRecorder(history, clock, app._historyNotices));
+            stage.Find("notices")!.Require<NoticeStrip>().History = app._historyNotices;
         }
         return app;
     }

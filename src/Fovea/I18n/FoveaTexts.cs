@@ -11,6 +11,12 @@ public enum FoveaText
     NoticeUnreadable,
     /// <summary>Another window of the app runs on the same progress file.</summary>
     NoticeAlreadyRunning,
+    /// <summary>The training history was damaged: it was moved aside and a new one started.</summary>
+    NoticeHistoryKeptAside,
+    /// <summary>The training history cannot be written (or read and set aside): this session's runs live in memory.</summary>
+    NoticeHistoryInMemory,
+    /// <summary>The training history was written by a newer version: it was left as it is and this session's runs live in memory.</summary>
+    NoticeHistoryNewer,
 }
 
 /// <summary>
@@ -70,6 +76,42 @@ public static class FoveaTexts
             ru: "Fovea уже запущена с этим прогрессом. Используйте открытое окно.",
             zh: "Fovea 已在使用这份进度运行。请使用已打开的窗口。",
             es: "Fovea ya está abierto con este progreso. Usa la ventana abierta."),
+        [FoveaText.NoticeHistoryKeptAside] = new(
+            tr: "Antrenman geçmişi bozuktu. Bir kenara ayrıldı ve yenisi başladı.",
+            en: "The training history was damaged. It was set aside and a new one started.",
+            de: "Der Trainingsverlauf war beschädigt. Er wurde beiseitegelegt, ein neuer hat begonnen.",
+            fr: "L'historique d'entraînement était endommagé. Il a été mis de côté et un nouveau a commencé.",
+            it: "La cronologia degli allenamenti era danneggiata. È stata messa da parte e ne è iniziata una nuova.",
+            kk: "Жаттығу тарихы бүлінген. Ол бөлек сақталып, жаңасы басталды.",
+            ky: "Машыгуу тарыхы бузулган. Ал четке коюлуп, жаңысы башталды.",
+            hu: "Az edzésnapló sérült volt. Félretettük, és új indult.",
+            ru: "История тренировок была повреждена. Она отложена в сторону, начата новая.",
+            zh: "训练记录已损坏，已另存一旁，并开始了新的记录。",
+            es: "El historial de entrenamiento estaba dañado. Se apartó y empezó uno nuevo."),
+        [FoveaText.NoticeHistoryInMemory] = new(
+            tr: "Antrenman geçmişi şu an kaydedilemiyor. Bu oturumun çalışmaları Fovea'yı kapatana kadar saklanıyor.",
+            en: "The training history cannot be saved right now. This session's runs are kept until you close Fovea.",
+            de: "Der Trainingsverlauf kann gerade nicht gespeichert werden. Die Übungen dieser Sitzung bleiben erhalten, bis du Fovea schließt.",
+            fr: "L'historique d'entraînement ne peut pas être enregistré pour l'instant. Les exercices de cette session sont conservés jusqu'à la fermeture de Fovea.",
+            it: "Al momento la cronologia degli allenamenti non si può salvare. Gli esercizi di questa sessione restano fino alla chiusura di Fovea.",
+            kk: "Жаттығу тарихын қазір сақтау мүмкін емес. Осы сеанстың жаттығулары Fovea жабылғанша сақталады.",
+            ky: "Машыгуу тарыхын азыр сактоо мүмкүн эмес. Бул сеанстын машыгуулары Fovea жабылганча сакталат.",
+            hu: "Az edzésnapló most nem menthető. A mostani gyakorlatok megmaradnak, amíg be nem zárod a Foveát.",
+            ru: "Историю тренировок пока не удаётся записать. Упражнения этого сеанса не пропадут, пока Fovea открыта.",
+            zh: "暂时无法保存训练记录。关闭 Fovea 前，本次练习不会丢失。",
+            es: "Ahora no se puede guardar el historial de entrenamiento. Los ejercicios de esta sesión se conservan hasta que cierres Fovea."),
+        [FoveaText.NoticeHistoryNewer] = new(
+            tr: "Antrenman geçmişi daha yeni bir Fovea sürümünden. Dosyaya dokunulmadı; bu oturumun çalışmaları Fovea'yı kapatana kadar saklanıyor.",
+            en: "The training history comes from a newer Fovea. It was left as it is; this session's runs are kept until you close Fovea.",
+            de: "Der Trainingsverlauf stammt von einer neueren Fovea-Version. Er bleibt unverändert; die Übungen dieser Sitzung bleiben erhalten, bis du Fovea schließt.",
+            fr: "L'historique d'entraînement vient d'une version plus récente de Fovea. Il n'a pas été modifié ; les exercices de cette session sont conservés jusqu'à la fermeture de Fovea.",
+            it: "La cronologia degli allenamenti viene da una versione più recente di Fovea. È rimasta com'era; gli esercizi di questa sessione restano fino alla chiusura di Fovea.",
+            kk: "Жаттығу тарихы Fovea-ның жаңарақ нұсқасынан. Ол өзгертілмеді; осы сеанстың жаттығулары Fovea жабылғанша сақталады.",
+            ky: "Машыгуу тарыхы Fovea'нын жаңыраак версиясынан. Ал өзгөртүлгөн жок; бул сеанстын машыгуулары Fovea жабылганча сакталат.",
+            hu: "Az edzésnapló egy újabb Fovea-verzióból származik. Nem nyúltunk hozzá; a mostani gyakorlatok megmaradnak, amíg be nem zárod a Foveát.",
+            ru: "История тренировок создана более новой версией Fovea. Она оставлена как есть; упражнения этого сеанса не пропадут, пока Fovea открыта.",
+            zh: "训练记录来自更新版本的 Fovea，已保持原样；关闭 Fovea 前，本次练习不会丢失。",
+            es: "El historial de entrenamiento es de una versión más reciente de Fovea. Se dejó como estaba; los ejercicios de esta sesión se conservan hasta que cierres Fovea."),
     };
 
     // The same texts, field by field, for lookups that cost an index.

@@ -2,14 +2,15 @@ using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Storage;
 using Fovea.Engine.Widgets;
+using Fovea.History;
 using Fovea.I18n;
 using Fovea.Screen;
 
 namespace Fovea.Menu;
 
 /// <summary>
-/// Shows each problem the progress store reports once, in the current language, on a strip that fades away by itself.
-/// Problems that come while one is shown wait for their turn.
+/// Shows each problem the progress store and the training history report once, in the current language, on a strip
+/// that fades away by itself. Problems that come while one is shown wait for their turn.
 /// </summary>
 public sealed class NoticeStrip : Controller
 {
@@ -21,23 +22,36 @@ public sealed class NoticeStrip : Controller
 
     private ScreenObject? _strip;
     private Label? _text;
-    private StoreNotice _notice;
-    private int _shown;
+    private readonly Queue<FoveaText> _waiting = new(8);
+    private FoveaText _notice;
+    private int _shownStore;
+    private int _shownHistory;
     private bool _visible;
     private float _age;
+
+    /// <summary>The history's problems of this session, oldest first; null when the app keeps no history.</summary>
+    public IReadOnlyList<HistoryNotice>? History { get; set; }
 
     /// <inheritdoc />
     public override void Update()
     {
-        if (Preferences is not IStoreNotices store)
-            return;
-        if (!_visible && _shown < store.Notices.Count)
-            Show(store.Notices[_shown++]);
+        if (Preferences is IStoreNotices store)
+        {
+            while (_shownStore < store.Notices.Count)
+                _waiting.Enqueue(Field(store.Notices[_shownStore++]));
+        }
+        if (History is { } history)
+        {
+            while (_shownHistory < history.Count)
+                _waiting.Enqueue(Field(history[_shownHistory++].Problem));
+        }
+        if (!_visible && _waiting.TryDequeue(out var next))
+            Show(next);
         if (!_visible)
             return;
 
         _age += DeltaTime;
-        _text!.Text = FoveaTexts.Text(Field(_notice), Language());
+        _text!.Text = FoveaTexts.Text(_notice, Language());
         if (_age >= HoldSeconds + FadeSeconds)
         {
             _strip!.SetActive(false);
@@ -47,7 +61,7 @@ public sealed class NoticeStrip : Controller
         _strip!.AnimAlpha = _age <= HoldSeconds ? 1f : 1f - (_age - HoldSeconds) / FadeSeconds;
     }
 
-    private void Show(StoreNotice notice)
+    private void Show(FoveaText notice)
     {
         if (_strip is null)
             (_strip, _text) = NoticeBar.Build(Stage.Overlay);
@@ -70,5 +84,12 @@ public sealed class NoticeStrip : Controller
         StoreNotice.KeptAside => FoveaText.NoticeKeptAside,
         StoreNotice.Unreadable => FoveaText.NoticeUnreadable,
         _ => FoveaText.NoticeInMemory,
+    };
+
+    private static FoveaText Field(HistoryProblem problem) => problem switch
+    {
+        HistoryProblem.KeptAside => FoveaText.NoticeHistoryKeptAside,
+        HistoryProblem.NewerVersion => FoveaText.NoticeHistoryNewer,
+        _ => FoveaText.NoticeHistoryInMemory,
     };
 }

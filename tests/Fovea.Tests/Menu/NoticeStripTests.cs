@@ -21,6 +21,7 @@ public sealed class NoticeStripTests : IDisposable
     {
         { "a damaged file", FoveaText.NoticeKeptAside },
         { "a folder at the path", FoveaText.NoticeInMemory },
+        { "a damaged history", FoveaText.NoticeHistoryKeptAside },
     };
 
     [Theory]
@@ -29,9 +30,13 @@ public sealed class NoticeStripTests : IDisposable
     {
         if (problem == "a damaged file")
             File.WriteAllText(_folder.FilePath, "{\"ints\":");
+        else if (problem == "a damaged history")
+            File.WriteAllText(Path.Combine(_folder.Path, "history.db"), "not a database, only text");
         else
             Directory.CreateDirectory(_folder.FilePath);
         using var app = HeadlessHost.Start(_folder.FilePath);
+        // The history's problems reach the strip one frame after the store's.
+        app.Step();
         app.Step();
 
         var strip = app.Find("noticeBar");
@@ -54,7 +59,7 @@ public sealed class NoticeStripTests : IDisposable
     {
         // A regular file where the folder should be stops every save, even for root.
         File.WriteAllText(Path.Combine(_folder.Path, "blocker"), "");
-        using var app = HeadlessHost.Start(Path.Combine(_folder.Path, "blocker", "preferences.json"));
+        using var app = HeadlessHost.Start(Path.Combine(_folder.Path, "blocker", "preferences.json"), new HeadlessOptions { History = false });
         app.Step();
         Assert.Throws<InvalidOperationException>(() => app.Find("noticeBar"));
 

@@ -59,7 +59,8 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
             var box = field switch
             {
                 FoveaText.NoticeAlreadyRunning => "noticeText",
-                FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable => "noticeBarText",
+                FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable or FoveaText.NoticeHistoryKeptAside
+                    or FoveaText.NoticeHistoryInMemory or FoveaText.NoticeHistoryNewer => "noticeBarText",
                 _ => null,
             };
             if (box is null)
