@@ -1,4 +1,5 @@
 using Fovea.App;
+using Fovea.Engine.Storage;
 using Fovea.Exercises;
 using Fovea.Testing;
 
@@ -6,7 +7,8 @@ using Fovea.Testing;
 // Runs the whole app headless on the file and plays exercises 1 to 4, always the one with the lowest record (the first
 // of equals), letting each run end on its own, in frames of 1/60 s as fast as it can. It says "ready" on standard output
 // once the app has loaded the store and copies the app's log lines to standard error.
-// Without <runs> it plays until it is killed. With <runs> it first waits for a line on standard input (so that two
+// Without <runs> it plays until it is killed, saying "committed" once the first completed run has reached the disk, so
+// that a test can kill it at a moment that has something saved before it, however slow the machine. With <runs> it first waits for a line on standard input (so that two
 // children can start together), plays that many runs, ends the app (saving the store) and prints "done" and the four
 // records it holds.
 var runs = int.MaxValue;
@@ -40,6 +42,12 @@ for (var run = 0; run < runs; run++)
     app.Step();
     app.Tap("egzersizTamamlandıDevamEtButtonu");
     logged = CopyLog(app, logged);
+    if (!bounded && run == 0)
+    {
+        ((FilePreferences)app.Preferences).Flush();
+        Console.Out.WriteLine("committed");
+        Console.Out.Flush();
+    }
 }
 
 app.Dispose();

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Fovea.App;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Input;
@@ -35,10 +34,18 @@ internal static class DesktopHost
 
     public static int Run(HostOptions options, TextWriter error)
     {
+        // First of all, so that a signal at any later point ends the run the orderly way.
+        using var quit = new QuitSignal();
         var log = new ConsoleLog(error);
         if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } problem)
         {
             error.WriteLine($"fovea: cannot save the screenshot to {shot}: {problem}");
+            return Failure;
+        }
+        // Without a display GLFW fails and raylib would go on to crash, so ask the display first.
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            error.WriteLine($"fovea: could not open a window ({noDisplay}); is a display available?");
             return Failure;
         }
 
@@ -53,8 +60,21 @@ internal static class DesktopHost
             return Failure;
         }
 
-        var preferences = FilePreferences.Open(options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile, log);
-        using var quit = new QuitSignal();
+        var path = options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile;
+        using var progressLock = ProgressLock.Take(path);
+        if (progressLock.State == LockState.Taken)
+        {
+            error.WriteLine($"fovea: Fovea is already running with this progress ({path}); use that window, or close it first.");
+            if (options.ScreenshotPath is null)
+                AlreadyRunningWindow.Show(FilePreferences.ReadOnly(path), fonts, quit, log);
+            else
+                fonts.Dispose();
+            return Failure;
+        }
+        if (progressLock.State == LockState.Unavailable)
+            log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); another copy of Fovea on this progress would not be stopped.");
+
+        var preferences = FilePreferences.Open(path, log, TimeProvider.System);
         var device = PlatformServices.Device(log);
         var windowOpen = false;
         try
@@ -70,14 +90,14 @@ internal static class DesktopHost
             fonts.CreateAtlas();
             AppIcon.ApplyToWindow(fonts);
             var renderer = new StageRenderer(fonts, log);
-            if (options.ScreenshotPath is { } path)
-                return Screenshot(app, renderer, options.Frames, path, error);
+            if (options.ScreenshotPath is { } target)
+                return Screenshot(app, renderer, options.Frames, target, quit, error);
             RunLoop(app, renderer, device, quit, options.Fullscreen);
             return 0;
         }
         finally
         {
-            // Save first (this awaits the last commit), then release the inhibit, then close the window.
+            // Save first (this awaits the last commit), then release the inhibit, then close the window; the lock goes last.
             preferences.Dispose();
             device.Dispose();
             fonts.Dispose();
@@ -86,7 +106,7 @@ internal static class DesktopHost
         }
     }
 
-    private static bool OpenWindow(bool hidden)
+    internal static bool OpenWindow(bool hidden)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSYNC flag: frames are paced by sleeping, see RunLoop.
@@ -164,11 +184,18 @@ internal static class DesktopHost
         }
     }
 
-    private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, TextWriter error)
+    private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)
     {
         const float delta = 1f / FramesPerSecond;
         for (var i = 0; i < frames; i++)
+        {
+            if (quit.Requested)
+            {
+                error.WriteLine($"fovea: stopped by a signal after {i} of {frames} frames; no screenshot was saved.");
+                return Failure;
+            }
             app.Stage.Frame(delta, default);
+        }
 
         var target = Raylib.LoadRenderTexture((int)Viewport.CanvasWidth, (int)Viewport.CanvasHeight);
         try
@@ -215,6 +242,9 @@ internal static class DesktopHost
         }
         if (Directory.Exists(full))
             return "it is a folder";
+        // Writing to a pipe would wait for a reader, and a device is no picture file.
+        if (DiskPaths.IsSpecialFile(full))
+            return "it is a device, a pipe or a socket, not a regular file";
         var folder = Path.GetDirectoryName(full);
         if (folder is null || !Directory.Exists(folder))
             return $"the folder {folder} does not exist";
@@ -232,34 +262,6 @@ internal static class DesktopHost
         catch (Exception e) when (e is UnauthorizedAccessException or IOException)
         {
             return $"the folder {folder} is not writable";
-        }
-    }
-
-    /// <summary>SIGTERM and SIGINT end the loop like closing the window, so the store is saved and the exit code is 0.</summary>
-    private sealed class QuitSignal : IDisposable
-    {
-        private readonly PosixSignalRegistration _term;
-        private readonly PosixSignalRegistration _interrupt;
-        private volatile bool _requested;
-
-        public QuitSignal()
-        {
-            _term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, OnSignal);
-            _interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, OnSignal);
-        }
-
-        public bool Requested => _requested;
-
-        private void OnSignal(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            _requested = true;
-        }
-
-        public void Dispose()
-        {
-            _term.Dispose();
-            _interrupt.Dispose();
         }
     }
 }

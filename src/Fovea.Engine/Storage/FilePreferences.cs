@@ -1,22 +1,25 @@
 using System.Buffers;
+using System.Collections.Immutable;
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Text;
 using Fovea.Engine.Services;
 
 namespace Fovea.Engine.Storage;
 
 /// <summary>
 /// The preferences store kept in one JSON file (the layout is described on <see cref="PreferencesFormat"/>).
-/// Reads and writes work on memory and are meant for the frame thread; <see cref="EndFrame"/> hands a copy of the
-/// store to a background commit that replaces the file in one rename, so the file on disk is always a whole store.
-/// A file that cannot be read is moved aside, never overwritten; a folder that cannot be written is reported once
-/// and the store goes on in memory.
+/// Reads and writes work on memory and are meant for the frame thread; <see cref="EndFrame"/> hands the store, as an
+/// immutable value, to a background commit that serialises it and replaces the file in one rename, so the file on disk
+/// is always a whole store and a frame never waits for either. A file with bad contents is moved aside, never
+/// overwritten; a file that cannot be read, a place that holds no regular file and a folder that cannot be written are
+/// reported once and the store goes on in memory. A symbolic link at the path is saved through, to its target.
 /// </summary>
-public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
+public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices, IDisposable
 {
     /// <summary>
-    /// The largest file the store reads. Its own files are a few hundred bytes; anything larger is not one of them and is
-    /// kept aside unread, so that a huge file costs neither the time nor the memory of parsing it.
+    /// The largest file the store reads, and so the largest it writes. Its own files are a few hundred bytes; anything
+    /// larger is not one of them and is kept aside unread, so that a huge file costs neither the time nor the memory of
+    /// parsing it.
     /// </summary>
     internal const int MaxFileBytes = 1 << 20;
 
@@ -26,87 +29,153 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
     /// </summary>
     internal static readonly TimeSpan OrphanAge = TimeSpan.FromMinutes(10);
 
-    // Temp files are named <file name>.tmp-<32 hex digits>.
+    // The longest file name, in bytes of UTF-8, that Linux file systems take.
+    internal const int NameMax = 255;
+
+    // Temp files are named <file name>.tmp-<32 hex digits>, the file name shortened when the whole would not fit.
     private const string TempInfix = ".tmp-";
     private const int TempIdLength = 32;
+    private const string AsideInfix = ".corrupt-";
+    private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
+
+    // Room for the stamp and a number such as "-1000" after the aside infix.
+    private const int AsideSuffixLength = 16 + 5;
+
+    // A new file is for its owner only; an existing one keeps its mode.
+    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
     private readonly string _path;
-    private readonly string _folder;
-    private readonly string _fileName;
     private readonly ILog _log;
     private readonly IStoreFileSystem _files;
     private readonly bool _canSave;
-    private readonly Dictionary<string, StoredValue> _values;
-    private readonly List<string> _sortedKeys = [];
+    private readonly List<StoreNotice> _notices;
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly Action _commitLoop;
     private readonly Lock _gate = new();
+    private ImmutableSortedDictionary<string, StoredValue> _values;
     private bool _dirty;
 
     // Shared with the commit worker, under _gate.
-    private byte[]? _pending;
-    private byte[]? _unsaved;
+    private ImmutableSortedDictionary<string, StoredValue>? _pending;
+    private ImmutableSortedDictionary<string, StoredValue>? _unsaved;
     private Task? _worker;
     private bool _warned;
     private string? _warning;
 
-    private FilePreferences(string path, ILog log, IStoreFileSystem files, Dictionary<string, StoredValue> values, bool canSave)
+    private FilePreferences(string path, ILog log, IStoreFileSystem files, ImmutableSortedDictionary<string, StoredValue> values,
+        bool canSave, List<StoreNotice> notices)
     {
         _path = path;
-        _folder = Path.GetDirectoryName(path) ?? path;
-        _fileName = Path.GetFileName(path);
         _log = log;
         _files = files;
         _values = values;
         _canSave = canSave;
+        _notices = notices;
         _commitLoop = CommitLoop;
     }
 
-    /// <summary>The full path of the file this store saves to.</summary>
+    /// <summary>The full path of the file this store saves to (a link there is saved through).</summary>
     public string FilePath => _path;
 
+    /// <inheritdoc/>
+    public IReadOnlyList<StoreNotice> Notices => _notices;
+
     /// <summary>
-    /// Loads the store at <paramref name="path"/>, or starts empty when there is no file yet. An unreadable or invalid
-    /// file, or one larger than 1 MiB, is renamed to <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and the store starts from
-    /// defaults; the log says so. Temp files left beside it by saves that were cut off long ago are deleted.
+    /// Loads the store at <paramref name="path"/>, or starts empty when there is no file yet. A file whose contents are
+    /// not a valid store, or that is larger than 1 MiB, is renamed to <c>&lt;file&gt;.corrupt-&lt;UTC time&gt;</c> and the
+    /// store starts from defaults. A file that cannot be read, or a folder, device, pipe or socket at the path, is left
+    /// untouched and the store lives in memory. The log says so in each case. Temp files left beside it by saves that
+    /// were cut off long ago are deleted.
     /// </summary>
     /// <param name="path">The preferences file; its folder is created on the first save.</param>
-    /// <param name="log">Receives one line for a file kept aside and one for the first failed save.</param>
-    /// <param name="time">The clock that stamps a file kept aside and ages temp files; the system clock when null.</param>
-    public static FilePreferences Open(string path, ILog log, TimeProvider? time = null) =>
-        Open(path, log, time ?? TimeProvider.System, StoreFileSystem.Instance);
+    /// <param name="log">Receives one line for each problem at open and one for the first failed save.</param>
+    /// <param name="clock">Stamps a file kept aside and ages temp files.</param>
+    public static FilePreferences Open(string path, ILog log, TimeProvider clock) =>
+        Open(path, log, clock, StoreFileSystem.Instance);
 
-    internal static FilePreferences Open(string path, ILog log, TimeProvider time, IStoreFileSystem files)
+    /// <summary>
+    /// Loads the store at <paramref name="path"/> to read it only, as an app that does not own the file may: nothing on
+    /// disk is moved, deleted or written, and a file that cannot be loaded reads as an empty store.
+    /// </summary>
+    public static IPreferences ReadOnly(string path)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(log);
-        var fullPath = Path.GetFullPath(path);
+        var files = StoreFileSystem.Instance;
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-
-        string? problem = null;
         try
         {
-            var bytes = files.Read(fullPath, MaxFileBytes + 1);
-            if (bytes is not null && bytes.Length > MaxFileBytes)
-                problem = "it is larger than 1 MiB";
-            else if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
-                problem = Plain(reason);
+            var target = files.ResolveLinks(Path.GetFullPath(path));
+            if (files.Inspect(target) == PathKind.File && files.Read(target, MaxFileBytes + 1) is { Length: <= MaxFileBytes } bytes)
+                PreferencesFormat.TryRead(bytes, values, out _);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            problem = "could not read it: " + Plain(e.Message);
+            // Whatever cannot be read reads as nothing stored.
+        }
+        return new FilePreferences(path, NoLog.Instance, files, Sorted(values), canSave: false, []);
+    }
+
+    internal static FilePreferences Open(string path, ILog log, TimeProvider clock, IStoreFileSystem files)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(clock);
+        var fullPath = Path.GetFullPath(path);
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var notices = new List<StoreNotice>();
+
+        var target = fullPath;
+        var canSave = true;
+        try
+        {
+            target = files.ResolveLinks(fullPath);
+            switch (files.Inspect(target))
+            {
+                case PathKind.Folder:
+                    canSave = LeaveInMemory(fullPath, "it is a folder", StoreNotice.InMemory, log, notices);
+                    break;
+                case PathKind.Special:
+                    canSave = LeaveInMemory(fullPath, "it is a device, a pipe or a socket, not a regular file", StoreNotice.InMemory, log, notices);
+                    break;
+                case PathKind.File:
+                    var bytes = files.Read(target, MaxFileBytes + 1);
+                    string? problem = null;
+                    if (bytes is not null && bytes.Length > MaxFileBytes)
+                        problem = "it is larger than 1 MiB";
+                    else if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
+                        problem = Plain(reason);
+                    if (problem is not null)
+                        canSave = KeepAside(target, problem, log, clock, files, notices);
+                    break;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Permissions or the disk stand in the way; the file may be fine, so it stays where it is.
+            values.Clear();
+            canSave = LeaveInMemory(fullPath, "could not read it: " + Plain(e.Message), StoreNotice.Unreadable, log, notices);
         }
 
-        var canSave = problem is null || KeepAside(fullPath, problem, log, time, files);
-        DeleteOrphans(fullPath, time, files);
-        return new FilePreferences(fullPath, log, files, values, canSave);
+        if (canSave)
+            DeleteOrphans(target, clock, files);
+        return new FilePreferences(fullPath, log, files, Sorted(values), canSave, notices);
+    }
+
+    private static ImmutableSortedDictionary<string, StoredValue> Sorted(Dictionary<string, StoredValue> values) =>
+        ImmutableSortedDictionary.CreateRange(StringComparer.Ordinal, values);
+
+    private static bool LeaveInMemory(string path, string problem, StoreNotice notice, ILog log, List<StoreNotice> notices)
+    {
+        log.Write($"Preferences file {path}: {problem}; left it untouched; starting from defaults and keeping preferences in memory only.");
+        notices.Add(notice);
+        return false;
     }
 
     // A process killed during a save leaves its temp file behind, and nothing else would ever remove it.
-    private static void DeleteOrphans(string path, TimeProvider time, IStoreFileSystem files)
+    private static void DeleteOrphans(string path, TimeProvider clock, IStoreFileSystem files)
     {
-        var prefix = Path.GetFileName(path) + TempInfix;
-        var now = time.GetUtcNow();
+        var prefix = TempPrefix(Path.GetFileName(path));
+        var now = clock.GetUtcNow();
         IReadOnlyList<(string Path, DateTimeOffset LastWrite)> candidates;
         try
         {
@@ -136,11 +205,32 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         return true;
     }
 
-    // Returns whether the store may save: false when the bad file could not be moved and so must stay untouched.
-    private static bool KeepAside(string path, string problem, ILog log, TimeProvider time, IStoreFileSystem files)
+    // The start of every temp name of a file: the name, shortened so that the infix and the id still fit.
+    private static string TempPrefix(string fileName) => Shorten(fileName, NameMax - TempInfix.Length - TempIdLength) + TempInfix;
+
+    // The name cut at a character boundary to at most maxBytes bytes of UTF-8.
+    private static string Shorten(string name, int maxBytes)
     {
-        var stamp = time.GetUtcNow().UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var baseName = path + ".corrupt-" + stamp;
+        if (Encoding.UTF8.GetByteCount(name) <= maxBytes)
+            return name;
+        var length = 0;
+        var bytes = 0;
+        foreach (var rune in name.EnumerateRunes())
+        {
+            if (bytes + rune.Utf8SequenceLength > maxBytes)
+                break;
+            bytes += rune.Utf8SequenceLength;
+            length += rune.Utf16SequenceLength;
+        }
+        return name[..length];
+    }
+
+    // Returns whether the store may save: false when the bad file could not be moved and so must stay untouched.
+    private static bool KeepAside(string path, string problem, ILog log, TimeProvider clock, IStoreFileSystem files, List<StoreNotice> notices)
+    {
+        var stamp = clock.GetUtcNow().UtcDateTime.ToString(StampFormat, CultureInfo.InvariantCulture);
+        var folder = Path.GetDirectoryName(path) ?? "";
+        var baseName = Path.Combine(folder, Shorten(Path.GetFileName(path), NameMax - AsideInfix.Length - AsideSuffixLength) + AsideInfix + stamp);
         string failure;
         try
         {
@@ -150,6 +240,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
                 if (files.TryMoveAside(path, aside))
                 {
                     log.Write($"Preferences file {path} was unreadable ({problem}); kept it as {aside}; starting from defaults.");
+                    notices.Add(StoreNotice.KeptAside);
                     return true;
                 }
             }
@@ -159,6 +250,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         {
             // Another instance moved it aside first; nothing is left to protect.
             log.Write($"Preferences file {path} was unreadable ({problem}) and has been moved away meanwhile; starting from defaults.");
+            notices.Add(StoreNotice.KeptAside);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -167,9 +259,9 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         }
         log.Write($"Preferences file {path} was unreadable ({problem}) and could not be moved aside ({failure}); "
             + "left it untouched; starting from defaults and keeping preferences in memory only.");
+        notices.Add(StoreNotice.InMemory);
         return false;
     }
-
     /// <inheritdoc/>
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && !v.IsReal ? v.Int : 0;
 
@@ -188,10 +280,9 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
     private void Set(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out var existed);
-        if (existed && slot.Equals(value))
+        if (_values.TryGetValue(key, out var old) && old.Equals(value))
             return;
-        slot = value;
+        _values = _values.SetItem(key, value);
         _dirty = true;
     }
 
@@ -206,8 +297,13 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
         if (!_dirty)
             return;
         _dirty = false;
-        if (_canSave)
-            Submit(Snapshot());
+        if (!_canSave)
+            return;
+        lock (_gate)
+        {
+            // A store still waiting is older than this one and is dropped; the running commit is not disturbed.
+            Queue(_values);
+        }
     }
 
     /// <summary>
@@ -230,30 +326,10 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
     /// <summary>Saves and waits, as <see cref="Flush"/>; call it on exit. The store stays usable in memory.</summary>
     public void Dispose() => Flush();
 
-    private byte[] Snapshot()
+    // Makes the store the next one to commit and starts the worker when none runs. Under _gate.
+    private void Queue(ImmutableSortedDictionary<string, StoredValue> values)
     {
-        _sortedKeys.Clear();
-        foreach (var key in _values.Keys)
-            _sortedKeys.Add(key);
-        _sortedKeys.Sort(StringComparer.Ordinal);
-        _buffer.ResetWrittenCount();
-        PreferencesFormat.Write(_buffer, _values, _sortedKeys);
-        return _buffer.WrittenSpan.ToArray();
-    }
-
-    private void Submit(byte[] snapshot)
-    {
-        lock (_gate)
-        {
-            // A snapshot still waiting is older than this one and is dropped; the running commit is not disturbed.
-            Queue(snapshot);
-        }
-    }
-
-    // Makes the snapshot the next one to commit and starts the worker when none runs. Under _gate.
-    private void Queue(byte[] snapshot)
-    {
-        _pending = snapshot;
+        _pending = values;
         _worker ??= Task.Run(_commitLoop);
     }
 
@@ -269,7 +345,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
     {
         while (true)
         {
-            byte[] snapshot;
+            ImmutableSortedDictionary<string, StoredValue> values;
             lock (_gate)
             {
                 if (_pending is null)
@@ -277,43 +353,63 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
                     _worker = null;
                     return;
                 }
-                snapshot = _pending;
+                values = _pending;
                 _pending = null;
             }
-            var error = Commit(snapshot);
+            var error = Commit(values);
             lock (_gate)
             {
-                _unsaved = error is null ? null : snapshot;
+                _unsaved = error is null ? null : values;
                 if (error is not null && !_warned)
                 {
                     _warned = true;
-                    _warning = $"Cannot save preferences to {_path}: {error}. Progress is kept in memory until Fovea can write there.";
+                    _warning = $"Cannot save preferences to {_path}: {error}. Progress is kept in memory until the file can be written.";
                 }
             }
         }
     }
 
-    // Writes a unique temp file beside the real one, pushes it to disk and renames it over the real one, so a reader or a
-    // crash sees either the old file or the new one. Returns null on success, else why it failed.
-    private string? Commit(byte[] snapshot)
+    // The file's bytes: indented for people to read, or compact when that would pass the size the store reads back.
+    // On the worker only (the buffer is the worker's).
+    private ReadOnlyMemory<byte>? Serialise(ImmutableSortedDictionary<string, StoredValue> values)
+    {
+        foreach (var indented in (ReadOnlySpan<bool>)[true, false])
+        {
+            _buffer.ResetWrittenCount();
+            PreferencesFormat.Write(_buffer, values, indented);
+            if (_buffer.WrittenCount <= MaxFileBytes)
+                return _buffer.WrittenMemory;
+        }
+        return null;
+    }
+
+    // Writes a unique temp file beside the real one (the target of a link there), pushes it to disk and renames it over
+    // the real one, so a reader or a crash sees either the old file or the new one. Returns null on success, else why it failed.
+    private string? Commit(ImmutableSortedDictionary<string, StoredValue> values)
     {
         string? temp = null;
-        var step = "creating the folder " + _folder;
+        var step = "following the link at " + _path;
         try
         {
-            _files.CreateDirectory(_folder);
-            temp = Path.Combine(_folder, _fileName + TempInfix + Guid.NewGuid().ToString("N"));
-            step = "writing a temp file in " + _folder;
-            using (var stream = _files.CreateNew(temp))
+            if (Serialise(values) is not { } bytes)
+                return "the preferences would take more than 1 MiB, more than the file may hold";
+            var target = _files.ResolveLinks(_path);
+            var folder = Path.GetDirectoryName(target) ?? target;
+            var name = Path.GetFileName(target);
+            step = "creating the folder " + folder;
+            _files.CreateDirectory(folder);
+            temp = Path.Combine(folder, TempPrefix(name) + Guid.NewGuid().ToString("N"));
+            step = "writing a temp file in " + folder;
+            using (var stream = _files.CreateNew(temp, _files.ModeOf(target) ?? OwnerFile))
             {
-                stream.Write(snapshot);
+                stream.Write(bytes.Span);
                 step = "flushing the temp file to disk";
                 _files.FlushToDisk(stream);
             }
-            step = "renaming the temp file over " + _fileName;
-            _files.Replace(temp, _path);
+            step = "renaming the temp file over " + name;
+            _files.Replace(temp, target);
             temp = null;
-            _files.SyncDirectory(_folder);
+            _files.SyncDirectory(folder);
             return null;
         }
         catch (Exception e)
@@ -345,10 +441,21 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IDisposable
             warning = _warning;
             _warning = null;
         }
-        if (warning is not null)
-            _log.Write(warning);
+        if (warning is null)
+            return;
+        _log.Write(warning);
+        _notices.Add(StoreNotice.InMemory);
     }
 
     // Exception messages end with a full stop; the log lines put them inside sentences of their own.
     private static string Plain(string message) => message.Trim().TrimEnd('.');
+
+    private sealed class NoLog : ILog
+    {
+        public static readonly NoLog Instance = new();
+
+        public void Write(string line)
+        {
+        }
+    }
 }

@@ -1,15 +1,31 @@
 namespace Fovea.Engine.Storage;
 
+/// <summary>What sits at a path, following symbolic links.</summary>
+internal enum PathKind
+{
+    /// <summary>Nothing (or a link to nothing).</summary>
+    Missing,
+    /// <summary>A regular file.</summary>
+    File,
+    /// <summary>A folder.</summary>
+    Folder,
+    /// <summary>A device, a named pipe or a socket.</summary>
+    Special,
+}
+
 /// <summary>
 /// The file operations the preferences store makes, in one place so that tests can make any of them fail.
 /// Failures are reported by throwing <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
 /// </summary>
 internal interface IStoreFileSystem
 {
-    /// <summary>
-    /// The file's bytes, but no more than <paramref name="limit"/> of them, or null when there is no file (or no folder)
-    /// at <paramref name="path"/>.
-    /// </summary>
+    /// <summary>What sits at <paramref name="path"/>, links followed.</summary>
+    PathKind Inspect(string path);
+
+    /// <summary>The file a chain of symbolic links at <paramref name="path"/> ends at, or the path itself when it is no link.</summary>
+    string ResolveLinks(string path);
+
+    /// <summary>The bytes of the regular file at <paramref name="path"/>, but no more than <paramref name="limit"/> of them; null when it is gone.</summary>
     byte[]? Read(string path, int limit);
 
     /// <summary>The files in <paramref name="folder"/> whose names start with <paramref name="prefix"/>, with their last write times.</summary>
@@ -18,8 +34,11 @@ internal interface IStoreFileSystem
     /// <summary>Creates the folder and any missing parents, readable by the owner only.</summary>
     void CreateDirectory(string path);
 
-    /// <summary>Creates a new file readable by the owner only; fails when it already exists.</summary>
-    Stream CreateNew(string path);
+    /// <summary>The permissions of the existing file at <paramref name="path"/>, or null when there is none.</summary>
+    UnixFileMode? ModeOf(string path);
+
+    /// <summary>Creates a new file with exactly <paramref name="mode"/>; fails when it already exists.</summary>
+    Stream CreateNew(string path, UnixFileMode mode);
 
     /// <summary>Pushes what was written to <paramref name="stream"/> down to the disk.</summary>
     void FlushToDisk(Stream stream);

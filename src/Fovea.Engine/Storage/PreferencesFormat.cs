@@ -53,7 +53,7 @@ internal static class PreferencesFormat
     public const string IntsMember = "ints";
     public const string RealsMember = "reals";
 
-    private static readonly JsonWriterOptions WriterOptions = new()
+    private static readonly JsonWriterOptions IndentedOptions = new()
     {
         Indented = true,
         NewLine = "\n",
@@ -61,31 +61,31 @@ internal static class PreferencesFormat
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
+    private static readonly JsonWriterOptions CompactOptions = IndentedOptions with { Indented = false };
+
     private static readonly JsonDocumentOptions ReaderOptions = new()
     {
         AllowTrailingCommas = false,
         CommentHandling = JsonCommentHandling.Disallow,
     };
 
-    /// <summary>Writes the whole store into <paramref name="buffer"/>; <paramref name="keys"/> must be sorted.</summary>
-    public static void Write(IBufferWriter<byte> buffer, IReadOnlyDictionary<string, StoredValue> values, IReadOnlyList<string> keys)
+    /// <summary>Writes the whole store into <paramref name="buffer"/>, one entry a line or all on one line.</summary>
+    public static void Write(IBufferWriter<byte> buffer, IEnumerable<KeyValuePair<string, StoredValue>> sortedValues, bool indented = true)
     {
-        using var writer = new Utf8JsonWriter(buffer, WriterOptions);
+        using var writer = new Utf8JsonWriter(buffer, indented ? IndentedOptions : CompactOptions);
         writer.WriteStartObject();
-        WriteSection(writer, IntsMember, values, keys, reals: false);
-        WriteSection(writer, RealsMember, values, keys, reals: true);
+        WriteSection(writer, IntsMember, sortedValues, reals: false);
+        WriteSection(writer, RealsMember, sortedValues, reals: true);
         writer.WriteEndObject();
         writer.Flush();
         buffer.Write("\n"u8);
     }
 
-    private static void WriteSection(Utf8JsonWriter writer, string name, IReadOnlyDictionary<string, StoredValue> values, IReadOnlyList<string> keys, bool reals)
+    private static void WriteSection(Utf8JsonWriter writer, string name, IEnumerable<KeyValuePair<string, StoredValue>> sortedValues, bool reals)
     {
         writer.WriteStartObject(name);
-        for (var i = 0; i < keys.Count; i++)
+        foreach (var (key, value) in sortedValues)
         {
-            var key = keys[i];
-            var value = values[key];
             if (value.IsReal != reals)
                 continue;
             if (!reals)

@@ -5,21 +5,44 @@ namespace Fovea.Engine.Storage;
 /// <summary>The real disk.</summary>
 internal sealed class StoreFileSystem : IStoreFileSystem
 {
-    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode OwnerFolder = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
     public static StoreFileSystem Instance { get; } = new();
+
+    public PathKind Inspect(string path)
+    {
+        if (!OperatingSystem.IsLinux())
+            return Directory.Exists(path) ? PathKind.Folder : File.Exists(path) ? PathKind.File : PathKind.Missing;
+        // statx has the same layout on every Linux architecture, unlike stat; the mode is the 16 bits at offset 28.
+        Span<byte> buffer = stackalloc byte[StatxSize];
+        if (Statx(AtCurrentFolder, path, 0, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0)
+        {
+            var errno = Marshal.GetLastPInvokeError();
+            return errno switch
+            {
+                NoEntry or NotFolder => PathKind.Missing,
+                AccessDenied => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
+                _ => throw new IOException($"Cannot look at '{path}' (error {errno})."),
+            };
+        }
+        var type = BitConverter.ToUInt16(buffer[28..30]) & TypeMask;
+        return type switch
+        {
+            RegularType => PathKind.File,
+            FolderType => PathKind.Folder,
+            _ => PathKind.Special,
+        };
+    }
+
+    public string ResolveLinks(string path) =>
+        new FileInfo(path).LinkTarget is null ? path : File.ResolveLinkTarget(path, returnFinalTarget: true)?.FullName ?? path;
 
     public byte[]? Read(string path, int limit)
     {
         try
         {
-            // A named pipe at the path would hold the open until some writer came. Like sockets and devices it reports
-            // no length, as an empty file does, and there is nothing to load from any of them: none is opened.
-            if (!OperatingSystem.IsWindows() && new FileInfo(path) is { Exists: true, Length: 0 })
-                return [];
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 0);
-            // Grown as the file turns out longer, so neither a huge file nor a wrong length (as in /proc) costs more than the limit.
+            // Grown as the file turns out longer, so neither a huge file nor a wrong length costs more than the limit.
             var buffer = new byte[Math.Min(limit, 4096)];
             var length = 0;
             while (length < limit)
@@ -41,11 +64,6 @@ internal sealed class StoreFileSystem : IStoreFileSystem
         {
             return null;
         }
-        catch (UnauthorizedAccessException) when (Directory.Exists(path))
-        {
-            // A folder where the file should be holds nothing to load or keep; saving there then fails and says so.
-            return null;
-        }
     }
 
     public IReadOnlyList<(string Path, DateTimeOffset LastWrite)> FilesStartingWith(string folder, string prefix)
@@ -65,12 +83,30 @@ internal sealed class StoreFileSystem : IStoreFileSystem
             Directory.CreateDirectory(path, OwnerFolder);
     }
 
-    public Stream CreateNew(string path)
+    public UnixFileMode? ModeOf(string path)
+    {
+        if (OperatingSystem.IsWindows())
+            return null;
+        try
+        {
+            return File.GetUnixFileMode(path);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
+        }
+    }
+
+    public Stream CreateNew(string path, UnixFileMode mode)
     {
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = OwnerFile;
-        return new FileStream(path, options);
+        if (OperatingSystem.IsWindows())
+            return new FileStream(path, options);
+        options.UnixCreateMode = mode;
+        var stream = new FileStream(path, options);
+        // The mode given at creation loses whatever the umask masks; set it again so the file gets exactly this one.
+        File.SetUnixFileMode(stream.SafeFileHandle, mode);
+        return stream;
     }
 
     public void FlushToDisk(Stream stream) => ((FileStream)stream).Flush(flushToDisk: true);
@@ -116,6 +152,19 @@ internal sealed class StoreFileSystem : IStoreFileSystem
         {
         }
     }
+
+    private const int AtCurrentFolder = -100;
+    private const uint StatxType = 0x1;
+    private const int StatxSize = 256;
+    private const int TypeMask = 0xF000;
+    private const int RegularType = 0x8000;
+    private const int FolderType = 0x4000;
+    private const int NoEntry = 2;
+    private const int AccessDenied = 13;
+    private const int NotFolder = 20;
+
+    [DllImport("libc", EntryPoint = "statx", SetLastError = true)]
+    private static extern int Statx(int dirfd, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, ref byte buffer);
 
     // Some file systems refuse fsync on a folder (EINVAL); the rename has happened all the same, so errors are ignored.
     [DllImport("libc", EntryPoint = "open", SetLastError = true)]

@@ -38,6 +38,7 @@ internal static class ScreenContent
         ExerciseContainer.Build(root, kodlar);
         TimePanel.Build(root, kodlar);
         CompletionPanel.Build(root, kodlar);
+        NoticeBar.Attach(stage);
         return kodlar;
     }
 }

@@ -32,7 +32,7 @@ public sealed class HeadlessHost : IDisposable
         _preferencesPath = preferencesPath;
         _seed = seed;
         _options = options;
-        _preferences = FilePreferences.Open(preferencesPath, _log);
+        _preferences = FilePreferences.Open(preferencesPath, _log, TimeProvider.System);
         _app = FoveaApp.Build(_preferences, _log, _device, seed, options);
     }
 
@@ -142,7 +142,7 @@ public sealed class HeadlessHost : IDisposable
     public void Restart()
     {
         _preferences.Dispose();
-        _preferences = FilePreferences.Open(_preferencesPath, _log);
+        _preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         _device.Reset();
         _held = false;
         _back = false;

@@ -20,7 +20,7 @@ public sealed class SettingTests : IDisposable
         public void Write(string line) { }
     }
 
-    private FilePreferences Open() => FilePreferences.Open(_store.FilePath, new NullLog());
+    private FilePreferences Open() => FilePreferences.Open(_store.FilePath, new NullLog(), TimeProvider.System);
 
     private byte[] SeedAndRead(Action<FilePreferences> write)
     {

@@ -19,7 +19,7 @@ public sealed class StoredRecordTests : IDisposable
 
     private void Seed(Action<FilePreferences> write)
     {
-        using var store = FilePreferences.Open(_store.FilePath, new NullLog());
+        using var store = FilePreferences.Open(_store.FilePath, new NullLog(), TimeProvider.System);
         write(store);
     }
 

@@ -22,7 +22,7 @@ public sealed class TempStore : IDisposable
     /// <summary>Writes an integer into the store file before an app starts on it.</summary>
     public void Seed(string key, int value)
     {
-        using var store = Fovea.Engine.Storage.FilePreferences.Open(FilePath, new NullLog());
+        using var store = Fovea.Engine.Storage.FilePreferences.Open(FilePath, new NullLog(), TimeProvider.System);
         store.SetInt(key, value);
     }
 

@@ -58,7 +58,7 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
 
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
-        using var store = FilePreferences.Open(_store.FilePath, new RecordingLog());
+        using var store = FilePreferences.Open(_store.FilePath, new RecordingLog(), TimeProvider.System);
         Assert.True(store.HasKey(PreferenceKeys.EgzerisizAltiRekor), "no best time in the store file");
         Assert.True(store.GetFloat(PreferenceKeys.EgzerisizAltiRekor) > 0f);
         Assert.Equal(1, store.GetInt(PreferenceKeys.EgzersizAltiKaydi));

@@ -45,7 +45,7 @@ public class FilePreferencesTests
     {
         using var folder = new StorageFolder();
         var log = new RecordingLog();
-        using (var first = FilePreferences.Open(folder.FilePath, log))
+        using (var first = FilePreferences.Open(folder.FilePath, log, TimeProvider.System))
         {
             foreach (var (key, value) in Ints)
                 first.SetInt(key, value);
@@ -55,7 +55,7 @@ public class FilePreferencesTests
             first.SetInt("becomesInt", 2);
         }
 
-        var second = FilePreferences.Open(folder.FilePath, log);
+        var second = FilePreferences.Open(folder.FilePath, log, TimeProvider.System);
         foreach (var (key, value) in Ints)
         {
             Assert.Equal(value, second.GetInt(key));
@@ -78,7 +78,7 @@ public class FilePreferencesTests
     public void The_file_is_readable_text_with_each_type_in_its_own_section()
     {
         using var folder = new StorageFolder();
-        using (var store = FilePreferences.Open(folder.FilePath, new RecordingLog()))
+        using (var store = FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System))
         {
             store.SetInt("dilSirasi", 3);
             store.SetFloat("egzerisizAltiRekor", 0.1f);
@@ -105,7 +105,7 @@ public class FilePreferencesTests
     public void A_write_is_visible_at_once_and_the_last_write_of_a_key_wins()
     {
         using var folder = new StorageFolder();
-        using var store = FilePreferences.Open(folder.FilePath, new RecordingLog());
+        using var store = FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System);
         store.SetInt("a", 1);
         Assert.Equal(1, store.GetInt("a"));
         store.SetInt("a", 2);
@@ -115,7 +115,7 @@ public class FilePreferencesTests
         Assert.Equal(0.5f, store.GetFloat("a"));
         store.Flush();
 
-        Assert.Equal(0.5f, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetFloat("a"));
+        Assert.Equal(0.5f, FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System).GetFloat("a"));
     }
 
     [Theory]
@@ -123,7 +123,7 @@ public class FilePreferencesTests
     [InlineData("a folder that exists", true, false)]
     [InlineData("a file that others may read", true, true)]
     [UnsupportedOSPlatform("windows")]
-    public void The_file_is_for_the_owner_only_and_so_is_its_folder_when_the_store_creates_it(string what, bool folderExists, bool fileExists)
+    public void A_new_file_is_for_the_owner_only_and_so_is_its_folder_an_existing_file_keeps_its_mode(string what, bool folderExists, bool fileExists)
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "Unix modes");
         const UnixFileMode shared = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute
@@ -141,14 +141,17 @@ public class FilePreferencesTests
             File.WriteAllText(path, "{}");
             File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
         }
-        using (var store = FilePreferences.Open(path, new RecordingLog()))
+        using (var store = FilePreferences.Open(path, new RecordingLog(), TimeProvider.System))
             store.SetInt("a", 1);
+        var fileMode = fileExists
+            ? UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead
+            : UnixFileMode.UserRead | UnixFileMode.UserWrite;
 
         // A folder the user already has keeps the mode the user gave it; parents such as ~/.local/share keep the usual mode.
         var folderMode = folderExists ? shared : UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
         Assert.Equal(folderMode, File.GetUnixFileMode(storeFolder));
-        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
-        Assert.Equal(1, FilePreferences.Open(path, new RecordingLog()).GetInt("a"));
+        Assert.Equal(fileMode, File.GetUnixFileMode(path));
+        Assert.Equal(1, FilePreferences.Open(path, new RecordingLog(), TimeProvider.System).GetInt("a"));
         Assert.True(Directory.GetFiles(storeFolder) is [_], what);
     }
 
@@ -165,7 +168,7 @@ public class FilePreferencesTests
         File.WriteAllText(folder.FilePath, text, new UTF8Encoding(false));
         var log = new RecordingLog();
 
-        FilePreferences.Open(folder.FilePath, log);
+        FilePreferences.Open(folder.FilePath, log, TimeProvider.System);
 
         Assert.Empty(log.Lines);
         Assert.Equal(["preferences.json"], folder.Entries());
@@ -229,36 +232,56 @@ public class FilePreferencesTests
         store.SetInt("fresh", 1);
         store.Dispose();
         var reopenedLog = new RecordingLog();
-        Assert.Equal(1, FilePreferences.Open(folder.FilePath, reopenedLog).GetInt("fresh"));
+        Assert.Equal(1, FilePreferences.Open(folder.FilePath, reopenedLog, TimeProvider.System).GetInt("fresh"));
         Assert.Empty(reopenedLog.Lines);
         Assert.Equal(bytes, File.ReadAllBytes(aside));
     }
 
-    [Fact]
-    public async Task A_named_pipe_at_the_path_is_kept_aside_without_waiting_for_a_writer()
+    [Theory]
+    [InlineData("a named pipe")]
+    [InlineData("a socket")]
+    [InlineData("a folder")]
+    public async Task What_is_no_regular_file_is_left_untouched_and_the_store_lives_in_memory(string what)
     {
-        Assert.SkipUnless(OperatingSystem.IsLinux(), "named pipes");
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "pipes and sockets");
         using var folder = new StorageFolder();
-        using (var mkfifo = Process.Start("mkfifo", folder.FilePath))
-            mkfifo.WaitForExit();
+        using var socket = what == "a socket" ? new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix,
+            System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified) : null;
+        switch (what)
+        {
+            case "a named pipe":
+                using (var mkfifo = Process.Start("mkfifo", folder.FilePath))
+                    await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
+                break;
+            case "a socket":
+                socket!.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(folder.FilePath));
+                break;
+            default:
+                Directory.CreateDirectory(folder.FilePath);
+                break;
+        }
+        var kind = File.GetAttributes(folder.FilePath);
         var log = new RecordingLog();
 
+        // A pipe would hold an open until some writer came: the store must not even try.
         var opening = Task.Run(() => FilePreferences.Open(folder.FilePath, log, FixedTime.Sample), TestContext.Current.CancellationToken);
-        var first = await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
-        if (first != opening)
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken)) != opening)
         {
             // Release the blocked open before failing, so the test run can end.
             await using var writer = new FileStream(folder.FilePath, FileMode.Open, FileAccess.Write);
             Assert.Fail("opening the store waited for a writer of the pipe");
         }
-
         var store = await opening;
-        Assert.False(File.Exists(folder.FilePath));
-        Assert.True(Path.Exists(folder.FilePath + FixedTime.SampleSuffix));
-        Assert.Contains("kept it as " + folder.FilePath + FixedTime.SampleSuffix, Assert.Single(log.Lines), StringComparison.Ordinal);
-        store.SetInt("fresh", 1);
+        store.SetInt("a", 1);
         store.Dispose();
-        Assert.Equal(1, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("fresh"));
+
+        Assert.Equal(1, store.GetInt("a"));
+        Assert.Equal([StoreNotice.InMemory], store.Notices);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("left it untouched", line, StringComparison.Ordinal);
+        Assert.EndsWith("keeping preferences in memory only.", line, StringComparison.Ordinal);
+        Assert.Equal(["preferences.json"], folder.Entries());
+        Assert.Equal(kind, File.GetAttributes(folder.FilePath));
     }
 
     [Fact]
@@ -277,19 +300,42 @@ public class FilePreferencesTests
         Assert.Contains("kept it as " + folder.FilePath + FixedTime.SampleSuffix + "-2;", log.Lines[1], StringComparison.Ordinal);
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_read_is_kept_aside_like_an_invalid_one()
+    [Theory]
+    [InlineData("no read permission")]
+    [InlineData("a disk error")]
+    public void A_file_that_cannot_be_read_stays_where_it_is_and_the_store_lives_in_memory(string why)
     {
         using var folder = new StorageFolder();
-        File.WriteAllText(folder.FilePath, "{\"ints\":{\"a\":1}}");
-        var files = new FailingFileSystem { ReadFailure = new IOException("Input/output error") };
+        const string text = "{\"ints\":{\"a\":1}}";
+        File.WriteAllText(folder.FilePath, text);
+        var files = new FailingFileSystem();
+        if (why == "a disk error")
+        {
+            files.ReadFailure = new IOException("Input/output error");
+        }
+        else if (OperatingSystem.IsWindows() || Environment.UserName == "root")
+        {
+            Assert.Skip("root reads every file; Unix modes");
+        }
+        else
+        {
+            File.SetUnixFileMode(folder.FilePath, UnixFileMode.None);
+        }
         var log = new RecordingLog();
 
         var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample, files);
+        store.SetInt("b", 2);
+        store.Dispose();
 
         Assert.False(store.HasKey("a"));
-        Assert.Equal("{\"ints\":{\"a\":1}}", File.ReadAllText(folder.FilePath + FixedTime.SampleSuffix));
-        Assert.Contains("Input/output error", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal(2, store.GetInt("b"));
+        Assert.Equal([StoreNotice.Unreadable], store.Notices);
+        Assert.Contains("could not read it", Assert.Single(log.Lines), StringComparison.Ordinal);
+        Assert.Equal(["preferences.json"], folder.Entries());
+        Assert.Equal(0, files.FilesCreated);
+        if (!OperatingSystem.IsWindows())
+            File.SetUnixFileMode(folder.FilePath, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(text, File.ReadAllText(folder.FilePath));
     }
 
     [Theory]
@@ -327,7 +373,6 @@ public class FilePreferencesTests
 
     [Theory]
     [InlineData("under a regular file")]
-    [InlineData("a folder at the file's path")]
     [InlineData("under /proc")]
     public void An_unwritable_place_gives_one_warning_and_the_store_goes_on_in_memory(string place)
     {
@@ -339,10 +384,6 @@ public class FilePreferencesTests
                 File.WriteAllText(Path.Combine(folder.Path, "blocker"), "");
                 path = Path.Combine(folder.Path, "blocker", "fovea", "preferences.json");
                 break;
-            case "a folder at the file's path":
-                Directory.CreateDirectory(folder.FilePath);
-                path = folder.FilePath;
-                break;
             default:
                 Assert.SkipUnless(OperatingSystem.IsLinux() && Directory.Exists("/proc/self"), "needs Linux /proc");
                 path = "/proc/fovea-" + Guid.NewGuid().ToString("N") + "/preferences.json";
@@ -350,7 +391,7 @@ public class FilePreferencesTests
         }
         var log = new RecordingLog();
 
-        var store = FilePreferences.Open(path, log);
+        var store = FilePreferences.Open(path, log, TimeProvider.System);
         for (var i = 1; i <= 5; i++)
         {
             store.SetInt("egzersizIkiKayit", i);
@@ -364,16 +405,9 @@ public class FilePreferencesTests
         Assert.Equal(1.25f, store.GetFloat("rekor"));
         var line = Assert.Single(log.Lines);
         Assert.StartsWith("Cannot save preferences to " + path + ": ", line, StringComparison.Ordinal);
-        Assert.EndsWith(". Progress is kept in memory until Fovea can write there.", line, StringComparison.Ordinal);
-        if (place == "a folder at the file's path")
-            Assert.Empty(Directory.GetFileSystemEntries(folder.FilePath));
-        string[] left = place switch
-        {
-            "under a regular file" => ["blocker"],
-            "a folder at the file's path" => ["preferences.json"],
-            _ => [],
-        };
-        Assert.Equal(left, folder.Entries());
+        Assert.EndsWith(". Progress is kept in memory until the file can be written.", line, StringComparison.Ordinal);
+        Assert.Equal([StoreNotice.InMemory], store.Notices);
+        Assert.Equal(place == "under a regular file" ? ["blocker"] : [], folder.Entries());
     }
 
     // Every way a save can fail, with the message the system gives for it.
@@ -415,7 +449,7 @@ public class FilePreferencesTests
         files.Failing = false;
         store.SetInt("saved", 5);
         store.Dispose();
-        Assert.Equal(5, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("saved"));
+        Assert.Equal(5, FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System).GetInt("saved"));
         Assert.Single(log.Lines);
         Assert.Equal(["preferences.json"], folder.Entries());
     }
@@ -433,7 +467,7 @@ public class FilePreferencesTests
         files.Failing = false;
         store.Dispose();
 
-        Assert.Equal(7, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("a"));
+        Assert.Equal(7, FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System).GetInt("a"));
     }
 
     private const string TempId = "0123456789abcdef0123456789abcdef";
@@ -503,7 +537,7 @@ public class FilePreferencesTests
             return null;
         });
 
-        using (var store = FilePreferences.Open(folder.FilePath, new RecordingLog()))
+        using (var store = FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System))
         {
             for (var i = 1; i <= frames; i++)
             {
@@ -516,7 +550,7 @@ public class FilePreferencesTests
 
         Assert.Null(checker.Problem);
         Assert.True(checker.Reads > 0);
-        Assert.Equal(frames, FilePreferences.Open(folder.FilePath, new RecordingLog()).GetInt("counter"));
+        Assert.Equal(frames, FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System).GetInt("counter"));
         Assert.Equal(["preferences.json"], folder.Entries());
     }
 
@@ -526,7 +560,7 @@ public class FilePreferencesTests
         using var folder = new StorageFolder();
         const int frames = 500;
         var log = new RecordingLog();
-        var stores = new[] { FilePreferences.Open(folder.FilePath, log), FilePreferences.Open(folder.FilePath, log) };
+        var stores = new[] { FilePreferences.Open(folder.FilePath, log, TimeProvider.System), FilePreferences.Open(folder.FilePath, log, TimeProvider.System) };
         var checker = new FileChecker(folder.FilePath, values =>
             values["check"].Int == values["writer"].Int * 100_000 + values["step"].Int ? null : "a file mixing two saves");
         using var start = new Barrier(stores.Length);
@@ -558,7 +592,7 @@ public class FilePreferencesTests
 
         Assert.Null(checker.Problem);
         var reopenedLog = new RecordingLog();
-        var result = FilePreferences.Open(folder.FilePath, reopenedLog);
+        var result = FilePreferences.Open(folder.FilePath, reopenedLog, TimeProvider.System);
         Assert.Empty(reopenedLog.Lines);
         Assert.Empty(log.Lines);
         var winner = result.GetInt("writer");

@@ -157,7 +157,7 @@ internal static class ChildProcess
     public static FilePreferences OpenClean(StorageFolder folder, int round)
     {
         var log = new RecordingLog();
-        var store = FilePreferences.Open(folder.FilePath, log);
+        var store = FilePreferences.Open(folder.FilePath, log, TimeProvider.System);
         Assert.True(log.Lines.Count == 0, $"round {round}: {string.Join(" / ", log.Lines)}");
         Assert.Empty(Directory.GetFiles(folder.Path, "*.corrupt-*"));
         return store;

@@ -19,15 +19,13 @@ public class LoaderFuzzTests
 
     private static byte[] WriteValid()
     {
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var values = new SortedDictionary<string, StoredValue>(StringComparer.Ordinal);
         foreach (var (key, value) in Ints)
             values.Add(key, StoredValue.OfInt(value));
         foreach (var (key, value) in Reals)
             values.Add(key, StoredValue.OfReal(value));
-        var keys = new List<string>(values.Keys);
-        keys.Sort(StringComparer.Ordinal);
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        PreferencesFormat.Write(buffer, values, keys);
+        PreferencesFormat.Write(buffer, values);
         return buffer.WrittenSpan.ToArray();
     }
 

@@ -78,7 +78,13 @@ internal sealed class FailingFileSystem(SaveStep step = SaveStep.Write, Exceptio
     /// <summary>When set, every name for a bad file counts as taken.</summary>
     public bool EveryNameTaken { get; set; }
 
+    public PathKind Inspect(string path) => _disk.Inspect(path);
+
+    public string ResolveLinks(string path) => _disk.ResolveLinks(path);
+
     public byte[]? Read(string path, int limit) => ReadFailure is null ? _disk.Read(path, limit) : throw ReadFailure;
+
+    public UnixFileMode? ModeOf(string path) => _disk.ModeOf(path);
 
     public IReadOnlyList<(string Path, DateTimeOffset LastWrite)> FilesStartingWith(string folder, string prefix) => _disk.FilesStartingWith(folder, prefix);
 
@@ -88,11 +94,11 @@ internal sealed class FailingFileSystem(SaveStep step = SaveStep.Write, Exceptio
         _disk.CreateDirectory(path);
     }
 
-    public Stream CreateNew(string path)
+    public Stream CreateNew(string path, UnixFileMode mode)
     {
         FailAt(SaveStep.CreateFile);
         FilesCreated++;
-        var stream = _disk.CreateNew(path);
+        var stream = _disk.CreateNew(path, mode);
         return Failing && step == SaveStep.Write ? new HalfWrittenStream((FileStream)stream, _failure) : stream;
     }
 
