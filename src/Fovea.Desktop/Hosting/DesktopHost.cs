@@ -79,7 +79,8 @@ internal static class DesktopHost
         var windowOpen = false;
         try
         {
-            var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
+            var runLog = new FileLog(StateFolder(), log);
+            var app = FoveaApp.Build(preferences, runLog, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
             windowOpen = OpenWindow(options.ScreenshotPath is not null);
             if (!windowOpen)
             {
@@ -103,6 +104,19 @@ internal static class DesktopHost
             fonts.Dispose();
             if (windowOpen)
                 Raylib.CloseWindow();
+        }
+    }
+
+    // The state folder for the run-time log; without a home folder, the system's temporary one.
+    private static string StateFolder()
+    {
+        try
+        {
+            return AppFolders.ForThisSystem().State;
+        }
+        catch (InvalidOperationException)
+        {
+            return Path.Combine(Path.GetTempPath(), AppFolders.FolderName(OsKind.Linux));
         }
     }
 
