@@ -92,3 +92,18 @@ public sealed class HowToCard : Controller
     /// <summary>The keys that press Start.</summary>
     internal static Key StartKey => Key.Enter;
 }
+
+/// <summary>
+/// Opens the how-to card, building it on the overlay the first time, so that the overlay holds nothing of it before
+/// the user asks for one.
+/// </summary>
+internal sealed class HowTo(Func<HowToCard> build)
+{
+    private HowToCard? _card;
+
+    /// <summary>The card once it was first opened, or null.</summary>
+    public HowToCard? Card => _card;
+
+    /// <summary>Shows the card of <paramref name="drill"/>; <paramref name="fromList"/>: its Start then opens the drill.</summary>
+    public void Open(Drill drill, bool fromList) => (_card ??= build()).Open(drill, fromList);
+}

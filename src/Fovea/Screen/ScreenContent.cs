@@ -19,8 +19,8 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>The figures of the run just ended, on the completion panel.</summary>
     public required RunResults Results { get; init; }
 
-    /// <summary>The how-to card, on the overlay.</summary>
-    public required HowToCard HowTo { get; init; }
+    /// <summary>Opens the how-to card, on the overlay.</summary>
+    public required HowTo HowTo { get; init; }
 
     /// <summary>The top of the app's area: below the banner's strip, or the top of the canvas when no banner can come.</summary>
     public required float Top { get; init; }
@@ -50,7 +50,7 @@ internal static class ScreenContent
             Own = own,
             Guide = o.Add(new Guidance()),
             Results = o.Add(new RunResults()),
-            HowTo = HowToCardScreen.Build(stage, own, menu),
+            HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
             // Without a network no banner ever comes, so its strip is the app's.
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
         };
