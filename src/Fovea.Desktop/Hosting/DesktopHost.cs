@@ -92,7 +92,11 @@ internal static class DesktopHost
             AppIcon.ApplyToWindow(fonts);
             var renderer = new StageRenderer(fonts, log);
             if (options.ScreenshotPath is { } target)
+            {
+                if (options.Scene is { } scene)
+                    ScreenshotScene.Play(app.Stage, scene);
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
+            }
             RunLoop(app, renderer, device, quit, options.Fullscreen);
             return 0;
         }

@@ -39,10 +39,10 @@ internal static class ExerciseFourPanel
         digits.eksiArtiPanel = buttons;
 
         // "Digits: 3" above the run of digits the count shows.
-        var caption = Ui.Text(panel, "digitsCaption", cx - 40, row + 45, 420, 60, "", Theme.Body, Theme.TextSecondary, TextAlign.Right);
+        var caption = Ui.Text(panel, "digitsCaption", cx - 180, row + 45, 420, 60, "", Theme.Body, Theme.TextSecondary, TextAlign.Right);
         caption.Require<Label>().Wrap = false;
         kodlar.Own.Bind(caption, I18n.FoveaText.Digits);
-        var value = Ui.Text(panel, "digitsValue", cx + 200, row + 45, 60, 60, "1", Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+        var value = Ui.Text(panel, "digitsValue", cx + 72, row + 45, 60, 60, "1", Theme.Body, Theme.Text, TextAlign.Left, bold: true);
         value.Require<Label>().Wrap = false;
         value.Add(new CopiesName { Source = () => digits.basamakText });
 

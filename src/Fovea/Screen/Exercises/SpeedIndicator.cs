@@ -61,5 +61,5 @@ internal static class SpeedIndicator
     }
 
     // Room for an interval's value ("0.6", "2.7").
-    private const float ValueWidth = 150f;
+    private const float ValueWidth = 110f;
 }
