@@ -105,7 +105,7 @@ display=99
 while [[ -e /tmp/.X$display-lock || -e /tmp/.X11-unix/X$display ]]; do
     display=$((display + 1))
 done
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp -s 0 >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 started+=("$xvfb")
 # Ready when the socket is there and the lock names our Xvfb: a display another program took meanwhile is not used.

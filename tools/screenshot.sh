@@ -1,11 +1,14 @@
 #!/usr/bin/env bash
-# Takes the README screenshots with the real app under a private Xvfb display:
-#   main.png       the main screen, the full 1080 x 1920 canvas (--screenshot mode)
-#   languages.png  the languages tab of a live 540 x 960 window, after a real click on the tab
-#   exercise4.png  exercise 4 running, a few seconds after a click on its row
-#   exercise6.png  exercise 6, the number grid
+# Takes the README screenshots with the real app (--screenshot mode) under a private Xvfb display, in English (en),
+# Kazakh (kk) and Chinese (zh), each on a fresh progress file and without advertisements:
+#   main-LANG.png       the main screen: each drill's name above its record
+#   howto-LANG.png      the how-to card of exercise 4, opened with its row's "i"
+#   exercise4-LANG.png  exercise 4 at its first opening, its hint shown, with the speed slider held out
+#   done5-LANG.png      the completion panel after exercise 5, 6 and 7 runs that set a best
+#   done6-LANG.png, done7-LANG.png
+# The scenes are played by the app's hidden --scene option. Each picture is saved at half size (540 x 960).
 # Usage: tools/screenshot.sh [output folder]   (default: docs/screenshots)
-# Needs xvfb, xdotool and imagemagick (.ci/run installs them).
+# Needs xvfb and imagemagick (.ci/run installs them).
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
@@ -16,9 +19,7 @@ while [[ -e /tmp/.X$n-lock || -e /tmp/.X11-unix/X$n ]]; do n=$((n + 1)); done
 export DISPLAY=":$n"
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
 xvfb=$!
-app=""
 cleanup() {
-    [[ -n $app ]] && kill "$app" 2>/dev/null || true
     kill "$xvfb" 2>/dev/null || true
     rm -rf "$work"
 }
@@ -27,33 +28,23 @@ trap 'exit 143' INT TERM
 for _ in $(seq 1 100); do xdpyinfo >/dev/null 2>&1 && break; sleep 0.1; done
 
 dotnet build "$root/src/Fovea.Desktop" -c Release -v quiet -nologo >/dev/null
-fovea=("dotnet" "$root/src/Fovea.Desktop/bin/Release/net10.0/fovea.dll" --ads off --prefs "$work/preferences.json")
+fovea="$root/src/Fovea.Desktop/bin/Release/net10.0/fovea.dll"
 
-"${fovea[@]}" --screenshot "$out/main.png" --frames 90
-
-"${fovea[@]}" &
-app=$!
-window="$(timeout 20 xdotool search --sync --onlyvisible --pid "$app" --name '^Fovea$' | head -1)"
-sleep 1
-# The languages tab is the middle third of the tab bar (180 of 1920 canvas units high); the window is at half scale.
-xdotool mousemove --window "$window" 270 915
-xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
-sleep 1
-import -window "$window" "$out/languages.png"
-click() {
-    xdotool mousemove --window "$window" "$1" "$2"
-    xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
+# shot NAME LANGUAGE-INDEX [SCENE]: a fresh progress file in that language, the scene, 30 more frames, the picture.
+shot() {
+    local prefs="$work/$1-$2.json"
+    printf '{ "ints": { "dilSirasi": %d } }\n' "$2" >"$prefs"
+    local scene=()
+    [[ $# -ge 3 ]] && scene=(--scene "$3")
+    dotnet "$fovea" --ads off --prefs "$prefs" --screenshot "$work/shot.png" --frames 30 "${scene[@]}" 2>/dev/null
+    convert "$work/shot.png" -resize 50% "$out/$1"
 }
-# Back to the exercises tab (left third of the tab bar), then the rows: row i (0 to 6) is centred at canvas
-# y = 1620 - 92.9 - 205.7 i, so at window y = (1920 - that) / 2.
-click 90 915
-sleep 0.5
-click 270 505
-sleep 3
-import -window "$window" "$out/exercise4.png"
-xdotool windowfocus --sync "$window" key Escape
-sleep 1
-click 270 711
-sleep 2
-import -window "$window" "$out/exercise6.png"
-echo "wrote main.png, languages.png, exercise4.png and exercise6.png in $out"
+
+for pair in en:1 kk:5 zh:9; do
+    lang="${pair%%:*}" index="${pair##*:}"
+    shot "main-$lang.png" "$index"
+    for scene in howto exercise4 done5 done6 done7; do
+        shot "$scene-$lang.png" "$index" "$scene"
+    done
+done
+echo "wrote main, howto, exercise4, done5, done6 and done7 in en, kk and zh to $out"

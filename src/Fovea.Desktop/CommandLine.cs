@@ -9,7 +9,8 @@ namespace Fovea.Desktop;
 /// <param name="ScreenshotPath">Where to save a PNG of the canvas after <paramref name="Frames"/> frames, or null for a normal run.</param>
 /// <param name="Frames">Frames to run before the screenshot.</param>
 /// <param name="Fullscreen">Whether the window starts full screen.</param>
-public sealed record HostOptions(string? PreferencesPath, string Ads, string? ScreenshotPath, int Frames, bool Fullscreen);
+/// <param name="Scene">A scene played before the screenshot (tools/screenshot.sh), or null.</param>
+public sealed record HostOptions(string? PreferencesPath, string Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null);
 
 /// <summary>
 /// The command line: parses the options and runs the app with them. A bad option or value prints the
@@ -73,19 +74,25 @@ internal static class CommandLine
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
 
-        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen };
+        // For the README's screenshots only, so it stays out of the usage.
+        var scene = new Option<string>("--scene") { Hidden = true };
+        scene.AcceptOnlyFromAmong(Hosting.ScreenshotScene.Names);
+        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene };
         root.Subcommands.Add(Export.ExportCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)
                 r.AddError("--frames only applies together with --screenshot.");
+            if (r.GetResult(scene) is not null && r.GetResult(screenshot) is null)
+                r.AddError("--scene only applies together with --screenshot.");
         });
         root.SetAction(parsed => run(new HostOptions(
             parsed.GetValue(prefs),
             parsed.GetValue(ads)!,
             parsed.GetValue(screenshot),
             parsed.GetValue(frames),
-            parsed.GetValue(fullscreen))));
+            parsed.GetValue(fullscreen),
+            parsed.GetValue(scene))));
 
         // The version is this program's own, whichever process hosts the parser.
         foreach (var option in root.Options)

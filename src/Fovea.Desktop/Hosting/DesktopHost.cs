@@ -79,8 +79,10 @@ internal static class DesktopHost
             log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); another copy of Fovea on this progress would not be stopped.");
 
         var device = PlatformServices.Device(log);
+        // The run-time log goes to a file; standard error keeps what a user must read.
+        var runLog = new FileLog(StateFolder(), log);
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, options, log, device);
+        var startup = Startup.Begin(path, options, log, runLog, device);
         var windowOpen = false;
         try
         {
@@ -100,7 +102,11 @@ internal static class DesktopHost
             AppIcon.ApplyToWindow(fonts);
             var renderer = new StageRenderer(fonts, log);
             if (options.ScreenshotPath is { } target)
+            {
+                if (options.Scene is { } scene)
+                    ScreenshotScene.Play(app.Stage, scene);
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
+            }
             RunLoop(app, renderer, device, quit, options.Fullscreen);
             return 0;
         }
@@ -112,6 +118,19 @@ internal static class DesktopHost
             device.Dispose();
             if (windowOpen)
                 Raylib.CloseWindow();
+        }
+    }
+
+    // The state folder for the run-time log; without a home folder, the system's temporary one.
+    private static string StateFolder()
+    {
+        try
+        {
+            return AppFolders.ForThisSystem().State;
+        }
+        catch (InvalidOperationException)
+        {
+            return Path.Combine(Path.GetTempPath(), AppFolders.FolderName(OsKind.Linux));
         }
     }
 

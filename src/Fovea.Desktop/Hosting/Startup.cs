@@ -24,9 +24,12 @@ internal sealed class Startup : IDisposable
 
     private Startup(Task<Result> work) => _work = work;
 
-    /// <summary>Starts the work; <paramref name="device"/> and <paramref name="log"/> are the real app's.</summary>
-    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, IDevice device) =>
-        new(Task.Run(() => Load(preferencesPath, options, log, device)));
+    /// <summary>
+    /// Starts the work: <paramref name="log"/> takes what the user must read (the store's and the history's problems),
+    /// <paramref name="appLog"/> the app's own run-time lines; <paramref name="device"/> is the real app's.
+    /// </summary>
+    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device) =>
+        new(Task.Run(() => Load(preferencesPath, options, log, appLog, device)));
 
     /// <summary>
     /// Waits for the work. False with <paramref name="problem"/> when the fonts could not be loaded (then neither
@@ -41,7 +44,7 @@ internal sealed class Startup : IDisposable
         return result.FontProblem is null;
     }
 
-    private static Result Load(string preferencesPath, HostOptions options, ILog log, IDevice device)
+    private static Result Load(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device)
     {
         FontSet fonts;
         try
@@ -57,7 +60,7 @@ internal sealed class Startup : IDisposable
         var preferences = FilePreferences.Open(preferencesPath, log, TimeProvider.System);
         var clock = new SystemWallClock();
         var history = RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!, clock, log);
-        var app = FoveaApp.Build(preferences, log, device, Environment.TickCount,
+        var app = FoveaApp.Build(preferences, appLog, device, Environment.TickCount,
             new AppOptions { Ads = options.Ads, Clock = clock, History = history });
         return new Result(fonts, null, preferences, history, app);
     }

@@ -2,7 +2,10 @@ using Fovea.Engine.Services;
 
 namespace Fovea.Desktop.Services;
 
-/// <summary>The run-time log on the error stream, one line per call, safe to call from any thread.</summary>
+/// <summary>
+/// What the user must read (a store that cannot be written, a lock that cannot be taken) on the error stream, one line
+/// per call, safe to call from any thread. The app's own run-time lines go to a <see cref="FileLog"/> instead.
+/// </summary>
 internal sealed class ConsoleLog(TextWriter writer) : ILog
 {
     private readonly Lock _lock = new();

@@ -1,5 +1,6 @@
 using Fovea.Engine.Scene;
 using Fovea.Engine.Storage;
+using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Screen;
 
@@ -16,6 +17,21 @@ internal sealed record Drill
 {
     /// <summary>1 for the first drill: the row's place in the list, counted from 1.</summary>
     public required int Number { get; init; }
+
+    /// <summary>The drill's name: on its list row, in its top bar and on its how-to card.</summary>
+    public required FoveaText Name { get; init; }
+
+    /// <summary>What to do, in one line: on the how-to card and in the hint of the drill's first opening.</summary>
+    public required FoveaText Instruction { get; init; }
+
+    /// <summary>What the drill trains, on the how-to card.</summary>
+    public required FoveaText Trains { get; init; }
+
+    /// <summary>How long a run takes, on the how-to card.</summary>
+    public required FoveaText Lasts { get; init; }
+
+    /// <summary>Whether the hint of the drill's first opening has been shown.</summary>
+    public required IntSetting HintShown { get; init; }
 
     /// <summary>Name of the list row that opens the drill.</summary>
     public required string OpeningButton { get; init; }
@@ -44,7 +60,7 @@ internal sealed record Drill
     /// <summary>Name of the speed slider of a drill the trainee paces (drills 1 to 4); null for the others.</summary>
     public string? SpeedSlider { get; init; }
 
-    /// <summary>The drill's picture: in its panel's header, and on its list row when it has no live preview.</summary>
+    /// <summary>The drill's picture: on its how-to card, and on its list row when it has no live preview.</summary>
     public required string Icon { get; init; }
 
     /// <summary>Builds the live preview into the row's preview box; null shows <see cref="Icon"/> instead.</summary>

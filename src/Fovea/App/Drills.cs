@@ -1,4 +1,6 @@
+using Fovea.Engine.Animation;
 using Fovea.Exercises;
+using Fovea.I18n;
 using Fovea.Screen;
 using Fovea.Screen.Exercises;
 
@@ -10,6 +12,11 @@ internal static class Drills
     public static readonly Drill One = new()
     {
         Number = 1,
+        Name = FoveaText.Drill1Name,
+        Instruction = FoveaText.Drill1Do,
+        Trains = FoveaText.Drill1Trains,
+        Lasts = FoveaText.LastsOneMinute,
+        HintShown = StoredValues.HintShown[0],
         OpeningButton = "egzersiz1AcilisButtonu",
         Panel = "egzersizBirPanel",
         PanelField = m => ref m.egzersizBirPanel,
@@ -31,6 +38,11 @@ internal static class Drills
     public static readonly Drill Two = new()
     {
         Number = 2,
+        Name = FoveaText.Drill2Name,
+        Instruction = FoveaText.Drill2Do,
+        Trains = FoveaText.Drill2Trains,
+        Lasts = FoveaText.LastsOneMinute,
+        HintShown = StoredValues.HintShown[1],
         OpeningButton = "egzersiz2AcilisButtonu",
         Panel = "egzersizIkiPanel",
         PanelField = m => ref m.egzersizIkiPanel,
@@ -51,6 +63,11 @@ internal static class Drills
     public static readonly Drill Three = new()
     {
         Number = 3,
+        Name = FoveaText.Drill3Name,
+        Instruction = FoveaText.Drill3Do,
+        Trains = FoveaText.Drill3Trains,
+        Lasts = FoveaText.LastsOneMinute,
+        HintShown = StoredValues.HintShown[2],
         OpeningButton = "egzersiz3AcilisButtonu",
         Panel = "egzersizUcPanel",
         PanelField = m => ref m.egzersizUcPanel,
@@ -71,6 +88,11 @@ internal static class Drills
     public static readonly Drill Four = new()
     {
         Number = 4,
+        Name = FoveaText.Drill4Name,
+        Instruction = FoveaText.Drill4Do,
+        Trains = FoveaText.Drill4Trains,
+        Lasts = FoveaText.LastsOneMinute,
+        HintShown = StoredValues.HintShown[3],
         OpeningButton = "egzersiz4AcilisButtonu",
         Panel = "egzersizDortPanel",
         PanelField = m => ref m.egzersizDortPanel,
@@ -92,6 +114,11 @@ internal static class Drills
     public static readonly Drill Five = new()
     {
         Number = 5,
+        Name = FoveaText.Drill5Name,
+        Instruction = FoveaText.Drill5Do,
+        Trains = FoveaText.Drill5Trains,
+        Lasts = FoveaText.LastsOneMinute,
+        HintShown = StoredValues.HintShown[4],
         OpeningButton = "egzersiz5AcilisButtonu",
         Panel = "egzersizBesPanel",
         PanelField = m => ref m.egzersizBesPanel,
@@ -118,6 +145,11 @@ internal static class Drills
     public static readonly Drill Six = new()
     {
         Number = 6,
+        Name = FoveaText.Drill6Name,
+        Instruction = FoveaText.Drill6Do,
+        Trains = FoveaText.Drill6Trains,
+        Lasts = FoveaText.LastsToTwentyFive,
+        HintShown = StoredValues.HintShown[5],
         OpeningButton = "egzersiz6AcilisButtonu ",
         Panel = "egzersizAltiPanel",
         PanelField = m => ref m.egzersizAltiPanel,
@@ -145,6 +177,11 @@ internal static class Drills
     public static readonly Drill Seven = new()
     {
         Number = 7,
+        Name = FoveaText.Drill7Name,
+        Instruction = FoveaText.Drill7Do,
+        Trains = FoveaText.Drill7Trains,
+        Lasts = FoveaText.LastsSixteenNumbers,
+        HintShown = StoredValues.HintShown[6],
         OpeningButton = "egzersiz7AcilisButtonu",
         Panel = "egzersizYediPanel",
         PanelField = m => ref m.egzersizYediPanel,
@@ -157,7 +194,14 @@ internal static class Drills
         Preview = MainPanel.DigitPreview,
         RunFlag = () => ref egzersizYediScript.egzersizYediIzni,
         Counter = () => ref egzersizYediScript.egzersizYediKayit,
-        OnOpen = kodlar => kodlar.Require<egzersizYediScript>().ShowBestScore(),
+        // The preview row stays blank until the opening's own number comes, so the number drawn at the start of the app
+        // never shows first.
+        OnOpen = kodlar =>
+        {
+            var memory = kodlar.Require<egzersizYediScript>();
+            memory.ShowBestScore();
+            memory.onGosterimPaneli.Require<AnimationPlayer>().Play(ExerciseSevenPanel.WaitClip);
+        },
         OnReturn = () =>
         {
             egzersizYediScript.ilerleme = 0;

@@ -40,6 +40,16 @@ internal static class StoredValues
     /// <summary>Best exercise-7 score.</summary>
     public static readonly IntSetting EgzersizYediBest = Count(PreferenceKeys.EgzersizYediBest);
 
+    /// <summary>Whether the hint of each drill's first opening was shown, drill n at index n − 1: "foveaHintShown1" to "foveaHintShown7".</summary>
+    public static readonly IntSetting[] HintShown =
+        [.. Enumerable.Range(1, 7).Select(n => Flag(PreferenceKeys.Own.HintShownPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+
+    /// <summary>Whether the first start's hint on the goal of 21 runs was shown.</summary>
+    public static readonly IntSetting GoalHintShown = Flag(PreferenceKeys.Own.GoalHintShown);
+
+    // A flag is 1 once set; anything else reads as not set.
+    private static IntSetting Flag(string key) => new(key, 0, 1, 1);
+
     // Counts and scores only grow from 0.
     private static IntSetting Count(string key) => new(key, 0, 0, int.MaxValue);
 }

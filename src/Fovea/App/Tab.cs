@@ -35,6 +35,9 @@ internal sealed record Tab
     /// <summary>What a tab that only acts does when pressed; it never becomes the selected tab.</summary>
     public Action<anaBolum>? Act { get; init; }
 
+    /// <summary>A tooltip shown while the pointer rests on the tab, or null.</summary>
+    public FoveaText? Tooltip { get; init; }
+
     /// <summary>Whether the tab has a pulse clip, played whenever the user comes back to the main screen.</summary>
     public bool Pulses { get; init; }
 }

@@ -1,3 +1,4 @@
+using Fovea.I18n;
 using Fovea.Screen;
 
 namespace Fovea.App;
@@ -33,6 +34,7 @@ internal static class Tabs
         ButtonField = m => ref m.rateButtonu,
         Act = m => m.rateApp(),
         Pulses = true,
+        Tooltip = FoveaText.RateFovea,
     };
 
     /// <summary>Every tab, left to right.</summary>

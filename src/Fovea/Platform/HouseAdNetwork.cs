@@ -141,6 +141,9 @@ public sealed class HouseAdNetwork : IAdNetwork
             Clock += Stage.Time.DeltaTime;
             if (_pendingBanner is not null && _pendingBanner.TryShow())
                 _pendingBanner = null;
+            // The banner follows the language, as the card does: its tip is written again in the current one.
+            if (Banner.ActiveSelf)
+                BannerText.Require<Label>().Text = HouseCreatives.Tip(_network.Language, 0);
             if (Card.ActiveSelf)
             {
                 if (_armed && Stage.Input.BackPressed)

@@ -1,23 +1,52 @@
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.Exercises;
+using Fovea.I18n;
+using Fovea.Menu;
 
 namespace Fovea.Screen;
 
-/// <summary>The completion panel: a message over a dimmed screen and a continue button.</summary>
+/// <summary>The completion panel: a message over a dimmed screen, the run's own figures, and a continue button.</summary>
 internal static class CompletionPanel
 {
+    private const float FigureWidth = 780f;
+    private const float FigureHeight = 76f;
+
     public static void Build(ScreenObject root, Kodlar kodlar)
     {
         var cx = Theme.CanvasWidth / 2;
         var cy = Theme.CanvasHeight / 2;
-        var panel = Ui.Card(root, "egzersizTamamlamaPaneli", cx, Theme.ExerciseTop / 2, Theme.CanvasWidth, Theme.ExerciseTop, Theme.Scrim, 0f);
+        var panel = Ui.Card(root, "egzersizTamamlamaPaneli", cx, kodlar.Top / 2, Theme.CanvasWidth, kodlar.Top, Theme.Scrim, 0f);
         panel.BlocksTaps = true;
-        Ui.Card(panel, "Card", cx, cy, 900, 720, Theme.Surface);
-        Ui.Icon(panel, "Badge", cx, cy + 210, 170, "check", Theme.Success);
-        var message = Ui.Text(panel, "egzersizTamamlandıText", cx, cy + 10, 780, 200, "", Theme.Heading, Theme.Text, bold: true, rich: true);
-        var next = Ui.Button(panel, "egzersizTamamlandıDevamEtButtonu", cx, cy - 220, 620, 140, "", Theme.Accent, Theme.Background,
+        Ui.Card(panel, "Card", cx, cy, 900, 1120, Theme.Surface);
+        Ui.Icon(panel, "Badge", cx, cy + 420, 150, "check", Theme.Success);
+        var message = Ui.Text(panel, "egzersizTamamlandıText", cx, cy + 250, 780, 180, "", Theme.Heading, Theme.Text, bold: true, rich: true);
+        var next = Ui.Button(panel, "egzersizTamamlandıDevamEtButtonu", cx, cy - 440, 620, 140, "", Theme.Accent, Theme.Background,
             _ => kodlar.Menu.EgzersizTamamlamaPaneli(), richCaption: true);
+
+        var results = kodlar.Results;
+        results.Panel = panel;
+        var rows = new (Label Caption, Label Value)[RunResults.Rows];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var y = cy + 90 - i * (FigureHeight + 12);
+            var caption = Ui.Text(panel, "figureCaption" + (i + 1), cx - FigureWidth / 2 + 250, y, 500, FigureHeight, "", Theme.Body, Theme.TextSecondary,
+                TextAlign.Left);
+            var value = Ui.Text(panel, "figureValue" + (i + 1), cx + FigureWidth / 2 - 140, y, 280, FigureHeight, "", Theme.Body, Theme.Text,
+                TextAlign.Right, bold: true);
+            caption.Require<Label>().Wrap = false;
+            value.Require<Label>().Wrap = false;
+            rows[i] = (caption.Require<Label>(), value.Require<Label>());
+            foreach (var field in RunResults.Captions)
+                kodlar.Own.Allow(rows[i].Caption, field);
+        }
+        var best = Ui.Text(panel, "newBest", cx, cy - 270, 780, 90, "", Theme.Heading, Theme.Success, bold: true);
+        best.Require<Label>().Wrap = false;
+        kodlar.Own.Bind(best, FoveaText.NewBest);
+        best.SetActive(false);
+        results.Figures = rows;
+        results.NewBest = best;
+
         panel.SetActive(false);
         kodlar.Menu.egzersizTamamlamaPanelii = panel;
         kodlar.Of<kavrelScripti>().egzersizTamamlamaPaneli = panel;

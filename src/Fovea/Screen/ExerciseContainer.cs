@@ -2,6 +2,7 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.Menu;
 using Fovea.App;
+using Fovea.Screen.Exercises;
 
 namespace Fovea.Screen;
 
@@ -11,21 +12,36 @@ internal static class ExerciseContainer
     public static void Build(ScreenObject root, Kodlar kodlar)
     {
         var menu = kodlar.Menu;
-        var h = Theme.ExerciseTop;
+        var h = kodlar.Top;
         var container = Ui.Card(root, "egzersizContentPaneli", Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h, Theme.Background, 0f);
         container.BlocksTaps = true;
         menu.egzersizContentPaneli = container;
         foreach (var drill in Drills.All)
             menu.AttachPanel(drill, drill.BuildPanel(container, kodlar));
-        BackArrow(container);
+        BackArrow(container, kodlar.Top);
+        HintStrip(container, kodlar);
         container.SetActive(false);
     }
 
+    // The first opening's hint: over the top bar's name and "?", clear of the back arrow and the time; it holds no button.
+    private static void HintStrip(ScreenObject container, Kodlar kodlar)
+    {
+        var y = ExercisePanel.HeaderBelow(kodlar.Top);
+        var left = ExercisePanel.NameLeft - 20;
+        var right = ExercisePanel.HowToX + 65;
+        var strip = Ui.Card(container, "hintStrip", (left + right) / 2, y, right - left, 130, Theme.SurfaceRaised, Theme.RadiusSmall);
+        var text = Ui.Text(strip, "hintText", (left + right) / 2, y, right - left - 2 * Theme.Gap, 120, "", Theme.Caption, Theme.Text);
+        foreach (var drill in Drills.All)
+            kodlar.Own.Allow(text.Require<Label>(), drill.Instruction);
+        strip.SetActive(false);
+        kodlar.Guide.HintStrip = strip;
+    }
+
     // For mouse users: a round arrow at the top left that acts exactly as the back key.
-    private static void BackArrow(ScreenObject container)
+    private static void BackArrow(ScreenObject container, float top)
     {
         var x = Theme.Margin + 60;
-        var y = Theme.ExerciseTop - 100;
+        var y = ExercisePanel.HeaderBelow(top);
         var arrow = Ui.Card(container, "geriButonu", x, y, 120, 120, Theme.Surface, 60);
         arrow.Add(new Button(b => b.Stage.Input.PressBack()));
         Ui.Icon(arrow, "Icon", x, y, 60, "back", Theme.Text);

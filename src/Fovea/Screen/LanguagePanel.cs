@@ -12,7 +12,7 @@ internal static class LanguagePanel
     public static ScreenObject Build(ScreenObject panel, Kodlar kodlar)
     {
         var menu = kodlar.Menu;
-        var top = Theme.ContentTop;
+        var top = Theme.ContentTopBelow(kodlar.Top);
         var bottom = Theme.ContentBottom;
         var list = Ui.Box(panel, "dilPaneli", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
         const float w = 480, h = 168, gapX = 40, gapY = 28;

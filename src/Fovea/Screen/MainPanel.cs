@@ -3,6 +3,7 @@ using Fovea.App;
 using Fovea.Engine;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.I18n;
 using Fovea.Menu;
 
 namespace Fovea.Screen;
@@ -17,7 +18,7 @@ internal static class MainPanel
     /// <summary>The main panel, holding the panels of the tabs in tab order.</summary>
     public static ScreenObject Build(ScreenObject root, Kodlar kodlar)
     {
-        var top = Theme.ContentTop;
+        var top = Theme.ContentTopBelow(kodlar.Top);
         var bottom = Theme.ContentBottom;
         var panel = Ui.Box(root, "anaPanel", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
         kodlar.Menu.anaPanel = panel;
@@ -29,15 +30,20 @@ internal static class MainPanel
         return panel;
     }
 
-    /// <summary>The exercises tab's panel: one row per drill, in list order.</summary>
+    /// <summary>
+    /// The exercises tab's panel: one row per drill, in list order, and below them the line that explains the goal of
+    /// 21 runs. A row shows the drill's picture or live preview, its name above its record, a mark once the goal is
+    /// reached, the "i" that opens its how-to card, and the play button.
+    /// </summary>
     public static ScreenObject BuildList(ScreenObject panel, Kodlar kodlar)
     {
         var menu = kodlar.Menu;
-        var top = Theme.ContentTop;
+        var top = Theme.ContentTopBelow(kodlar.Top);
         var bottom = Theme.ContentBottom;
         var list = Ui.Box(panel, "egzersizMain", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
         var drills = Drills.All;
-        var rowHeight = (top - bottom - (drills.Length - 1) * Theme.Gap) / drills.Length;
+        var rowsBottom = bottom + Theme.GoalLineHeight;
+        var rowHeight = (top - rowsBottom - drills.Length * Theme.Gap) / drills.Length;
 
         for (var i = 0; i < drills.Length; i++)
         {
@@ -45,18 +51,51 @@ internal static class MainPanel
             var y = top - rowHeight / 2 - i * (rowHeight + Theme.Gap);
             var row = Row(list, drill.OpeningButton, y, rowHeight, menu);
             var preview = PreviewBox(row, y);
-            var label = Ui.Text(row, drill.RecordLabel, 590, y + 30, 460, 80, "0/21", Theme.Heading, Theme.Text, TextAlign.Left, bold: true, rich: true);
-            var slider = Ui.Bar(row, drill.RecordSlider, 620, y - 42, 520, 18, 0, 21);
+            var name = Ui.Text(row, "drillName", TextLeft + NameWidth / 2, y + 44, NameWidth, 52, "", Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+            name.Require<Label>().Wrap = false;
+            kodlar.Own.Bind(name, drill.Name);
+            var label = Ui.Text(row, drill.RecordLabel, TextLeft + 165, y - 14, 330, 60, "0/21", Theme.Heading, Theme.Text, TextAlign.Left, bold: true, rich: true);
+            var slider = Ui.Bar(row, drill.RecordSlider, TextLeft + 210, y - 62, 420, 16, 0, 21);
+            var reached = Ui.Icon(row, "goalReached", TextLeft + 366, y - 14, 52, "check", Theme.Success);
+            reached.SetActive(false);
+            HowToButton(row, "howTo" + drill.Number, Theme.CanvasWidth - Theme.Margin - 200, y, _ => kodlar.HowTo.Open(drill, fromList: true));
             if (drill.Preview is { } live)
                 live(preview, menu);
             else
                 Illustration(preview, drill.Icon);
             menu.AttachRecord(drill, label, slider);
+            kodlar.Guide.AttachGoalMark(drill, reached);
         }
+        GoalLine(list, kodlar, bottom + Theme.GoalLineHeight / 2);
         return list;
     }
 
-    // A row is one big button: tapping anywhere on it opens the exercise.
+    // The left edge of a row's name and record, right of the preview; the name stops short of the "i".
+    private const float TextLeft = Theme.Margin + 24 + PreviewWidth + 30;
+    private const float NameWidth = 420f;
+
+    /// <summary>A round button that shows "i" (or "?"), for a how-to card.</summary>
+    public static ScreenObject HowToButton(ScreenObject parent, string name, float x, float y, Action<Button> onTap, string mark = "i", float size = 96)
+    {
+        var b = Ui.Card(parent, name, x, y, size, size, Theme.SurfaceRaised, size / 2);
+        b.Add(new Button(onTap));
+        Ui.Text(b, "Text", x, y, size - 16, size - 16, mark, Theme.Heading, Theme.Text, bold: true).Require<Label>().Wrap = false;
+        return b;
+    }
+
+    // The info mark and, while it is shown, the sentence on the goal of 21 runs; the sentence takes no taps.
+    private static void GoalLine(ScreenObject list, Kodlar kodlar, float y)
+    {
+        var mark = HowToButton(list, "goalInfo", Theme.Margin + 44, y, _ => kodlar.Guide.ShowGoal(), size: 64);
+        mark.Require<Image>().Color = Theme.Surface;
+        var text = Ui.Text(list, "goalText", Theme.CanvasWidth / 2 + 50, y, Theme.CanvasWidth - 2 * Theme.Margin - 120, Theme.GoalLineHeight - 8, "",
+            Theme.Caption, Theme.TextSecondary, TextAlign.Left);
+        kodlar.Own.Bind(text, FoveaText.Goal);
+        text.SetActive(false);
+        kodlar.Guide.GoalText = text;
+    }
+
+    // A row is one big button: tapping anywhere on it (but its "i") opens the exercise.
     private static ScreenObject Row(ScreenObject list, string name, float y, float h, anaBolum menu)
     {
         var row = Ui.Card(list, name, Theme.CanvasWidth / 2, y, RowWidth, h, Theme.Surface);
@@ -97,6 +136,16 @@ internal static class MainPanel
     public static void FallingNumberPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
+        // The drill's burn line and two numbers resting above it, drawn behind the falling ones, so that the preview
+        // shows the drill from the first frame on.
+        Ui.Card(box, "burnLine", c.X, c.Y - PreviewHeight / 2 + 16, PreviewWidth - 40, 5, Theme.Error, 2);
+        for (var i = 0; i < RestingNumbers.Length; i++)
+        {
+            var resting = Ui.Text(box, "resting", c.X + (i == 0 ? -70 : 60), c.Y - 40 + i * 38, 60, 44, RestingNumbers[i], Theme.Caption,
+                Theme.TextSecondary, bold: true);
+            resting.Require<Label>().Wrap = false;
+            resting.AnimAlpha = 0.55f;
+        }
         var top = c.Y + PreviewHeight / 2 - 22;
         menu.solEgzersizX = Ui.Box(box, "solEgzersizX", c.X - PreviewWidth / 2 + 40, top, 0, 0);
         menu.sagEgzersizX = Ui.Box(box, "sagEgzersizX", c.X + PreviewWidth / 2 - 40, top, 0, 0);
@@ -125,6 +174,9 @@ internal static class MainPanel
         }
         menu.egzersizAltiButtonContent = grid;
     }
+
+    // The numbers that rest in the falling-number preview.
+    private static readonly string[] RestingNumbers = ["37", "8"];
 
     // What the digit preview shows before its first change.
     private static readonly string[] StartDigits = ["3", "8", "1", "5"];

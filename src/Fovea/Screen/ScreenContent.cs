@@ -10,6 +10,21 @@ namespace Fovea.Screen;
 /// <summary>The object "kodlar" and the controllers that sit together on it; the drills' controllers come from their rows.</summary>
 internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, admob Ads)
 {
+    /// <summary>Fovea's own texts, kept in the current language.</summary>
+    public required OwnTexts Own { get; init; }
+
+    /// <summary>The hints that show by themselves.</summary>
+    public required Guidance Guide { get; init; }
+
+    /// <summary>The figures of the run just ended, on the completion panel.</summary>
+    public required RunResults Results { get; init; }
+
+    /// <summary>Opens the how-to card, on the overlay.</summary>
+    public required HowTo HowTo { get; init; }
+
+    /// <summary>The top of the app's area: below the banner's strip, or the top of the canvas when no banner can come.</summary>
+    public required float Top { get; init; }
+
     /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
     public T Of<T>() where T : Controller => Object.Require<T>();
 }
@@ -24,17 +39,26 @@ internal static class ScreenContent
         // The localisation controller comes first, so that its texts are in the labels before the main screen
         // copies the exercises tab's caption into the title bar in the first frame.
         var texts = o.Add(new diller { colors = LanguagePanel.Palette });
-        var kodlar = new Kodlar(o,
-            o.Add(new anaBolum { StorePageUrl = settings.StorePageUrl, colors = MainPanel.Palette }),
-            texts,
-            o.Add(new admob { Network = ads, BannerAdUnitId = settings.BannerAdUnitId, InterstitialAdUnitId = settings.InterstitialAdUnitId }));
+        var menu = o.Add(new anaBolum { StorePageUrl = settings.StorePageUrl, colors = MainPanel.Palette });
+        var advertising = o.Add(new admob { Network = ads, BannerAdUnitId = settings.BannerAdUnitId, InterstitialAdUnitId = settings.InterstitialAdUnitId });
         foreach (var drill in Drills.All)
             o.Add(drill.NewController());
+        // Fovea's own controllers come after the drills', so that each frame they see what the drills did in it.
+        var own = o.Add(new OwnTexts());
+        var kodlar = new Kodlar(o, menu, texts, advertising)
+        {
+            Own = own,
+            Guide = o.Add(new Guidance()),
+            Results = o.Add(new RunResults()),
+            HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
+            // Without a network no banner ever comes, so its strip is the app's.
+            Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
+        };
 
         Ui.Card(root, "Background", Theme.CanvasWidth / 2, Theme.CanvasHeight / 2, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Background, 0f);
         MainPanel.Build(root, kodlar);
-        TitleBar.Build(root, kodlar.Menu, kodlar.Texts);
-        TabBar.Build(root, kodlar.Menu, kodlar.Texts);
+        TitleBar.Build(root, kodlar);
+        TabBar.Build(root, kodlar);
         ExerciseContainer.Build(root, kodlar);
         TimePanel.Build(root, kodlar);
         CompletionPanel.Build(root, kodlar);

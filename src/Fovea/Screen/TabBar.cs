@@ -10,8 +10,9 @@ namespace Fovea.Screen;
 /// <summary>The tab bar at the bottom: one tab per row of <see cref="Tabs"/>, side by side in equal widths.</summary>
 internal static class TabBar
 {
-    public static void Build(ScreenObject root, anaBolum menu, diller texts)
+    public static void Build(ScreenObject root, Kodlar kodlar)
     {
+        var (menu, texts) = (kodlar.Menu, kodlar.Texts);
         var h = Theme.TabBarHeight;
         var bar = Ui.Card(root, "gecisPaneli", Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h, Theme.Surface, 0f);
         bar.BlocksTaps = true;
@@ -37,8 +38,24 @@ internal static class TabBar
             // The first tab starts selected.
             tab.Require<Image>().Color = MainPanel.Palette[i == 0 ? 1 : 0];
             menu.AttachTabButton(row, tab);
+            if (row.Tooltip is { } tip)
+                Tooltip(root, kodlar, tab, tip);
         }
         menu.gecisPaneli = bar;
+    }
+
+    // A tooltip above the tab, in the goal line's room at the foot of the list, shown while the pointer rests on the tab.
+    private static void Tooltip(ScreenObject root, Kodlar kodlar, ScreenObject tab, FoveaText text)
+    {
+        const float w = 360, h = 70;
+        var x = Math.Clamp(tab.Position.X, Theme.Margin + w / 2, Theme.CanvasWidth - Theme.Margin - w / 2);
+        var y = Theme.TabBarHeight + Theme.GoalLineHeight / 2 + 6;
+        var tip = Ui.Card(root, tab.Name + "Tooltip", x, y, w, h, Theme.SurfaceRaised, Theme.RadiusSmall);
+        var label = Ui.Text(tip, "Text", x, y, w - 2 * Theme.Gap, h - 10, "", Theme.Caption, Theme.Text);
+        label.Require<Label>().Wrap = false;
+        kodlar.Own.Bind(label, text);
+        tip.SetActive(false);
+        kodlar.Object.Add(new Tooltip { Target = tab, Tip = tip });
     }
 
     // A tab: its image is the icon (coloured by the selection), its caption is child 0.

@@ -42,4 +42,13 @@ internal static class Theme
     public const float ContentTop = TitleBarBottom - Gap;
     public const float ContentBottom = TabBarHeight + Gap;
     public const float ExerciseTop = CanvasHeight - BannerHeight;
+
+    /// <summary>Height of the line below the exercise list that explains the goal of 21 runs.</summary>
+    public const float GoalLineHeight = 76f;
+
+    /// <summary>The top of the title bar below <paramref name="top"/>, the top of the app's area.</summary>
+    public static float TitleBarTopBelow(float top) => top - 10f;
+
+    /// <summary>The top of the main panel's content below <paramref name="top"/>, the top of the app's area.</summary>
+    public static float ContentTopBelow(float top) => TitleBarTopBelow(top) - TitleBarHeight - Gap;
 }

@@ -10,9 +10,11 @@ internal static class TimePanel
 {
     public static void Build(ScreenObject root, Kodlar kodlar)
     {
-        const float y = Theme.ExerciseTop - 100f;
-        var panel = Ui.Card(root, "sureGostermePaneli", Theme.CanvasWidth / 2, y, 260, 120, Theme.Surface, 60);
-        var seconds = Ui.Text(panel, "sureText", Theme.CanvasWidth / 2, y, 220, 100, "60", Theme.Title, Theme.Text, bold: true, rich: true);
+        // At the right of the top bar, beside the drill's name and its "?".
+        var y = Exercises.ExercisePanel.HeaderBelow(kodlar.Top);
+        const float x = Theme.CanvasWidth - Theme.Margin - 120;
+        var panel = Ui.Card(root, "sureGostermePaneli", x, y, 240, 120, Theme.Surface, 60);
+        var seconds = Ui.Text(panel, "sureText", x, y, 200, 100, "60", Theme.Title, Theme.Text, bold: true, rich: true);
         seconds.Require<Label>().Wrap = false;
         seconds.Add(new AnimationPlayer()).Add(Clips.Pop("sureGostermeAcilis"), isDefault: true);
         panel.SetActive(false);

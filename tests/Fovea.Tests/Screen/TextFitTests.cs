@@ -3,6 +3,7 @@ using Fovea.Desktop.Fonts;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Platform;
 using Fovea.Screen;
 using Fovea.Testing;
@@ -51,7 +52,8 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
             Check(app, "houseInterstitial", HouseCreatives.Tip(language, tip), failures);
         }
 
-        // Fovea's own texts, every field, in the box that shows it.
+        // The notices, each in the box that shows it; the other texts of Fovea's own are checked where the screen
+        // allows them (Foveas_own_texts_fit_every_box_that_may_show_them).
         NoticeBar.Build(app.Stage.Overlay);
         NoticeBar.BuildAlone(app.Stage.Root, "");
         foreach (var field in Enum.GetValues<FoveaText>())
@@ -63,13 +65,55 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                     or FoveaText.NoticeHistoryInMemory or FoveaText.NoticeHistoryNewer => "noticeBarText",
                 _ => null,
             };
-            if (box is null)
-                failures.Add($"no box is known for {nameof(FoveaText)}.{field}: add where it is shown");
-            else
+            if (box is not null)
                 Check(app, box, FoveaTexts.Text(field, language), failures);
+            else if (field.ToString().StartsWith("Notice", StringComparison.Ordinal))
+                failures.Add($"no box is known for {nameof(FoveaText)}.{field}: add where it is shown");
         }
 
         Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Foveas_own_texts_fit_every_box_that_may_show_them(int language)
+    {
+        _store.Seed(PreferenceKeys.DilSirasi, language);
+        using var app = _store.Start(ads: "house");
+        app.Step();
+        OpenHowTo(app);
+        var failures = new List<string>();
+        var own = app.Stage.Find("kodlar")!.Require<OwnTexts>();
+        foreach (var (label, field) in own.Allowed)
+            Fit(label.Owner, label, FoveaTexts.Text(field, language), failures);
+
+        // The figures and numbers shown beside them, at their widest.
+        var seconds = " " + FoveaTexts.Text(FoveaText.Seconds, language);
+        for (var i = 1; i <= RunResults.Rows; i++)
+            Check(app, "figureValue" + i, "9999.9" + seconds, failures);
+        Check(app, "gameOverScore", "9999", failures);
+        Check(app, "digitsValue", "6", failures);
+        Check(app, "intervalUnit", seconds.Trim(), failures);
+        Assert.True(failures.Count == 0, string.Join("\n", failures));
+    }
+
+    [Fact]
+    public void Every_own_text_has_a_box_to_show_in()
+    {
+        using var app = _store.Start();
+        app.Step();
+        OpenHowTo(app);
+        var shown = app.Stage.Find("kodlar")!.Require<OwnTexts>().Allowed.Select(a => a.Field).ToHashSet();
+        // The progress notices have their strip, made when the first notice comes.
+        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !f.ToString().StartsWith("Notice", StringComparison.Ordinal));
+        Assert.Empty(missing);
+    }
+
+    // The how-to card is built when first opened.
+    private static void OpenHowTo(HeadlessHost app)
+    {
+        app.Tap("howTo1");
+        app.Step();
     }
 
     private void CheckTree(ScreenObject o, List<string> failures)

@@ -27,11 +27,28 @@ internal static class ExerciseFivePanel
     // How far the missed number rises from the burn line into the play area.
     private const float MissedRise = 560f;
 
+    // "Game over" and the score reached, between the burn line and the retry button.
+    private static void GameOver(ScreenObject panel, Kodlar kodlar)
+    {
+        const float y = BurnLineY - 44;
+        var line = Ui.Box(panel, "gameOverLine", Theme.CanvasWidth / 2, y, Theme.CanvasWidth - 2 * Theme.Margin, 70);
+        var words = Ui.Text(line, "gameOverText", Theme.Margin + 230, y, 460, 70, "", Theme.Body, Theme.Error, TextAlign.Left, bold: true);
+        words.Require<Label>().Wrap = false;
+        kodlar.Own.Bind(words, I18n.FoveaText.GameOver);
+        var caption = Ui.Text(line, "gameOverCaption", 720, y, 360, 70, "", Theme.Body, Theme.TextSecondary, TextAlign.Right);
+        caption.Require<Label>().Wrap = false;
+        kodlar.Own.Bind(caption, I18n.FoveaText.Score);
+        var score = Ui.Text(line, "gameOverScore", 980, y, 120, 70, "0", Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+        score.Require<Label>().Wrap = false;
+        line.SetActive(false);
+        kodlar.Object.Add(new GameOverLine { Line = line, Score = score.Require<Label>() });
+    }
+
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var menu = kodlar.Menu;
         var falling = kodlar.Of<egzersizBesScript>();
-        var panel = ExercisePanel.Create(container, Drills.Five);
+        var panel = ExercisePanel.Create(container, Drills.Five, kodlar);
         var cx = Theme.CanvasWidth / 2;
         var middle = (SpawnY + BurnLineY) / 2;
 
@@ -69,6 +86,7 @@ internal static class ExerciseFivePanel
         var retry = Ui.Button(panel, "tekrarButtonu", cx, BurnLineY - 155, 520, 140, "", Theme.Accent, Theme.Background,
             falling.TekrarEt);
         retry.SetActive(false);
+        GameOver(panel, kodlar);
 
         var intro = Ui.Card(panel, "tanitimPaneli", cx, Theme.ExerciseTop / 2, Theme.CanvasWidth - 2 * Theme.Margin, 700, Theme.Surface);
         intro.BlocksTaps = true;

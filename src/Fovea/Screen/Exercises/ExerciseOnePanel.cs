@@ -11,7 +11,7 @@ internal static class ExerciseOnePanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, Drills.One);
+        var panel = ExercisePanel.Create(container, Drills.One, kodlar);
         var ball = kodlar.Of<kavrelScripti>();
         const float left = 300f, right = Theme.CanvasWidth - 300f, bottom = 600f, top = 1350f;
         ball.sinirX1 = Ui.Box(panel, "sinirX1", left, (top + bottom) / 2, 0, 0);
@@ -24,7 +24,7 @@ internal static class ExerciseOnePanel
         topu.LocalScale = new Vector3(4f, 4f, 4f);
         ball.egzersiz1Topu = topu;
 
-        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", 0f, 6f, 1f, step: 1f);
+        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", 0f, 6f, 1f, step: 1f, kodlar, Drills.One, interval: false);
         kodlar.Texts.hizGostergesi = indicator;
         kodlar.Texts.hizSayisiniGosterenText = label;
         return panel;

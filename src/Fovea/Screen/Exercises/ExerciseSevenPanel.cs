@@ -18,6 +18,9 @@ internal static class ExerciseSevenPanel
     /// <summary>Answer-slot backgrounds: a new number, a correct answer, a wrong answer.</summary>
     public static readonly Rgba[] Palette = [Theme.SurfaceRaised, Theme.Success, Theme.Error];
 
+    /// <summary>The preview row's clip while an opening waits for its first number: blank.</summary>
+    public const string WaitClip = "onGosterimBekle";
+
     private const float Cx = Theme.CanvasWidth / 2;
     private const float ScoreY = ExercisePanel.SubheaderY - 105;
     private const float ProgressY = ScoreY - 80;
@@ -30,7 +33,7 @@ internal static class ExerciseSevenPanel
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var memory = kodlar.Of<egzersizYediScript>();
-        var panel = ExercisePanel.Create(container, Drills.Seven);
+        var panel = ExercisePanel.Create(container, Drills.Seven, kodlar);
         memory.colors = Palette;
 
         var title = Ui.Text(panel, "rememberTheNumbersTexti", Cx, ExercisePanel.SubheaderY, 900, 100, "", Theme.Title, Theme.Text, bold: true);
@@ -48,7 +51,9 @@ internal static class ExerciseSevenPanel
         // The card stays while the preview panel in front of it shows the digits and fades away.
         Ui.Card(panel, "onGosterimKarti", Cx, PreviewY, Theme.CanvasWidth - 2 * Theme.Margin, SlotH + 60, Theme.Surface);
         var preview = SlotRow(panel, "onGosterimPaneli", PreviewY);
-        preview.Add(new AnimationPlayer()).Add(Clips.ShowThenHide("onGosterim", 1.5f, 0.4f), isDefault: true);
+        preview.Add(new AnimationPlayer())
+            .Add(Clips.ShowThenHide("onGosterim", 1.5f, 0.4f), isDefault: true)
+            .Add(Clips.Hide(WaitClip));
         memory.onGosterimPaneli = preview;
         var previews = new ScreenObject[6];
         for (var i = 0; i < 6; i++)

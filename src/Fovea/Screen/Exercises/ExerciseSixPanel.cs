@@ -20,11 +20,12 @@ internal static class ExerciseSixPanel
 
     private const float TimesY = ExercisePanel.SubheaderY - 125f;
     private const float RetryY = 200f;
+    private const float RetryWidth = 480f;
 
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
         var grid = kodlar.Of<egzersiz6Script>();
-        var panel = ExercisePanel.Create(container, Drills.Six);
+        var panel = ExercisePanel.Create(container, Drills.Six, kodlar);
         var cx = Theme.CanvasWidth / 2;
 
         var next = Ui.Text(panel, "sonrakiText", cx, ExercisePanel.SubheaderY, 700, 100, "", Theme.Title, Theme.Accent, bold: true);
@@ -47,9 +48,13 @@ internal static class ExerciseSixPanel
                 .Require<Label>().Wrap = false;
         }
 
-        var retry = Ui.Card(panel, "egzersizAltiTekrarButtonu", cx, RetryY, 150, 150, Theme.Accent, 75);
+        // The retry button: its icon and its caption.
+        var retry = Ui.Card(panel, "egzersizAltiTekrarButtonu", cx, RetryY, RetryWidth, 130, Theme.Accent, 65);
         retry.Add(new Button(_ => grid.EgzersizAltiTekrarButtonu()));
-        Ui.Icon(retry, "Icon", cx, RetryY, 72, "retry", Theme.Background);
+        Ui.Icon(retry, "Icon", cx - RetryWidth / 2 + 70, RetryY, 64, "retry", Theme.Background);
+        var caption = Ui.Text(retry, "Text", cx + 40, RetryY, RetryWidth - 160, 100, "", Theme.Body, Theme.Background, bold: true);
+        caption.Require<Label>().Wrap = false;
+        kodlar.Own.Bind(caption, I18n.FoveaText.StartOver);
 
         grid.icerikPaneli = cells;
         grid.sureText = time;

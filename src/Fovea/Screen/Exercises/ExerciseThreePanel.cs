@@ -12,7 +12,7 @@ internal static class ExerciseThreePanel
 
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, Drills.Three);
+        var panel = ExercisePanel.Create(container, Drills.Three, kodlar);
         var lines = kodlar.Of<egzersiz3Script>();
 
         // Four places down each side, six across the top and the bottom.
@@ -39,7 +39,7 @@ internal static class ExerciseThreePanel
         lines.ustCizgi.SetActive(false);
         lines.altCizgi.SetActive(false);
 
-        SpeedIndicator.Build(panel, "hizGostergesi3", "hizSayisiniGosterenText3", 0.1f, 2f, 0.6f, step: 0.1f);
+        SpeedIndicator.Build(panel, "hizGostergesi3", "hizSayisiniGosterenText3", 0.1f, 2f, 0.6f, step: 0.1f, kodlar, Drills.Three, interval: true);
         return panel;
     }
 

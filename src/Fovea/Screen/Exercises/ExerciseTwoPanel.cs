@@ -10,7 +10,7 @@ internal static class ExerciseTwoPanel
 {
     public static ScreenObject Build(ScreenObject container, Kodlar kodlar)
     {
-        var panel = ExercisePanel.Create(container, Drills.Two);
+        var panel = ExercisePanel.Create(container, Drills.Two, kodlar);
         var jump = kodlar.Of<egzersizIkiScript>();
         const float left = 180f, right = Theme.CanvasWidth - 180f, top = 1380f, middle = 940f, bottom = 500f;
         jump.solUst = Point(panel, "solUst", left, top);
@@ -24,7 +24,7 @@ internal static class ExerciseTwoPanel
         marker.Add(new Image { Picture = Picture.Circle, Color = Theme.Accent });
         jump.oynamaButtonu = marker;
 
-        SpeedIndicator.Build(panel, "hizGostergesi2", "hizSayisiniGosterenText2", 0.1f, 2f, 0.6f, step: 0.1f);
+        SpeedIndicator.Build(panel, "hizGostergesi2", "hizSayisiniGosterenText2", 0.1f, 2f, 0.6f, step: 0.1f, kodlar, Drills.Two, interval: true);
         return panel;
     }
 

@@ -8,9 +8,9 @@ public sealed class GlyphCoverageTests(FontSetFixture fixture) : IClassFixture<F
 {
     private readonly FontSet _fonts = fixture.Fonts;
 
-    // Every text the app can show is built from the catalogue, the language names and numbers.
+    // Every text the app can show is built from the catalogue, Fovea's own texts, the language names, numbers and marks.
     private static IEnumerable<string> ShownTexts() =>
-        Catalogue.AllTexts().Append("0123456789/_: ");
+        Catalogue.AllTexts().Concat(FoveaTexts.AllTexts()).Append("0123456789/_: .?i");
 
     [Fact]
     public void EveryShownCharacterHasADrawableGlyphInBothWeights()

@@ -27,7 +27,7 @@ public sealed class DesktopSession
     public void RequireDisplay()
     {
         if (Display is null)
-            Assert.Skip("Real-window test: no X display (DISPLAY is not set). Run under Xvfb, as .ci/run does: Xvfb :99 & DISPLAY=:99 dotnet test");
+            Assert.Skip("Real-window test: no X display (DISPLAY is not set). Run under Xvfb, as .ci/run does: Xvfb :99 -s 0 & DISPLAY=:99 dotnet test");
     }
 
     /// <summary>Starts the real app with <paramref name="args"/>; its output is collected.</summary>

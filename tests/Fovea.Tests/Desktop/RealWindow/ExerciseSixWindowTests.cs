@@ -166,9 +166,9 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
             var (centre, size) = cells.GetChild(0).VisualBox;
             CellCorner = centre + new Vector2(-size.X, size.Y) * 0.4f;
             _nextLabel = app.Find("sonrakiText").VisualBox;
-            // Left of the retry button's icon.
+            // The left end of the retry pill, clear of its icon and caption.
             var retry = app.Find("egzersizAltiTekrarButtonu").VisualBox;
-            RetryButton = retry.Centre - new Vector2(retry.Size.X * 0.33f, 0f);
+            RetryButton = retry.Centre - new Vector2(retry.Size.X * 0.44f, 0f);
             var (c, s) = app.Find("egzersizTamamlandıDevamEtButtonu").VisualBox;
             // The left end of the continue pill, clear of its caption.
             ContinueButton = c - new Vector2(s.X * 0.4f, 0f);

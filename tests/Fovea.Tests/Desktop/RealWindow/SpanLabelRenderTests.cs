@@ -29,8 +29,9 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
             try
             {
                 var stage = new TestStage().Stage;
-                var fromString = AddLabel(stage, "string", Canvas.Height - Height / 4f);
-                var fromSpan = AddLabel(stage, "span", Canvas.Height - 3 * Height / 4f);
+                // Both at the same place, drawn one at a time: the same pixels, not just the same shapes.
+                var fromString = AddLabel(stage, "string", Canvas.Height - Height / 2f);
+                var fromSpan = AddLabel(stage, "span", Canvas.Height - Height / 2f);
                 Span<char> chars = stackalloc char[32];
 
                 foreach (var text in new[] { "Zeit 12.3", "Время 12.4", "时间 7", "Süre 100.1" })
@@ -38,11 +39,14 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
                     text.AsSpan().CopyTo(chars);
                     fromString.Text = text;
                     fromSpan.SetText(chars[..text.Length]);
-                    var (top, bottom) = Draw(renderer, stage, target);
-                    Assert.True(top.AsSpan().ContainsAnyExcept((byte)0), $"\"{text}\" drew nothing");
-                    // The halves sit at different heights, so float rounding may move a stray edge sample or two;
-                    // a different text or layout changes hundreds of pixels.
-                    Assert.True(Differing(top, bottom) <= 4, $"\"{text}\" drew differently from a span");
+                    fromSpan.Owner.SetActive(false);
+                    var byString = Draw(renderer, stage, target);
+                    fromString.Owner.SetActive(false);
+                    fromSpan.Owner.SetActive(true);
+                    var bySpan = Draw(renderer, stage, target);
+                    fromString.Owner.SetActive(true);
+                    Assert.True(byString.AsSpan().ContainsAnyExcept((byte)0), $"\"{text}\" drew nothing");
+                    Assert.True(byString.AsSpan().SequenceEqual(bySpan), $"\"{text}\" drew differently from a span");
 
                     // The same characters again, from a buffer that now holds other ones after them.
                     var layouts = renderer.LayoutCount;
@@ -67,23 +71,12 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
     {
         var o = stage.Create(name, stage.Root);
         o.Position = new Vector3(Width / 2f, y, 0f);
-        o.Size = new Vector2(Width - 40, Height / 2f - 20);
+        o.Size = new Vector2(Width - 40, Height - 40);
         return o.Add(new Label { FontSize = 64, MinFontSize = 64, Color = Rgba.White, Wrap = false });
     }
 
-    private static int Differing(byte[] a, byte[] b)
-    {
-        var count = 0;
-        for (var i = 0; i < a.Length; i++)
-        {
-            if (a[i] != b[i])
-                count++;
-        }
-        return count;
-    }
-
-    // Draws the stage and returns the red channel of the top and bottom halves of the target.
-    private static (byte[] Top, byte[] Bottom) Draw(StageRenderer renderer, Stage stage, RenderTexture2D target)
+    // Draws the stage and returns the red channel of the target.
+    private static byte[] Draw(StageRenderer renderer, Stage stage, RenderTexture2D target)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Black);
@@ -92,18 +85,14 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
         var image = Raylib.LoadImageFromTexture(target.Texture);
         try
         {
-            // Render textures come back upside down; the halves only need to be compared, not oriented.
-            var top = new byte[Width * Height / 2];
-            var bottom = new byte[Width * Height / 2];
-            for (var y = 0; y < Height / 2; y++)
+            // Render textures come back upside down; the pictures only need to be compared, not oriented.
+            var red = new byte[Width * Height];
+            for (var y = 0; y < Height; y++)
             {
                 for (var x = 0; x < Width; x++)
-                {
-                    top[y * Width + x] = Raylib.GetImageColor(image, x, y).R;
-                    bottom[y * Width + x] = Raylib.GetImageColor(image, x, y + Height / 2).R;
-                }
+                    red[y * Width + x] = Raylib.GetImageColor(image, x, y).R;
             }
-            return (top, bottom);
+            return red;
         }
         finally
         {

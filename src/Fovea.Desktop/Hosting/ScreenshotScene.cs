@@ -1,0 +1,103 @@
+using System.Numerics;
+using Fovea.Engine.Input;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
+using Fovea.Exercises;
+
+namespace Fovea.Desktop.Hosting;
+
+/// <summary>
+/// The scenes tools/screenshot.sh takes pictures of, played with taps on the canvas before a screenshot: a how-to card,
+/// exercise 4 with its speed slider shown, and the completion panels of exercises 5, 6 and 7 after a run that sets a best.
+/// </summary>
+internal static class ScreenshotScene
+{
+    /// <summary>The scenes' names.</summary>
+    public static readonly string[] Names = ["howto", "exercise4", "done5", "done6", "done7"];
+
+    private const float Delta = 1f / 60f;
+
+    /// <summary>Plays the scene <paramref name="name"/> on a freshly built app.</summary>
+    public static void Play(Stage stage, string name)
+    {
+        Frames(stage, 10);
+        switch (name)
+        {
+            case "howto":
+                Tap(stage, "howTo4");
+                break;
+            case "exercise4":
+                Tap(stage, "egzersiz4AcilisButtonu");
+                Frames(stage, 200);
+                stage.Frame(Delta, new InputFrame { Pointer = new Vector2(540, 1100), Pressed = true, Held = true });
+                Frames(stage, 30, held: true);
+                break;
+            case "done5":
+                Tap(stage, "egzersiz5AcilisButtonu");
+                Tap(stage, "anladimButtonu");
+                while (egzersizBesScript.egzersizBesIzni)
+                {
+                    if (FallingOdd(stage) is { } odd)
+                        Tap(stage, odd);
+                    else
+                        Frames(stage, 1);
+                }
+                break;
+            case "done6":
+                Tap(stage, "egzersiz6AcilisButtonu ");
+                for (var n = 1; n <= 25; n++)
+                {
+                    Frames(stage, 20);
+                    Tap(stage, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                }
+                break;
+            case "done7":
+                Tap(stage, "egzersiz7AcilisButtonu");
+                var memory = stage.Find("kodlar")!.Require<egzersizYediScript>();
+                Frames(stage, 50);
+                while (egzersizYediScript.ilerleme < 16)
+                {
+                    foreach (var slot in new[] { memory.oNGSayi1, memory.oNGSayi2, memory.oNGSayi3, memory.oNGSayi4, memory.oNGSayi5, memory.oNGSayi6 })
+                    {
+                        if (slot.ActiveInHierarchy)
+                            Tap(stage, slot.GetChild(0).Require<Label>().Text);
+                    }
+                    Tap(stage, "kontrolButonu");
+                    Frames(stage, 50);
+                }
+                Tap(stage, "kontrolButonu");
+                break;
+            default:
+                throw new ArgumentException($"No screenshot scene \"{name}\" ({string.Join(", ", Names)}).", nameof(name));
+        }
+    }
+
+    private static ScreenObject? FallingOdd(Stage stage)
+    {
+        var area = stage.Find("solTarafVeAyniZamandaParent");
+        if (area is null)
+            return null;
+        foreach (var n in area.Children)
+        {
+            if (!n.IsDestroyed && n.Name == "yanabilir" && n.Position.Y < area.Position.Y - 10)
+                return n;
+        }
+        return null;
+    }
+
+    private static void Tap(Stage stage, string name) =>
+        Tap(stage, stage.Find(name) ?? throw new InvalidOperationException($"No object \"{name}\" to tap in the scene."));
+
+    private static void Tap(Stage stage, ScreenObject target)
+    {
+        var at = target.VisualPosition;
+        stage.Frame(Delta, new InputFrame { Pointer = at, Pressed = true, Held = true });
+        stage.Frame(Delta, new InputFrame { Pointer = at, Released = true });
+    }
+
+    private static void Frames(Stage stage, int n, bool held = false)
+    {
+        for (var i = 0; i < n; i++)
+            stage.Frame(Delta, new InputFrame { Pointer = new Vector2(540, 1100), Held = held });
+    }
+}

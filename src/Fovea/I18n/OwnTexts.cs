@@ -1,0 +1,54 @@
+using Fovea.App;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Storage;
+using Fovea.Engine.Widgets;
+
+namespace Fovea.I18n;
+
+/// <summary>
+/// Keeps the labels that show one of Fovea's own texts in the current language: each label is bound once, with its
+/// field, when the screen is built, and all of them are rewritten whenever the language changes.
+/// </summary>
+public sealed class OwnTexts : Controller
+{
+    private readonly List<(Label Label, FoveaText Field)> _bound = [];
+    private readonly List<(Label Label, FoveaText Field)> _allowed = [];
+    private int _language = -1;
+
+    /// <summary>Every label bound so far, with its field.</summary>
+    public IReadOnlyList<(Label Label, FoveaText Field)> Bound => _bound;
+
+    /// <summary>Every label and field it may show: the bound ones and those its controller writes itself.</summary>
+    public IReadOnlyList<(Label Label, FoveaText Field)> Allowed => _allowed;
+
+    /// <summary>Notes that a controller may show <paramref name="field"/> in <paramref name="label"/>.</summary>
+    public void Allow(Label label, FoveaText field) => _allowed.Add((label, field));
+
+    /// <summary>The language Fovea's own texts are shown in: the chosen one, the first while none valid was chosen.</summary>
+    public static int Language(IPreferences preferences)
+    {
+        var language = StoredValues.Language.Read(preferences);
+        return Catalogue.IsLanguage(language) ? language : 0;
+    }
+
+    /// <summary>Binds the label of <paramref name="o"/> (or of its child 0) to <paramref name="field"/> and shows the text.</summary>
+    public Label Bind(ScreenObject o, FoveaText field)
+    {
+        var label = o.Get<Label>() ?? o.GetChild(0).Require<Label>();
+        _bound.Add((label, field));
+        Allow(label, field);
+        label.Text = FoveaTexts.Text(field, Language(Stage.Preferences));
+        return label;
+    }
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        var language = Language(Preferences);
+        if (language == _language)
+            return;
+        _language = language;
+        for (var i = 0; i < _bound.Count; i++)
+            _bound[i].Label.Text = FoveaTexts.Text(_bound[i].Field, language);
+    }
+}

@@ -1,0 +1,109 @@
+using Fovea.App;
+using Fovea.Engine.Input;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
+using Fovea.I18n;
+
+namespace Fovea.Menu;
+
+/// <summary>
+/// The how-to card the user opens with a drill's "?" or its row's "i": what to do, how long it takes, what it trains.
+/// It pauses the stage as a full-screen advertisement does, so no drill's timer moves while it shows, and it closes
+/// with its Start button, Enter or the back key (which then does nothing else). Opened from the list, Start also opens
+/// the drill. It lives on the overlay, where it keeps running while the stage is paused.
+/// </summary>
+public sealed class HowToCard : Controller
+{
+    private bool _armed;
+    private bool _pausedByCard;
+    private Drill? _drill;
+    private bool _fromList;
+
+    /// <summary>The card, full screen; hidden while closed.</summary>
+    internal ScreenObject Card { get; set; } = null!;
+
+    /// <summary>The drill's picture.</summary>
+    internal Image PictureImage { get; set; } = null!;
+
+    /// <summary>The label of the drill's name.</summary>
+    internal Label Name { get; set; } = null!;
+
+    /// <summary>The label of the instruction.</summary>
+    internal Label Instruction { get; set; } = null!;
+
+    /// <summary>The label of the drill's length.</summary>
+    internal Label Lasts { get; set; } = null!;
+
+    /// <summary>The label of what the drill trains.</summary>
+    internal Label Trains { get; set; } = null!;
+
+    /// <summary>The main screen, which opens the drill when Start is pressed on a card opened from the list.</summary>
+    internal anaBolum Menu { get; set; } = null!;
+
+    /// <summary>Whether the card shows.</summary>
+    public bool Showing => Card.ActiveSelf;
+
+    /// <summary>Shows the card of <paramref name="drill"/> and pauses the stage.</summary>
+    internal void Open(Drill drill, bool fromList)
+    {
+        if (Showing || Stage.Paused)
+            return;
+        _drill = drill;
+        _fromList = fromList;
+        var language = OwnTexts.Language(Stage.Preferences);
+        Name.Text = FoveaTexts.Text(drill.Name, language);
+        Instruction.Text = FoveaTexts.Text(drill.Instruction, language);
+        Lasts.Text = FoveaTexts.Text(drill.Lasts, language);
+        Trains.Text = FoveaTexts.Text(drill.Trains, language);
+        PictureImage.Picture = Picture.IconOf(drill.Icon);
+        Card.SetActive(true);
+        _armed = false; // a back press in the frame that opened the card must not close it
+        _pausedByCard = true;
+        Stage.Paused = true;
+    }
+
+    /// <summary>The Start button (and Enter): closes the card; from the list it then opens the drill.</summary>
+    internal void Start(Button _)
+    {
+        var open = _fromList ? _drill : null;
+        Close();
+        if (open is not null && Stage.Find(open.OpeningButton) is { } row)
+            Menu.ButtonClickEgzersizleriAc(row.Require<Button>());
+    }
+
+    /// <inheritdoc />
+    public override void Update()
+    {
+        if (!Showing)
+            return;
+        if (_armed && Input.BackPressed)
+            Close();
+        _armed = true;
+    }
+
+    private void Close()
+    {
+        Card.SetActive(false);
+        if (_pausedByCard)
+            Stage.Paused = false;
+        _pausedByCard = false;
+    }
+
+    /// <summary>The keys that press Start.</summary>
+    internal static Key StartKey => Key.Enter;
+}
+
+/// <summary>
+/// Opens the how-to card, building it on the overlay the first time, so that the overlay holds nothing of it before
+/// the user asks for one.
+/// </summary>
+internal sealed class HowTo(Func<HowToCard> build)
+{
+    private HowToCard? _card;
+
+    /// <summary>The card once it was first opened, or null.</summary>
+    public HowToCard? Card => _card;
+
+    /// <summary>Shows the card of <paramref name="drill"/>; <paramref name="fromList"/>: its Start then opens the drill.</summary>
+    public void Open(Drill drill, bool fromList) => (_card ??= build()).Open(drill, fromList);
+}
