@@ -1,3 +1,5 @@
+using Fovea.Engine.Timing;
+
 namespace Fovea.Engine.Scene;
 
 // Destruction: a destroyed object stops taking part at once and leaves the tree at the end of the frame,
@@ -5,7 +7,7 @@ namespace Fovea.Engine.Scene;
 public sealed partial class Stage
 {
     private readonly List<ScreenObject> _doomed = [];
-    private readonly List<(ScreenObject Target, double Due)> _delayed = [];
+    private readonly List<(ScreenObject Target, FrameTime Clock, double Due)> _delayed = [];
 
     /// <summary>
     /// Destroys an object and its children: from now on they receive no taps, updates or lookups,
@@ -22,23 +24,27 @@ public sealed partial class Stage
         _doomed.Add(target);
     }
 
-    /// <summary>Destroys an object <paramref name="delay"/> seconds from now. The earliest request wins; a later one never postpones it.</summary>
+    /// <summary>
+    /// Destroys an object <paramref name="delay"/> seconds from now on the clock of its root. The earliest request wins;
+    /// a later one never postpones it.
+    /// </summary>
     public void Destroy(ScreenObject target, float delay)
     {
         ArgumentNullException.ThrowIfNull(target);
         if (target.IsDestroyed)
             return;
-        var due = Time.Now + Math.Max(0f, delay);
+        var clock = ClockOf(target);
+        var due = clock.Now + Math.Max(0f, delay);
         for (var i = 0; i < _delayed.Count; i++)
         {
             if (_delayed[i].Target == target)
             {
                 if (due < _delayed[i].Due)
-                    _delayed[i] = (target, due);
+                    _delayed[i] = (target, clock, due);
                 return;
             }
         }
-        _delayed.Add((target, due));
+        _delayed.Add((target, clock, due));
     }
 
     private void RunDestructions()
@@ -47,12 +53,12 @@ public sealed partial class Stage
         {
             for (var i = _delayed.Count - 1; i >= 0; i--)
             {
-                var (target, due) = _delayed[i];
+                var (target, clock, due) = _delayed[i];
                 if (target.IsDestroyed)
                 {
                     _delayed.RemoveAt(i);
                 }
-                else if (Time.Now >= due)
+                else if (clock.Now >= due)
                 {
                     _delayed.RemoveAt(i);
                     MarkDestroyed(target);

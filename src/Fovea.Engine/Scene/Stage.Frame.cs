@@ -12,52 +12,27 @@ public sealed partial class Stage
     private readonly FixedStepper _fixedStepper = new();
 
     /// <summary>
-    /// Runs one frame, in this order: take the input; cap the delta; run the fixed-rate steps that are due;
-    /// deliver taps and key accelerators; start controllers added since the last frame (all attached first, then
-    /// each started); update every controller whose object is active, in creation order; advance animations;
-    /// carry out due destructions; let the store commit what the frame wrote. The host draws afterwards.
+    /// Runs one frame, in this order: take the input; cap the delta and advance both clocks by it; run the
+    /// fixed-rate steps that are due on the app's clock; deliver taps and key accelerators; start controllers added
+    /// since the last frame (all attached first, then each started); update every controller whose object is active,
+    /// in creation order; advance animations; carry out due destructions; let the store commit what the frame wrote.
+    /// The host draws afterwards. Whatever sits under a stopped clock (the app while paused) sits out every step.
     /// </summary>
     public void Frame(float delta, in InputFrame input)
     {
         Input.Take(input);
         var dt = Math.Clamp(delta, 0f, FrameTime.MaxDelta);
-        Time.DeltaTime = dt;
-        if (Paused)
-        {
-            RunPausedFrame();
-            return;
-        }
-        Time.Now += dt;
-        Time.FrameCount++;
+        Time.Advance(dt);
+        OverlayTime.Advance(dt);
 
-        var steps = _fixedStepper.Advance(dt);
+        var steps = _fixedStepper.Advance(Time.DeltaTime);
         for (var s = 0; s < steps; s++)
             RunFixedStep();
 
-        DeliverInput(Root);
-        StartPending(overlayOnly: false);
-        for (var i = 0; i < _controllers.Count; i++)
-        {
-            var c = _controllers[i];
-            if (!c.Removed && c.Owner.ActiveInHierarchy)
-                c.Update();
-        }
-        AdvancePlayers(dt, overlayOnly: false);
-        RunDestructions();
-        (Preferences as IFrameCommit)?.EndFrame();
-    }
-
-    private void RunPausedFrame()
-    {
-        DeliverInput(Overlay);
-        StartPending(overlayOnly: true);
-        for (var i = 0; i < _controllers.Count; i++)
-        {
-            var c = _controllers[i];
-            if (!c.Removed && IsInOverlay(c.Owner) && c.Owner.ActiveInHierarchy)
-                c.Update();
-        }
-        AdvancePlayers(Time.DeltaTime, overlayOnly: true);
+        DeliverInput();
+        StartPending();
+        UpdateControllers();
+        AdvancePlayers();
         RunDestructions();
         (Preferences as IFrameCommit)?.EndFrame();
     }
@@ -72,7 +47,7 @@ public sealed partial class Stage
         }
     }
 
-    private void StartPending(bool overlayOnly)
+    private void StartPending()
     {
         if (_pendingStart.Count == 0)
             return;
@@ -80,9 +55,8 @@ public sealed partial class Stage
         for (var i = 0; i < _pendingStart.Count; i++)
         {
             var c = _pendingStart[i];
-            if (c.Removed || !c.Owner.ActiveInHierarchy || (overlayOnly && !IsInOverlay(c.Owner)))
-                continue;
-            _starting.Add(c);
+            if (!c.Removed && RunningClock(c.Owner) is not null)
+                _starting.Add(c);
         }
         for (var i = 0; i < _starting.Count; i++)
         {
@@ -101,15 +75,23 @@ public sealed partial class Stage
         _starting.Clear();
     }
 
-    private void AdvancePlayers(float dt, bool overlayOnly)
+    private void UpdateControllers()
+    {
+        for (var i = 0; i < _controllers.Count; i++)
+        {
+            var c = _controllers[i];
+            if (!c.Removed && RunningClock(c.Owner) is not null)
+                c.Update();
+        }
+    }
+
+    private void AdvancePlayers()
     {
         for (var i = 0; i < _players.Count; i++)
         {
             var p = _players[i];
-            var o = p.Owner;
-            if (o.IsDestroyed || !o.ActiveInHierarchy || (overlayOnly && !IsInOverlay(o)))
-                continue;
-            p.Advance(dt);
+            if (RunningClock(p.Owner) is { } clock)
+                p.Advance(clock.DeltaTime);
         }
     }
 

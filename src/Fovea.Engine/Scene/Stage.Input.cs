@@ -10,17 +10,17 @@ public sealed partial class Stage
     private Component? _pressTarget;
     private Slider? _dragged;
 
-    private void DeliverInput(ScreenObject scope)
+    private void DeliverInput()
     {
         var input = Input;
         if (input.TouchPressed)
         {
-            _pressTarget = HitTest(input.Pointer, scope);
+            _pressTarget = HitTest(input.Pointer);
             _dragged = _pressTarget as Slider;
         }
         if (_dragged is not null && (input.TouchHeld || input.TouchPressed || input.TouchReleased))
         {
-            if (_dragged.Owner.ActiveInHierarchy && _dragged.Interactable)
+            if (_dragged.Interactable && RunningClock(_dragged.Owner) is not null)
                 _dragged.DragTo(input.Pointer.X);
         }
         if (input.TouchReleased)
@@ -28,14 +28,15 @@ public sealed partial class Stage
             var pressed = _pressTarget;
             _pressTarget = null;
             _dragged = null;
-            if (pressed is Button b && HitTest(input.Pointer, scope) == b && IsLive(b))
+            // A tap is a press and a release over the same button; released anywhere else it taps nothing.
+            if (pressed is Button b && HitTest(input.Pointer) == b)
                 b.Press();
         }
         if (!input.Keys.IsEmpty)
-            DeliverKeys(input.Keys, scope);
+            DeliverKeys(input.Keys);
     }
 
-    private void DeliverKeys(KeySet keys, ScreenObject scope)
+    private void DeliverKeys(KeySet keys)
     {
         // One press per key: the first live button carrying it, checked in the order buttons were made.
         for (var k = (int)Key.D0; k <= (int)Key.Space; k++)
@@ -46,7 +47,7 @@ public sealed partial class Stage
             for (var i = 0; i < _buttons.Count; i++)
             {
                 var b = _buttons[i];
-                if (b.Accepts(key) && IsLive(b) && IsUnder(b.Owner, scope))
+                if (b.Accepts(key) && b.Interactable && RunningClock(b.Owner) is not null)
                 {
                     b.Press();
                     break;
@@ -57,15 +58,16 @@ public sealed partial class Stage
 
     private static bool IsLive(Button b) => b.Interactable && b.Owner.ActiveInHierarchy;
 
-    /// <summary>The frontmost active, interactable button or slider under a canvas point within <paramref name="scope"/>, or null.</summary>
-    public Component? HitTest(Vector2 point, ScreenObject scope) => HitTestIn(scope, point, out var hit) ? hit : null;
-
-    /// <summary>The frontmost active, interactable button or slider under a canvas point, overlay first, or null.</summary>
+    /// <summary>
+    /// The frontmost active, interactable button or slider under a canvas point, overlay first, or null. Taps are
+    /// delivered to exactly what this returns: an object that blocks taps stops the search, what is fully transparent
+    /// is passed over, and a root whose clock is stopped takes none.
+    /// </summary>
     public Component? HitTest(Vector2 point)
     {
-        if (HitTestIn(Overlay, point, out var hit))
+        if (!OverlayTime.Stopped && HitTestIn(Overlay, point, out var hit))
             return hit;
-        return Paused ? null : HitTest(point, Root);
+        return !Time.Stopped && HitTestIn(Root, point, out hit) ? hit : null;
     }
 
     // Returns true when the search should stop here: a target was found or something blocks the point.

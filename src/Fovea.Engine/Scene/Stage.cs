@@ -9,7 +9,8 @@ namespace Fovea.Engine.Scene;
 
 /// <summary>
 /// The screen tree and the frame loop. Two roots: <see cref="Root"/> holds the app's content and
-/// <see cref="Overlay"/> what is drawn above it (advertisements); while <see cref="Paused"/> only the overlay runs.
+/// <see cref="Overlay"/> what is drawn above it (advertisements). Each root runs on its own clock; a pause is the app's
+/// clock stopped while the overlay's runs on.
 /// </summary>
 /// <remarks>
 /// The stage is split by concern: the name index (Stage.Names.cs), templates and recycling (Stage.Templates.cs),
@@ -41,8 +42,11 @@ public sealed partial class Stage
     /// <summary>The root of what is drawn above the app (advertisements); it keeps running while the stage is paused.</summary>
     public ScreenObject Overlay { get; }
 
-    /// <summary>The frame clock.</summary>
+    /// <summary>The clock of the app's content under <see cref="Root"/>; it stands still while the stage is paused.</summary>
     public FrameTime Time { get; } = new();
+
+    /// <summary>The clock of the overlay; it runs on while the stage is paused.</summary>
+    public FrameTime OverlayTime { get; } = new();
 
     /// <summary>The input of the current frame.</summary>
     public InputState Input { get; } = new();
@@ -62,8 +66,12 @@ public sealed partial class Stage
     /// <summary>The device services.</summary>
     public IDevice Device { get; }
 
-    /// <summary>While true only the overlay receives taps, updates and animation; the app stands still.</summary>
-    public bool Paused { get; set; }
+    /// <summary>While true the app's clock is stopped: only the overlay receives taps, keys, updates and animation.</summary>
+    public bool Paused
+    {
+        get => Time.Stopped;
+        set => Time.Stopped = value;
+    }
 
     /// <summary>Number of live objects in both trees, roots included.</summary>
     public int ObjectCount => _objectCount;
@@ -100,15 +108,30 @@ public sealed partial class Stage
         }
     }
 
-    private bool IsInOverlay(ScreenObject o) => IsUnder(o, Overlay);
-
-    private static bool IsUnder(ScreenObject o, ScreenObject ancestor)
+    /// <summary>The clock of the root that <paramref name="o"/> belongs to.</summary>
+    public FrameTime ClockOf(ScreenObject o)
     {
-        for (var p = o; p is not null; p = p.Parent)
+        ArgumentNullException.ThrowIfNull(o);
+        var p = o;
+        while (p.Parent is not null)
+            p = p.Parent;
+        return p == Overlay ? OverlayTime : Time;
+    }
+
+    // The clock an object runs on when it is active in the hierarchy and that clock is not stopped, else null:
+    // one walk up the tree answers both, as often as the frame asks.
+    private FrameTime? RunningClock(ScreenObject o)
+    {
+        var p = o;
+        while (true)
         {
-            if (p == ancestor)
-                return true;
+            if (!p.ActiveSelf || p.IsDestroyed)
+                return null;
+            if (p.Parent is null)
+                break;
+            p = p.Parent;
         }
-        return false;
+        var clock = p == Overlay ? OverlayTime : p == Root ? Time : null;
+        return clock is { RunsThisFrame: true } ? clock : null;
     }
 }
