@@ -36,14 +36,12 @@ public sealed partial class Stage
             DeliverKeys(input.Keys);
     }
 
-    private void DeliverKeys(KeySet keys)
+    private void DeliverKeys(in KeyPresses keys)
     {
-        // One press per key: the first live button carrying it, checked in the order buttons were made.
-        for (var k = (int)Key.D0; k <= (int)Key.Space; k++)
+        // Every press in the order made: the first live button carrying the key, checked in the order buttons were made.
+        for (var k = 0; k < keys.Count; k++)
         {
-            var key = (Key)k;
-            if (!keys.Contains(key))
-                continue;
+            var key = keys[k];
             for (var i = 0; i < _buttons.Count; i++)
             {
                 var b = _buttons[i];

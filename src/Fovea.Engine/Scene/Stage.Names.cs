@@ -28,6 +28,20 @@ public sealed partial class Stage
         return best;
     }
 
+    /// <summary>The first object in tree order with exactly this name, active or not, or null.</summary>
+    public ScreenObject? FindAny(string name)
+    {
+        if (!_byName.TryGetValue(name, out var list))
+            return null;
+        ScreenObject? best = null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (best is null || TreeOrder.Compare(list[i], best, Root) < 0)
+                best = list[i];
+        }
+        return best;
+    }
+
     /// <summary>Every object with this name, active or not, in no particular order.</summary>
     public IReadOnlyList<ScreenObject> AllNamed(string name) =>
         _byName.TryGetValue(name, out var list) ? list : [];
