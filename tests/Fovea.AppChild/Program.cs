@@ -35,8 +35,7 @@ for (var run = 0; run < runs; run++)
             next = i;
     }
     app.Tap("egzersiz" + (next + 1) + "AcilisButtonu");
-    while (Running(next))
-        app.Step();
+    app.RunUntil(() => !Running(next), 70f);
     app.Step();
     app.Tap("egzersizTamamlandıDevamEtButtonu");
     logged = CopyLog(app, logged);

@@ -127,21 +127,32 @@ public sealed class HeadlessHost : IDisposable
     }
 
     /// <summary>
-    /// Runs frames of <paramref name="delta"/> until <paramref name="condition"/> holds, checked before each frame;
-    /// returns the number of frames run. Throws, quoting the condition, when it still does not hold after
-    /// <paramref name="maxSeconds"/>, so a test never waits without end.
+    /// Runs frames until <paramref name="condition"/> holds, checked before each frame; returns the number of frames
+    /// run. Each frame is a <see cref="Step"/>, or whatever <paramref name="frame"/> does (a tap, a step with another
+    /// delta), which must run at least one frame. Throws, quoting the condition, when it still does not hold after
+    /// <paramref name="maxSeconds"/> of frame time, so a test never waits without end.
     /// </summary>
-    public int RunUntil(Func<bool> condition, float maxSeconds, float delta = FrameDelta,
+    public int RunUntil(Func<bool> condition, float maxSeconds, Action? frame = null,
         [CallerArgumentExpression(nameof(condition))] string what = "the condition")
     {
         ArgumentNullException.ThrowIfNull(condition);
         var frames = 0;
-        for (double t = 0; !condition(); t += delta)
+        var elapsed = 0.0;
+        while (!condition())
         {
-            if (t >= maxSeconds - 1e-6)
-                throw new TimeoutException($"{what} did not come true within {maxSeconds} s ({frames} frames of {delta} s).");
-            Step(delta);
-            frames++;
+            if (elapsed >= maxSeconds - 1e-6)
+                throw new TimeoutException($"RunUntil: {what} still false after {maxSeconds} s ({frames} frames).");
+            // The overlay's clock runs through pauses, so it measures every frame the host runs.
+            var clock = Stage.OverlayTime;
+            var (now, count) = (clock.Now, clock.FrameCount);
+            if (frame is null)
+                Step();
+            else
+                frame();
+            if (clock.FrameCount == count)
+                throw new InvalidOperationException("RunUntil: the frame action ran no frame.");
+            frames += (int)(clock.FrameCount - count);
+            elapsed += clock.Now - now;
         }
         return frames;
     }
