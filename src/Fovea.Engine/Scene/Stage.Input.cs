@@ -54,8 +54,6 @@ public sealed partial class Stage
         }
     }
 
-    private static bool IsLive(Button b) => b.Interactable && b.Owner.ActiveInHierarchy;
-
     /// <summary>
     /// The frontmost active, interactable button or slider under a canvas point, overlay first, or null. Taps are
     /// delivered to exactly what this returns: an object that blocks taps stops the search, what is fully transparent

@@ -64,6 +64,8 @@ public sealed partial class Stage
         return best;
     }
 
+    private static bool IsLive(Button b) => b.Interactable && b.Owner.ActiveInHierarchy;
+
     internal void OnRenamed(ScreenObject o, string oldName)
     {
         if (o.IsDestroyed)
