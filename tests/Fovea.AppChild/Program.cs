@@ -43,8 +43,7 @@ for (var run = 0; run < runs; run++)
             next = i;
     }
     app.Tap("egzersiz" + (next + 1) + "AcilisButtonu");
-    while (Running(next))
-        app.Step();
+    app.RunUntil(() => !Running(next), 70f);
     if (report)
         ReportCommit(app);
     app.Step();

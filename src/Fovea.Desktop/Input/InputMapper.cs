@@ -15,29 +15,31 @@ namespace Fovea.Desktop.Input;
 /// fall between the same two polls would be lost. The host therefore polls every few milliseconds while
 /// it waits for the next frame and calls <see cref="Sample"/> after each poll; what happened since the
 /// last frame is gathered in an <see cref="InputGatherer"/> and handed out once. Keys come from raylib's
-/// queue of pressed keys, which keeps even a press shorter than a poll.
+/// queues of pressed keys and typed characters, which keep every press in order, even one shorter than a poll.
 /// </remarks>
 internal sealed class InputMapper
 {
+    // raylib's queues hold 16 entries each per poll.
+    private const int QueueLength = 16;
+
     private InputGatherer _gatherer;
     private bool _fullscreenToggle;
 
     /// <summary>Reads raylib's state after a poll; <paramref name="view"/> maps the mouse into canvas units.</summary>
     public void Sample(Viewport view)
     {
+        Span<int> codes = stackalloc int[QueueLength];
+        Span<int> chars = stackalloc int[QueueLength];
+        var codeCount = 0;
+        for (var code = Raylib.GetKeyPressed(); code != 0 && codeCount < QueueLength; code = Raylib.GetKeyPressed())
+            codes[codeCount++] = code;
+        var charCount = 0;
+        for (var c = Raylib.GetCharPressed(); c != 0 && charCount < QueueLength; c = Raylib.GetCharPressed())
+            chars[charCount++] = c;
+
         var back = Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side);
-        var keys = default(KeySet);
-        // raylib queues the keys pressed during a poll, so a press and release between two polls still counts.
-        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
-        {
-            var raylibKey = (KeyboardKey)code;
-            if (raylibKey == KeyboardKey.Escape)
-                back = true;
-            else if (raylibKey == KeyboardKey.F11)
-                _fullscreenToggle = true;
-            else if (Map(raylibKey) is var key and not Key.None)
-                keys.Add(key);
-        }
+        var keys = default(KeyPresses);
+        Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle);
         _gatherer.Add(
             view.ToCanvas(Raylib.GetMousePosition()),
             Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -47,11 +49,49 @@ internal sealed class InputMapper
             keys);
     }
 
+    /// <summary>
+    /// Turns one poll's queue of pressed keys and queue of typed characters into the app's keys, in the order
+    /// pressed. A key that types a character counts as the key its character names, so '+' and '-' work on every
+    /// layout; it falls back to the key itself when its character names none, or when the two queues do not pair
+    /// up one to one (a held key repeating, keypad digits without Num Lock), so that no press is lost or doubled.
+    /// </summary>
+    internal static void Translate(ReadOnlySpan<int> codes, ReadOnlySpan<int> chars, ref KeyPresses keys, ref bool back, ref bool fullscreen)
+    {
+        var typing = 0;
+        for (var i = 0; i < codes.Length; i++)
+        {
+            if (TypesCharacter((KeyboardKey)codes[i]))
+                typing++;
+        }
+        var paired = typing == chars.Length;
+        var next = 0;
+        for (var i = 0; i < codes.Length; i++)
+        {
+            var code = (KeyboardKey)codes[i];
+            if (code == KeyboardKey.Escape)
+            {
+                back = true;
+                continue;
+            }
+            if (code == KeyboardKey.F11)
+            {
+                fullscreen = true;
+                continue;
+            }
+            var key = Key.None;
+            if (TypesCharacter(code) && paired)
+                key = MapCharacter(chars[next++]);
+            if (key == Key.None)
+                key = Map(code);
+            keys.Add(key);
+        }
+    }
+
     /// <summary>The app's key for a raylib key, or <see cref="Key.None"/>.</summary>
     internal static Key Map(KeyboardKey key) => key switch
     {
-        >= KeyboardKey.Zero and <= KeyboardKey.Nine => KeySet.Digit(key - KeyboardKey.Zero),
-        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => KeySet.Digit(key - KeyboardKey.Kp0),
+        >= KeyboardKey.Zero and <= KeyboardKey.Nine => Keys.Digit(key - KeyboardKey.Zero),
+        >= KeyboardKey.Kp0 and <= KeyboardKey.Kp9 => Keys.Digit(key - KeyboardKey.Kp0),
         KeyboardKey.Backspace => Key.Backspace,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.KpAdd or KeyboardKey.Equal => Key.Plus,
@@ -59,6 +99,21 @@ internal sealed class InputMapper
         KeyboardKey.Space => Key.Space,
         _ => Key.None,
     };
+
+    /// <summary>The app's key for a typed character, or <see cref="Key.None"/>.</summary>
+    internal static Key MapCharacter(int c) => c switch
+    {
+        >= '0' and <= '9' => Keys.Digit(c - '0'),
+        '+' => Key.Plus,
+        '-' => Key.Minus,
+        ' ' => Key.Space,
+        _ => Key.None,
+    };
+
+    // The keys that type a character when pressed alone: the printable keys of the main block and the keypad.
+    private static bool TypesCharacter(KeyboardKey key) =>
+        key is >= KeyboardKey.Space and <= KeyboardKey.Grave
+            or >= KeyboardKey.Kp0 and <= KeyboardKey.KpEqual and not KeyboardKey.KpEnter;
 
     /// <summary>The input of the next stage frame: everything sampled since the last call.</summary>
     public InputFrame TakeFrame() => _gatherer.Take();
@@ -79,18 +134,14 @@ internal struct InputGatherer
     private bool _down;
 
     /// <summary>Adds one poll: where the pointer is, whether the button is down, and what happened since the previous poll.</summary>
-    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, KeySet keys)
+    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, in KeyPresses keys)
     {
         _frame.Pointer = pointer;
         _down = down;
         _frame.Pressed |= pressed;
         _frame.Released |= released;
         _frame.Back |= back;
-        for (var k = (int)Key.D0; k <= (int)Key.Space; k++)
-        {
-            if (keys.Contains((Key)k))
-                _frame.Keys.Add((Key)k);
-        }
+        _frame.Keys.AddRange(keys);
     }
 
     /// <summary>

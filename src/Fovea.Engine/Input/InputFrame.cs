@@ -20,6 +20,6 @@ public struct InputFrame
     /// <summary>The back key was pressed in this frame.</summary>
     public bool Back;
 
-    /// <summary>Other keys pressed in this frame.</summary>
-    public KeySet Keys;
+    /// <summary>Other keys pressed in this frame, in the order they were pressed, each press counted.</summary>
+    public KeyPresses Keys;
 }

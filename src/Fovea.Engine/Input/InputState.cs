@@ -22,8 +22,8 @@ public sealed class InputState
     /// <summary>The back key was pressed in this frame.</summary>
     public bool BackPressed => _frame.Back;
 
-    /// <summary>Keys pressed in this frame.</summary>
-    public KeySet Keys => _frame.Keys;
+    /// <summary>Keys pressed in this frame, in the order they were pressed, each press counted.</summary>
+    public KeyPresses Keys => _frame.Keys;
 
     /// <summary>Counts as a press of the back key in this frame, for on-screen back buttons.</summary>
     public void PressBack() => _frame.Back = true;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Fovea.Engine.Input;
 
 /// <summary>Keys the app reacts to besides the back key.</summary>
@@ -37,20 +39,64 @@ public enum Key
     Space,
 }
 
-/// <summary>A set of keys, without allocation.</summary>
-public struct KeySet
+/// <summary>Helpers for <see cref="Key"/>.</summary>
+public static class Keys
 {
-    private ulong _bits;
-
-    /// <summary>Adds a key.</summary>
-    public void Add(Key key) => _bits |= 1UL << (int)key;
-
-    /// <summary>Whether the set holds <paramref name="key"/>.</summary>
-    public readonly bool Contains(Key key) => (_bits & (1UL << (int)key)) != 0;
-
-    /// <summary>Whether the set is empty.</summary>
-    public readonly bool IsEmpty => _bits == 0;
-
     /// <summary>The digit key for 0 to 9.</summary>
     public static Key Digit(int d) => (Key)((int)Key.D0 + d);
+}
+
+/// <summary>
+/// The key presses of one frame in the order they were made, each press counted, without allocation. A frame holds
+/// up to <see cref="Capacity"/> presses; later ones in the same frame are dropped.
+/// </summary>
+public struct KeyPresses
+{
+    /// <summary>Most presses one frame holds.</summary>
+    public const int Capacity = 32;
+
+    private Buffer _keys;
+    private int _count;
+
+    /// <summary>Adds a press after the others; <see cref="Key.None"/> and presses beyond <see cref="Capacity"/> are ignored.</summary>
+    public void Add(Key key)
+    {
+        if (key == Key.None || _count == Capacity)
+            return;
+        _keys[_count++] = (byte)key;
+    }
+
+    /// <summary>Adds every press of <paramref name="other"/> after these, in its order.</summary>
+    public void AddRange(in KeyPresses other)
+    {
+        for (var i = 0; i < other._count; i++)
+            Add(other[i]);
+    }
+
+    /// <summary>Number of presses.</summary>
+    public readonly int Count => _count;
+
+    /// <summary>Whether there are none.</summary>
+    public readonly bool IsEmpty => _count == 0;
+
+    /// <summary>Press number <paramref name="index"/>, the first being 0.</summary>
+    public readonly Key this[int index] =>
+        (uint)index < (uint)_count ? (Key)_keys[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    /// <summary>Whether <paramref name="key"/> was pressed at least once.</summary>
+    public readonly bool Contains(Key key)
+    {
+        for (var i = 0; i < _count; i++)
+        {
+            if (_keys[i] == (byte)key)
+                return true;
+        }
+        return false;
+    }
+
+    [InlineArray(Capacity)]
+    private struct Buffer
+    {
+        private byte _element;
+    }
 }

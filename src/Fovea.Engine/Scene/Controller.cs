@@ -27,8 +27,8 @@ public abstract class Controller : Component
     /// <summary>Once per fixed-rate step.</summary>
     public virtual void FixedUpdate() { }
 
-    /// <summary>Seconds since the previous frame.</summary>
-    protected float DeltaTime => Stage.Time.DeltaTime;
+    /// <summary>Seconds since the previous frame on the clock of this controller's root.</summary>
+    protected float DeltaTime => Stage.ClockOf(Owner).DeltaTime;
 
     /// <summary>Length of the fixed-rate step.</summary>
     protected float FixedDeltaTime => Stage.Time.FixedDeltaTime;

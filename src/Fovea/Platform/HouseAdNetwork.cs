@@ -60,13 +60,13 @@ public sealed class HouseAdNetwork : IAdNetwork
         _stage.Paused = false;
     }
 
-    // A request "loads" once the overlay clock has run for the load time after it.
+    // A request "loads" once the overlay's clock, which runs on through pauses, has run for the load time after it.
     private abstract class Request(HouseAdNetwork network)
     {
         private double _due = double.PositiveInfinity;
         protected HouseAdNetwork Network { get; } = network;
-        public bool IsLoaded => Network._overlay.Clock >= _due;
-        public void Load(AdRequest request) => _due = Network._overlay.Clock + LoadSeconds;
+        public bool IsLoaded => Network._stage.OverlayTime.Now >= _due;
+        public void Load(AdRequest request) => _due = Network._stage.OverlayTime.Now + LoadSeconds;
     }
 
     private sealed class Banner(HouseAdNetwork network) : Request(network), IBannerAd
@@ -79,7 +79,7 @@ public sealed class HouseAdNetwork : IAdNetwork
             Network._overlay.WhenLoaded(this);
         }
 
-        // Called by the overlay clock until the banner has loaded.
+        // Called by the overlay every frame until the banner has loaded.
         public bool TryShow()
         {
             if (!_wanted || !IsLoaded)
@@ -102,14 +102,13 @@ public sealed class HouseAdNetwork : IAdNetwork
         }
     }
 
-    /// <summary>The overlay objects and the clock that drives loading and the back key while the card shows.</summary>
+    /// <summary>The overlay objects, and the frame step that shows a loaded banner and closes the card on the back key.</summary>
     private sealed class HouseAdOverlay : Controller
     {
         private Banner? _pendingBanner;
         private bool _armed;
         private HouseAdNetwork _network = null!;
 
-        public double Clock { get; private set; }
         public ScreenObject Banner { get; private set; } = null!;
         public ScreenObject BannerText { get; private set; } = null!;
         public ScreenObject Card { get; private set; } = null!;
@@ -138,7 +137,6 @@ public sealed class HouseAdNetwork : IAdNetwork
 
         public override void Update()
         {
-            Clock += Stage.Time.DeltaTime;
             if (_pendingBanner is not null && _pendingBanner.TryShow())
                 _pendingBanner = null;
             // The banner follows the language, as the card does: its tip is written again in the current one.

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fovea.App;
 using Fovea.History;
 using Fovea.Platform;
@@ -28,7 +29,7 @@ public sealed class HeadlessHost : IDisposable
     private FoveaApp _app;
     private bool _held;
     private bool _back;
-    private KeySet _keys;
+    private KeyPresses _keys;
 
     private HeadlessHost(string preferencesPath, int seed, AppOptions options, HeadlessOptions? history = null)
     {
@@ -132,20 +133,50 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The back key is pressed in the next frame.</summary>
     public void PressBack() => _back = true;
 
-    /// <summary>A key is pressed in the next frame.</summary>
+    /// <summary>A key is pressed in the next frame, after the presses already made for it; each call is one press.</summary>
     public void PressKey(Key key) => _keys.Add(key);
 
-    /// <summary>The first object of that name in tree order, active or not; throws when there is none.</summary>
-    public ScreenObject Find(string name)
+    /// <summary>Keys are pressed in the next frame in this order, as when typed faster than the frame rate.</summary>
+    public void PressKeys(params ReadOnlySpan<Key> keys)
     {
-        ScreenObject? best = null;
-        foreach (var o in Stage.AllNamed(name))
-        {
-            if (best is null || TreeOrder.Compare(o, best, Stage.Root) < 0)
-                best = o;
-        }
-        return best ?? throw new InvalidOperationException($"No object named \"{name}\".");
+        foreach (var key in keys)
+            _keys.Add(key);
     }
+
+    /// <summary>
+    /// Runs frames until <paramref name="condition"/> holds, checked before each frame; returns the number of frames
+    /// run. Each frame is a <see cref="Step"/>, or whatever <paramref name="frame"/> does (a tap, a step with another
+    /// delta), which must run at least one frame. Throws, quoting the condition, when it still does not hold after
+    /// <paramref name="maxSeconds"/> of frame time, so a test never waits without end.
+    /// </summary>
+    public int RunUntil(Func<bool> condition, float maxSeconds, Action? frame = null,
+        [CallerArgumentExpression(nameof(condition))] string what = "the condition")
+    {
+        ArgumentNullException.ThrowIfNull(condition);
+        var frames = 0;
+        var elapsed = 0.0;
+        while (!condition())
+        {
+            if (elapsed >= maxSeconds - 1e-6)
+                throw new TimeoutException($"RunUntil: {what} still false after {maxSeconds} s ({frames} frames).");
+            // The overlay's clock runs through pauses, so it measures every frame the host runs.
+            var clock = Stage.OverlayTime;
+            var (now, count) = (clock.Now, clock.FrameCount);
+            if (frame is null)
+                Step();
+            else
+                frame();
+            if (clock.FrameCount == count)
+                throw new InvalidOperationException("RunUntil: the frame action ran no frame.");
+            frames += (int)(clock.FrameCount - count);
+            elapsed += clock.Now - now;
+        }
+        return frames;
+    }
+
+    /// <summary>The first object of that name in tree order, active or not; throws when there is none.</summary>
+    public ScreenObject Find(string name) =>
+        Stage.FindAny(name) ?? throw new InvalidOperationException($"No object named \"{name}\".");
 
     /// <summary>The text of the label on the object of that name, or on its child 0.</summary>
     public string Text(string name)

@@ -33,7 +33,7 @@ public sealed class InputGathererTests
     {
         var gatherer = new InputGatherer();
         foreach (var p in polls)
-            gatherer.Add(Vector2.Zero, p.Down, p.Pressed, p.Released, back: false, keys: default);
+            gatherer.Add(Vector2.Zero, p.Down, p.Pressed, p.Released, back: false, keys: default(KeyPresses));
 
         var frame = gatherer.Take();
 
@@ -44,7 +44,7 @@ public sealed class InputGathererTests
     public void Events_are_handed_out_once_while_the_held_button_and_the_pointer_carry_over()
     {
         var gatherer = new InputGatherer();
-        var keys = default(KeySet);
+        var keys = default(KeyPresses);
         keys.Add(Key.D7);
         gatherer.Add(new Vector2(10, 20), down: true, pressed: true, released: false, back: true, keys);
         var first = gatherer.Take();
@@ -61,22 +61,30 @@ public sealed class InputGathererTests
     }
 
     [Fact]
-    public void Keys_pressed_at_different_polls_of_a_frame_all_arrive_and_the_pointer_is_the_last_one()
+    public void Keys_pressed_at_different_polls_of_a_frame_all_arrive_in_order_and_the_pointer_is_the_last_one()
     {
         var gatherer = new InputGatherer();
-        var one = default(KeySet);
+        var one = default(KeyPresses);
+        one.Add(Key.D2);
         one.Add(Key.D1);
-        var two = default(KeySet);
+        var two = default(KeyPresses);
+        two.Add(Key.D1);
         two.Add(Key.Enter);
         gatherer.Add(new Vector2(1, 1), false, false, false, false, one);
         gatherer.Add(new Vector2(5, 6), false, false, false, false, two);
 
         var frame = gatherer.Take();
 
-        Assert.True(frame.Keys.Contains(Key.D1));
-        Assert.True(frame.Keys.Contains(Key.Enter));
-        Assert.False(frame.Keys.Contains(Key.D2));
+        Assert.Equal([Key.D2, Key.D1, Key.D1, Key.Enter], Presses(frame.Keys));
         Assert.Equal(new Vector2(5, 6), frame.Pointer);
+    }
+
+    internal static Key[] Presses(in KeyPresses keys)
+    {
+        var list = new Key[keys.Count];
+        for (var i = 0; i < list.Length; i++)
+            list[i] = keys[i];
+        return list;
     }
 }
 
@@ -100,4 +108,55 @@ public sealed class KeyMappingTests
     [InlineData(Raylib_cs.KeyboardKey.Escape, Key.None)] // the back key, not a key of the set
     public void Raylib_keys_map_to_the_apps_keys(Raylib_cs.KeyboardKey raylib, Key expected) =>
         Assert.Equal(expected, InputMapper.Map(raylib));
+}
+
+public sealed class KeyTranslationTests
+{
+    private const int One = (int)Raylib_cs.KeyboardKey.One;
+    private const int Two = (int)Raylib_cs.KeyboardKey.Two;
+    private const int Three = (int)Raylib_cs.KeyboardKey.Three;
+    private const int Five = (int)Raylib_cs.KeyboardKey.Five;
+    private const int Equal = (int)Raylib_cs.KeyboardKey.Equal;
+    private const int Bracket = (int)Raylib_cs.KeyboardKey.RightBracket;
+    private const int Kp4 = (int)Raylib_cs.KeyboardKey.Kp4;
+    private const int Backspace = (int)Raylib_cs.KeyboardKey.Backspace;
+    private const int Enter = (int)Raylib_cs.KeyboardKey.Enter;
+    private const int Escape = (int)Raylib_cs.KeyboardKey.Escape;
+    private const int Shift = (int)Raylib_cs.KeyboardKey.LeftShift;
+
+    public static TheoryData<string, int[], string, Key[]> Cases => new()
+    {
+        // name, one poll's pressed keys, its typed characters, the app's keys in order
+        { "2 then 1", [Two, One], "21", [Key.D2, Key.D1] },
+        { "3 twice", [Three, Three], "33", [Key.D3, Key.D3] },
+        { "Backspace then 5", [Backspace, Five], "5", [Key.Backspace, Key.D5] },
+        { "digits then Enter", [One, Two, Enter], "12", [Key.D1, Key.D2, Key.Enter] },
+        // Shift types no character; Shift and = types '+'.
+        { "shifted = is plus", [Shift, Equal], "+", [Key.Plus] },
+        { "= alone is plus, as before", [Equal], "=", [Key.Plus] },
+        // A German keyboard: '+' sits where a US one has ']'.
+        { "plus on another layout", [Bracket], "+", [Key.Plus] },
+        // A French keyboard: the 1 key types '&' unshifted; the key still counts as 1.
+        { "a digit key typing a sign", [One], "&", [Key.D1] },
+        // A held key repeats its character without a new press: the presses count, the repeats do not.
+        { "a repeat in the same poll", [Three, Two], "332", [Key.D3, Key.D2] },
+        { "keypad without Num Lock", [Kp4], "", [Key.D4] },
+        { "Escape is the back key", [One, Escape, Two], "12", [Key.D1, Key.D2] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_polls_keys_and_characters_become_the_apps_keys_in_the_order_pressed(string name, int[] codes, string typed, Key[] expected)
+    {
+        var keys = default(KeyPresses);
+        var back = false;
+        var fullscreen = false;
+        var chars = typed.Select(c => (int)c).ToArray();
+
+        InputMapper.Translate(codes, chars, ref keys, ref back, ref fullscreen);
+
+        Assert.True(expected.SequenceEqual(InputGathererTests.Presses(keys)), $"{name}: got {string.Join(' ', InputGathererTests.Presses(keys))}");
+        Assert.Equal(codes.Contains(Escape), back);
+        Assert.False(fullscreen);
+    }
 }

@@ -296,7 +296,7 @@ public sealed class ExerciseFiveTests : IDisposable
         var olumPlays = olum.Plays;
         var requests = _ads.InterstitialsRequested;
         // Score two points, then let the next odd number fall.
-        while (egzersizBesScript.egzersizBesIzni)
+        app.RunUntil(() => !egzersizBesScript.egzersizBesIzni, 70f, () =>
         {
             var odd = egzersizBesScript.skorr < 2 ? Numbers(app).FirstOrDefault(n => n.Name == "yanabilir" && n.Position.Y < spawn) : null;
             if (odd is null)
@@ -304,7 +304,7 @@ public sealed class ExerciseFiveTests : IDisposable
             else
                 Tap(app, odd);
             Watch();
-        }
+        });
 
         var missed = Assert.Single(Numbers(app), n => n.Name == "yanabilir" && n.Position.Y <= burn);
         Assert.True(prefabBesButton.oldu);
@@ -440,9 +440,8 @@ public sealed class ExerciseFiveTests : IDisposable
             expected++;
         var spawn = Area(app).Position.Y;
 
-        var frames = 1;
         var taps = 0;
-        while (egzersizBesScript.egzersizBesIzni)
+        var frames = 1 + app.RunUntil(() => !egzersizBesScript.egzersizBesIzni, 70f, () =>
         {
             var odd = Numbers(app).FirstOrDefault(n => n.Name == "yanabilir" && n.Position.Y < spawn);
             if (odd is null)
@@ -454,8 +453,7 @@ public sealed class ExerciseFiveTests : IDisposable
                 Tap(app, odd);
                 taps++;
             }
-            frames++;
-        }
+        });
 
         Assert.Equal(expected, frames);
         Assert.Equal(5, app.Preferences.GetInt(PreferenceKeys.EgzersizBesKaydi));

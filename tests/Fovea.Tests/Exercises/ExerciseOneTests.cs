@@ -31,12 +31,7 @@ public sealed class ExerciseOneTests : IDisposable
         for (var t = 60f; !(t < 0f); t -= HeadlessHost.FrameDelta)
             expectedFrames++;
 
-        var frames = 1;
-        while (kavrelScripti.egzersizBirIzni)
-        {
-            app.Step();
-            frames++;
-        }
+        var frames = 1 + app.RunUntil(() => !kavrelScripti.egzersizBirIzni, 70f);
 
         Assert.Equal(expectedFrames, frames);
         Assert.Equal("0", app.Text("sureGostermePaneli"));

@@ -146,7 +146,7 @@ public sealed class ExerciseSevenTests : IDisposable
         using var app = Open(level: 0);
         foreach (var d in new[] { 1, 2, 3, 4 })
         {
-            app.PressKey(KeySet.Digit(d));
+            app.PressKey(Keys.Digit(d));
             app.Step();
         }
         Assert.Equal(Padded("123"), Row(app, "sayi"));

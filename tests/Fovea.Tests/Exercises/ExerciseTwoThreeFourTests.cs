@@ -68,8 +68,7 @@ public sealed class ExerciseTwoTests : IDisposable
     {
         using var app = Open(1f);
         Assert.Equal("60", app.Text("sureGostermePaneli"));
-        while (egzersizIkiScript.egzersizIkiIzni)
-            app.Step();
+        app.RunUntil(() => !egzersizIkiScript.egzersizIkiIzni, 70f);
         Assert.Equal("0", app.Text("sureGostermePaneli"));
         Assert.Equal(1, app.Preferences.GetInt(PreferenceKeys.EgzersizIkiKayit));
         Assert.True(app.Find("egzersizTamamlamaPaneli").ActiveSelf);
@@ -141,11 +140,9 @@ public sealed class ExerciseThreeTests : IDisposable
     {
         using var app = Open(1f);
         // Run until the top and bottom lines show, then let the run end.
-        while (!app.Find("ustCizgi").ActiveSelf)
-            app.Step();
+        app.RunUntil(() => app.Find("ustCizgi").ActiveSelf, 70f);
         var state = State(app);
-        while (egzersiz3Script.egzersizUcIzni && !(egzersiz3Script.oyunSuresi < 1.2f))
-            app.Step();
+        app.RunUntil(() => !egzersiz3Script.egzersizUcIzni || egzersiz3Script.oyunSuresi < 1.2f, 70f);
         app.PressBack();
         app.Step();
         app.Find("hizGostergesi3").Require<Slider>().Value = 2f;
@@ -160,8 +157,7 @@ public sealed class ExerciseThreeTests : IDisposable
     {
         using var app = Open(0.5f);
         Assert.Equal("59", app.Text("sureGostermePaneli"));
-        while (egzersiz3Script.egzersizUcIzni)
-            app.Step();
+        app.RunUntil(() => !egzersiz3Script.egzersizUcIzni, 70f);
         Assert.Equal("0", app.Text("sureGostermePaneli"));
         Assert.Equal(1, app.Preferences.GetInt(PreferenceKeys.EgzersizUcKaydi));
         app.Run(1f);
@@ -180,8 +176,8 @@ public sealed class ExerciseFourTests : IDisposable
 
     private static void SetDigits(HeadlessHost app, int digits)
     {
-        while (DigitCount(app).Name != digits.ToString())
-            app.Tap(int.Parse(DigitCount(app).Name) < digits ? "artiButton" : "eksiButton");
+        app.RunUntil(() => DigitCount(app).Name == digits.ToString(), 1f,
+            () => app.Tap(int.Parse(DigitCount(app).Name) < digits ? "artiButton" : "eksiButton"));
     }
 
     private static void ShowButtons(HeadlessHost app)
@@ -278,11 +274,7 @@ public sealed class ExerciseFourTests : IDisposable
         var touched = 0;
         Assert.Equal("eksiArtiButtonlariKapanisAnim", buttons.Current!.Name);
         Assert.Equal("basamakTextAcilis", count.Current!.Name);
-        while (buttons.Current!.Name == "eksiArtiButtonlariKapanisAnim")
-        {
-            app.Step();
-            touched++;
-        }
+        touched += app.RunUntil(() => buttons.Current!.Name != "eksiArtiButtonlariKapanisAnim", 5f);
         Assert.InRange(touched, 118, 122);
         Assert.Equal("basamakTextKapanis", count.Current!.Name);
     }
@@ -293,8 +285,7 @@ public sealed class ExerciseFourTests : IDisposable
         using var app = _store.Start();
         app.Step();
         app.Tap("egzersiz4AcilisButtonu");
-        while (egzersizDortScript.egzersizDortIzni)
-            app.Step();
+        app.RunUntil(() => !egzersizDortScript.egzersizDortIzni, 70f);
         Assert.Equal(1, app.Preferences.GetInt(PreferenceKeys.EgzersizDortKaydi));
         Assert.True(app.Find("egzersizTamamlamaPaneli").ActiveSelf);
     }

@@ -226,7 +226,7 @@ internal sealed class Monkey
     {
         var digits = _app.Stage.Texts.Int(_yedi.Rastgele);
         for (var i = 0; i < digits.Length; i++)
-            Press(KeySet.Digit(digits[i] - '0'));
+            Press(Keys.Digit(digits[i] - '0'));
         Press(Key.Enter);
     }
 

@@ -101,8 +101,7 @@ public sealed class NavigationTests : IDisposable
         using var app = HeadlessHost.Start(_store.FilePath, 1, _ => ads);
         app.Step();
         app.Tap("egzersiz1AcilisButtonu");
-        while (kavrelScripti.egzersizBirIzni)
-            app.Step();
+        app.RunUntil(() => !kavrelScripti.egzersizBirIzni, 70f);
         Assert.True(app.Find("egzersizTamamlamaPaneli").ActiveSelf);
         var shown = ads.InterstitialsShown;
 
@@ -191,8 +190,7 @@ public sealed class AdvertisementTests : IDisposable
         using var app = _store.Start(ads: "off");
         app.Run(5f);
         app.Tap("egzersiz1AcilisButtonu");
-        while (kavrelScripti.egzersizBirIzni)
-            app.Step();
+        app.RunUntil(() => !kavrelScripti.egzersizBirIzni, 70f);
         app.Tap("egzersizTamamlandıDevamEtButtonu");
         app.Tap("egzersiz3AcilisButtonu");
         app.PressBack();

@@ -23,8 +23,7 @@ public sealed class PreviewTests : IDisposable
     {
         using var app = _store.Start(seed: 5);
         app.Step();
-        while (Line(app).ChildCount == 0)
-            app.Step();
+        app.RunUntil(() => Line(app).ChildCount != 0, 10f);
         var number = Line(app).GetChild(0);
         var start = number.Position;
         Assert.InRange(int.Parse(number.GetChild(0).Require<Label>().Text), 0, 98);
@@ -33,12 +32,7 @@ public sealed class PreviewTests : IDisposable
         app.Step();
         Assert.Equal(start.Y - 355f * HeadlessHost.FrameDelta, number.Position.Y, 3);
 
-        var frames = 1;
-        while (!number.IsDestroyed)
-        {
-            app.Step();
-            frames++;
-        }
+        var frames = 1 + app.RunUntil(() => number.IsDestroyed, 5f);
         Assert.InRange(frames, 120, 121); // two seconds after its first frame
     }
 
@@ -102,7 +96,7 @@ public sealed class PreviewTests : IDisposable
         var previousLit = 0;
         var framesSinceLight = 0;
         var steps = new List<int>();
-        while (order.Count < 12)
+        app.RunUntil(() => order.Count >= 12, 10f, () =>
         {
             app.Step();
             framesSinceLight++;
@@ -115,13 +109,12 @@ public sealed class PreviewTests : IDisposable
                 framesSinceLight = 0;
                 previousLit = count;
             }
-        }
+        });
         Assert.Equal(Enumerable.Range(1, 12).Select(n => n.ToString()), order);
         Assert.All(steps.Skip(1), s => Assert.Equal(13, s)); // the first frame past 0.2 s
 
         var before = Cells(app);
-        while (LitCount(app, lit) != 0)
-            app.Step();
+        app.RunUntil(() => LitCount(app, lit) == 0, 10f);
         var after = Cells(app);
         Assert.All(Enumerable.Range(0, 12), i => Assert.NotEqual(before[i], after[i]));
         Assert.Equal(before.Order(), after.Order());

@@ -113,7 +113,7 @@ internal static class ExerciseSevenPanel
     {
         var (x, y) = KeyAt(column, row);
         var key = Ui.Card(panel, Digits[d], x, y, KeyW, KeyH, Theme.Surface);
-        key.Add(new Button(onTap)).SetAccelerators(KeySet.Digit(d));
+        key.Add(new Button(onTap)).SetAccelerators(Keys.Digit(d));
         Ui.Text(key, "Text", x, y, KeyW - 2 * Theme.Gap, KeyH - Theme.Gap, Digits[d], Theme.Title, Theme.Text, bold: true)
             .Require<Label>().Wrap = false;
     }

@@ -112,14 +112,18 @@ public class FrameLoopTests
         Assert.Equal(expectedSteps, probe.Steps);
     }
 
-    [Fact]
-    public void A_long_stall_runs_only_a_few_fixed_steps()
+    // A stall is capped at 1/3 s, which holds 16 steps of 0.02 s: exactly the cap of 5 run, however long the stall.
+    [Theory]
+    [InlineData(1f / 3f, 5)]
+    [InlineData(10f, 5)]
+    [InlineData(0.09f, 4)]
+    public void A_stall_runs_the_due_fixed_steps_up_to_five(float stall, int expectedSteps)
     {
         var t = new TestStage();
         var probe = t.Stage.Create("o").Add(new FixedProbe("f", []));
         t.Step(0f);
-        t.Step(10f);
-        Assert.InRange(probe.Steps, 1, 5);
+        t.Step(stall);
+        Assert.Equal(expectedSteps, probe.Steps);
     }
 
     // A strict timer fires in the first frame whose accumulated delta is greater than its threshold.
@@ -158,19 +162,41 @@ public class FrameLoopTests
     }
 
     [Fact]
-    public void A_paused_stage_runs_only_the_overlay()
+    public void A_paused_stage_stops_the_apps_clock_while_the_overlay_runs_on()
     {
         var t = new TestStage();
+        var s = t.Stage;
         var events = new List<string>();
-        t.Stage.Create("app").Add(new Probe("app", events));
-        t.Stage.Create("ad", t.Stage.Overlay).Add(new Probe("ad", events));
-        t.Step();
+        var app = s.Create("app");
+        var appFixed = app.Add(new FixedProbe("fixed", events));
+        var appClip = app.Add(new AnimationPlayer());
+        appClip.Add(new Clip("move").Track(ClipProperty.OffsetX, new Keyframe(0, 0), new Keyframe(1, 100)));
+        var ad = s.Create("ad", s.Overlay);
+        ad.Add(new AnimationPlayer()).Add(new Clip("move").Track(ClipProperty.OffsetX, new Keyframe(0, 0), new Keyframe(1, 100)));
+        app.Add(new Probe("app", events) { OnUpdate = () => s.Paused = true }); // takes effect from the next frame
+        ad.Add(new Probe("ad", events));
+        var doomed = s.Create("doomed");
+        s.Destroy(doomed, 0.05f);
+        t.Step(0.02f);
+        appClip.Play("move");
+        ad.Require<AnimationPlayer>().Play("move");
         events.Clear();
-        var before = t.Stage.Time.Now;
+        var (appNow, adNow, steps) = (s.Time.Now, s.OverlayTime.Now, appFixed.Steps);
 
-        t.Stage.Paused = true;
-        t.Step();
-        Assert.Equal(["ad.Update"], events);
-        Assert.Equal(before, t.Stage.Time.Now);
+        for (var i = 0; i < 6; i++)
+            t.Step(0.02f);
+
+        Assert.Equal(["ad.Update", "ad.Update", "ad.Update", "ad.Update", "ad.Update", "ad.Update"], events);
+        Assert.Equal((appNow, 0f, steps), (s.Time.Now, s.Time.DeltaTime, appFixed.Steps));
+        Assert.Equal(adNow + 6 * 0.02f, s.OverlayTime.Now, 5);
+        Assert.Equal(0f, app.AnimOffset.X);
+        Assert.True(ad.AnimOffset.X > 0f, "the overlay's animations advance");
+        Assert.False(doomed.IsDestroyed, "a delayed destruction waits on its stopped clock");
+
+        s.Paused = false;
+        t.Step(0.02f);
+        Assert.Contains("app.Update", events);
+        Assert.Equal(appNow + 0.02f, s.Time.Now, 5);
+        Assert.True(app.AnimOffset.X > 0f, "the app's animations advance again");
     }
 }

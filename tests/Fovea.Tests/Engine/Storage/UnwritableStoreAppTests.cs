@@ -19,8 +19,7 @@ public sealed class UnwritableStoreAppTests
         for (var run = 1; run <= 2; run++)
         {
             app.Tap("egzersiz1AcilisButtonu");
-            while (kavrelScripti.egzersizBirIzni)
-                app.Step();
+            app.RunUntil(() => !kavrelScripti.egzersizBirIzni, 70f);
             app.Step();
             app.Tap("egzersizTamamlandıDevamEtButtonu");
             Assert.Equal(run, app.Preferences.GetInt(PreferenceKeys.EgzersizBirKaydi));
