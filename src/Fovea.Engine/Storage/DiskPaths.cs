@@ -1,8 +1,32 @@
 namespace Fovea.Engine.Storage;
 
-/// <summary>Questions about paths that the hosts ask before they write anywhere.</summary>
+/// <summary>What a path names, links followed.</summary>
+public enum DiskEntry
+{
+    /// <summary>Nothing (or a link to nothing).</summary>
+    Missing,
+    /// <summary>A regular file.</summary>
+    RegularFile,
+    /// <summary>A folder, a device, a named pipe or a socket: nothing a file may be written over or moved from.</summary>
+    Other,
+}
+
+/// <summary>Questions about paths that the hosts and the app's files ask before they write anywhere.</summary>
 public static class DiskPaths
 {
+    /// <summary>
+    /// What is at <paramref name="path"/>. Only a regular file is ever opened as data or moved aside: opening a pipe
+    /// would wait for ever, and moving a device could break the system.
+    /// </summary>
+    /// <exception cref="IOException">The path cannot be looked at.</exception>
+    /// <exception cref="UnauthorizedAccessException">A folder on the way may not be searched.</exception>
+    public static DiskEntry EntryAt(string path) => StoreFileSystem.Instance.Inspect(Path.GetFullPath(path)) switch
+    {
+        PathKind.Missing => DiskEntry.Missing,
+        PathKind.File => DiskEntry.RegularFile,
+        _ => DiskEntry.Other,
+    };
+
     /// <summary>
     /// Whether a device, a named pipe or a socket sits at <paramref name="path"/> (links followed): writing there would
     /// block or reach something that is no file. False for a regular file, a folder, nothing, or a path that cannot be looked at.

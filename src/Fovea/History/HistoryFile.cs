@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fovea.Engine.Services;
+using Fovea.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Fovea.History;
@@ -28,11 +29,11 @@ internal static class HistoryFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path) ?? path);
-            switch (FileKinds.Of(path))
+            switch (DiskPaths.EntryAt(path))
             {
-                case FileKind.Other:
+                case DiskEntry.Other:
                     return InMemory(HistoryProblem.LeftUntouched, path, $"History database {path} is no regular file; left it untouched and keeping this session's history in memory.");
-                case FileKind.Regular or FileKind.Missing:
+                case DiskEntry.RegularFile or DiskEntry.Missing:
                     break;
             }
         }
@@ -133,7 +134,7 @@ internal static class HistoryFile
                 // a stale one left beside the new database would be read into it.
                 foreach (var suffix in (ReadOnlySpan<string>)["-wal", "-shm"])
                 {
-                    if (FileKinds.Of(path + suffix) == FileKind.Regular)
+                    if (DiskPaths.EntryAt(path + suffix) == DiskEntry.RegularFile)
                         File.Move(path + suffix, aside + suffix, overwrite: false);
                 }
                 return aside;

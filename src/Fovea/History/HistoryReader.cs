@@ -1,3 +1,4 @@
+using Fovea.Engine.Storage;
 using Microsoft.Data.Sqlite;
 
 namespace Fovea.History;
@@ -14,11 +15,11 @@ public static class HistoryReader
     /// </summary>
     public static IReadOnlyList<RunRecord> ReadAll(string path)
     {
-        switch (FileKinds.Of(path))
+        switch (DiskPaths.EntryAt(path))
         {
-            case FileKind.Missing:
+            case DiskEntry.Missing:
                 return [];
-            case FileKind.Other:
+            case DiskEntry.Other:
                 throw new InvalidDataException($"{path} is no regular file");
         }
         try
