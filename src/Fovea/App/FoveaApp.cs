@@ -3,6 +3,7 @@ using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
 using Fovea.Platform;
 using Fovea.Screen;
+using Fovea.Screen.Progress;
 
 namespace Fovea.App;
 
@@ -17,6 +18,12 @@ public sealed record AppOptions
 
     /// <summary>Settings of the build.</summary>
     public BuildSettings Settings { get; init; } = BuildSettings.FromAssembly();
+
+    /// <summary>What the Progress tab shows (the training history's figures and runs); null shows its empty state.</summary>
+    public IProgressSource? Progress { get; init; }
+
+    /// <summary>Writes the history out when the Progress tab's export button is pressed; null hides the button.</summary>
+    public IExporter? Exporter { get; init; }
 }
 
 /// <summary>One app: the stage with the screen and the controllers, ready for its first frame.</summary>
@@ -47,7 +54,7 @@ public sealed class FoveaApp
             "off" => new NoAdNetwork(),
             _ => throw new ArgumentException($"Unknown advertising network \"{options.Ads}\" (house or off).", nameof(options)),
         };
-        ScreenContent.Build(stage, options.Settings, ads);
+        ScreenContent.Build(stage, options.Settings, ads, options.Progress, options.Exporter);
         return new FoveaApp(stage, ads);
     }
 }

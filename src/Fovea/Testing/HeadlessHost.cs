@@ -31,7 +31,8 @@ public sealed class HeadlessHost : IDisposable
     {
         _preferencesPath = preferencesPath;
         _seed = seed;
-        _options = options;
+        // The app's exports stay in memory unless the test brings an exporter of its own.
+        _options = options.Exporter is null ? options with { Exporter = Exporter } : options;
         _preferences = FilePreferences.Open(preferencesPath, _log, TimeProvider.System);
         _app = FoveaApp.Build(_preferences, _log, _device, seed, options);
     }
@@ -43,6 +44,12 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Builds an app whose advertisements come from <paramref name="network"/>.</summary>
     public static HeadlessHost Start(string preferencesPath, int seed, Func<Stage, IAdNetwork> network) =>
         new(preferencesPath, seed, new AppOptions { Network = network });
+
+    /// <summary>Builds an app as <paramref name="options"/> say (its Progress tab's source, among others).</summary>
+    public static HeadlessHost Start(string preferencesPath, int seed, AppOptions options) => new(preferencesPath, seed, options);
+
+    /// <summary>Where the app's exports go when its options bring no exporter.</summary>
+    public MemoryExporter Exporter { get; } = new();
 
     /// <summary>The advertising network of the running app.</summary>
     public IAdNetwork Ads => _app.Ads;

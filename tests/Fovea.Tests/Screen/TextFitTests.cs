@@ -60,6 +60,24 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
             {
                 FoveaText.NoticeAlreadyRunning => "noticeText",
                 FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable => "noticeBarText",
+                FoveaText.ProgressTab => "progressTabButton",
+                FoveaText.ProgressEmptyTitle => "progressEmptyTitle",
+                FoveaText.ProgressEmptyBody => "progressEmptyBody",
+                FoveaText.ProgressToDrills => "progressToDrillsButton",
+                FoveaText.ProgressRuns => "progressRunsCaption",
+                FoveaText.ProgressMinutes => "progressMinutesCaption",
+                FoveaText.ProgressStreak => "progressStreakCaption",
+                FoveaText.ProgressCalendar => "progressCalendarTitle",
+                FoveaText.ProgressLongestStreak => "progressLongestStreak",
+                FoveaText.ProgressMinutesPerDay or FoveaText.ProgressScore or FoveaText.ProgressTime or FoveaText.ProgressLevel => "progressChartTitle",
+                FoveaText.ProgressBestSoFar => "progressLegend",
+                FoveaText.ProgressBest or FoveaText.ProgressLast7 or FoveaText.ProgressLast30
+                    or FoveaText.ProgressAverage7 or FoveaText.ProgressAverage30 => "progressLast30Caption",
+                FoveaText.ProgressRunCount or FoveaText.ProgressNone => "progressBestChange",
+                FoveaText.ProgressMinutesValue or FoveaText.ProgressSecondsValue => "progressBestValue",
+                FoveaText.ProgressNoDrillRuns => "progressChartMessage",
+                FoveaText.ProgressExport => "progressExportButton",
+                FoveaText.ProgressExporting or FoveaText.ProgressExported or FoveaText.ProgressExportFailed => "progressExportStatus",
                 _ => null,
             };
             if (box is null)
