@@ -1,5 +1,7 @@
 using Fovea.App;
+using Fovea.Desktop.Export;
 using Fovea.Desktop.Fonts;
+using Fovea.Desktop.Platform;
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
@@ -53,7 +55,11 @@ internal sealed class Startup : IDisposable
         // Before the real app: building an app resets the class-wide fields both would share.
         WarmUp(fonts);
         var preferences = FilePreferences.Open(preferencesPath, log, TimeProvider.System);
-        var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions { Ads = options.Ads });
+        var app = FoveaApp.Build(preferences, log, device, Environment.TickCount, new AppOptions
+        {
+            Ads = options.Ads,
+            Exporter = new DocumentsExporter(() => AppFolders.ForThisSystem().Documents, TimeProvider.System),
+        });
         return new Result(fonts, null, preferences, app);
     }
 

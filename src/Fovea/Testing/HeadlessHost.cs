@@ -34,7 +34,7 @@ public sealed class HeadlessHost : IDisposable
         // The app's exports stay in memory unless the test brings an exporter of its own.
         _options = options.Exporter is null ? options with { Exporter = Exporter } : options;
         _preferences = FilePreferences.Open(preferencesPath, _log, TimeProvider.System);
-        _app = FoveaApp.Build(_preferences, _log, _device, seed, options);
+        _app = FoveaApp.Build(_preferences, _log, _device, seed, _options);
     }
 
     /// <summary>Builds an app on the store at <paramref name="preferencesPath"/>; nothing runs until the first step.</summary>

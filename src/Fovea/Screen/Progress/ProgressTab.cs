@@ -205,7 +205,7 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
         _export = null;
         var result = done.IsCompletedSuccessfully ? done.Result : ExportResult.Failed(done.Exception?.GetBaseException().Message ?? "the export was cancelled");
         _exportState = result.Path is not null ? ExportState.Written : ExportState.Failed;
-        _exportDetail = result.Path is { } path ? BreakPath(path) : result.Problem ?? "";
+        _exportDetail = BreakPaths(result.Path ?? result.Problem ?? "");
         ShowExport();
     }
 
@@ -223,8 +223,8 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
         ExportButton.Require<Button>().Interactable = _exportState != ExportState.Running;
     }
 
-    // A path has no spaces to wrap at: it is broken at its separators into lines that fit.
-    private static string BreakPath(string path)
+    // A path has no spaces to wrap at: a text with one is broken at the path's separators into lines that fit.
+    private static string BreakPaths(string path)
     {
         var lines = new System.Text.StringBuilder(path.Length + 4);
         var line = 0;
