@@ -19,7 +19,8 @@ internal sealed class ChartFrame
 
     private const float ValueColumn = 100f;
     private const float DateRow = 56f;
-    private const float TopRoom = 18f;
+    // Room above the plot for half of the top tick's label.
+    private const float TopRoom = 22f;
     private const float RightRoom = 16f;
     private const float LabelFont = 28f;
     private const float TickLength = 10f;
