@@ -123,7 +123,7 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
             _drill = source!.Runs[^1].Drill;
         var format = ProgressFormat.Of(_language);
         var texts = Stage.Texts;
-        RunsValue.Text = texts.Int(data!.TotalRuns);
+        RunsValue.Text = format.Number(data!.TotalRuns, 0);
         MinutesValue.Text = format.Number(data.TotalMinutes, data.TotalMinutes < 10 ? 1 : 0);
         StreakValue.Text = texts.Int(data.Calendar.CurrentStreak);
         LongestStreak.Text = Fill(FoveaText.ProgressLongestStreak, texts.Int(data.Calendar.LongestStreak));
@@ -160,7 +160,7 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
         var best = Stats[0];
         best.Caption.Text = Text(FoveaText.ProgressBest);
         best.Value.Text = drill.Best is { } b ? Value(drill.Measure, b, format, best: true) : Text(FoveaText.ProgressNone);
-        best.Extra.Text = Fill(FoveaText.ProgressRunCount, Stage.Texts.Int(drill.Runs));
+        best.Extra.Text = Fill(FoveaText.ProgressRunCount, format.Number(drill.Runs, 0));
         best.Extra.Color = Theme.TextSecondary;
         ShowTrend(Stats[1], drill, drill.Last7, perDay ? FoveaText.ProgressLast7 : FoveaText.ProgressAverage7, format);
         ShowTrend(Stats[2], drill, drill.Last30, perDay ? FoveaText.ProgressLast30 : FoveaText.ProgressAverage30, format);
