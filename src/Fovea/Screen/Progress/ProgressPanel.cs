@@ -144,8 +144,8 @@ internal static class ProgressPanel
         tab.Bind(button.GetChild(0).Require<Label>(), FoveaText.ProgressExport);
         var textX = Left + buttonWidth + Theme.Gap;
         var textWidth = Width - buttonWidth - Theme.Gap;
-        var status = Ui.Text(content, "progressExportStatus", textX + textWidth / 2, y + 30, textWidth, 44, "", Small, Theme.Text, TextAlign.Left, bold: true);
-        var detail = Ui.Text(content, "progressExportDetail", textX + textWidth / 2, y - 22, textWidth, 72, "", 24f, Theme.TextSecondary, TextAlign.Left);
+        var status = Ui.Text(content, "progressExportStatus", textX + textWidth / 2, y + 36, textWidth, 44, "", Small, Theme.Text, TextAlign.Left, bold: true);
+        var detail = Ui.Text(content, "progressExportDetail", textX + textWidth / 2, y - 26, textWidth, 76, "", 28f, Theme.TextSecondary, TextAlign.Left);
         status.Require<Label>().Wrap = false;
         (tab.ExportButton, tab.ExportStatus, tab.ExportDetail) = (button, status.Require<Label>(), detail.Require<Label>());
         button.SetActive(kodlar.Exporter is not null);
