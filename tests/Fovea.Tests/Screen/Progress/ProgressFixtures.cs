@@ -14,8 +14,8 @@ using Fovea.Tests.Support;
 namespace Fovea.Tests.Screen.Progress;
 
 /// <summary>
-/// A training history in a folder of its own, beside the preferences file of the apps started on it, dated by a clock
-/// fixed at noon UTC on Friday 20 June 2025.
+/// A training history in a folder of its own, handed to the apps started on it, dated by a clock fixed at noon UTC on
+/// Friday 20 June 2025.
 /// </summary>
 internal sealed class TestHistory : IDisposable
 {
@@ -36,7 +36,9 @@ internal sealed class TestHistory : IDisposable
 
     public HistoryProgressSource Source { get; }
 
-    public string PreferencesPath => _folder.FilePath;
+    // The apps' preferences file lives in a folder of its own, so that a host that keeps a history beside it never
+    // opens this one.
+    public string PreferencesPath => Path.Combine(_folder.Path, "app", "preferences.json");
 
     /// <summary>Records the runs and waits until they are in the database.</summary>
     public void Record(IEnumerable<RunRecord> runs)
@@ -74,6 +76,7 @@ internal sealed class TestHistory : IDisposable
     /// <summary>Starts an app whose Progress tab shows this history, in <paramref name="language"/>.</summary>
     public HeadlessHost Start(int language = 1, Fovea.Platform.IExporter? exporter = null)
     {
+        Directory.CreateDirectory(Path.GetDirectoryName(PreferencesPath)!);
         using (var store = FilePreferences.Open(PreferencesPath, new RecordingLog(), TimeProvider.System))
             store.SetInt(PreferenceKeys.DilSirasi, language);
         return HeadlessHost.Start(PreferencesPath, 1, new AppOptions { Ads = "off", Progress = Source, Exporter = exporter });
