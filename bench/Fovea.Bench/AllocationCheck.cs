@@ -1,5 +1,6 @@
 using System.Diagnostics.Tracing;
 using Fovea.App;
+using Fovea.Screen.Progress;
 using Fovea.Testing;
 
 namespace Fovea.Bench;
@@ -37,18 +38,44 @@ internal static class AllocationCheck
                 Scenarios.WarmUp(app);
             }, sources);
         total += Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers, sources);
+        total += MeasureProgressTab(sources);
         Console.WriteLine(total == 0 ? "allocation check passed: no steady-state frame allocates" : $"allocation check FAILED: {total} bytes allocated");
         return total == 0 ? 0 : 1;
     }
 
+    // The Progress tab over a history of 10,000 runs, each drill's chart shown once and the tab then left on drill 6's.
+    private static long MeasureProgressTab(bool sources)
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "fovea-alloc-history-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            ProgressScenario.TenThousandRuns(folder);
+            using var history = ProgressScenario.Open(folder);
+            var options = new AppOptions { Ads = "off", Progress = new HistoryProgressSource(history) };
+            return Measure("progress tab (10,000 runs)", app =>
+            {
+                app.Step();
+                app.Tap(Tabs.Progress.Name);
+                for (var drill = 1; drill <= 7; drill++)
+                    app.Tap("progressDrill" + drill);
+                app.Tap("progressDrill6");
+                Scenarios.WarmUp(app);
+            }, sources, options);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     // Returns the bytes the measured frames allocated.
-    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources)
+    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources, AppOptions? options = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "fovea-alloc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            using var app = HeadlessHost.Start(Path.Combine(folder, "preferences.json"), seed: 1, ads: "off");
+            using var app = HeadlessHost.Start(Path.Combine(folder, "preferences.json"), 1, options ?? new AppOptions { Ads = "off" });
             prepare(app);
             var perFrame = new long[Frames];
             var runEnds = 0;

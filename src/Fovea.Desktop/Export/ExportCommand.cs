@@ -80,33 +80,9 @@ internal static class ExportCommand
         }
 
         var destination = Path.GetFullPath(outPath);
-        if (Directory.Exists(destination))
+        if (ExportFile.Write(destination, format, runs) is { } problem)
         {
-            error.WriteLine($"Cannot write {destination}: it is a folder.");
-            return Failed;
-        }
-        var folder = Path.GetDirectoryName(destination) ?? destination;
-        var temp = Path.Combine(folder, "." + Path.GetFileName(destination) + ".tmp-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                HistoryExport.Write(stream, format, runs);
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temp, destination, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            try
-            {
-                File.Delete(temp);
-            }
-            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
-            {
-                // Nothing was created, or it cannot be removed either; the destination is untouched all the same.
-            }
-            error.WriteLine($"Cannot write {destination}: {e.Message.Trim().TrimEnd('.')}.");
+            error.WriteLine(problem);
             return Failed;
         }
         output.WriteLine($"Exported {runs.Count} run(s) from {database} to {destination}.");

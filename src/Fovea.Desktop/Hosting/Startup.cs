@@ -1,5 +1,7 @@
 using Fovea.App;
+using Fovea.Desktop.Export;
 using Fovea.Desktop.Fonts;
+using Fovea.Desktop.Platform;
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
@@ -61,7 +63,13 @@ internal sealed class Startup : IDisposable
         var clock = new SystemWallClock();
         var history = RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!, clock, log);
         var app = FoveaApp.Build(preferences, appLog, device, Environment.TickCount,
-            new AppOptions { Ads = options.Ads, Clock = clock, History = history });
+            new AppOptions
+            {
+                Ads = options.Ads,
+                Clock = clock,
+                History = history,
+                Exporter = new DocumentsExporter(() => AppFolders.ForThisSystem().Documents, TimeProvider.System),
+            });
         return new Result(fonts, null, preferences, history, app);
     }
 

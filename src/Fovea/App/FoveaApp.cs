@@ -5,6 +5,7 @@ using Fovea.History;
 using Fovea.Menu;
 using Fovea.Platform;
 using Fovea.Screen;
+using Fovea.Screen.Progress;
 
 namespace Fovea.App;
 
@@ -25,6 +26,12 @@ public sealed record AppOptions
 
     /// <summary>The training history every run is recorded in; null records nothing. The host opens it and disposes it.</summary>
     public RunHistory? History { get; init; }
+
+    /// <summary>What the Progress tab shows (the training history's figures and runs); null shows its empty state.</summary>
+    public IProgressSource? Progress { get; init; }
+
+    /// <summary>Writes the history out when the Progress tab's export button is pressed; null hides the button.</summary>
+    public IExporter? Exporter { get; init; }
 }
 
 /// <summary>One app: the stage with the screen and the controllers, ready for its first frame.</summary>
@@ -63,7 +70,8 @@ public sealed class FoveaApp
             "off" => new NoAdNetwork(),
             _ => throw new ArgumentException($"Unknown advertising network \"{options.Ads}\" (house or off).", nameof(options)),
         };
-        var kodlar = ScreenContent.Build(stage, options.Settings, ads);
+        var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);
+        var kodlar = ScreenContent.Build(stage, options.Settings, ads, progress, options.Exporter);
         var app = new FoveaApp(stage, ads);
         if (options.History is { } history)
         {

@@ -1,5 +1,6 @@
 using Fovea.I18n;
 using Fovea.Screen;
+using Fovea.Screen.Progress;
 
 namespace Fovea.App;
 
@@ -27,6 +28,15 @@ internal static class Tabs
         BackReturns = true,
     };
 
+    public static readonly Tab Progress = new()
+    {
+        Name = "progressTabButton",
+        Icon = "chart",
+        OwnCaption = FoveaText.ProgressTab,
+        BuildPanel = ProgressPanel.Build,
+        BackReturns = true,
+    };
+
     public static readonly Tab Rate = new()
     {
         Name = "rateButtonu",
@@ -38,5 +48,5 @@ internal static class Tabs
     };
 
     /// <summary>Every tab, left to right.</summary>
-    public static readonly Tab[] All = [Exercises, Languages, Rate];
+    public static readonly Tab[] All = [Exercises, Progress, Languages, Rate];
 }

@@ -4,6 +4,7 @@ using Fovea.Engine.Scene;
 using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
+using Fovea.Screen.Progress;
 
 namespace Fovea.Screen;
 
@@ -25,6 +26,12 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>The top of the app's area: below the banner's strip, or the top of the canvas when no banner can come.</summary>
     public required float Top { get; init; }
 
+    /// <summary>What the Progress tab shows; null: no history is kept.</summary>
+    public IProgressSource? Progress { get; init; }
+
+    /// <summary>Writes the history out for the Progress tab's export button; null: the button is hidden.</summary>
+    public IExporter? Exporter { get; init; }
+
     /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
     public T Of<T>() where T : Controller => Object.Require<T>();
 }
@@ -32,7 +39,7 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>
 internal static class ScreenContent
 {
-    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads)
+    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads, IProgressSource? progress = null, IExporter? exporter = null)
     {
         var root = stage.Root;
         var o = stage.Create("kodlar", root);
@@ -53,6 +60,8 @@ internal static class ScreenContent
             HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
             // Without a network no banner ever comes, so its strip is the app's.
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
+            Progress = progress,
+            Exporter = exporter,
         };
 
         Ui.Card(root, "Background", Theme.CanvasWidth / 2, Theme.CanvasHeight / 2, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Background, 0f);

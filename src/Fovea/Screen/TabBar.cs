@@ -26,6 +26,10 @@ internal static class TabBar
             {
                 caption(texts) = tab;
             }
+            else if (row.OwnCaption is { } own)
+            {
+                tab.GetChild(0).Add(new FoveaTextLabel(own));
+            }
             else
             {
                 // A tab without a localised caption: its icon stands alone, centred.

@@ -35,7 +35,8 @@ public sealed class HeadlessHost : IDisposable
     {
         _preferencesPath = preferencesPath;
         _seed = seed;
-        _options = options;
+        // The app's exports stay in memory unless the test brings an exporter of its own.
+        _options = options.Exporter is null ? options with { Exporter = Exporter } : options;
         _historyOptions = history ?? new HeadlessOptions();
         _preferences = FilePreferences.Open(preferencesPath, _log, TimeProvider.System);
         _app = BuildApp();
@@ -61,6 +62,12 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>The history's problems the running app has to tell the user, oldest first.</summary>
     public IReadOnlyList<HistoryNotice> HistoryNotices => _app.HistoryNotices;
+
+    /// <summary>Builds an app as <paramref name="options"/> say (its Progress tab's source, among others).</summary>
+    public static HeadlessHost Start(string preferencesPath, int seed, AppOptions options) => new(preferencesPath, seed, options);
+
+    /// <summary>Where the app's exports go when its options bring no exporter.</summary>
+    public MemoryExporter Exporter { get; } = new();
 
     /// <summary>The advertising network of the running app.</summary>
     public IAdNetwork Ads => _app.Ads;

@@ -12,7 +12,7 @@ public class ExportCommandTests
     private static readonly DateTimeOffset Start = new(2025, 5, 2, 6, 7, 8, 9, TimeSpan.Zero);
 
     // Languages are the only free text of a run; these carry a comma, quotes, a line break and non-Latin letters.
-    private static readonly RunRecord[] Fixed =
+    internal static readonly RunRecord[] Fixed =
     [
         Runs.Of(1, Start, 60, language: "en, \"UK\"") with { Setting = 0.5f },
         Runs.Of(2, Start.AddMinutes(2), 12.5, RunOutcome.LeftWithBack, "中文") with { Setting = 0.1f },
@@ -40,7 +40,7 @@ public class ExportCommandTests
             history.Record(run);
     }
 
-    private static string Golden(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden", name);
+    internal static string Golden(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden", name);
 
     [Theory]
     [InlineData("csv", "history.csv")]

@@ -63,11 +63,29 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                 FoveaText.NoticeAlreadyRunning => "noticeText",
                 FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable or FoveaText.NoticeHistoryKeptAside
                     or FoveaText.NoticeHistoryInMemory or FoveaText.NoticeHistoryNewer => "noticeBarText",
+                FoveaText.ProgressTab => "progressTabButton",
+                FoveaText.ProgressEmptyTitle => "progressEmptyTitle",
+                FoveaText.ProgressEmptyBody => "progressEmptyBody",
+                FoveaText.ProgressToDrills => "progressToDrillsButton",
+                FoveaText.ProgressRuns => "progressRunsCaption",
+                FoveaText.ProgressMinutes => "progressMinutesCaption",
+                FoveaText.ProgressStreak => "progressStreakCaption",
+                FoveaText.ProgressCalendar => "progressCalendarTitle",
+                FoveaText.ProgressLongestStreak => "progressLongestStreak",
+                FoveaText.ProgressMinutesPerDay or FoveaText.ProgressScore or FoveaText.ProgressTime or FoveaText.ProgressLevel => "progressChartTitle",
+                FoveaText.ProgressBestSoFar => "progressLegend",
+                FoveaText.ProgressBest or FoveaText.ProgressLast7 or FoveaText.ProgressLast30
+                    or FoveaText.ProgressAverage7 or FoveaText.ProgressAverage30 => "progressLast30Caption",
+                FoveaText.ProgressRunCount or FoveaText.ProgressNone => "progressBestChange",
+                FoveaText.ProgressMinutesValue or FoveaText.ProgressSecondsValue => "progressBestValue",
+                FoveaText.ProgressNoDrillRuns => "progressChartMessage",
+                FoveaText.ProgressExport => "progressExportButton",
+                FoveaText.ProgressExporting or FoveaText.ProgressExported or FoveaText.ProgressExportFailed => "progressExportStatus",
                 _ => null,
             };
             if (box is not null)
                 Check(app, box, FoveaTexts.Text(field, language), failures);
-            else if (field.ToString().StartsWith("Notice", StringComparison.Ordinal))
+            else if (IsNoticeOrProgress(field))
                 failures.Add($"no box is known for {nameof(FoveaText)}.{field}: add where it is shown");
         }
 
@@ -104,10 +122,15 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         app.Step();
         OpenHowTo(app);
         var shown = app.Stage.Find("kodlar")!.Require<OwnTexts>().Allowed.Select(a => a.Field).ToHashSet();
-        // The progress notices have their strip, made when the first notice comes.
-        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !f.ToString().StartsWith("Notice", StringComparison.Ordinal));
+        // The notices have their strip, made when the first notice comes; the Progress tab's texts have their own
+        // boxes (Every_label_fits_its_box_in_every_language).
+        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !IsNoticeOrProgress(f));
         Assert.Empty(missing);
     }
+
+    // Texts checked in the box that shows them rather than through the screen's own-text labels.
+    private static bool IsNoticeOrProgress(FoveaText field) =>
+        field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
 
     // The how-to card is built when first opened.
     private static void OpenHowTo(HeadlessHost app)

@@ -20,6 +20,7 @@ public static class Icons
         .Add("list", List)
         .Add("globe", Globe)
         .Add("star", Star)
+        .Add("chart", Chart)
         .Add("play", d => d.Triangle(new(-0.3f, 0.38f), new(-0.3f, -0.38f), new(0.38f, 0f), Ink))
         .Add("back", d =>
         {
@@ -89,6 +90,16 @@ public static class Icons
         // The star's box runs from its top point to its lower points; centre that box.
         var centre = new Vector2(0f, -(outer - outer * MathF.Cos(MathF.PI / 5f)) / 2f);
         d.Star(centre, outer, inner, Ink);
+    }
+
+    // Three rising bars on a base line, with the trend over them: the Progress tab.
+    private static void Chart(DrawList d)
+    {
+        d.Line(new(-0.4f, -0.38f), new(0.4f, -0.38f), 0.07f, Ink);
+        d.Rectangle(new(-0.25f, -0.225f), new(0.15f, 0.2f), Faded(0.55f), 0.03f);
+        d.Rectangle(new(0f, -0.165f), new(0.15f, 0.32f), Faded(0.55f), 0.03f);
+        d.Rectangle(new(0.25f, -0.09f), new(0.15f, 0.47f), Faded(0.55f), 0.03f);
+        d.Polyline([new(-0.36f, 0.02f), new(-0.1f, 0.18f), new(0.08f, 0.1f), new(0.36f, 0.36f)], StrokeWidth, Ink);
     }
 
     // A ball with a fading trail: the moving target of exercise 1.

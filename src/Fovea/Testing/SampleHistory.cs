@@ -1,0 +1,93 @@
+using Fovea.History;
+
+namespace Fovea.Testing;
+
+/// <summary>
+/// A made-up but plausible training history, for tests, benchmarks and screenshots: runs of every drill spread over
+/// the days before a given instant, a few days skipped, results that get better with practice, and now and then a run
+/// left early. The same arguments give the same runs.
+/// </summary>
+public static class SampleHistory
+{
+    /// <summary>
+    /// Records <paramref name="runs"/> runs in <paramref name="history"/> over the <paramref name="days"/> days that end
+    /// at <paramref name="end"/> (the last run ends before it); returns the sequence number of the last one.
+    /// </summary>
+    public static long Fill(RunHistory history, DateTimeOffset end, int days, int runs, int seed = 1, string language = "en")
+    {
+        ArgumentNullException.ThrowIfNull(history);
+        ArgumentOutOfRangeException.ThrowIfLessThan(days, 1);
+        ArgumentOutOfRangeException.ThrowIfNegative(runs);
+        var random = new Random(seed);
+        // About one day in five is skipped, never the last three, so that the streak reaches today.
+        var trainedDays = new List<int>();
+        for (var day = 0; day < days; day++)
+        {
+            if (day >= days - 3 || random.NextDouble() > 0.2)
+                trainedDays.Add(day);
+        }
+        var first = end.AddDays(-days);
+        long last = 0;
+        var bestTime = double.MaxValue;
+        for (var i = 0; i < runs; i++)
+        {
+            var k = (int)((long)i * trainedDays.Count / runs);
+            var day = trainedDays[k];
+            var ofDay = i - (int)Math.Ceiling((double)k * runs / trainedDays.Count);
+            // Runs of a day follow each other from 8 in the morning, two and a half minutes apart.
+            var started = first.AddDays(day).AddHours(8).AddMinutes(2.5 * Math.Max(0, ofDay));
+            if (started >= end.AddMinutes(-2))
+                started = end.AddMinutes(-2 - 0.01 * (runs - i));
+            var practice = (double)(i + 1) / Math.Max(1, runs);
+            var run = Run(1 + random.Next(7), started, practice, random, language);
+            if (run.TimeSeconds is { } time)
+            {
+                run = run with { NewBest = time < bestTime };
+                bestTime = Math.Min(bestTime, time);
+            }
+            last = history.Record(run);
+        }
+        return last;
+    }
+
+    private static RunRecord Run(int drill, DateTimeOffset started, double practice, Random random, string language)
+    {
+        var left = random.NextDouble() < 0.08;
+        var seconds = drill switch
+        {
+            <= 5 => left ? 5 + random.Next(40) : 60,
+            6 => 55 - 25 * practice + random.NextDouble() * 12,
+            _ => 70 + random.Next(50),
+        };
+        var run = new RunRecord
+        {
+            Drill = drill,
+            Started = started,
+            Ended = started.AddSeconds(seconds),
+            DurationSeconds = seconds,
+            Outcome = left ? RunOutcome.LeftWithBack : RunOutcome.Completed,
+            Language = language,
+        };
+        return drill switch
+        {
+            <= 3 => run with { Setting = (float)Math.Round(0.3 + 0.6 * random.NextDouble(), 2) },
+            4 => run with { Setting = (float)Math.Round(0.3 + 0.6 * random.NextDouble(), 2), Digits = 3 + random.Next(3) },
+            5 => Falling(run, practice, random, left),
+            6 => left ? run : run with { TimeSeconds = Math.Round(seconds, 1) },
+            _ => Memory(run, practice, random),
+        };
+    }
+
+    private static RunRecord Falling(RunRecord run, double practice, Random random, bool left)
+    {
+        var score = (int)(12 + 30 * practice + random.Next(12));
+        return run with { Outcome = left ? RunOutcome.LeftWithBack : random.NextDouble() < 0.5 ? RunOutcome.GameOver : RunOutcome.Completed, Score = score, HighScore = score };
+    }
+
+    private static RunRecord Memory(RunRecord run, double practice, Random random)
+    {
+        var level = Math.Clamp((int)(1 + 8 * practice + random.Next(-1, 2)), 0, 12);
+        var right = 10 + random.Next(6);
+        return run with { Level = level, Score = level * 40 + right * 5, Right = right, Wrong = 16 - right };
+    }
+}

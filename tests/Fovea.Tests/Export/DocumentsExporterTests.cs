@@ -1,0 +1,66 @@
+using Fovea.Desktop.Export;
+using Fovea.Tests.Engine.Storage;
+
+namespace Fovea.Tests.Export;
+
+// The Progress tab's export on the desktop, into a real folder.
+public class DocumentsExporterTests
+{
+    private static readonly DateTimeOffset Now = new(2025, 6, 20, 12, 0, 5, TimeSpan.Zero);
+    private const string Name = "fovea-history-2025-06-20-120005.csv";
+
+    [Fact]
+    public async Task It_writes_the_history_as_csv_into_the_documents_folder_and_makes_the_folder_when_missing()
+    {
+        using var home = new StorageFolder();
+        var documents = Path.Combine(home.Path, "Documents", "Fovea exports");
+
+        var result = await new DocumentsExporter(() => documents, new FixedTime()).ExportCsv(ExportCommandTests.Fixed);
+
+        var file = Path.Combine(documents, Name);
+        Assert.Equal((file, null), (result.Path, result.Problem));
+        Assert.Equal(File.ReadAllBytes(ExportCommandTests.Golden("history.csv")), File.ReadAllBytes(file));
+        Assert.Equal([Name], Directory.GetFileSystemEntries(documents).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData("a file where the folder should be")]
+    [InlineData("a folder where the file should be")]
+    [InlineData("no home folder")]
+    public async Task A_place_that_cannot_take_the_file_fails_with_the_reason_and_leaves_everything_as_it_was(string problem)
+    {
+        using var home = new StorageFolder();
+        var documents = Path.Combine(home.Path, "Documents");
+        Func<string> folder = () => documents;
+        switch (problem)
+        {
+            case "a file where the folder should be":
+                File.WriteAllText(documents, "notes");
+                break;
+            case "a folder where the file should be":
+                Directory.CreateDirectory(Path.Combine(documents, Name));
+                break;
+            default:
+                folder = () => throw new InvalidOperationException("No home folder is known (HOME is not a full path).");
+                break;
+        }
+        var before = Snapshot(home.Path);
+
+        var result = await new DocumentsExporter(folder, new FixedTime()).ExportCsv(ExportCommandTests.Fixed);
+
+        Assert.Null(result.Path);
+        Assert.False(string.IsNullOrWhiteSpace(result.Problem));
+        Assert.Contains(problem == "no home folder" ? "No home folder" : documents, result.Problem, StringComparison.Ordinal);
+        Assert.Equal(before, Snapshot(home.Path));
+    }
+
+    private static string[] Snapshot(string folder) =>
+        [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)];
+
+    private sealed class FixedTime : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => Now;
+
+        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Fovea.Engine.Drawing;
+using Fovea.Engine.Widgets;
+using Fovea.History;
+using Fovea.Screen.Progress;
+using Fovea.Tests.Desktop.Fonts;
+using Fovea.Tests.History;
+
+namespace Fovea.Tests.Screen.Progress;
+
+// The charts and the calendar as the Progress tab lays them out, drawn at the size it gives them, for histories from
+// none to 10,000 runs, in languages that write dates and numbers differently.
+public sealed class ChartLayoutTests(FontSetFixture fonts) : IClassFixture<FontSetFixture>
+{
+    private static readonly Vector2 Box = new(960f, 330f);
+    private static readonly DrawPlacement At = new(new Vector2(540f, 645f), Box, Vector2.One, 1f, Box);
+
+    // English, German, Hungarian, Chinese.
+    private static readonly int[] Languages = [1, 2, 7, 9];
+
+    public static TheoryData<int, int> Cases()
+    {
+        var cases = new TheoryData<int, int>();
+        foreach (var drill in (int[])[1, 5, 6, 7])
+        {
+            foreach (var count in (int[])[0, 1, 2, 10_000])
+                cases.Add(drill, count);
+        }
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_chart_stays_in_its_box_keeps_its_texts_apart_and_labels_in_the_language(int drill, int count)
+    {
+        using var history = new TestHistory();
+        history.Record(TestHistory.Of(drill, count));
+        var figures = history.History.Progress().Drill(drill);
+        foreach (var language in Languages)
+        {
+            var format = ProgressFormat.Of(language);
+            var list = new DrawList();
+            Chart(figures, format, out var drawn).Draw(list, At);
+            if (count == 0)
+            {
+                Assert.Equal(0, list.Count);
+                continue;
+            }
+            var problems = DrawnChecks.Problems(list, At.Centre, Box, fonts.Fonts);
+            Assert.True(problems.Count == 0, $"drill {drill}, {count} runs, language {language}:\n" + string.Join('\n', problems));
+
+            // However long the history, the chart draws what fits its width.
+            Assert.InRange(drawn, 1, drill <= 4 ? BarChart.MaxBars : LineChart.MaxPoints);
+            foreach (var p in list.Items)
+            {
+                if (p.Kind == PrimitiveKind.Polyline)
+                    Assert.InRange(p.PointCount, 2, LineChart.MaxPoints);
+            }
+
+            // Date labels are days of the history as the language writes them; value labels its numbers.
+            var first = TestHistory.Today.AddDays(-(int)Math.Ceiling(57.0 * count / (24 * 60)) - 1);
+            var days = new HashSet<string>();
+            for (var d = first; d <= TestHistory.Today; d = d.AddDays(1))
+                days.Add(format.Date(d));
+            var dates = Texts(list, TextAlign.Centre);
+            Assert.NotEmpty(dates);
+            Assert.All(dates, t => Assert.Contains(t, days));
+            var number = new Regex(format.Number(0.5, 1) == "0,5" ? @"^\d+(,\d+)?$" : @"^\d+(\.\d+)?$");
+            var values = Texts(list, TextAlign.Right);
+            Assert.True(values.Count >= 2, $"{values.Count} value labels");
+            Assert.All(values, t => Assert.Matches(number, t));
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "20.06")]
+    [InlineData(1, "6/20")]
+    [InlineData(2, "20.06.")]
+    [InlineData(3, "20/06")]
+    [InlineData(6, "20/6")]
+    [InlineData(7, "06. 20.")]
+    [InlineData(9, "6月20日")]
+    public void One_run_is_one_dot_over_its_day_written_in_the_language(int language, string day)
+    {
+        using var history = new TestHistory();
+        history.Record(TestHistory.Of(6, 1));
+        var chart = new LineChart { Box = Box };
+        var grid = history.History.Progress().Drill(6);
+        chart.Show(grid.Series, grid.BestSoFar, wholeNumbers: false, ProgressFormat.Of(language));
+        var list = new DrawList();
+        chart.Draw(list, At);
+
+        Assert.Equal([day], Texts(list, TextAlign.Centre));
+        var dot = Assert.Single(list.Items.ToArray(), p => p.Kind == PrimitiveKind.Ellipse);
+        Assert.Equal(At.Centre.X + LineChartPlotMiddle(), dot.Centre.X, 0.01f);
+        Assert.DoesNotContain(list.Items.ToArray(), p => p.Kind == PrimitiveKind.Polyline);
+    }
+
+    [Fact]
+    public void The_calendar_fills_the_days_trained_names_the_weekdays_and_stays_in_its_box()
+    {
+        using var history = new TestHistory();
+        // Trained today, yesterday and five days ago; a run left early two days ago does not count.
+        history.Record([
+            Runs.Of(1, TestHistory.Now.AddHours(-2)),
+            Runs.Of(2, TestHistory.Now.AddDays(-1)),
+            Runs.Of(3, TestHistory.Now.AddDays(-2), 5, RunOutcome.LeftWithBack),
+            Runs.Of(4, TestHistory.Now.AddDays(-5)),
+        ]);
+        var box = new Vector2(940f, 286f);
+        var at = new DrawPlacement(new Vector2(540f, 1200f), box, Vector2.One, 1f, box);
+        var calendar = new CalendarGrid { Box = box };
+        calendar.Show(history.History.Progress().Calendar, ProgressFormat.Of(1));
+
+        Assert.Equal([15, 19, 20], Enumerable.Range(0, 21).Where(calendar.IsTrained));
+        var list = new DrawList();
+        calendar.Draw(list, at);
+        Assert.Empty(DrawnChecks.Problems(list, at.Centre, box, fonts.Fonts));
+        var texts = Texts(list, TextAlign.Centre);
+        // 31 May (a Saturday) is the first of the 21 days, 20 June the last.
+        Assert.Equal(["Sat", "Sun", "Mon", "Tue", "Wed", "Thu", "Fri"], texts.Take(7));
+        Assert.Equal("31", texts[7]);
+        Assert.Equal("20", texts[^1]);
+    }
+
+    // The plot's middle, from the chart's centre: a single point sits in the middle of the one slot there is.
+    private static float LineChartPlotMiddle()
+    {
+        var frame = new ChartFrame();
+        frame.Resize(Box);
+        return frame.SlotX(0, 1) - Box.X / 2;
+    }
+
+    private static IDrawable Chart(DrillProgress figures, ProgressFormat format, out int drawn)
+    {
+        if (figures.Measure == ProgressMeasure.MinutesPerDay)
+        {
+            var bars = new BarChart { Box = Box };
+            bars.Show(figures.Series, TestHistory.Today, format);
+            drawn = bars.BarCount;
+            return bars;
+        }
+        var line = new LineChart { Box = Box };
+        line.Show(figures.Series, figures.BestSoFar, figures.Measure != ProgressMeasure.TimeSeconds, format);
+        drawn = line.PointCount;
+        return line;
+    }
+
+    private static List<string> Texts(DrawList list, TextAlign align) =>
+        [.. list.Items.ToArray().Where(p => p.Kind == PrimitiveKind.Text && p.Run.Align == align).Select(p => p.Run.Chars.ToString())];
+}
