@@ -75,7 +75,7 @@ public sealed class NoticeStrip : Controller
     // The language the texts are shown in; before any valid choice that is the first one.
     private int Language()
     {
-        var language = Preferences.GetInt(PreferenceKeys.DilSirasi);
+        var language = StoredValues.Language.Read(Preferences);
         return Catalogue.IsLanguage(language) ? language : 0;
     }
 
