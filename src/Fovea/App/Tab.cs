@@ -23,6 +23,9 @@ internal sealed record Tab
     /// <summary>The localisation controller's reference to the tab, whose caption it writes; null: the icon stands alone.</summary>
     public TextsField? Caption { get; init; }
 
+    /// <summary>Fovea's own caption of the tab, for a tab the localisation controller does not know.</summary>
+    public FoveaText? OwnCaption { get; init; }
+
     /// <summary>Builds the panel the tab shows into the main panel; null for a tab that only acts.</summary>
     public Func<ScreenObject, Kodlar, ScreenObject>? BuildPanel { get; init; }
 

@@ -1,5 +1,6 @@
 using Fovea.I18n;
 using Fovea.Screen;
+using Fovea.Screen.Settings;
 
 namespace Fovea.App;
 
@@ -27,6 +28,15 @@ internal static class Tabs
         BackReturns = true,
     };
 
+    public static readonly Tab Settings = new()
+    {
+        Name = "settingsButtonu",
+        Icon = "sliders",
+        OwnCaption = FoveaText.SettingsTab,
+        BuildPanel = SettingsPanel.Build,
+        BackReturns = true,
+    };
+
     public static readonly Tab Rate = new()
     {
         Name = "rateButtonu",
@@ -38,5 +48,5 @@ internal static class Tabs
     };
 
     /// <summary>Every tab, left to right.</summary>
-    public static readonly Tab[] All = [Exercises, Languages, Rate];
+    public static readonly Tab[] All = [Exercises, Languages, Settings, Rate];
 }

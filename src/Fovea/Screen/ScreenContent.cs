@@ -22,6 +22,12 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Opens the how-to card, on the overlay.</summary>
     public required HowTo HowTo { get; init; }
 
+    /// <summary>What resets the progress, or null when this app cannot.</summary>
+    public required IProgressReset? Reset { get; init; }
+
+    /// <summary>Whether decorative clips are instant (the reduced-motion setting when the screen was built).</summary>
+    public required bool ReducedMotion { get; init; }
+
     /// <summary>The top of the app's area: below the banner's strip, or the top of the canvas when no banner can come.</summary>
     public required float Top { get; init; }
 
@@ -32,7 +38,7 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>
 internal static class ScreenContent
 {
-    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads)
+    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads, IProgressReset? reset)
     {
         var root = stage.Root;
         var o = stage.Create("kodlar", root);
@@ -52,6 +58,8 @@ internal static class ScreenContent
             Results = o.Add(new RunResults()),
             HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
             // Without a network no banner ever comes, so its strip is the app's.
+            Reset = reset,
+            ReducedMotion = StoredValues.ReducedMotion.Read(stage.Preferences) == 1,
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
         };
 
