@@ -61,7 +61,7 @@ internal sealed class Startup : IDisposable
         var clock = new SystemWallClock();
         var history = RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!, clock, log);
         var app = FoveaApp.Build(preferences, appLog, device, Environment.TickCount,
-            new AppOptions { Ads = options.Ads, Clock = clock, History = history });
+            new AppOptions { Ads = AdsChoice.For(preferences, options.Ads), Clock = clock, History = history });
         return new Result(fonts, null, preferences, history, app);
     }
 

@@ -17,12 +17,12 @@ public sealed class TabBarTests : IDisposable
         using var app = _store.Start();
         app.Step();
         var bar = app.Find("gecisPaneli");
-        Assert.Equal(["egzersizAcmaGecisButtonu", "dilButtonu", "rateButtonu"], bar.Children.Select(c => c.Name));
+        Assert.Equal(["egzersizAcmaGecisButtonu", "dilButtonu", "settingsButtonu", "rateButtonu"], bar.Children.Select(c => c.Name));
         Assert.Equal(Tabs.All.Select(t => t.Name), bar.Children.Select(c => c.Name));
-        Assert.Equal([180f, 540f, 900f], bar.Children.Select(c => c.Position.X));
-        Assert.All(bar.Children, c => Assert.Equal(360f, c.Size.X));
-        Assert.Equal(["list", "globe", "star"], bar.Children.Select(c => c.Require<Image>().Picture.Icon));
-        Assert.Equal([Fovea.Screen.Theme.Accent, Fovea.Screen.Theme.TextSecondary, Fovea.Screen.Theme.TextSecondary],
+        Assert.Equal([135f, 405f, 675f, 945f], bar.Children.Select(c => c.Position.X));
+        Assert.All(bar.Children, c => Assert.Equal(270f, c.Size.X));
+        Assert.Equal(["list", "globe", "sliders", "star"], bar.Children.Select(c => c.Require<Image>().Picture.Icon));
+        Assert.Equal([Fovea.Screen.Theme.Accent, Fovea.Screen.Theme.TextSecondary, Fovea.Screen.Theme.TextSecondary, Fovea.Screen.Theme.TextSecondary],
             bar.Children.Select(c => c.Require<Image>().Color));
     }
 }

@@ -63,7 +63,6 @@ public sealed record Palette
     public IEnumerable<(string What, Rgba Target, Rgba On)> TargetPairs =>
     [
         ("the ball, the marker and the lines", Accent, Background),
-        ("a falling number's disc", SurfaceRaised, Background),
         ("drill 5's line", Error, Background),
     ];
 }
