@@ -70,8 +70,8 @@ internal static class SettingsPanel
             var value = values[i].Value;
             var x = ChoicesLeft + w / 2 + i * (w + Theme.Gap);
             buttons[i] = Ui.Button(tab, name + value, x, y, w, RowHeight, "", Theme.Surface, Theme.Text, _ => controls.Choose(group, value));
+            // A long name (high contrast, in Russian) takes two lines.
             buttons[i].GetChild(0).Require<Label>().FontSize = Theme.Caption;
-            buttons[i].GetChild(0).Require<Label>().Wrap = false;
             kodlar.Own.Bind(buttons[i], values[i].Text);
         }
         controls.Add(group);
