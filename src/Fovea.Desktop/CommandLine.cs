@@ -5,12 +5,12 @@ namespace Fovea.Desktop;
 
 /// <summary>What the command line asks of one run.</summary>
 /// <param name="PreferencesPath">The preferences file, or null for the default place.</param>
-/// <param name="Ads">The advertising network: "house" or "off".</param>
+/// <param name="Ads">The advertising network for this run: "house" or "off", or null for the choice stored in the settings.</param>
 /// <param name="ScreenshotPath">Where to save a PNG of the canvas after <paramref name="Frames"/> frames, or null for a normal run.</param>
 /// <param name="Frames">Frames to run before the screenshot.</param>
 /// <param name="Fullscreen">Whether the window starts full screen.</param>
 /// <param name="Scene">A scene played before the screenshot (tools/screenshot.sh), or null.</param>
-public sealed record HostOptions(string? PreferencesPath, string Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null);
+public sealed record HostOptions(string? PreferencesPath, string? Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null);
 
 /// <summary>
 /// The command line: parses the options and runs the app with them. A bad option or value prints the
@@ -41,9 +41,8 @@ internal static class CommandLine
         });
         var ads = new Option<string>("--ads")
         {
-            Description = "The advertising network: house (the built-in eye-care tips) or off",
+            Description = "The advertising network for this run: house (the built-in eye-care tips) or off (default: the choice in the settings, house at first)",
             HelpName = "house|off",
-            DefaultValueFactory = _ => "house",
         };
         ads.AcceptOnlyFromAmong("house", "off");
         var screenshot = new Option<string>("--screenshot")
@@ -88,7 +87,7 @@ internal static class CommandLine
         });
         root.SetAction(parsed => run(new HostOptions(
             parsed.GetValue(prefs),
-            parsed.GetValue(ads)!,
+            parsed.GetValue(ads),
             parsed.GetValue(screenshot),
             parsed.GetValue(frames),
             parsed.GetValue(fullscreen),

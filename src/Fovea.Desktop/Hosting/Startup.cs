@@ -65,7 +65,7 @@ internal sealed class Startup : IDisposable
         var app = FoveaApp.Build(preferences, appLog, device, Environment.TickCount,
             new AppOptions
             {
-                Ads = options.Ads,
+                Ads = AdsChoice.For(preferences, options.Ads),
                 Clock = clock,
                 History = history,
                 Exporter = new DocumentsExporter(() => AppFolders.ForThisSystem().Documents, TimeProvider.System),

@@ -6,6 +6,7 @@ using Fovea.Menu;
 using Fovea.Platform;
 using Fovea.Screen;
 using Fovea.Screen.Progress;
+using Fovea.Screen.Themes;
 
 namespace Fovea.App;
 
@@ -23,6 +24,9 @@ public sealed record AppOptions
 
     /// <summary>The calendar clock that dates the runs; required with <see cref="History"/>.</summary>
     public IWallClock? Clock { get; init; }
+
+    /// <summary>What carries out a reset of progress asked for on the settings tab; null: the tab offers none.</summary>
+    public IProgressReset? Reset { get; init; }
 
     /// <summary>The training history every run is recorded in; null records nothing. The host opens it and disposes it.</summary>
     public RunHistory? History { get; init; }
@@ -70,8 +74,9 @@ public sealed class FoveaApp
             "off" => new NoAdNetwork(),
             _ => throw new ArgumentException($"Unknown advertising network \"{options.Ads}\" (house or off).", nameof(options)),
         };
+        Theme.Use(Palettes.All[StoredValues.Theme.Read(preferences)]);
         var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);
-        var kodlar = ScreenContent.Build(stage, options.Settings, ads, progress, options.Exporter);
+        var kodlar = ScreenContent.Build(stage, options.Settings, ads, progress, options.Exporter, options.Reset);
         var app = new FoveaApp(stage, ads);
         if (options.History is { } history)
         {

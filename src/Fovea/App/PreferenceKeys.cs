@@ -36,5 +36,23 @@ public static class PreferenceKeys
         public const string HintShownPrefix = "foveaHintShown";
         /// <summary>Whether the first start's hint on the goal of 21 runs was shown.</summary>
         public const string GoalHintShown = "foveaGoalHintShown";
+        /// <summary>Whether advertisements are shown (1) or not (0); the --ads option overrides it for one run.</summary>
+        public const string Ads = "foveaAds";
+        /// <summary>The theme: 0 dark, 1 light, 2 high contrast.</summary>
+        public const string Theme = "foveaTheme";
+        /// <summary>Whether decorative motion is instant (1) or played (0).</summary>
+        public const string ReducedMotion = "foveaReducedMotion";
+        /// <summary>Whether the window is full screen (1) or a window (0).</summary>
+        public const string Fullscreen = "foveaFullscreen";
+        /// <summary>The window's left edge on the desktop, in screen pixels.</summary>
+        public const string WindowX = "foveaWindowX";
+        /// <summary>The window's top edge on the desktop, in screen pixels.</summary>
+        public const string WindowY = "foveaWindowY";
+        /// <summary>The window's width, in screen pixels.</summary>
+        public const string WindowWidth = "foveaWindowWidth";
+        /// <summary>The window's height, in screen pixels.</summary>
+        public const string WindowHeight = "foveaWindowHeight";
+        /// <summary>The speed slider's value drill n starts with: "foveaDrillSpeed1" to "foveaDrillSpeed4".</summary>
+        public const string DrillSpeedPrefix = "foveaDrillSpeed";
     }
 }

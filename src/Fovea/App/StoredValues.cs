@@ -47,6 +47,53 @@ internal static class StoredValues
     /// <summary>Whether the first start's hint on the goal of 21 runs was shown.</summary>
     public static readonly IntSetting GoalHintShown = Flag(PreferenceKeys.Own.GoalHintShown);
 
+    /// <summary>Whether advertisements are shown, 1 (the default) or 0; the --ads option overrides it for one run.</summary>
+    public static readonly IntSetting Ads = IntSetting.OneOf(PreferenceKeys.Own.Ads, 1, 0, 1);
+
+    /// <summary>The theme: an index into <see cref="Screen.Themes.Palettes.All"/>; dark by default.</summary>
+    public static readonly IntSetting Theme = new(PreferenceKeys.Own.Theme, 0, 0, Screen.Themes.Palettes.All.Length - 1);
+
+    /// <summary>Whether decorative clips (pulses, pops, slides) are instant.</summary>
+    public static readonly IntSetting ReducedMotion = IntSetting.OneOf(PreferenceKeys.Own.ReducedMotion, 0, 0, 1);
+
+    /// <summary>Whether the desktop window is full screen.</summary>
+    public static readonly IntSetting Fullscreen = IntSetting.OneOf(PreferenceKeys.Own.Fullscreen, 0, 0, 1);
+
+    /// <summary>The window's place and size on the desktop, kept by the desktop host; absent until its first exit.</summary>
+    public static readonly IntSetting WindowX = new(PreferenceKeys.Own.WindowX, 0, -65536, 65536);
+    /// <summary>The window's top edge.</summary>
+    public static readonly IntSetting WindowY = new(PreferenceKeys.Own.WindowY, 0, -65536, 65536);
+    /// <summary>The window's width.</summary>
+    public static readonly IntSetting WindowWidth = new(PreferenceKeys.Own.WindowWidth, 0, 64, 65536);
+    /// <summary>The window's height.</summary>
+    public static readonly IntSetting WindowHeight = new(PreferenceKeys.Own.WindowHeight, 0, 64, 65536);
+
+    /// <summary>
+    /// The speed slider's value each of drills 1 to 4 starts with, drill n at index n − 1, in the slider's own range
+    /// and with the value the drill always started with as the default.
+    /// </summary>
+    public static readonly DrillSpeed[] DrillSpeeds =
+    [
+        new(Speed(1, 1f, 0f, 6f), 1f, "hizGostergesi"),
+        new(Speed(2, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi2"),
+        new(Speed(3, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi3"),
+        new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4"),
+    ];
+
+    /// <summary>
+    /// What a reset of progress keeps: the language and the settings. Everything else (the counters, the records,
+    /// the hints already shown) starts afresh.
+    /// </summary>
+    public static IEnumerable<string> KeptOnReset =>
+    [
+        PreferenceKeys.DilSirasi, Ads.Key, Theme.Key, ReducedMotion.Key, Fullscreen.Key,
+        WindowX.Key, WindowY.Key, WindowWidth.Key, WindowHeight.Key, .. DrillSpeeds.Select(d => d.Setting.Key),
+        .. HintShown.Select(h => h.Key), GoalHintShown.Key,
+    ];
+
+    private static RealSetting Speed(int drill, float start, float min, float max) =>
+        new(PreferenceKeys.Own.DrillSpeedPrefix + drill.ToString(System.Globalization.CultureInfo.InvariantCulture), start, min, max);
+
     // A flag is 1 once set; anything else reads as not set.
     private static IntSetting Flag(string key) => new(key, 0, 1, 1);
 

@@ -1,6 +1,7 @@
 using Fovea.I18n;
 using Fovea.Screen;
 using Fovea.Screen.Progress;
+using Fovea.Screen.Settings;
 
 namespace Fovea.App;
 
@@ -37,6 +38,15 @@ internal static class Tabs
         BackReturns = true,
     };
 
+    public static readonly Tab Settings = new()
+    {
+        Name = "settingsButtonu",
+        Icon = "sliders",
+        OwnCaption = FoveaText.SettingsTab,
+        BuildPanel = SettingsPanel.Build,
+        BackReturns = true,
+    };
+
     public static readonly Tab Rate = new()
     {
         Name = "rateButtonu",
@@ -48,5 +58,5 @@ internal static class Tabs
     };
 
     /// <summary>Every tab, left to right.</summary>
-    public static readonly Tab[] All = [Exercises, Progress, Languages, Rate];
+    public static readonly Tab[] All = [Exercises, Progress, Languages, Settings, Rate];
 }

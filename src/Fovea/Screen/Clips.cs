@@ -5,14 +5,26 @@ namespace Fovea.Screen;
 /// <summary>The animation clips of the screen content.</summary>
 internal static class Clips
 {
-    /// <summary>A short pop: the object grows in from slightly smaller and fades in.</summary>
-    public static Clip Pop(string name) => new Clip(name)
-        .Track(ClipProperty.Scale, new Keyframe(0f, 0.8f), new Keyframe(0.25f, 1.06f), new Keyframe(0.35f, 1f))
-        .Track(ClipProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f));
+    /// <summary>A short pop: the object grows in from slightly smaller and fades in; with reduced motion it is simply there.</summary>
+    public static Clip Pop(string name, bool instant) => Decorative(name, instant,
+        (ClipProperty.Scale, [new Keyframe(0f, 0.8f), new Keyframe(0.25f, 1.06f), new Keyframe(0.35f, 1f)]),
+        (ClipProperty.Alpha, [new Keyframe(0f, 0f), new Keyframe(0.2f, 1f)]));
 
-    /// <summary>A gentle pulse, drawing the eye to a button.</summary>
-    public static Clip Pulse(string name) => new Clip(name)
-        .Track(ClipProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.18f, 1.12f), new Keyframe(0.4f, 1f));
+    /// <summary>A gentle pulse, drawing the eye to a button; with reduced motion it does not move.</summary>
+    public static Clip Pulse(string name, bool instant) => Decorative(name, instant,
+        (ClipProperty.Scale, [new Keyframe(0f, 1f), new Keyframe(0.18f, 1.12f), new Keyframe(0.4f, 1f)]));
+
+    /// <summary>
+    /// A clip that only decorates: played as keyed, or, when <paramref name="instant"/> (reduced motion), a clip that
+    /// puts each property at its last value at once.
+    /// </summary>
+    public static Clip Decorative(string name, bool instant, params (ClipProperty Property, Keyframe[] Keys)[] tracks)
+    {
+        var clip = new Clip(name);
+        foreach (var (property, keys) in tracks)
+            clip.Track(property, instant ? [new Keyframe(0f, keys[^1].Value)] : keys);
+        return clip;
+    }
 
     /// <summary>Slides the object in from <paramref name="fromY"/> below its place.</summary>
     public static Clip SlideInY(string name, float fromY) => new Clip(name)

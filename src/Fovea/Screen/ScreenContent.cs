@@ -23,6 +23,12 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Opens the how-to card, on the overlay.</summary>
     public required HowTo HowTo { get; init; }
 
+    /// <summary>What resets the progress, or null when this app cannot.</summary>
+    public required IProgressReset? Reset { get; init; }
+
+    /// <summary>Whether decorative clips are instant (the reduced-motion setting when the screen was built).</summary>
+    public required bool ReducedMotion { get; init; }
+
     /// <summary>The top of the app's area: below the banner's strip, or the top of the canvas when no banner can come.</summary>
     public required float Top { get; init; }
 
@@ -39,7 +45,8 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>
 internal static class ScreenContent
 {
-    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads, IProgressSource? progress = null, IExporter? exporter = null)
+    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads, IProgressSource? progress = null, IExporter? exporter = null,
+        IProgressReset? reset = null)
     {
         var root = stage.Root;
         var o = stage.Create("kodlar", root);
@@ -59,6 +66,8 @@ internal static class ScreenContent
             Results = o.Add(new RunResults()),
             HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
             // Without a network no banner ever comes, so its strip is the app's.
+            Reset = reset,
+            ReducedMotion = StoredValues.ReducedMotion.Read(stage.Preferences) == 1,
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
             Progress = progress,
             Exporter = exporter,

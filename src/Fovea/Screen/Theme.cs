@@ -1,24 +1,33 @@
 using Fovea.Engine;
 using Fovea.Engine.Drawing;
+using Fovea.Screen.Themes;
 
 namespace Fovea.Screen;
 
-/// <summary>The look of the app: a calm, high-contrast palette, one type scale and the spacing.</summary>
+/// <summary>The look of the app: the colours of the chosen theme, one type scale and the spacing.</summary>
 internal static class Theme
 {
     public const float CanvasWidth = Canvas.Width;
     public const float CanvasHeight = Canvas.Height;
 
-    // Palette. The background is also the colour the host letterboxes the canvas with.
-    public static readonly Rgba Background = Rgba.Hex("#0F172A");
-    public static readonly Rgba Surface = Rgba.Hex("#1E293B");
-    public static readonly Rgba SurfaceRaised = Rgba.Hex("#334155");
-    public static readonly Rgba Text = Rgba.Hex("#F8FAFC");
-    public static readonly Rgba TextSecondary = Rgba.Hex("#94A3B8");
-    public static readonly Rgba Accent = Rgba.Hex("#38BDF8");
-    public static readonly Rgba Success = Rgba.Hex("#22C55E");
-    public static readonly Rgba Error = Rgba.Hex("#EF4444");
-    public static readonly Rgba Scrim = new(0.02f, 0.04f, 0.09f, 0.82f);
+    // Palette: the colours of the theme the app was built with (chosen in the settings, used from the next start).
+    private static Palette _palette = Palettes.Dark;
+
+    /// <summary>The theme every builder draws with.</summary>
+    public static Palette Palette => _palette;
+
+    /// <summary>Makes <paramref name="palette"/> the theme of the screen about to be built.</summary>
+    public static void Use(Palette palette) => _palette = palette;
+
+    public static Rgba Background => _palette.Background;
+    public static Rgba Surface => _palette.Surface;
+    public static Rgba SurfaceRaised => _palette.SurfaceRaised;
+    public static Rgba Text => _palette.Text;
+    public static Rgba TextSecondary => _palette.TextSecondary;
+    public static Rgba Accent => _palette.Accent;
+    public static Rgba Success => _palette.Success;
+    public static Rgba Error => _palette.Error;
+    public static Rgba Scrim => _palette.Scrim;
 
     // Type scale.
     public const float Title = 72f;

@@ -30,6 +30,7 @@ public sealed class HeadlessHost : IDisposable
     private bool _held;
     private bool _back;
     private KeyPresses _keys;
+    private readonly ResetRequest _reset = new();
 
     private HeadlessHost(string preferencesPath, int seed, AppOptions options, HeadlessOptions? history = null)
     {
@@ -218,13 +219,38 @@ public sealed class HeadlessHost : IDisposable
         _history = _historyOptions.History
             ? RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, Clock, _log, _historyOptions.BeforeHistoryCommit)
             : null;
-        return FoveaApp.Build(_preferences, _log, _device, _seed, _options with { Clock = Clock, History = _history });
+        return FoveaApp.Build(_preferences, _log, _device, _seed, _options with { Clock = Clock, History = _history, Reset = _reset });
     }
 
     private void RunFrame(float delta, in InputFrame frame)
     {
         Clock.Advance(delta);
         Stage.Frame(delta, frame);
+        if (_reset.Requested)
+            ResetProgress();
+    }
+
+    // After the frame that asked: the files are closed, copied aside and removed, and a new app starts on a clean store
+    // that keeps the language and the settings.
+    private void ResetProgress()
+    {
+        _reset.Requested = false;
+        var kept = ProgressFiles.Kept(_preferences);
+        _preferences.Dispose();
+        _history?.Dispose();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!;
+        ProgressFiles.KeepAsideAndRemove(Clock.UtcNow.UtcDateTime, _preferencesPath, Path.Combine(folder, HistorySchema.FileName));
+        _preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
+        ProgressFiles.Restore(_preferences, kept);
+        _device.Reset();
+        _app = BuildApp();
+    }
+
+    private sealed class ResetRequest : IProgressReset
+    {
+        public bool Requested { get; set; }
+
+        public void Request() => Requested = true;
     }
 
     private sealed class RecordingLog : ILog

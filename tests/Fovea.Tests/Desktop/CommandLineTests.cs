@@ -70,12 +70,12 @@ public sealed class CommandLineTests
 
     public static TheoryData<string[], HostOptions> GoodCommandLines => new()
     {
-        { [], new HostOptions(null, "house", null, CommandLine.DefaultFrames, false) },
+        { [], new HostOptions(null, null, null, CommandLine.DefaultFrames, false) },
         { ["--ads", "off"], new HostOptions(null, "off", null, CommandLine.DefaultFrames, false) },
         { ["--ads", "house", "--fullscreen"], new HostOptions(null, "house", null, CommandLine.DefaultFrames, true) },
-        { ["--prefs", "/tmp/a b/p.json"], new HostOptions("/tmp/a b/p.json", "house", null, CommandLine.DefaultFrames, false) },
-        { ["--screenshot", "/tmp/x.PNG"], new HostOptions(null, "house", "/tmp/x.PNG", CommandLine.DefaultFrames, false) },
-        { ["--screenshot", "x.png", "--frames", "1"], new HostOptions(null, "house", "x.png", 1, false) },
+        { ["--prefs", "/tmp/a b/p.json"], new HostOptions("/tmp/a b/p.json", null, null, CommandLine.DefaultFrames, false) },
+        { ["--screenshot", "/tmp/x.PNG"], new HostOptions(null, null, "/tmp/x.PNG", CommandLine.DefaultFrames, false) },
+        { ["--screenshot", "x.png", "--frames", "1"], new HostOptions(null, null, "x.png", 1, false) },
         { ["--frames=30", "--screenshot=x.png", "--ads=off"], new HostOptions(null, "off", "x.png", 30, false) },
     };
 

@@ -296,6 +296,13 @@ internal sealed class Monkey
             throw new MonkeyFailure("the app threw", e);
         }
         _frames++;
+        if (_app.Stage != stage)
+        {
+            // The settings tab's reset of progress started a new app on a clean store: check that one from here on.
+            Counts.Restarts++;
+            Attach();
+            return;
+        }
         if (!paused && stage.Paused)
             Counts.FullScreenAds++;
 

@@ -17,12 +17,12 @@ public sealed class TabBarTests : IDisposable
         using var app = _store.Start();
         app.Step();
         var bar = app.Find("gecisPaneli");
-        Assert.Equal(["egzersizAcmaGecisButtonu", "progressTabButton", "dilButtonu", "rateButtonu"], bar.Children.Select(c => c.Name));
+        Assert.Equal(["egzersizAcmaGecisButtonu", "progressTabButton", "dilButtonu", "settingsButtonu", "rateButtonu"], bar.Children.Select(c => c.Name));
         Assert.Equal(Tabs.All.Select(t => t.Name), bar.Children.Select(c => c.Name));
-        Assert.Equal([135f, 405f, 675f, 945f], bar.Children.Select(c => c.Position.X));
-        Assert.All(bar.Children, c => Assert.Equal(270f, c.Size.X));
-        Assert.Equal(["list", "chart", "globe", "star"], bar.Children.Select(c => c.Require<Image>().Picture.Icon));
-        Assert.Equal([Fovea.Screen.Theme.Accent, Fovea.Screen.Theme.TextSecondary, Fovea.Screen.Theme.TextSecondary, Fovea.Screen.Theme.TextSecondary],
+        Assert.Equal([108f, 324f, 540f, 756f, 972f], bar.Children.Select(c => c.Position.X));
+        Assert.All(bar.Children, c => Assert.Equal(216f, c.Size.X));
+        Assert.Equal(["list", "chart", "globe", "sliders", "star"], bar.Children.Select(c => c.Require<Image>().Picture.Icon));
+        Assert.Equal([Fovea.Screen.Theme.Accent, .. Enumerable.Repeat(Fovea.Screen.Theme.TextSecondary, Tabs.All.Length - 1)],
             bar.Children.Select(c => c.Require<Image>().Color));
     }
 }

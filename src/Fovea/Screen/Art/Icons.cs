@@ -21,6 +21,7 @@ public static class Icons
         .Add("globe", Globe)
         .Add("star", Star)
         .Add("chart", Chart)
+        .Add("sliders", Sliders)
         .Add("play", d => d.Triangle(new(-0.3f, 0.38f), new(-0.3f, -0.38f), new(0.38f, 0f), Ink))
         .Add("back", d =>
         {
@@ -82,6 +83,18 @@ public static class Icons
         var half = MathF.Sqrt(r * r - lat * lat) - 0.03f;
         d.Line(new(-half, lat), new(half, lat), 0.055f, Ink);
         d.Line(new(-half, -lat), new(half, -lat), 0.055f, Ink);
+    }
+
+    // Three slider tracks with their knobs at different places: the settings tab.
+    private static void Sliders(DrawList d)
+    {
+        ReadOnlySpan<float> knobs = [-0.16f, 0.18f, -0.02f];
+        for (var i = 0; i < knobs.Length; i++)
+        {
+            var y = (1 - i) * 0.28f;
+            d.Line(new(-0.38f, y), new(0.38f, y), 0.065f, Ink);
+            d.Circle(new(knobs[i], y), 0.1f, Ink);
+        }
     }
 
     private static void Star(DrawList d)

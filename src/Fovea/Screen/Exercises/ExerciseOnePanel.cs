@@ -24,7 +24,7 @@ internal static class ExerciseOnePanel
         topu.LocalScale = new Vector3(4f, 4f, 4f);
         ball.egzersiz1Topu = topu;
 
-        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", 0f, 6f, 1f, step: 1f, kodlar, Drills.One, interval: false);
+        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", StoredValues.DrillSpeeds[0], kodlar, Drills.One, interval: false);
         kodlar.Texts.hizGostergesi = indicator;
         kodlar.Texts.hizSayisiniGosterenText = label;
         return panel;

@@ -16,7 +16,7 @@ namespace Fovea.Screen.Exercises;
 internal static class ExerciseSevenPanel
 {
     /// <summary>Answer-slot backgrounds: a new number, a correct answer, a wrong answer.</summary>
-    public static readonly Rgba[] Palette = [Theme.SurfaceRaised, Theme.Success, Theme.Error];
+    public static Rgba[] Palette => [Theme.SurfaceRaised, Theme.Success, Theme.Error];
 
     /// <summary>The preview row's clip while an opening waits for its first number: blank.</summary>
     public const string WaitClip = "onGosterimBekle";

@@ -39,7 +39,7 @@ internal static class ExerciseThreePanel
         lines.ustCizgi.SetActive(false);
         lines.altCizgi.SetActive(false);
 
-        SpeedIndicator.Build(panel, "hizGostergesi3", "hizSayisiniGosterenText3", 0.1f, 2f, 0.6f, step: 0.1f, kodlar, Drills.Three, interval: true);
+        SpeedIndicator.Build(panel, "hizGostergesi3", "hizSayisiniGosterenText3", StoredValues.DrillSpeeds[2], kodlar, Drills.Three, interval: true);
         return panel;
     }
 

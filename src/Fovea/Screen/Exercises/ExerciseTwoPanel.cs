@@ -24,7 +24,7 @@ internal static class ExerciseTwoPanel
         marker.Add(new Image { Picture = Picture.Circle, Color = Theme.Accent });
         jump.oynamaButtonu = marker;
 
-        SpeedIndicator.Build(panel, "hizGostergesi2", "hizSayisiniGosterenText2", 0.1f, 2f, 0.6f, step: 0.1f, kodlar, Drills.Two, interval: true);
+        SpeedIndicator.Build(panel, "hizGostergesi2", "hizSayisiniGosterenText2", StoredValues.DrillSpeeds[1], kodlar, Drills.Two, interval: true);
         return panel;
     }
 

@@ -20,7 +20,7 @@ internal static class SpeedIndicator
     /// (drills 2 to 4) gets its caption before it and its unit after it; drill 1's label says what it is by itself.
     /// </summary>
     public static (ScreenObject Indicator, ScreenObject Label) Build(ScreenObject panel, string name, string labelName,
-        float min, float max, float value, float step, Kodlar kodlar, App.Drill drill, bool interval)
+        App.DrillSpeed speed, Kodlar kodlar, App.Drill drill, bool interval)
     {
         var cx = Theme.CanvasWidth / 2;
         var indicator = Ui.Card(panel, name, cx, Y, Theme.CanvasWidth - 2 * Theme.Margin, Height, Theme.Surface);
@@ -38,10 +38,11 @@ internal static class SpeedIndicator
             unit.Require<Label>().Wrap = false;
             kodlar.Own.Bind(unit, I18n.FoveaText.Seconds);
         }
-        var slider = indicator.Add(new Slider(min, max, value)
+        var setting = speed.Setting;
+        var slider = indicator.Add(new Slider(setting.Min, setting.Max, setting.Read(kodlar.Object.Stage.Preferences))
         {
             Interactable = true,
-            Step = step,
+            Step = speed.Step,
             TrackColor = Theme.SurfaceRaised,
             FillColor = Theme.Accent,
             HandleColor = Theme.Text,
@@ -51,12 +52,12 @@ internal static class SpeedIndicator
         });
         kodlar.Results.AttachPace(drill, slider);
         indicator.Add(new AnimationPlayer())
-            .Add(new Clip("hizGostergesiGorunmesi")
-                .Track(ClipProperty.OffsetY, new Keyframe(0f, Hidden), new Keyframe(0.3f, 0f))
-                .Track(ClipProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.2f, 1f)))
-            .Add(new Clip("hizGostergesiKaybolmasi")
-                .Track(ClipProperty.OffsetY, new Keyframe(0f, 0f), new Keyframe(0.35f, Hidden))
-                .Track(ClipProperty.Alpha, new Keyframe(0.1f, 1f), new Keyframe(0.35f, 0f)));
+            .Add(Clips.Decorative("hizGostergesiGorunmesi", kodlar.ReducedMotion,
+                (ClipProperty.OffsetY, [new Keyframe(0f, Hidden), new Keyframe(0.3f, 0f)]),
+                (ClipProperty.Alpha, [new Keyframe(0f, 0f), new Keyframe(0.2f, 1f)])))
+            .Add(Clips.Decorative("hizGostergesiKaybolmasi", kodlar.ReducedMotion,
+                (ClipProperty.OffsetY, [new Keyframe(0f, 0f), new Keyframe(0.35f, Hidden)]),
+                (ClipProperty.Alpha, [new Keyframe(0.1f, 1f), new Keyframe(0.35f, 0f)])));
         return (indicator, label);
     }
 

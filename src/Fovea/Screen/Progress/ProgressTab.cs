@@ -90,7 +90,7 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
     /// <inheritdoc />
     public override void Update()
     {
-        var language = FoveaTextLabel.ShownLanguage(Preferences, _language < 0 ? 0 : _language);
+        var language = OwnTexts.Language(Preferences);
         var languageChanged = language != _language;
         _language = language;
         if (languageChanged)

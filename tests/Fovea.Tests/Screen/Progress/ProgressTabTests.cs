@@ -54,7 +54,7 @@ public sealed class ProgressTabTests : IDisposable
         Assert.Equal("Progress", app.Text(Tabs.Progress.Name));
         Assert.Equal("Progress", app.Text("panelUstGorunumText"));
         Assert.Equal("chart", app.Find("panelUstGorunumImage").Require<Image>().Picture.Icon);
-        Assert.Equal([Theme.TextSecondary, Theme.Accent, Theme.TextSecondary, Theme.TextSecondary],
+        Assert.Equal(Tabs.All.Select(t => t == Tabs.Progress ? Theme.Accent : Theme.TextSecondary),
             app.Find("gecisPaneli").Children.Select(c => c.Require<Image>().Color));
         Assert.Equal(1, AnaBolumde(app));
 

@@ -1,0 +1,9 @@
+using Fovea.Engine.Storage;
+
+namespace Fovea.App;
+
+/// <summary>The speed a drill's slider starts with: the stored setting and the slider's step.</summary>
+/// <param name="Setting">The stored value, its range the slider's range and its default the drill's first speed.</param>
+/// <param name="Step">The slider's step.</param>
+/// <param name="Indicator">The drill's speed indicator, whose slider takes a new starting speed at once.</param>
+internal sealed record DrillSpeed(RealSetting Setting, float Step, string Indicator);
