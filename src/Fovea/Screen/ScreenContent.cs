@@ -54,6 +54,8 @@ internal static class ScreenContent
             // Without a network no banner ever comes, so its strip is the app's.
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
         };
+        o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own) });
+        stage.FocusColor = Theme.Accent;
 
         Ui.Card(root, "Background", Theme.CanvasWidth / 2, Theme.CanvasHeight / 2, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Background, 0f);
         MainPanel.Build(root, kodlar);
