@@ -11,7 +11,7 @@ internal static class KeysCardScreen
     private const float Cx = Theme.CanvasWidth / 2;
     private const float Cy = Theme.CanvasHeight / 2;
     private const float TextWidth = 820f;
-    private const float LineHeight = 130f;
+    private const float LineHeight = 120f;
 
     /// <summary>The lines of the card, top to bottom.</summary>
     public static readonly FoveaText[] Lines =
@@ -34,7 +34,7 @@ internal static class KeysCardScreen
                 Theme.Body, i % 2 == 0 ? Theme.Text : Theme.TextSecondary, TextAlign.Left);
             own.Bind(line, Lines[i]);
         }
-        var close = Ui.Button(screen, "keysClose", Cx, Cy - 500, 560, 140, "", Theme.Accent, Theme.Background, card.Close);
+        var close = Ui.Button(screen, "keysClose", Cx, Cy - 520, 560, 140, "", Theme.Accent, Theme.Background, card.Close);
         close.Require<Button>().SetAccelerators(KeysCard.CloseKey);
         own.Bind(close, FoveaText.KeysClose);
         screen.SetActive(false);
