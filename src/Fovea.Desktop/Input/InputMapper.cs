@@ -8,7 +8,7 @@ namespace Fovea.Desktop.Input;
 /// <summary>
 /// Turns raylib's mouse and keyboard into the engine's <see cref="InputFrame"/>: the left button is the
 /// touch, Escape and the mouse's back button are the back key, and digits, Backspace, Enter, plus,
-/// minus and Space are keys.
+/// minus, Space, Tab (Shift+Tab as its own key), the arrows, F1 and "?" are keys.
 /// </summary>
 /// <remarks>
 /// raylib only compares the button states of two successive polls, so a click whose press and release
@@ -39,7 +39,8 @@ internal sealed class InputMapper
 
         var back = Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side);
         var keys = default(KeyPresses);
-        Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle, shift);
         _gatherer.Add(
             view.ToCanvas(Raylib.GetMousePosition()),
             Raylib.IsMouseButtonDown(MouseButton.Left),
@@ -54,8 +55,10 @@ internal sealed class InputMapper
     /// pressed. A key that types a character counts as the key its character names, so '+' and '-' work on every
     /// layout; it falls back to the key itself when its character names none, or when the two queues do not pair
     /// up one to one (a held key repeating, keypad digits without Num Lock), so that no press is lost or doubled.
+    /// Tab with <paramref name="shift"/> held is Shift+Tab.
     /// </summary>
-    internal static void Translate(ReadOnlySpan<int> codes, ReadOnlySpan<int> chars, ref KeyPresses keys, ref bool back, ref bool fullscreen)
+    internal static void Translate(ReadOnlySpan<int> codes, ReadOnlySpan<int> chars, ref KeyPresses keys, ref bool back, ref bool fullscreen,
+        bool shift = false)
     {
         var typing = 0;
         for (var i = 0; i < codes.Length; i++)
@@ -83,6 +86,8 @@ internal sealed class InputMapper
                 key = MapCharacter(chars[next++]);
             if (key == Key.None)
                 key = Map(code);
+            if (key == Key.Tab && shift)
+                key = Key.BackTab;
             keys.Add(key);
         }
     }
@@ -97,6 +102,12 @@ internal sealed class InputMapper
         KeyboardKey.KpAdd or KeyboardKey.Equal => Key.Plus,
         KeyboardKey.Minus or KeyboardKey.KpSubtract => Key.Minus,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Tab => Key.Tab,
+        KeyboardKey.Up => Key.Up,
+        KeyboardKey.Down => Key.Down,
+        KeyboardKey.Left => Key.Left,
+        KeyboardKey.Right => Key.Right,
+        KeyboardKey.F1 => Key.F1,
         _ => Key.None,
     };
 
@@ -107,6 +118,7 @@ internal sealed class InputMapper
         '+' => Key.Plus,
         '-' => Key.Minus,
         ' ' => Key.Space,
+        '?' => Key.Question,
         _ => Key.None,
     };
 

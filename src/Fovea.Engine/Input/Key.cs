@@ -37,6 +37,22 @@ public enum Key
     Minus,
     /// <summary>Space bar.</summary>
     Space,
+    /// <summary>Tab: focus moves forward.</summary>
+    Tab,
+    /// <summary>Shift and Tab together: focus moves back.</summary>
+    BackTab,
+    /// <summary>Arrow up.</summary>
+    Up,
+    /// <summary>Arrow down.</summary>
+    Down,
+    /// <summary>Arrow left.</summary>
+    Left,
+    /// <summary>Arrow right.</summary>
+    Right,
+    /// <summary>F1, the help key.</summary>
+    F1,
+    /// <summary>The question mark, typed on any layout.</summary>
+    Question,
 }
 
 /// <summary>Helpers for <see cref="Key"/>.</summary>

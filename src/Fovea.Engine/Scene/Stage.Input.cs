@@ -4,7 +4,8 @@ using Fovea.Engine.Widgets;
 
 namespace Fovea.Engine.Scene;
 
-// Input routing and hit testing: taps (press and release over the same button), slider drags and key accelerators.
+// Input routing and hit testing: taps (press and release over the same button), slider drags, key accelerators,
+// then focus keys (Stage.Focus.cs) and the app's fallback for the keys left.
 public sealed partial class Stage
 {
     private Component? _pressTarget;
@@ -13,6 +14,7 @@ public sealed partial class Stage
     private void DeliverInput()
     {
         var input = Input;
+        NoteFocusPointer(input);
         if (input.TouchPressed)
         {
             _pressTarget = HitTest(input.Pointer);
@@ -38,20 +40,28 @@ public sealed partial class Stage
 
     private void DeliverKeys(in KeyPresses keys)
     {
-        // Every press in the order made: the first live button carrying the key, checked in the order buttons were made.
+        // Every press in the order made: the first live button carrying the key, checked in the order buttons were made;
+        // a key no button carries moves or presses the focus, and what that leaves goes to the app's fallback.
         for (var k = 0; k < keys.Count; k++)
         {
             var key = keys[k];
-            for (var i = 0; i < _buttons.Count; i++)
+            if (!PressAccelerated(key) && !TakeFocusKey(key))
+                KeyFallback?.TakeKey(key);
+        }
+    }
+
+    private bool PressAccelerated(Key key)
+    {
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[i];
+            if (b.Accepts(key) && b.Interactable && RunningClock(b.Owner) is not null)
             {
-                var b = _buttons[i];
-                if (b.Accepts(key) && b.Interactable && RunningClock(b.Owner) is not null)
-                {
-                    b.Press();
-                    break;
-                }
+                b.Press();
+                return true;
             }
         }
+        return false;
     }
 
     /// <summary>

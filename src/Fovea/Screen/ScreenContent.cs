@@ -72,6 +72,8 @@ internal static class ScreenContent
             Progress = progress,
             Exporter = exporter,
         };
+        o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own) });
+        stage.FocusColor = Theme.Accent;
 
         Ui.Card(root, "Background", Theme.CanvasWidth / 2, Theme.CanvasHeight / 2, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Background, 0f);
         MainPanel.Build(root, kodlar);

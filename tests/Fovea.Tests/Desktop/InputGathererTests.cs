@@ -123,6 +123,13 @@ public sealed class KeyTranslationTests
     private const int Enter = (int)Raylib_cs.KeyboardKey.Enter;
     private const int Escape = (int)Raylib_cs.KeyboardKey.Escape;
     private const int Shift = (int)Raylib_cs.KeyboardKey.LeftShift;
+    private const int Tab = (int)Raylib_cs.KeyboardKey.Tab;
+    private const int Up = (int)Raylib_cs.KeyboardKey.Up;
+    private const int Down = (int)Raylib_cs.KeyboardKey.Down;
+    private const int Left = (int)Raylib_cs.KeyboardKey.Left;
+    private const int Right = (int)Raylib_cs.KeyboardKey.Right;
+    private const int F1 = (int)Raylib_cs.KeyboardKey.F1;
+    private const int Slash = (int)Raylib_cs.KeyboardKey.Slash;
 
     public static TheoryData<string, int[], string, Key[]> Cases => new()
     {
@@ -142,6 +149,10 @@ public sealed class KeyTranslationTests
         { "a repeat in the same poll", [Three, Two], "332", [Key.D3, Key.D2] },
         { "keypad without Num Lock", [Kp4], "", [Key.D4] },
         { "Escape is the back key", [One, Escape, Two], "12", [Key.D1, Key.D2] },
+        // Focus keys, and '?' as typed (Shift and / on a US keyboard).
+        { "Tab, arrows and F1", [Tab, Up, Down, Left, Right, F1], "", [Key.Tab, Key.Up, Key.Down, Key.Left, Key.Right, Key.F1] },
+        { "shifted / is the question mark", [Shift, Slash], "?", [Key.Question] },
+        { "Shift+Tab", [Shift, Tab], "", [Key.BackTab] },
     };
 
     [Theory]
@@ -153,7 +164,8 @@ public sealed class KeyTranslationTests
         var fullscreen = false;
         var chars = typed.Select(c => (int)c).ToArray();
 
-        InputMapper.Translate(codes, chars, ref keys, ref back, ref fullscreen);
+        // Shift is held while the poll's keys include it.
+        InputMapper.Translate(codes, chars, ref keys, ref back, ref fullscreen, shift: codes.Contains(Shift));
 
         Assert.True(expected.SequenceEqual(InputGathererTests.Presses(keys)), $"{name}: got {string.Join(' ', InputGathererTests.Presses(keys))}");
         Assert.Equal(codes.Contains(Escape), back);

@@ -132,9 +132,13 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     private static bool IsNoticeOrProgress(FoveaText field) =>
         field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
 
-    // The how-to card is built when first opened.
+    // The how-to card and the card of keys are built when first opened; the card of keys is closed again first.
     private static void OpenHowTo(HeadlessHost app)
     {
+        app.PressKey(Fovea.Engine.Input.Key.F1);
+        app.Step();
+        app.PressKey(Fovea.Engine.Input.Key.Enter);
+        app.Step();
         app.Tap("howTo1");
         app.Step();
     }

@@ -1,0 +1,53 @@
+using Fovea.App;
+using Fovea.Engine.Input;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
+
+namespace Fovea.Menu;
+
+/// <summary>
+/// The app's keys beyond the focus ring: 1 to 7 open the drills while the list shows, F1 or "?" opens the card of keys,
+/// and Enter, when no button has the focus, presses the button a shown panel waits on ("Keep going", "Again", the
+/// acknowledgement). Each press goes through the stage exactly as a tap on a button a tap could reach.
+/// </summary>
+public sealed class KeyboardShortcuts : Controller, IKeyFallback
+{
+    /// <summary>The buttons Enter presses when no button has the focus, first reachable first.</summary>
+    internal static readonly string[] EnterButtons = ["egzersizTamamlandıDevamEtButtonu", "tekrarButtonu", "anladimButtonu"];
+
+    private KeysCard? _card;
+
+    /// <summary>Builds the card of keys the first time it is opened.</summary>
+    internal Func<KeysCard> BuildCard { get; init; } = null!;
+
+    /// <summary>The card of keys once it was first opened, or null.</summary>
+    public KeysCard? Card => _card;
+
+    /// <inheritdoc />
+    public override void Start() => Stage.KeyFallback = this;
+
+    /// <inheritdoc />
+    public bool TakeKey(Key key)
+    {
+        if (key is >= Key.D1 and <= Key.D7)
+            return Press(Drills.All[key - Key.D1].OpeningButton);
+        if (key is Key.F1 or Key.Question)
+        {
+            if (Stage.Paused)
+                return false;
+            (_card ??= BuildCard()).Open();
+            return true;
+        }
+        if (key is Key.Enter && Stage.Focused is null)
+        {
+            for (var i = 0; i < EnterButtons.Length; i++)
+            {
+                if (Press(EnterButtons[i]))
+                    return true;
+            }
+        }
+        return false;
+    }
+
+    private bool Press(string name) => Stage.Find(name)?.Get<Button>() is { } b && Stage.PressIfReachable(b);
+}

@@ -1,0 +1,44 @@
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
+using Fovea.I18n;
+using Fovea.Menu;
+
+namespace Fovea.Screen;
+
+/// <summary>The card of keys on the overlay: a title, one line for each group of keys, and the button that closes it.</summary>
+internal static class KeysCardScreen
+{
+    private const float Cx = Theme.CanvasWidth / 2;
+    private const float Cy = Theme.CanvasHeight / 2;
+    private const float TextWidth = 820f;
+    private const float LineHeight = 120f;
+
+    /// <summary>The lines of the card, top to bottom.</summary>
+    public static readonly FoveaText[] Lines =
+        [FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysBack, FoveaText.KeysHelp];
+
+    public static KeysCard Build(Stage stage, OwnTexts own)
+    {
+        var root = stage.Create("keysCard", stage.Overlay);
+        var card = root.Add(new KeysCard());
+        var screen = Ui.Card(root, "keysScreen", Cx, Cy, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Scrim, 0f);
+        screen.BlocksTaps = true;
+        Ui.Card(screen, "Surface", Cx, Cy, 940, 1240, Theme.Surface);
+        var title = Ui.Text(screen, "keysTitle", Cx, Cy + 500, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
+        title.Require<Label>().Wrap = false;
+        own.Bind(title, FoveaText.KeysTitle);
+        var top = Cy + 360;
+        for (var i = 0; i < Lines.Length; i++)
+        {
+            var line = Ui.Text(screen, "keysLine" + (i + 1), Cx, top - i * (LineHeight + Theme.Gap), TextWidth, LineHeight, "",
+                Theme.Body, i % 2 == 0 ? Theme.Text : Theme.TextSecondary, TextAlign.Left);
+            own.Bind(line, Lines[i]);
+        }
+        var close = Ui.Button(screen, "keysClose", Cx, Cy - 520, 560, 140, "", Theme.Accent, Theme.Background, card.Close);
+        close.Require<Button>().SetAccelerators(KeysCard.CloseKey);
+        own.Bind(close, FoveaText.KeysClose);
+        screen.SetActive(false);
+        card.Card = screen;
+        return card;
+    }
+}
