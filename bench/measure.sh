@@ -213,8 +213,7 @@ percent() { awk -v c="$1" -v hz="$hz" -v s="$2" 'BEGIN { if (c < 0) c = 0; print
 hz=$(getconf CLK_TCK)
 
 # The window is half the canvas: canvas point (x, y up) is window pixel (x / 2, (1920 - y) / 2). The languages tab is
-# the middle third of the tab bar (180 canvas units high); exercise i's row (0 to 6) is centred at canvas
-# y = 1620 - 92.9 - 205.7 i.
+# the middle third of the tab bar (180 canvas units high); exercise 6's row is centred at canvas y = 600.
 click() {
     xdotool mousemove --window "$1" "$2" "$3"
     xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
@@ -223,7 +222,7 @@ go_to() {
     case $2 in
         main) ;;
         languages) click "$1" 270 915 ;;
-        drill6) click "$1" 270 711 ;;
+        drill6) click "$1" 270 660 ;;
     esac
 }
 

@@ -167,6 +167,7 @@ internal static class DesktopHost
         var last = Stopwatch.GetTimestamp();
         var next = last;
         var view = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var gate = new FrameGate();
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
@@ -176,6 +177,7 @@ internal static class DesktopHost
                 Raylib.PollInputEvents();
                 input.TakeFrame();
                 last = next = Stopwatch.GetTimestamp();
+                gate.Invalidate();
                 continue;
             }
 
@@ -189,11 +191,20 @@ internal static class DesktopHost
             if (device.QuitRequested)
                 break;
 
-            view = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(background);
-            renderer.Draw(stage, view);
-            Raylib.EndDrawing(); // swaps and polls input
+            var window = new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
+            view = Viewport.Fit(window.Width, window.Height);
+            // A frame that changed nothing drawn is neither drawn nor presented: the window keeps the last one.
+            if (gate.ShouldDraw(stage.DrawVersion, window))
+            {
+                Raylib.BeginDrawing();
+                Raylib.ClearBackground(background);
+                renderer.Draw(stage, view);
+                Raylib.EndDrawing(); // swaps and polls input
+            }
+            else
+            {
+                Raylib.PollInputEvents();
+            }
             input.Sample(view);
 
             // Sleep until the next frame is due, polling input in between so that short clicks are seen.

@@ -12,6 +12,13 @@ public sealed class ScreenObject
     private readonly List<Component> _components = [];
     private string _name;
     private bool _activeSelf = true;
+    private Vector3 _localPosition;
+    private Vector3 _localScale = Vector3.One;
+    private Vector2 _size;
+    private bool _clipsChildren;
+    private Vector2 _animOffset;
+    private float _animScale = 1f;
+    private float _animAlpha = 1f;
 
     internal ScreenObject(Stage stage, string name)
     {
@@ -64,7 +71,22 @@ public sealed class ScreenObject
     internal void RestoreName(string name) => _name = name;
 
     /// <summary>Sets the object's own active flag.</summary>
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active)
+    {
+        if (_activeSelf == active)
+            return;
+        _activeSelf = active;
+        // Shown or hidden only when its parents are shown.
+        if (Parent is null || Parent.ActiveInHierarchy)
+            Stage.MarkChanged();
+    }
+
+    // Marks the stage's drawing changed when this object is shown; a hidden one is drawn afresh when shown again.
+    internal void MarkChanged()
+    {
+        if (ActiveInHierarchy)
+            Stage.MarkChanged();
+    }
 
     /// <summary>The parent, or null for a root.</summary>
     public ScreenObject? Parent { get; private set; }
@@ -79,28 +101,56 @@ public sealed class ScreenObject
     public ScreenObject GetChild(int index) => _children[index];
 
     /// <summary>Position relative to the parent, in the parent's scaled units.</summary>
-    public Vector3 LocalPosition { get; set; }
+    public Vector3 LocalPosition
+    {
+        get => _localPosition;
+        set => Set(ref _localPosition, value);
+    }
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 LocalScale { get; set; } = Vector3.One;
+    public Vector3 LocalScale
+    {
+        get => _localScale;
+        set => Set(ref _localScale, value);
+    }
 
     /// <summary>The box at scale 1, centred on the position; it bounds drawing, wrapping and hit tests.</summary>
-    public Vector2 Size { get; set; }
+    public Vector2 Size
+    {
+        get => _size;
+        set => Set(ref _size, value);
+    }
 
     /// <summary>Whether taps inside this object's box stop here instead of reaching objects behind it.</summary>
     public bool BlocksTaps { get; set; }
 
     /// <summary>Whether drawing of the children is clipped to this object's box.</summary>
-    public bool ClipsChildren { get; set; }
+    public bool ClipsChildren
+    {
+        get => _clipsChildren;
+        set => Set(ref _clipsChildren, value);
+    }
 
     /// <summary>Offset applied by animation clips, in the parent's scaled units; not part of <see cref="Position"/>.</summary>
-    public Vector2 AnimOffset { get; set; }
+    public Vector2 AnimOffset
+    {
+        get => _animOffset;
+        set => Set(ref _animOffset, value);
+    }
 
     /// <summary>Scale factor applied by animation clips.</summary>
-    public float AnimScale { get; set; } = 1f;
+    public float AnimScale
+    {
+        get => _animScale;
+        set => Set(ref _animScale, value);
+    }
 
     /// <summary>Opacity applied by animation clips to the object and its children.</summary>
-    public float AnimAlpha { get; set; } = 1f;
+    public float AnimAlpha
+    {
+        get => _animAlpha;
+        set => Set(ref _animAlpha, value);
+    }
 
     /// <summary>World position.</summary>
     public Vector3 Position
@@ -181,6 +231,8 @@ public sealed class ScreenObject
         Parent?._children.Remove(this);
         parent._children.Add(this);
         Parent = parent;
+        // Drawn in another place of the tree order, or shown or hidden by its new parents.
+        Stage.MarkChanged();
         if (keepWorldPosition)
         {
             Position = world;
@@ -193,6 +245,7 @@ public sealed class ScreenObject
     {
         parent._children.Add(this);
         Parent = parent;
+        MarkChanged();
     }
 
     internal void DetachFromParent()
@@ -207,6 +260,7 @@ public sealed class ScreenObject
         ArgumentNullException.ThrowIfNull(component);
         component.Attach(this);
         _components.Add(component);
+        MarkChanged();
         Stage.OnComponentAdded(component);
         return component;
     }
@@ -231,6 +285,15 @@ public sealed class ScreenObject
 
     /// <inheritdoc />
     public override string ToString() => Name;
+
+    private void Set<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        // Equals, not ==: a NaN written again is the same value and marks nothing.
+        if (field.Equals(value))
+            return;
+        field = value;
+        MarkChanged();
+    }
 
     private static float Div(float a, float b) => b == 0f ? 0f : a / b;
 }

@@ -20,6 +20,7 @@ public sealed partial class Stage
             return;
         if (target == Root || target == Overlay)
             throw new InvalidOperationException("The roots cannot be destroyed.");
+        target.MarkChanged();
         MarkDestroyed(target);
         _doomed.Add(target);
     }
@@ -61,6 +62,7 @@ public sealed partial class Stage
                 else if (clock.Now >= due)
                 {
                     _delayed.RemoveAt(i);
+                    target.MarkChanged();
                     MarkDestroyed(target);
                     _doomed.Add(target);
                 }

@@ -73,6 +73,16 @@ public sealed partial class Stage
         set => Time.Stopped = value;
     }
 
+    /// <summary>
+    /// Grows whenever something drawn changes: an object shown, hidden, moved, scaled, resized, animated, created,
+    /// destroyed or reparented, or a drawn property of one of its components. A host draws a frame only when it
+    /// differs from the one it last drew.
+    /// </summary>
+    public long DrawVersion { get; private set; }
+
+    /// <summary>Marks the drawing changed; components call it through their own change helper.</summary>
+    public void MarkChanged() => DrawVersion++;
+
     /// <summary>Number of live objects in both trees, roots included.</summary>
     public int ObjectCount => _objectCount;
 

@@ -7,20 +7,46 @@ namespace Fovea.Engine.Widgets;
 /// <summary>Draws a picture in a colour over the object's box.</summary>
 public sealed class Image : Component, IDrawable
 {
+    private Picture _picture = Picture.Rect;
+    private Rgba _color = Rgba.White;
+    private bool _enabled = true;
+    private float _iconSize;
+    private Vector2 _iconOffset;
+
     /// <summary>The picture drawn.</summary>
-    public Picture Picture { get; set; } = Picture.Rect;
+    public Picture Picture
+    {
+        get => _picture;
+        set => SetDrawn(ref _picture, value);
+    }
 
     /// <summary>Its colour.</summary>
-    public Rgba Color { get; set; } = Rgba.White;
+    public Rgba Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
     /// <summary>A disabled image is not drawn.</summary>
-    public bool Enabled { get; set; } = true;
+    public bool Enabled
+    {
+        get => _enabled;
+        set => SetDrawn(ref _enabled, value);
+    }
 
     /// <summary>Side of the square an icon is drawn in; 0 fits the box.</summary>
-    public float IconSize { get; set; }
+    public float IconSize
+    {
+        get => _iconSize;
+        set => SetDrawn(ref _iconSize, value);
+    }
 
     /// <summary>Where the icon's square sits relative to the box centre.</summary>
-    public Vector2 IconOffset { get; set; }
+    public Vector2 IconOffset
+    {
+        get => _iconOffset;
+        set => SetDrawn(ref _iconOffset, value);
+    }
 
     /// <inheritdoc />
     public void Draw(DrawList list, in DrawPlacement at)

@@ -27,6 +27,12 @@ public class Label : Component, IDrawable
     private char[] _buffer = [];
     private int _length;
     private bool _inBuffer;
+    private Rgba _color = Rgba.White;
+    private float _fontSize = 48f;
+    private float _minFontSize = 18f;
+    private TextAlign _align = TextAlign.Centre;
+    private bool _wrap = true;
+    private bool _bold;
 
     /// <summary>
     /// The text; setting text equal to the current characters changes nothing. After a
@@ -54,6 +60,7 @@ public class Label : Component, IDrawable
             }
             _text = value;
             Version++;
+            Changed();
         }
     }
 
@@ -73,6 +80,7 @@ public class Label : Component, IDrawable
         _inBuffer = true;
         _text = _length == 0 ? "" : null;
         Version++;
+        Changed();
     }
 
     /// <summary>Sets the text to the decimal form of <paramref name="n"/> without making a string.</summary>
@@ -93,22 +101,46 @@ public class Label : Component, IDrawable
     public int Version { get; private set; }
 
     /// <summary>Text colour.</summary>
-    public Rgba Color { get; set; } = Rgba.White;
+    public Rgba Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
     /// <summary>Preferred size of the text in canvas units.</summary>
-    public float FontSize { get; set; } = 48f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetDrawn(ref _fontSize, value);
+    }
 
     /// <summary>Smallest size the text may shrink to so that it fits its box.</summary>
-    public float MinFontSize { get; set; } = 18f;
+    public float MinFontSize
+    {
+        get => _minFontSize;
+        set => SetDrawn(ref _minFontSize, value);
+    }
 
     /// <summary>Horizontal alignment.</summary>
-    public TextAlign Align { get; set; } = TextAlign.Centre;
+    public TextAlign Align
+    {
+        get => _align;
+        set => SetDrawn(ref _align, value);
+    }
 
     /// <summary>Whether lines wrap at the box width.</summary>
-    public bool Wrap { get; set; } = true;
+    public bool Wrap
+    {
+        get => _wrap;
+        set => SetDrawn(ref _wrap, value);
+    }
 
     /// <summary>Whether the bold face is used.</summary>
-    public bool Bold { get; set; }
+    public bool Bold
+    {
+        get => _bold;
+        set => SetDrawn(ref _bold, value);
+    }
 
     /// <summary>Whether the text may hold rich-text tags.</summary>
     public virtual bool IsRich => false;

@@ -7,6 +7,14 @@ namespace Fovea.Engine.Widgets;
 /// <summary>A real value within a range, drawn as a track and a handle and dragged with the pointer when interactable.</summary>
 public sealed class Slider : Component, IDrawable
 {
+    private float _value;
+    private Rgba _trackColor = new(0.2f, 0.25f, 0.33f);
+    private Rgba _fillColor = new(0.22f, 0.74f, 0.97f);
+    private Rgba _handleColor = Rgba.Clear;
+    private float _trackWidth;
+    private float _trackHeight;
+    private Vector2 _trackOffset;
+
     /// <summary>A slider over <paramref name="min"/> to <paramref name="max"/>.</summary>
     public Slider(float min, float max, float value = 0f)
     {
@@ -22,7 +30,11 @@ public sealed class Slider : Component, IDrawable
     public float Max { get; }
 
     /// <summary>The value. Dragging keeps it within the range; a value set from code is kept as given and the bar shows it clamped.</summary>
-    public float Value { get; set; }
+    public float Value
+    {
+        get => _value;
+        set => SetDrawn(ref _value, value);
+    }
 
     /// <summary>While dragged, values snap to Min plus whole multiples of this step; 0 leaves them continuous.</summary>
     public float Step { get; set; }
@@ -31,22 +43,46 @@ public sealed class Slider : Component, IDrawable
     public bool Interactable { get; set; }
 
     /// <summary>Colour of the empty track.</summary>
-    public Rgba TrackColor { get; set; } = new(0.2f, 0.25f, 0.33f);
+    public Rgba TrackColor
+    {
+        get => _trackColor;
+        set => SetDrawn(ref _trackColor, value);
+    }
 
     /// <summary>Colour of the filled part.</summary>
-    public Rgba FillColor { get; set; } = new(0.22f, 0.74f, 0.97f);
+    public Rgba FillColor
+    {
+        get => _fillColor;
+        set => SetDrawn(ref _fillColor, value);
+    }
 
     /// <summary>Colour of the handle; transparent for a plain progress bar.</summary>
-    public Rgba HandleColor { get; set; } = Rgba.Clear;
+    public Rgba HandleColor
+    {
+        get => _handleColor;
+        set => SetDrawn(ref _handleColor, value);
+    }
 
     /// <summary>Width of the track; 0 spans the object's box.</summary>
-    public float TrackWidth { get; set; }
+    public float TrackWidth
+    {
+        get => _trackWidth;
+        set => SetDrawn(ref _trackWidth, value);
+    }
 
     /// <summary>Height of the track; 0 fills the object's box.</summary>
-    public float TrackHeight { get; set; }
+    public float TrackHeight
+    {
+        get => _trackHeight;
+        set => SetDrawn(ref _trackHeight, value);
+    }
 
     /// <summary>Where the track's centre sits relative to the box centre.</summary>
-    public Vector2 TrackOffset { get; set; }
+    public Vector2 TrackOffset
+    {
+        get => _trackOffset;
+        set => SetDrawn(ref _trackOffset, value);
+    }
 
     /// <summary>The track as drawn: centre and size in canvas units.</summary>
     public (Vector2 Centre, Vector2 Size) TrackBox

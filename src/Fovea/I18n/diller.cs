@@ -107,7 +107,7 @@ public sealed class diller : Controller
         var i = dilSirasi;
         if (!Catalogue.IsLanguage(i))
             return;
-        BasilanBtnRenklendir();
+        BasilanBtnRenklendir(i);
         var chosen = dilPaneli.GetChild(i);
         chosen.Require<Image>().Color = colors[0];
         Caption(chosen).Color = colors[1];
@@ -129,11 +129,14 @@ public sealed class diller : Controller
         rememberTheNumbers = Catalogue.Text(i, TextField.rememberTheNumbers);
     }
 
-    // Gives every language button its normal colours.
-    private void BasilanBtnRenklendir()
+    // Gives every other language button its normal colours. The chosen one is left alone so that its colours, set
+    // again right after, never change in between: an unchanged screen is not drawn again.
+    private void BasilanBtnRenklendir(int chosen)
     {
         for (var c = 0; c < dilPaneli.ChildCount; c++)
         {
+            if (c == chosen)
+                continue;
             var button = dilPaneli.GetChild(c);
             button.Require<Image>().Color = colors[1];
             Caption(button).Color = colors[2];
