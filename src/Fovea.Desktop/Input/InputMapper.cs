@@ -46,7 +46,8 @@ internal sealed class InputMapper
             Raylib.IsMouseButtonPressed(MouseButton.Left),
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             back,
-            keys);
+            keys,
+            Raylib.IsCursorOnScreen());
     }
 
     /// <summary>
@@ -133,10 +134,14 @@ internal struct InputGatherer
     private InputFrame _frame;
     private bool _down;
 
-    /// <summary>Adds one poll: where the pointer is, whether the button is down, and what happened since the previous poll.</summary>
-    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, in KeyPresses keys)
+    /// <summary>
+    /// Adds one poll: where the pointer is, whether the button is down, what happened since the previous poll, and
+    /// whether the pointer is over the window (so what is under it shows hovered).
+    /// </summary>
+    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, in KeyPresses keys, bool hovers = false)
     {
         _frame.Pointer = pointer;
+        _frame.Hovers = hovers;
         _down = down;
         _frame.Pressed |= pressed;
         _frame.Released |= released;
@@ -152,7 +157,7 @@ internal struct InputGatherer
     {
         var frame = _frame;
         frame.Held = _down || frame.Pressed;
-        _frame = new InputFrame { Pointer = frame.Pointer };
+        _frame = new InputFrame { Pointer = frame.Pointer, Hovers = frame.Hovers };
         return frame;
     }
 }
