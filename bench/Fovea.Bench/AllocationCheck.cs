@@ -37,12 +37,22 @@ internal static class AllocationCheck
                 Scenarios.WarmUp(app);
             }, sources);
         total += Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers, sources);
+        total += Measure("main screen, a mouse moving over its buttons", app =>
+        {
+            app.Step();
+            Scenarios.WarmUp(app);
+            for (var i = 0; i < 240; i++)
+            {
+                Scenarios.SweepPointer(app, i);
+                app.Step();
+            }
+        }, sources, Scenarios.SweepPointer);
         Console.WriteLine(total == 0 ? "allocation check passed: no steady-state frame allocates" : $"allocation check FAILED: {total} bytes allocated");
         return total == 0 ? 0 : 1;
     }
 
-    // Returns the bytes the measured frames allocated.
-    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources)
+    // Returns the bytes the measured frames allocated. beforeFrame, when given, runs before each frame, unmeasured.
+    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources, Action<HeadlessHost, int>? beforeFrame = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "fovea-alloc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -55,6 +65,7 @@ internal static class AllocationCheck
             for (var i = 0; i < Frames; i++)
             {
                 Scenarios.KeepRunning(app);
+                beforeFrame?.Invoke(app, i);
                 var recorded = app.History!.Recorded;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 app.Step();
