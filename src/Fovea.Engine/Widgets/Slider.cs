@@ -140,9 +140,9 @@ public sealed class Slider : Component, IDrawable
         Dragged = dragged;
     }
 
-    private const float BubbleFontSize = 40f;
-    private const float BubbleHeight = 60f;
-    private const float BubblePadding = 22f;
+    private const float BubbleFontSize = 50f;
+    private const float BubbleHeight = 74f;
+    private const float BubblePadding = 24f;
     private const float PointHeight = 12f;
 
     /// <summary>Sets the value from a pointer x in canvas units.</summary>
