@@ -25,6 +25,11 @@ internal sealed class InputMapper
     private InputGatherer _gatherer;
     private bool _fullscreenToggle;
 
+    // raylib puts the mouse in the middle of a new window: nothing shows hovered there until the user moves or clicks it.
+    private Vector2 _firstMouse;
+    private bool _polled;
+    private bool _pointerUsed;
+
     /// <summary>Reads raylib's state after a poll; <paramref name="view"/> maps the mouse into canvas units.</summary>
     public void Sample(Viewport view)
     {
@@ -40,14 +45,19 @@ internal sealed class InputMapper
         var back = Raylib.IsMouseButtonPressed(MouseButton.Back) || Raylib.IsMouseButtonPressed(MouseButton.Side);
         var keys = default(KeyPresses);
         Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle);
+        var mouse = Raylib.GetMousePosition();
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _pointerUsed |= pressed || (_polled && mouse != _firstMouse);
+        if (!_polled)
+            (_firstMouse, _polled) = (mouse, true);
         _gatherer.Add(
-            view.ToCanvas(Raylib.GetMousePosition()),
+            view.ToCanvas(mouse),
             Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            pressed,
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             back,
             keys,
-            Raylib.IsCursorOnScreen());
+            _pointerUsed && Raylib.IsCursorOnScreen());
     }
 
     /// <summary>
