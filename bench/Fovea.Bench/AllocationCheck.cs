@@ -39,6 +39,16 @@ internal static class AllocationCheck
             }, sources);
         total += Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers, sources);
         total += MeasureProgressTab(sources);
+        total += Measure("main screen, a mouse moving over its buttons", app =>
+        {
+            app.Step();
+            Scenarios.WarmUp(app);
+            for (var i = 0; i < 240; i++)
+            {
+                Scenarios.SweepPointer(app, i);
+                app.Step();
+            }
+        }, sources, beforeFrame: Scenarios.SweepPointer);
         Console.WriteLine(total == 0 ? "allocation check passed: no steady-state frame allocates" : $"allocation check FAILED: {total} bytes allocated");
         return total == 0 ? 0 : 1;
     }
@@ -68,8 +78,9 @@ internal static class AllocationCheck
         }
     }
 
-    // Returns the bytes the measured frames allocated.
-    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources, AppOptions? options = null)
+    // Returns the bytes the measured frames allocated. beforeFrame, when given, runs before each frame, unmeasured.
+    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources, AppOptions? options = null,
+        Action<HeadlessHost, int>? beforeFrame = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "fovea-alloc-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -82,6 +93,7 @@ internal static class AllocationCheck
             for (var i = 0; i < Frames; i++)
             {
                 Scenarios.KeepRunning(app);
+                beforeFrame?.Invoke(app, i);
                 var recorded = app.History!.Recorded;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 app.Step();

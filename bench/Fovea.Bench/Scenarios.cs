@@ -125,4 +125,15 @@ internal static class Scenarios
 
     // The lowest height a refilled number starts from.
     private const float LowestRefill = 1000f;
+
+    /// <summary>
+    /// Moves the mouse pointer to the <paramref name="frame"/>-th of 60 points down the canvas's middle and back, over
+    /// the rows, the tabs and the room between them, so that the button shown hovered changes every few frames.
+    /// </summary>
+    public static void SweepPointer(HeadlessHost app, int frame)
+    {
+        var step = frame % 120;
+        var y = Fovea.Engine.Drawing.Canvas.Height * (step < 60 ? step : 119 - step) / 60f;
+        app.MovePointer(new System.Numerics.Vector2(Fovea.Engine.Drawing.Canvas.Width / 2f, y));
+    }
 }

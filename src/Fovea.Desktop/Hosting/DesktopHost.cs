@@ -159,6 +159,7 @@ internal static class DesktopHost
     {
         var stage = app.Stage;
         var input = new InputMapper();
+        var cursor = new PointerCursor();
         var background = Paint.ToColor(AppArt.Background);
         if (fullscreen)
             Raylib.ToggleBorderlessWindowed();
@@ -190,6 +191,7 @@ internal static class DesktopHost
             stage.Frame(delta, frame);
             if (device.QuitRequested)
                 break;
+            cursor.Follow(stage);
 
             var window = new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
             view = Viewport.Fit(window.Width, window.Height);

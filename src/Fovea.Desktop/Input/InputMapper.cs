@@ -25,6 +25,11 @@ internal sealed class InputMapper
     private InputGatherer _gatherer;
     private bool _fullscreenToggle;
 
+    // raylib puts the mouse in the middle of a new window: nothing shows hovered there until the user moves or clicks it.
+    private Vector2 _firstMouse;
+    private bool _polled;
+    private bool _pointerUsed;
+
     /// <summary>Reads raylib's state after a poll; <paramref name="view"/> maps the mouse into canvas units.</summary>
     public void Sample(Viewport view)
     {
@@ -41,13 +46,19 @@ internal sealed class InputMapper
         var keys = default(KeyPresses);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle, shift);
+        var mouse = Raylib.GetMousePosition();
+        var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        _pointerUsed |= pressed || (_polled && mouse != _firstMouse);
+        if (!_polled)
+            (_firstMouse, _polled) = (mouse, true);
         _gatherer.Add(
-            view.ToCanvas(Raylib.GetMousePosition()),
+            view.ToCanvas(mouse),
             Raylib.IsMouseButtonDown(MouseButton.Left),
-            Raylib.IsMouseButtonPressed(MouseButton.Left),
+            pressed,
             Raylib.IsMouseButtonReleased(MouseButton.Left),
             back,
-            keys);
+            keys,
+            _pointerUsed && Raylib.IsCursorOnScreen());
     }
 
     /// <summary>
@@ -145,10 +156,14 @@ internal struct InputGatherer
     private InputFrame _frame;
     private bool _down;
 
-    /// <summary>Adds one poll: where the pointer is, whether the button is down, and what happened since the previous poll.</summary>
-    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, in KeyPresses keys)
+    /// <summary>
+    /// Adds one poll: where the pointer is, whether the button is down, what happened since the previous poll, and
+    /// whether the pointer is over the window (so what is under it shows hovered).
+    /// </summary>
+    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, in KeyPresses keys, bool hovers = false)
     {
         _frame.Pointer = pointer;
+        _frame.Hovers = hovers;
         _down = down;
         _frame.Pressed |= pressed;
         _frame.Released |= released;
@@ -164,7 +179,7 @@ internal struct InputGatherer
     {
         var frame = _frame;
         frame.Held = _down || frame.Pressed;
-        _frame = new InputFrame { Pointer = frame.Pointer };
+        _frame = new InputFrame { Pointer = frame.Pointer, Hovers = frame.Hovers };
         return frame;
     }
 }

@@ -8,6 +8,9 @@ public struct InputFrame
     /// <summary>Pointer position on the canvas.</summary>
     public Vector2 Pointer;
 
+    /// <summary>The pointer is a mouse inside the window, so what lies under it shows as hovered; false for touch and when it is outside.</summary>
+    public bool Hovers;
+
     /// <summary>The touch (primary button) is down in this frame, including the frame it went down.</summary>
     public bool Held;
 

@@ -10,6 +10,9 @@ public sealed class InputState
     /// <summary>Pointer position on the canvas.</summary>
     public Vector2 Pointer => _frame.Pointer;
 
+    /// <summary>The pointer is a mouse inside the window (see <see cref="InputFrame.Hovers"/>).</summary>
+    public bool PointerHovers => _frame.Hovers;
+
     /// <summary>A touch is held in this frame.</summary>
     public bool TouchHeld => _frame.Held;
 

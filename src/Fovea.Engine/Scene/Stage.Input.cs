@@ -10,14 +10,27 @@ public sealed partial class Stage
 {
     private Component? _pressTarget;
     private Slider? _dragged;
+    private Component? _underPointer;
+    private Component? _shownHovered;
+    private Component? _shownPressed;
+
+    /// <summary>
+    /// The button or slider a press at the pointer would reach this frame (what <see cref="HitTest"/> gives there), or
+    /// null when nothing there takes taps or there is no pointer (no mouse over the window and no touch).
+    /// </summary>
+    public Component? UnderPointer => _underPointer;
 
     private void DeliverInput()
     {
         var input = Input;
         NoteFocusPointer(input);
+        // One hit test a frame: the press, the release and the hover all read what lies under the pointer.
+        var pointerLive = input.PointerHovers || input.TouchHeld || input.TouchPressed || input.TouchReleased;
+        var under = pointerLive ? HitTest(input.Pointer) : null;
+        _underPointer = under;
         if (input.TouchPressed)
         {
-            _pressTarget = HitTest(input.Pointer);
+            _pressTarget = under;
             _dragged = _pressTarget as Slider;
         }
         if (_dragged is not null && (input.TouchHeld || input.TouchPressed || input.TouchReleased))
@@ -31,11 +44,37 @@ public sealed partial class Stage
             _pressTarget = null;
             _dragged = null;
             // A tap is a press and a release over the same button; released anywhere else it taps nothing.
-            if (pressed is Button b && HitTest(input.Pointer) == b)
+            if (pressed is Button b && under == b)
                 b.Press();
         }
+        ShowPointerState(input.PointerHovers, under);
         if (!input.Keys.IsEmpty)
             DeliverKeys(input.Keys);
+    }
+
+    // Marks what the pointer is over (hovered) and what it holds down (pressed), clearing the marks it left. A press
+    // shows only while the pointer stays over its button, as only a release there taps it; a slider shows pressed for
+    // its whole drag. While a press is held, nothing else shows hovered. Only references move: nothing is allocated.
+    private void ShowPointerState(bool hovers, Component? under)
+    {
+        var pressed = _pressTarget is Slider || _pressTarget == under ? _pressTarget : null;
+        var hovered = hovers && (_pressTarget is null || _pressTarget == under) ? under : null;
+        if (hovered == _shownHovered && pressed == _shownPressed)
+            return;
+        Mark(_shownHovered, false, false);
+        Mark(_shownPressed, false, false);
+        Mark(hovered, true, pressed == hovered);
+        Mark(pressed, pressed == hovered, true);
+        _shownHovered = hovered;
+        _shownPressed = pressed;
+    }
+
+    private static void Mark(Component? target, bool hovered, bool pressed)
+    {
+        if (target is Button button)
+            button.SetPointerState(hovered, pressed);
+        else if (target is Slider slider)
+            slider.SetPointerState(hovered, pressed);
     }
 
     private void DeliverKeys(in KeyPresses keys)

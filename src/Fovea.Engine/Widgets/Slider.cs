@@ -1,10 +1,14 @@
+using System.Globalization;
 using System.Numerics;
 using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 
 namespace Fovea.Engine.Widgets;
 
-/// <summary>A real value within a range, drawn as a track and a handle and dragged with the pointer when interactable.</summary>
+/// <summary>
+/// A real value within a range, drawn as a track and a handle and dragged with the pointer when interactable. While
+/// dragged it shows its value in a bubble above the handle.
+/// </summary>
 public sealed class Slider : Component, IDrawable
 {
     private float _value;
@@ -14,6 +18,13 @@ public sealed class Slider : Component, IDrawable
     private float _trackWidth;
     private float _trackHeight;
     private Vector2 _trackOffset;
+    // The bubble's text, formatted again only when the value shown changes.
+    private readonly char[] _bubble = new char[16];
+    private int _bubbleLength;
+    private int _bubbleVersion;
+    private float _bubbleValue = float.NaN;
+    private Rgba _bubbleColor = new(0.97f, 0.98f, 0.99f);
+    private Rgba _bubbleTextColor = new(0.06f, 0.09f, 0.16f);
 
     /// <summary>A slider over <paramref name="min"/> to <paramref name="max"/>.</summary>
     public Slider(float min, float max, float value = 0f)
@@ -41,6 +52,26 @@ public sealed class Slider : Component, IDrawable
 
     /// <summary>Whether the user can drag it.</summary>
     public bool Interactable { get; set; }
+
+    /// <summary>Whether the pointer is over it (and holds no press elsewhere). The stage sets it each frame.</summary>
+    public bool Hovered { get; private set; }
+
+    /// <summary>Whether it is being dragged: pressed on and still held, wherever the pointer has gone. The stage sets it each frame.</summary>
+    public bool Dragged { get; private set; }
+
+    /// <summary>Colour of the value bubble shown while dragged.</summary>
+    public Rgba BubbleColor
+    {
+        get => _bubbleColor;
+        set => SetDrawn(ref _bubbleColor, value);
+    }
+
+    /// <summary>Colour of the value in the bubble.</summary>
+    public Rgba BubbleTextColor
+    {
+        get => _bubbleTextColor;
+        set => SetDrawn(ref _bubbleTextColor, value);
+    }
 
     /// <summary>Colour of the empty track.</summary>
     public Rgba TrackColor
@@ -115,9 +146,52 @@ public sealed class Slider : Component, IDrawable
         var left = centre.X - size.X / 2f;
         if (filled > 0f)
             list.Rectangle(new Vector2(left + filled / 2f, centre.Y), new Vector2(filled, size.Y), at.Fade(FillColor), radius);
+        var handle = new Vector2(left + filled, centre.Y);
         if (HandleColor.A > 0f)
-            list.Circle(new Vector2(left + filled, centre.Y), size.Y, at.Fade(HandleColor));
+        {
+            list.Circle(handle, size.Y, at.Fade(HandleColor));
+            if (Interactable && (Hovered || Dragged))
+                list.EllipseOutline(handle, new Vector2(3f * size.Y), 0.25f * size.Y, at.Fade(FillColor));
+        }
+        if (Interactable && Dragged)
+            DrawBubble(list, at, handle, size.Y);
     }
+
+    // The value in a rounded bubble just above the handle, with a small point towards it.
+    private void DrawBubble(DrawList list, in DrawPlacement at, Vector2 handle, float trackHeight)
+    {
+        if (Value != _bubbleValue)
+        {
+            _bubbleValue = Value;
+            // The default text form of a real, as the drills' own labels show their pace.
+            Value.TryFormat(_bubble, out _bubbleLength, "G7", CultureInfo.InvariantCulture);
+            _bubbleVersion++;
+        }
+        var scale = at.UniformScale;
+        var size = new Vector2((BubbleFontSize * 0.6f * _bubbleLength + 2f * BubblePadding) * scale, BubbleHeight * scale);
+        var tip = handle.Y + trackHeight + 4f * scale;
+        var centre = new Vector2(handle.X, tip + PointHeight * scale + size.Y / 2f);
+        var color = at.Fade(BubbleColor);
+        list.Rectangle(centre, size, color, size.Y / 2f);
+        list.Triangle(new Vector2(handle.X, tip), new Vector2(handle.X - PointHeight * scale, tip + PointHeight * scale + 1f),
+            new Vector2(handle.X + PointHeight * scale, tip + PointHeight * scale + 1f), color);
+        var run = new TextRun(_bubble.AsMemory(0, _bubbleLength), BubbleFontSize * scale, Bold: true, Source: this, Version: _bubbleVersion);
+        list.Text(run, centre, size, at.Fade(BubbleTextColor));
+    }
+
+    internal void SetPointerState(bool hovered, bool dragged)
+    {
+        if (hovered == Hovered && dragged == Dragged)
+            return;
+        Hovered = hovered;
+        Dragged = dragged;
+        Changed(); // the handle's ring and the value bubble are drawn
+    }
+
+    private const float BubbleFontSize = 50f;
+    private const float BubbleHeight = 74f;
+    private const float BubblePadding = 24f;
+    private const float PointHeight = 12f;
 
     /// <summary>Sets the value from a pointer x in canvas units.</summary>
     internal void DragTo(float pointerX)

@@ -28,6 +28,10 @@ public sealed class HeadlessHost : IDisposable
     private RunHistory? _history;
     private FoveaApp _app;
     private bool _held;
+    private System.Numerics.Vector2 _pointer;
+    private bool _hovers;
+    private bool _pressNext;
+    private bool _releaseNext;
     private bool _back;
     private KeyPresses _keys;
     private readonly ResetRequest _reset = new();
@@ -94,7 +98,11 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame.</summary>
     public void Step(float delta = FrameDelta)
     {
-        var frame = new InputFrame { Held = _held, Back = _back, Keys = _keys };
+        var frame = new InputFrame
+        {
+            Pointer = _pointer, Hovers = _hovers, Held = _held, Pressed = _pressNext, Released = _releaseNext, Back = _back, Keys = _keys,
+        };
+        _pressNext = _releaseNext = false;
         _back = false;
         _keys = default;
         RunFrame(delta, frame);
@@ -133,6 +141,30 @@ public sealed class HeadlessHost : IDisposable
         _back = false;
         _keys = default;
         RunFrame(FrameDelta, frame);
+    }
+
+    /// <summary>
+    /// A mouse pointer over the window at a canvas point from the next frame on, so that what lies under it shows
+    /// hovered; until the first call there is no pointer, as on a touch screen. Taps made with <see cref="TapAt"/> do not move it.
+    /// </summary>
+    public void MovePointer(System.Numerics.Vector2 point)
+    {
+        _pointer = point;
+        _hovers = true;
+    }
+
+    /// <summary>The touch goes down at the pointer in the next frame and stays held until <see cref="ReleasePointer"/>.</summary>
+    public void PressPointer()
+    {
+        _pressNext = true;
+        _held = true;
+    }
+
+    /// <summary>The held touch goes up at the pointer in the next frame.</summary>
+    public void ReleasePointer()
+    {
+        _releaseNext = true;
+        _held = false;
     }
 
     /// <summary>The touch is held (or not) from the next frame on.</summary>
@@ -202,6 +234,8 @@ public sealed class HeadlessHost : IDisposable
         _preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         _device.Reset();
         _held = false;
+        _pointer = default;
+        _hovers = _pressNext = _releaseNext = false;
         _back = false;
         _keys = default;
         _app = BuildApp();

@@ -19,6 +19,7 @@ public sealed class DrawVersionTests
         ["ScreenObject.BlocksTaps"] = "hit tests only",
         ["Slider.Step"] = "snaps dragging only",
         ["Slider.Interactable"] = "allows dragging only",
+        ["Button.OnTap"] = "what a tap calls",
     };
 
     private static readonly Dictionary<Type, Func<Component>> Widgets = new()
@@ -27,6 +28,8 @@ public sealed class DrawVersionTests
         [typeof(Label)] = () => new Label(),
         [typeof(RichLabel)] = () => new RichLabel(),
         [typeof(Slider)] = () => new Slider(0f, 10f, 5f),
+        [typeof(Button)] = () => new Button(_ => { }),
+        [typeof(FocusRing)] = () => new FocusRing(),
     };
 
     // Every public settable property of ScreenObject and of each drawing widget of the engine, found by reflection,
