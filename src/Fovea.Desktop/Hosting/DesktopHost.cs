@@ -107,7 +107,7 @@ internal static class DesktopHost
                     ScreenshotScene.Play(app.Stage, scene);
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
             }
-            RunLoop(app, renderer, device, quit, options.Fullscreen);
+            RunLoop(startup, app, renderer, device, quit, options.Fullscreen);
             return 0;
         }
         finally
@@ -155,13 +155,17 @@ internal static class DesktopHost
         return true;
     }
 
-    private static void RunLoop(FoveaApp app, StageRenderer renderer, DesktopDevice device, QuitSignal quit, bool fullscreen)
+    private static void RunLoop(Startup startup, FoveaApp app, StageRenderer renderer, DesktopDevice device, QuitSignal quit, bool fullscreen)
     {
         var stage = app.Stage;
         var input = new InputMapper();
         var cursor = new PointerCursor();
         var background = Paint.ToColor(AppArt.Background);
-        if (fullscreen)
+        var placement = new WindowPlacement();
+        placement.Restore(stage.Preferences);
+        // --fullscreen asks for this session; otherwise the settings tab's stored choice holds, and is followed live.
+        var full = fullscreen || WindowSettings.Fullscreen(stage.Preferences);
+        if (full)
             Raylib.ToggleBorderlessWindowed();
 
         var period = Stopwatch.Frequency / FramesPerSecond;
@@ -187,10 +191,25 @@ internal static class DesktopHost
             last = now;
             var frame = input.TakeFrame();
             if (input.TakeFullscreenToggle())
+            {
+                full = !full;
                 Raylib.ToggleBorderlessWindowed();
+                WindowSettings.SetFullscreen(stage.Preferences, full);
+            }
             stage.Frame(delta, frame);
             if (device.QuitRequested)
                 break;
+            if (startup.TakeReset() is { } fresh)
+            {
+                app = fresh;
+                stage = app.Stage;
+                gate.Invalidate();
+            }
+            if (WindowSettings.Fullscreen(stage.Preferences) != full && !fullscreen)
+            {
+                full = !full;
+                Raylib.ToggleBorderlessWindowed();
+            }
             cursor.Follow(stage);
 
             var window = new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
@@ -223,6 +242,7 @@ internal static class DesktopHost
                 input.Sample(view);
             }
         }
+        placement.Save(stage.Preferences, full);
     }
 
     private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)

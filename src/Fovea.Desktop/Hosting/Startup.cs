@@ -21,17 +21,49 @@ internal sealed class Startup : IDisposable
 {
     private const float Delta = 1f / DesktopHost.FramesPerSecond;
 
+    private readonly string _preferencesPath;
+    private readonly HostOptions _options;
+    private readonly ILog _log;
+    private readonly ILog _appLog;
+    private readonly IDevice _device;
+    private readonly ResetRequest _reset = new();
     private readonly Task<Result> _work;
+    private Result? _result;
     private bool _disposed;
 
-    private Startup(Task<Result> work) => _work = work;
+    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device)
+    {
+        (_preferencesPath, _options, _log, _appLog, _device) = (preferencesPath, options, log, appLog, device);
+        _work = Task.Run(Load);
+    }
 
     /// <summary>
     /// Starts the work: <paramref name="log"/> takes what the user must read (the store's and the history's problems),
     /// <paramref name="appLog"/> the app's own run-time lines; <paramref name="device"/> is the real app's.
     /// </summary>
     public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device) =>
-        new(Task.Run(() => Load(preferencesPath, options, log, appLog, device)));
+        new(preferencesPath, options, log, appLog, device);
+
+    /// <summary>
+    /// After a frame in which the settings tab asked for it, resets the progress: the store and the history are closed,
+    /// copied aside byte for byte and removed, and a new app starts on a clean store that keeps the language and the
+    /// settings. Returns that app, or null when no reset was asked for.
+    /// </summary>
+    public FoveaApp? TakeReset()
+    {
+        if (!_reset.Requested || _result is not { Preferences: { } preferences } result)
+            return null;
+        _reset.Requested = false;
+        var kept = ProgressFiles.Kept(preferences);
+        preferences.Dispose();
+        result.History?.Dispose();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!;
+        ProgressFiles.KeepAsideAndRemove(DateTime.UtcNow, _preferencesPath, Path.Combine(folder, HistoryReader.FileName));
+        var fresh = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
+        ProgressFiles.Restore(fresh, kept);
+        _result = OpenApp(result.Fonts!, fresh);
+        return _result.App;
+    }
 
     /// <summary>
     /// Waits for the work. False with <paramref name="problem"/> when the fonts could not be loaded (then neither
@@ -39,14 +71,14 @@ internal sealed class Startup : IDisposable
     /// </summary>
     public bool TryFinish(out FontSet fonts, out FoveaApp app, out string problem)
     {
-        var result = _work.GetAwaiter().GetResult();
+        var result = _result = _work.GetAwaiter().GetResult();
         fonts = result.Fonts!;
         app = result.App!;
         problem = result.FontProblem ?? "";
         return result.FontProblem is null;
     }
 
-    private static Result Load(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device)
+    private Result Load()
     {
         FontSet fonts;
         try
@@ -59,16 +91,22 @@ internal sealed class Startup : IDisposable
         }
         // Before the real app: building an app resets the class-wide fields both would share.
         WarmUp(fonts);
-        var preferences = FilePreferences.Open(preferencesPath, log, TimeProvider.System);
+        return OpenApp(fonts, FilePreferences.Open(_preferencesPath, _log, TimeProvider.System));
+    }
+
+    // The history beside the store and the app on both.
+    private Result OpenApp(FontSet fonts, FilePreferences preferences)
+    {
         var clock = new SystemWallClock();
-        var history = RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!, clock, log);
-        var app = FoveaApp.Build(preferences, appLog, device, Environment.TickCount,
+        var history = RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, clock, _log);
+        var app = FoveaApp.Build(preferences, _appLog, _device, Environment.TickCount,
             new AppOptions
             {
-                Ads = AdsChoice.For(preferences, options.Ads),
+                Ads = AdsChoice.For(preferences, _options.Ads),
                 Clock = clock,
                 History = history,
                 Exporter = new DocumentsExporter(() => AppFolders.ForThisSystem().Documents, TimeProvider.System),
+                Reset = _reset,
             });
         return new Result(fonts, null, preferences, history, app);
     }
@@ -157,11 +195,18 @@ internal sealed class Startup : IDisposable
         {
             return; // thrown by TryFinish already, or the run ended before it asked (no window)
         }
-        var result = _work.Result;
+        var result = _result ?? _work.Result;
         result.Preferences?.Dispose();
         // After the store: waits for the writer to commit the runs still queued.
         result.History?.Dispose();
         result.Fonts?.Dispose();
+    }
+
+    private sealed class ResetRequest : IProgressReset
+    {
+        public bool Requested { get; set; }
+
+        public void Request() => Requested = true;
     }
 
     private sealed record Result(FontSet? Fonts, string? FontProblem, FilePreferences? Preferences, RunHistory? History, FoveaApp? App);

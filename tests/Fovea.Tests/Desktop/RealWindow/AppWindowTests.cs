@@ -90,6 +90,45 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
     }
 
     [Fact]
+    public void The_window_opens_where_the_user_left_it_and_an_unmoved_window_writes_nothing()
+    {
+        _session.RequireDisplay();
+        // A session that never moves the window leaves the file as it was.
+        File.WriteAllText(_store.FilePath, "{\"ints\":{\"egzersizBirKaydi\":3},\"reals\":{}}");
+        var stored = File.ReadAllText(_store.FilePath);
+        using (var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off"))
+        {
+            var window = _session.FindWindow(app);
+            DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen").Dispose();
+            DesktopSession.Key(window, "Escape");
+            Assert.Equal(0, app.WaitForExit());
+        }
+        Assert.Equal(stored, File.ReadAllText(_store.FilePath));
+
+        using (var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off"))
+        {
+            var window = _session.FindWindow(app);
+            DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen").Dispose();
+            Assert.Equal(0, DesktopSession.Tool("xdotool", "windowsize", "--sync", window, "480", "860").Exit);
+            Assert.Equal(0, DesktopSession.Tool("xdotool", "windowmove", "--sync", window, "60", "30").Exit);
+            Thread.Sleep(300);
+            DesktopSession.Key(window, "Escape");
+            Assert.Equal(0, app.WaitForExit());
+        }
+
+        using (var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off"))
+        {
+            var window = _session.FindWindow(app);
+            DesktopSession.WaitFor(window, s => s.Width == 480 && s.Height == 860, "the window at its stored size").Dispose();
+            var geometry = System.Text.Encoding.UTF8.GetString(DesktopSession.Tool("xdotool", "getwindowgeometry", "--shell", window).Output);
+            Assert.Contains("X=60", geometry, StringComparison.Ordinal);
+            Assert.Contains("Y=30", geometry, StringComparison.Ordinal);
+            app.Terminate();
+            Assert.Equal(0, app.WaitForExit());
+        }
+    }
+
+    [Fact]
     public void On_the_main_screen_the_back_key_quits_with_exit_code_0()
     {
         _session.RequireDisplay();
