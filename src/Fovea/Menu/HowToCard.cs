@@ -14,13 +14,16 @@ namespace Fovea.Menu;
 /// </summary>
 public sealed class HowToCard : Controller
 {
-    private bool _armed;
-    private bool _pausedByCard;
+    private readonly PausingCard _card = new();
     private Drill? _drill;
     private bool _fromList;
 
     /// <summary>The card, full screen; hidden while closed.</summary>
-    internal ScreenObject Card { get; set; } = null!;
+    internal ScreenObject Card
+    {
+        get => _card.Card;
+        set => _card.Card = value;
+    }
 
     /// <summary>The drill's picture.</summary>
     internal Image PictureImage { get; set; } = null!;
@@ -41,12 +44,12 @@ public sealed class HowToCard : Controller
     internal anaBolum Menu { get; set; } = null!;
 
     /// <summary>Whether the card shows.</summary>
-    public bool Showing => Card.ActiveSelf;
+    public bool Showing => _card.Showing;
 
     /// <summary>Shows the card of <paramref name="drill"/> and pauses the stage.</summary>
     internal void Open(Drill drill, bool fromList)
     {
-        if (Showing || Stage.Paused)
+        if (!_card.CanOpen(Stage))
             return;
         _drill = drill;
         _fromList = fromList;
@@ -56,10 +59,7 @@ public sealed class HowToCard : Controller
         Lasts.Text = FoveaTexts.Text(drill.Lasts, language);
         Trains.Text = FoveaTexts.Text(drill.Trains, language);
         PictureImage.Picture = Picture.IconOf(drill.Icon);
-        Card.SetActive(true);
-        _armed = false; // a back press in the frame that opened the card must not close it
-        _pausedByCard = true;
-        Stage.Paused = true;
+        _card.Open(Stage);
     }
 
     /// <summary>The Start button (and Enter): closes the card; from the list it then opens the drill.</summary>
@@ -72,22 +72,9 @@ public sealed class HowToCard : Controller
     }
 
     /// <inheritdoc />
-    public override void Update()
-    {
-        if (!Showing)
-            return;
-        if (_armed && Input.BackPressed)
-            Close();
-        _armed = true;
-    }
+    public override void Update() => _card.Update(Stage, Input.BackPressed);
 
-    private void Close()
-    {
-        Card.SetActive(false);
-        if (_pausedByCard)
-            Stage.Paused = false;
-        _pausedByCard = false;
-    }
+    private void Close() => _card.Close(Stage);
 
     /// <summary>The keys that press Start.</summary>
     internal static Key StartKey => Key.Enter;

@@ -11,46 +11,33 @@ namespace Fovea.Menu;
 /// </summary>
 public sealed class KeysCard : Controller
 {
-    private bool _armed;
-    private bool _pausedByCard;
+    private readonly PausingCard _card = new();
 
     /// <summary>The card, full screen; hidden while closed.</summary>
-    internal ScreenObject Card { get; set; } = null!;
+    internal ScreenObject Card
+    {
+        get => _card.Card;
+        set => _card.Card = value;
+    }
 
     /// <summary>Whether the card shows.</summary>
-    public bool Showing => Card.ActiveSelf;
+    public bool Showing => _card.Showing;
 
     /// <summary>Shows the card and pauses the stage, unless something else paused it.</summary>
     internal void Open()
     {
-        if (Showing || Stage.Paused)
+        if (!_card.CanOpen(Stage))
             return;
-        Card.SetActive(true);
-        _armed = false; // a back press in the frame that opened the card must not close it
-        _pausedByCard = true;
-        Stage.Paused = true;
+        _card.Open(Stage);
     }
 
     /// <summary>The card's button (and Enter): closes it.</summary>
     internal void Close(Button _) => Close();
 
     /// <inheritdoc />
-    public override void Update()
-    {
-        if (!Showing)
-            return;
-        if (_armed && Input.BackPressed)
-            Close();
-        _armed = true;
-    }
+    public override void Update() => _card.Update(Stage, Input.BackPressed);
 
-    private void Close()
-    {
-        Card.SetActive(false);
-        if (_pausedByCard)
-            Stage.Paused = false;
-        _pausedByCard = false;
-    }
+    private void Close() => _card.Close(Stage);
 
     /// <summary>The key that presses the card's button.</summary>
     internal static Key CloseKey => Key.Enter;
