@@ -32,6 +32,10 @@ internal static class DesktopHost
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
     private static readonly TimeSpan MinimizedInterval = TimeSpan.FromMilliseconds(100);
 
+    // The longest a frame that ended a run is held back for the run to reach the history database (a commit takes a
+    // few milliseconds; a disk slower than this shows the panel first and saves right after).
+    private static readonly TimeSpan SavedRunWait = TimeSpan.FromMilliseconds(100);
+
     // The second copy's one message, in a window of its own, in the language stored with the progress.
     private static void ShowAlreadyRunning(string path, QuitSignal quit, ILog log, TextWriter error)
     {
@@ -217,6 +221,7 @@ internal static class DesktopHost
             // A frame that changed nothing drawn is neither drawn nor presented: the window keeps the last one.
             if (gate.ShouldDraw(stage.DrawVersion, window))
             {
+                startup.AwaitSavedRuns(SavedRunWait);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(background);
                 renderer.Draw(stage, view);

@@ -45,6 +45,17 @@ internal sealed class Startup : IDisposable
         new(preferencesPath, options, log, appLog, device);
 
     /// <summary>
+    /// Before a frame is shown: waits, at most <paramref name="timeout"/>, until the runs recorded so far are in the
+    /// history database, so that a completion panel on screen stands for a run that a crash can no longer lose. The
+    /// frame itself never waits; only its showing does, and only in the frame that ended a run.
+    /// </summary>
+    public void AwaitSavedRuns(TimeSpan timeout)
+    {
+        if (_result?.History is { } history && history.Committed < history.Recorded)
+            history.WaitForRecorded(timeout);
+    }
+
+    /// <summary>
     /// After a frame in which the settings tab asked for it, resets the progress: the store and the history are closed,
     /// copied aside byte for byte and removed, and a new app starts on a clean store that keeps the language and the
     /// settings. Returns that app, or null when no reset was asked for.

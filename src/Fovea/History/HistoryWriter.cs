@@ -62,7 +62,10 @@ internal sealed class HistoryWriter
     }
 
     /// <summary>Waits until <paramref name="sequence"/> is committed; false as soon as a commit fails before that.</summary>
-    public bool WaitFor(long sequence)
+    public bool WaitFor(long sequence) => WaitFor(sequence, Timeout.InfiniteTimeSpan);
+
+    /// <summary>Waits until <paramref name="sequence"/> is committed, at most about <paramref name="timeout"/>; false when it was not.</summary>
+    public bool WaitFor(long sequence, TimeSpan timeout)
     {
         lock (_gate)
         {
@@ -70,7 +73,9 @@ internal sealed class HistoryWriter
             {
                 if (_lastFailed || _ended)
                     return false;
-                Monitor.Wait(_gate);
+                // Each wake-up waits the whole timeout again at most: a bound for a caller that must not hang, not a deadline.
+                if (!Monitor.Wait(_gate, timeout))
+                    return Committed >= sequence;
             }
             return true;
         }

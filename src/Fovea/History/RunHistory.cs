@@ -132,6 +132,12 @@ public sealed class RunHistory : IDisposable
     /// </summary>
     public bool WaitForCommit(long sequence) => _writer?.WaitFor(sequence) ?? false;
 
+    /// <summary>
+    /// Waits at most about <paramref name="timeout"/> until every run recorded so far is in the database; true when
+    /// they are (or the history lives in memory, where there is nothing to wait for).
+    /// </summary>
+    public bool WaitForRecorded(TimeSpan timeout) => _writer is not { } writer || writer.WaitFor(_recorded, timeout);
+
     /// <summary>Commits the runs still queued, waiting for the writer, and closes the database.</summary>
     public void Dispose()
     {

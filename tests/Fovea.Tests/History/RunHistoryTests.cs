@@ -258,7 +258,10 @@ public class RunHistoryTests
         // Nothing above waited for the writer, which is still held before its first commit.
         Assert.Equal(0, history.Committed);
         Assert.Equal(45, history.Progress().Drill(6).Best);
+        // A bounded wait for what was recorded gives up while the disk holds on (the host then shows the frame).
+        Assert.False(history.WaitForRecorded(TimeSpan.FromMilliseconds(20)));
         disk.Set();
+        Assert.True(history.WaitForRecorded(TimeSpan.FromSeconds(30)));
         Assert.True(history.WaitForCommit(second));
         Assert.True(history.Committed >= first);
         history.Dispose();
