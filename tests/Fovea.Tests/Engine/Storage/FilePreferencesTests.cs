@@ -338,6 +338,52 @@ public class FilePreferencesTests
         Assert.Equal(text, File.ReadAllText(folder.FilePath));
     }
 
+    // Root reads every file, so as root the real permission check runs in a child under the "nobody" user.
+    [Fact]
+    public void A_file_another_user_may_not_read_stays_where_it_is_for_that_user()
+    {
+        Assert.SkipUnless(OperatingSystem.IsLinux() && Environment.UserName == "root" && File.Exists("/usr/bin/setpriv"),
+            "as root, with setpriv: the Theory above covers other users");
+        if (!OperatingSystem.IsLinux())
+            return;
+        var folder = Directory.CreateTempSubdirectory("fovea-unreadable-");
+        try
+        {
+            File.SetUnixFileMode(folder.FullName, (UnixFileMode)0b111_101_101);
+            var path = Path.Combine(folder.FullName, "preferences.json");
+            const string text = "{\"ints\":{\"a\":1}}";
+            File.WriteAllText(path, text);
+            File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            var child = ChildProcess.Assembly("Fovea.StoreChild");
+            var start = new System.Diagnostics.ProcessStartInfo("/usr/bin/setpriv")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            foreach (var argument in (string[])["--reuid=65534", "--regid=65534", "--clear-groups", "--", ChildProcess.DotnetHost(), child, path])
+                start.ArgumentList.Add(argument);
+            start.Environment["HOME"] = folder.FullName;
+            start.Environment["DOTNET_CLI_HOME"] = folder.FullName;
+            using var process = System.Diagnostics.Process.Start(start)!;
+            var ready = process.StandardOutput.ReadLine();
+            process.Kill();
+            var error = process.StandardError.ReadToEnd();
+            process.WaitForExit();
+            // A build the other user cannot reach (a checkout in a private home folder) says so instead of "ready".
+            Assert.SkipWhen(ready != "ready" && !error.Contains("could not read it", StringComparison.Ordinal),
+                $"the child could not run as nobody: {error}");
+
+            Assert.Contains("could not read it", error, StringComparison.Ordinal);
+            Assert.Equal(text, File.ReadAllText(path));
+            Assert.Equal(["preferences.json"], folder.GetFiles().Select(f => f.Name));
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

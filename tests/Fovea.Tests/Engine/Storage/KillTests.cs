@@ -280,7 +280,7 @@ internal static class ChildProcess
     }
 
     // The dotnet host running these tests; the test runner itself may be an app host, not dotnet.
-    private static string DotnetHost()
+    public static string DotnetHost()
     {
         var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
         if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
