@@ -9,30 +9,23 @@ namespace Fovea.App;
 /// </summary>
 public static class ProgressFiles
 {
-    /// <summary>The values a reset keeps (the language and the settings), read from the old store: key, is real, value.</summary>
-    public static IReadOnlyList<(string Key, bool Real, int Int, float Float)> Kept(IPreferences old)
+    /// <summary>The values a reset keeps (the language and the settings), read from the old store, each as its own type.</summary>
+    public static IReadOnlyList<Action<IPreferences>> Kept(IPreferences old)
     {
-        var kept = new List<(string, bool, int, float)>();
-        foreach (var key in StoredValues.KeptOnReset)
+        var kept = new List<Action<IPreferences>>();
+        foreach (var setting in StoredValues.KeptOnReset)
         {
-            if (!old.HasKey(key))
-                continue;
-            var (i, f) = (old.GetInt(key), old.GetFloat(key));
-            kept.Add((key, f != 0f || (i == 0 && key.StartsWith(PreferenceKeys.Own.DrillSpeedPrefix, StringComparison.Ordinal)), i, f));
+            if (setting.Snapshot(old) is { } value)
+                kept.Add(value);
         }
         return kept;
     }
 
     /// <summary>Writes <paramref name="kept"/> into the fresh store.</summary>
-    public static void Restore(IPreferences fresh, IReadOnlyList<(string Key, bool Real, int Int, float Float)> kept)
+    public static void Restore(IPreferences fresh, IReadOnlyList<Action<IPreferences>> kept)
     {
-        foreach (var (key, real, i, f) in kept)
-        {
-            if (real)
-                fresh.SetFloat(key, f);
-            else
-                fresh.SetInt(key, i);
-        }
+        foreach (var write in kept)
+            write(fresh);
     }
 
     /// <summary>

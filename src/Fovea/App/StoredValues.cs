@@ -84,11 +84,10 @@ internal static class StoredValues
     /// What a reset of progress keeps: the language and the settings. Everything else (the counters, the records,
     /// the hints already shown) starts afresh.
     /// </summary>
-    public static IEnumerable<string> KeptOnReset =>
+    public static IEnumerable<ISetting> KeptOnReset =>
     [
-        PreferenceKeys.DilSirasi, Ads.Key, Theme.Key, ReducedMotion.Key, Fullscreen.Key,
-        WindowX.Key, WindowY.Key, WindowWidth.Key, WindowHeight.Key, .. DrillSpeeds.Select(d => d.Setting.Key),
-        .. HintShown.Select(h => h.Key), GoalHintShown.Key,
+        Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
+        .. DrillSpeeds.Select(d => d.Setting), .. HintShown, GoalHintShown,
     ];
 
     private static RealSetting Speed(int drill, float start, float min, float max) =>

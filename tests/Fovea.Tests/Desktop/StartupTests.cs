@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Fovea.Tests.Desktop.RealWindow;
+using Fovea.Tests.Engine.Storage;
 
 namespace Fovea.Tests.Desktop;
 
@@ -77,7 +78,7 @@ public sealed class StartupTests : IDisposable
 
     private static Process Run(string? display, params string[] args)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
@@ -115,12 +116,6 @@ public sealed class StartupTests : IDisposable
         }
     }
 
-    private static string DotnetHost()
-    {
-        var runtime = RuntimeEnvironment.GetRuntimeDirectory();
-        var candidate = Path.GetFullPath(Path.Combine(runtime, "..", "..", "..", "dotnet"));
-        return File.Exists(candidate) ? candidate : "dotnet";
-    }
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);

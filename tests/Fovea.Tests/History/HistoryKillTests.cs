@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.InteropServices;
 using Fovea.History;
 using Fovea.Tests.Engine.Storage;
 using Fovea.Tests.Support;
@@ -104,7 +103,7 @@ public class HistoryKillTests
     // returns the reports, less their prefix.
     private static async Task<List<string>> RunAndKill(string child, string[] arguments, int round, string prefix, int reports, int delayMs)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(ChildProcess.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -138,15 +137,5 @@ public class HistoryKillTests
         var stderr = await errors;
         Assert.True(stderr.Length == 0, $"round {round}: the child wrote: {stderr}");
         return lines;
-    }
-
-    private static string DotnetHost()
-    {
-        var fromCli = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (!string.IsNullOrEmpty(fromCli) && File.Exists(fromCli))
-            return fromCli;
-        var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
-        var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
-        return File.Exists(host) ? host : "dotnet";
     }
 }
