@@ -177,6 +177,7 @@ internal static class DesktopHost
         var next = last;
         var view = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var gate = new FrameGate();
+        var presenter = Presenter.ForCurrentWindow();
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
@@ -223,9 +224,21 @@ internal static class DesktopHost
             {
                 startup.AwaitSavedRuns(SavedRunWait);
                 Raylib.BeginDrawing();
-                Raylib.ClearBackground(background);
-                renderer.Draw(stage, view);
-                Raylib.EndDrawing(); // swaps and polls input
+                if (presenter.KeepsBackBuffer)
+                {
+                    // Only the pixels that changed are painted and shown; the back buffer keeps the rest.
+                    if (gate.Whole)
+                        renderer.Invalidate();
+                    var damage = renderer.DrawChanges(stage, view, new PixelRect(0, 0, window.Width, window.Height), background);
+                    presenter.Present(damage, window.Height);
+                    Raylib.PollInputEvents();
+                }
+                else
+                {
+                    Raylib.ClearBackground(background);
+                    renderer.Draw(stage, view);
+                    Raylib.EndDrawing(); // swaps and polls input
+                }
             }
             else
             {

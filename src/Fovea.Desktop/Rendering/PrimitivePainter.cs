@@ -44,7 +44,29 @@ internal sealed class PrimitivePainter
     public int LayoutCount { get; private set; }
 
     /// <summary>Paints <paramref name="list"/>, given in canvas units, through <paramref name="view"/>.</summary>
-    public void Paint(DrawList list, Viewport view) => Paint(list, Space.Of(view));
+    public void Paint(DrawList list, Viewport view) => Paint(list, 0, list.Count, Space.Of(view));
+
+    /// <summary>Paints <paramref name="count"/> primitives of <paramref name="list"/> from <paramref name="first"/>, given in canvas units, through <paramref name="view"/>.</summary>
+    public void Paint(DrawList list, int first, int count, Viewport view) => Paint(list, first, count, Space.Of(view));
+
+    /// <summary>
+    /// The pixels that the primitives of <paramref name="list"/> from <paramref name="first"/> on can touch through
+    /// <paramref name="view"/>: their boxes with room for strokes, the coverage ramp, and the ink of glyphs beyond
+    /// their advances. Texts are laid out (or their kept layout used) to find where they fall.
+    /// </summary>
+    public PixelRect Bounds(DrawList list, int first, Viewport view)
+    {
+        var space = Space.Of(view);
+        var items = list.Items;
+        var bounds = default(PixelRect);
+        for (var i = first; i < items.Length; i++)
+        {
+            ref readonly var p = ref items[i];
+            if (space.Color(p.Color).A != 0)
+                bounds = bounds.Union(Bounds(list, p, space));
+        }
+        return bounds;
+    }
 
     /// <summary>Paints icon artwork: <paramref name="icon"/> in a square of <paramref name="side"/> pixels centred on <paramref name="centre"/>, tinting its parts with <paramref name="color"/>.</summary>
     public void PaintIcon(DrawList icon, Vector2 centre, float side, Color color) => Paint(icon, Space.Square(centre, side, color));
@@ -66,9 +88,11 @@ internal sealed class PrimitivePainter
         _stale.Clear();
     }
 
-    private void Paint(DrawList list, in Space space)
+    private void Paint(DrawList list, in Space space) => Paint(list, 0, list.Count, space);
+
+    private void Paint(DrawList list, int first, int count, in Space space)
     {
-        var items = list.Items;
+        var items = list.Items.Slice(first, count);
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var p = ref items[i];
@@ -104,6 +128,99 @@ internal sealed class PrimitivePainter
             }
         }
     }
+
+    // Pixels around every shape for its coverage ramp and the rounding of its box.
+    private const float BoundsMargin = 2f;
+
+    private PixelRect Bounds(DrawList list, in Primitive p, in Space space)
+    {
+        switch (p.Kind)
+        {
+            case PrimitiveKind.Rectangle:
+            case PrimitiveKind.Ellipse:
+                return Around(space.Box(p.Centre, p.Size), space.Length(p.Width) / 2f + BoundsMargin);
+            case PrimitiveKind.Line:
+            {
+                var (a, b) = (space.Point(p.From), space.Point(p.To));
+                return Around(Span(Vector2.Min(a, b), Vector2.Max(a, b)), space.Length(p.Width) / 2f + BoundsMargin);
+            }
+            case PrimitiveKind.Triangle:
+            {
+                var (a, b, c) = (space.Point(p.From), space.Point(p.To), space.Point(p.Third));
+                return Around(Span(Vector2.Min(Vector2.Min(a, b), c), Vector2.Max(Vector2.Max(a, b), c)), BoundsMargin);
+            }
+            case PrimitiveKind.Polyline:
+            {
+                var points = list.Points(p);
+                if (points.IsEmpty)
+                    return default;
+                var min = space.Point(points[0]);
+                var max = min;
+                for (var i = 1; i < points.Length; i++)
+                {
+                    var at = space.Point(points[i]);
+                    min = Vector2.Min(min, at);
+                    max = Vector2.Max(max, at);
+                }
+                return Around(Span(min, max), space.Length(p.Width) / 2f + BoundsMargin);
+            }
+            case PrimitiveKind.Star:
+            {
+                var outer = space.Length(p.Size.X);
+                var c = space.Point(p.Centre);
+                return Around((c.X - outer, c.Y - outer, 2f * outer, 2f * outer), BoundsMargin);
+            }
+            case PrimitiveKind.Icon:
+            {
+                // Artwork strokes may reach a little past the icon's square.
+                var side = space.Length(p.Size.X);
+                var c = space.Point(p.Centre);
+                return Around((c.X - side / 2f, c.Y - side / 2f, side, side), side / 4f + BoundsMargin);
+            }
+            case PrimitiveKind.Text:
+                return TextBounds(p, space);
+            default:
+                return default;
+        }
+    }
+
+    private PixelRect TextBounds(in Primitive p, in Space space)
+    {
+        var run = p.Run;
+        if (run.Chars.IsEmpty)
+            return default;
+        if (run.LayoutSize == Vector2.Zero)
+        {
+            var px = space.Length(run.FontSize);
+            var face = _fonts.Face(run.Bold);
+            var chars = run.Chars.Span;
+            var width = 0f;
+            for (var i = 0; i < chars.Length; i++)
+                width += face.Advance(chars[i], px);
+            var at = space.Point(p.Centre);
+            return Around((at.X - width / 2f, at.Y - px / 2f, width, px), px / 2f + BoundsMargin);
+        }
+        // The laid-out lines may be wider or taller than the box when the text cannot shrink enough.
+        var layout = Layout(run).Layout;
+        var box = space.Box(p.Centre, p.Size);
+        var toPixels = space.Length(run.Scale);
+        var w = layout.Width * toPixels;
+        var h = layout.Height * toPixels;
+        var x = run.Align switch
+        {
+            TextAlign.Left => box.X,
+            TextAlign.Right => box.X + box.W - w,
+            _ => box.X + (box.W - w) / 2f,
+        };
+        var lines = Span(new Vector2(MathF.Min(x, box.X), MathF.Min(box.Y + (box.H - h) / 2f, box.Y)),
+            new Vector2(MathF.Max(x + w, box.X + box.W), MathF.Max(box.Y + (box.H + h) / 2f, box.Y + box.H)));
+        return Around(lines, layout.FontSize * toPixels / 2f + BoundsMargin);
+    }
+
+    private static (float X, float Y, float W, float H) Span(Vector2 min, Vector2 max) => (min.X, min.Y, max.X - min.X, max.Y - min.Y);
+
+    private static PixelRect Around((float X, float Y, float W, float H) box, float margin) =>
+        PixelRect.Covering(box.X - margin, box.Y - margin, box.W + 2f * margin, box.H + 2f * margin);
 
     private static void Rectangle(in Primitive p, in Space space, Color color)
     {

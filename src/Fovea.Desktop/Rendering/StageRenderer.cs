@@ -4,25 +4,31 @@ using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
 using Fovea.Screen.Art;
+using Raylib_cs;
 
 namespace Fovea.Desktop.Rendering;
 
 /// <summary>
 /// Draws the stage: the root's tree, then the overlay's, each parent before its children, skipping inactive and
-/// destroyed objects. Each drawable component of an object adds its primitives to one reusable list, which the
+/// destroyed objects. Each drawable component of an object adds its primitives to the frame's record, which the
 /// painter then paints. Boxes come from the same formulas as the engine's <see cref="ScreenObject.VisualBox"/>, so
 /// what is drawn is where taps land.
 /// </summary>
 /// <remarks>
-/// Call between raylib's BeginDrawing (or BeginTextureMode) and EndDrawing. In steady state a frame allocates
-/// nothing: the list keeps its storage and texts are laid out again only when their text, box or type changes.
+/// <para><see cref="Draw"/> paints everything; <see cref="DrawChanges"/> compares the frame with the one drawn before
+/// and paints only the pixels where the two differ, on a target that still holds that frame.</para>
+/// <para>Call between raylib's BeginDrawing (or BeginTextureMode) and EndDrawing. In steady state a frame allocates
+/// nothing: the records keep their storage and texts are laid out again only when their text, box or type changes.</para>
 /// </remarks>
 internal sealed class StageRenderer
 {
     private readonly ClipStack _clips = new();
-    private readonly DrawList _list = new();
+    private readonly Damage _damage = new();
     private readonly PrimitivePainter _painter;
-    private Viewport _view;
+    private DrawnFrame _frame = new();
+    private DrawnFrame _before = new();
+    private bool _haveBefore;
+    private PixelRect _scissor;
 
     /// <summary>A renderer painting texts with <paramref name="fonts"/> and icons from <paramref name="icons"/> (the app's when null).</summary>
     public StageRenderer(FontSet fonts, ILog log, IconSet? icons = null) =>
@@ -34,20 +40,93 @@ internal sealed class StageRenderer
     /// <summary>Times a text was laid out since the renderer was made.</summary>
     public int LayoutCount => _painter.LayoutCount;
 
-    /// <summary>Draws the stage's trees through <paramref name="view"/>, clipped to the canvas.</summary>
+    /// <summary>Primitives painted by the last frame.</summary>
+    public int PaintedCount { get; private set; }
+
+    /// <summary>Draws the stage's trees through <paramref name="view"/>, all of them, clipped to the canvas.</summary>
     public void Draw(Stage stage, Viewport view)
     {
-        _view = view;
+        Record(stage, view);
+        PaintedCount = 0;
+        var entries = _frame.Entries;
+        for (var i = 0; i < entries.Length; i++)
+            Paint(entries[i], entries[i].Clip);
+        Finish();
+    }
+
+    /// <summary>
+    /// Draws what changed since the last frame drawn, on a target that still shows it: the changed pixels are
+    /// cleared to <paramref name="background"/> and everything touching them painted again. The whole
+    /// <paramref name="target"/> is painted when there is no earlier frame or the viewport changed. Returns the
+    /// painted rectangles, to be presented; empty when nothing changed.
+    /// </summary>
+    public Damage DrawChanges(Stage stage, Viewport view, PixelRect target, Color background)
+    {
+        Record(stage, view);
+        _damage.Clear();
+        if (_haveBefore && _before.View == view)
+            _frame.AddChanges(_before, _damage, target);
+        else
+            _damage.Add(target, target);
+
+        PaintedCount = 0;
+        var entries = _frame.Entries;
+        foreach (var area in _damage.Rects)
+        {
+            Scissor(area);
+            Rlgl.DrawRenderBatchActive(); // what is batched belongs to the last area: paint it before this one's clear
+            Raylib.ClearBackground(background);
+            for (var i = 0; i < entries.Length; i++)
+            {
+                if (entries[i].Bounds.Intersects(area))
+                    Paint(entries[i], entries[i].Clip.Intersect(area));
+            }
+        }
+        Finish();
+        return _damage;
+    }
+
+    /// <summary>Forgets the last frame, so the next <see cref="DrawChanges"/> paints everything (the target lost it).</summary>
+    public void Invalidate() => _haveBefore = false;
+
+    private void Record(Stage stage, Viewport view)
+    {
+        _frame.Begin(view);
         _clips.Begin(view.Canvas);
-        DrawTree(stage.Root, Vector2.Zero, Vector2.One, 1f);
-        DrawTree(stage.Overlay, Vector2.Zero, Vector2.One, 1f);
-        _clips.End();
+        RecordTree(stage.Root, Vector2.Zero, Vector2.One, 1f);
+        RecordTree(stage.Overlay, Vector2.Zero, Vector2.One, 1f);
+    }
+
+    private void Finish()
+    {
+        Raylib.EndScissorMode();
+        _scissor = default;
         _painter.EndFrame();
+        (_before, _frame) = (_frame, _before);
+        _haveBefore = true;
+    }
+
+    private void Paint(in DrawnFrame.Entry entry, PixelRect clip)
+    {
+        if (clip.IsEmpty)
+            return;
+        Scissor(clip);
+        _painter.Paint(_frame.Items, entry.First, entry.Count, _frame.View);
+        PaintedCount += entry.Count;
+    }
+
+    // Changing the scissor ends raylib's batch, so it is changed only when it differs.
+    private void Scissor(PixelRect r)
+    {
+        if (r == _scissor)
+            return;
+        _scissor = r;
+        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
     }
 
     // parentPosition, parentScale and parentAlpha are the parent's visual values (zero, one, one for a root),
     // so each object's box is found in one step instead of walking up to the root.
-    private void DrawTree(ScreenObject o, Vector2 parentPosition, Vector2 parentScale, float parentAlpha)
+    private void RecordTree(ScreenObject o, Vector2 parentPosition, Vector2 parentScale, float parentAlpha)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
             return;
@@ -56,27 +135,29 @@ internal sealed class StageRenderer
         var scale = parentScale * new Vector2(o.LocalScale.X, o.LocalScale.Y) * o.AnimScale;
         var alpha = parentAlpha * o.AnimAlpha;
         var size = new Vector2(o.Size.X * MathF.Abs(scale.X), o.Size.Y * MathF.Abs(scale.Y));
+        var view = _frame.View;
 
         if (alpha > 0f && !_clips.IsEmpty)
         {
             var at = new DrawPlacement(position, size, scale, alpha, o.Size);
             var components = o.Components;
-            _list.Clear();
+            var list = _frame.Items;
+            var first = list.Count;
             for (var i = 0; i < components.Count; i++)
             {
                 if (components[i] is IDrawable drawable)
-                    drawable.Draw(_list, at);
+                    drawable.Draw(list, at);
             }
-            if (_list.Count > 0)
-                _painter.Paint(_list, _view);
+            if (list.Count > first)
+                _frame.Add(o, first, _clips.Current, _painter.Bounds(list, first, view));
         }
 
         if (o.ChildCount == 0)
             return;
         if (o.ClipsChildren)
-            _clips.Push(_view.ToScreen(position, size));
+            _clips.Push(view.ToScreen(position, size));
         for (var i = 0; i < o.ChildCount; i++)
-            DrawTree(o.GetChild(i), position, scale, alpha);
+            RecordTree(o.GetChild(i), position, scale, alpha);
         if (o.ClipsChildren)
             _clips.Pop();
     }

@@ -48,7 +48,9 @@ public sealed class FrameGateTests : IDisposable
             case "restored": gate.Invalidate(); break;
         }
         Assert.True(gate.ShouldDraw(5, after));
+        Assert.True(gate.Whole, "a window event draws the whole window");
         Assert.False(gate.ShouldDraw(5, after));
         Assert.True(gate.ShouldDraw(6, after));
+        Assert.False(gate.Whole, "a change of the stage draws only what changed");
     }
 }

@@ -248,11 +248,11 @@ public sealed class RendererTests(DesktopSession session) : IClassFixture<Deskto
         app.Step();
     }
 
+    // As the window draws: only what changed, on a target that keeps the last frame.
     private static void DrawFrame(StageRenderer renderer, HeadlessHost app, RenderTexture2D target)
     {
         Raylib.BeginTextureMode(target);
-        Raylib.ClearBackground(Color.Black);
-        renderer.Draw(app.Stage, Viewport.Identity);
+        renderer.DrawChanges(app.Stage, Viewport.Identity, new PixelRect(0, 0, target.Texture.Width, target.Texture.Height), Color.Black);
         Raylib.EndTextureMode();
     }
 
