@@ -13,9 +13,10 @@ using Fovea.Desktop.Services;
 namespace Fovea.Desktop.Hosting;
 
 /// <summary>
-/// The start-up work that needs no window, done on a worker while the main thread opens the window: the fonts
-/// (rasterised, packed into the atlas's pixels, mipmaps made), a short run of a throwaway app through every
-/// screen so that the first frames of the real one do not wait for the JIT, then the preferences store and the app.
+/// The start-up work that needs no window, done on workers while the main thread opens the window: the preferences
+/// store and the training history on one; on the other the fonts (rasterised, packed into the atlas's pixels, mipmaps
+/// made), a short run of a throwaway app through every screen so that the first frames of the real one do not wait
+/// for the JIT, then the app on that store and history.
 /// </summary>
 internal sealed class Startup : IDisposable
 {
@@ -27,6 +28,7 @@ internal sealed class Startup : IDisposable
     private readonly ILog _appLog;
     private readonly IDevice _device;
     private readonly ResetRequest _reset = new();
+    private readonly Task<Progress> _progress;
     private readonly Task<Result> _work;
     private Result? _result;
     private bool _disposed;
@@ -34,6 +36,7 @@ internal sealed class Startup : IDisposable
     private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device)
     {
         (_preferencesPath, _options, _log, _appLog, _device) = (preferencesPath, options, log, appLog, device);
+        _progress = Task.Run(OpenProgress);
         _work = Task.Run(Load);
     }
 
@@ -70,8 +73,8 @@ internal sealed class Startup : IDisposable
         result.History?.Dispose();
         var folder = Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!;
         ProgressFiles.KeepAsideAndRemove(DateTime.UtcNow, _preferencesPath, Path.Combine(folder, HistoryReader.FileName));
-        var fresh = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
-        ProgressFiles.Restore(fresh, kept);
+        var fresh = OpenProgress();
+        ProgressFiles.Restore(fresh.Preferences, kept);
         _result = OpenApp(result.Fonts!, fresh);
         return _result.App;
     }
@@ -98,18 +101,25 @@ internal sealed class Startup : IDisposable
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
-            return new Result(null, e.Message, null, null, null);
+            var progress = _progress.GetAwaiter().GetResult();
+            return new Result(null, e.Message, progress.Preferences, progress.History, null);
         }
         // Before the real app: building an app resets the class-wide fields both would share.
         WarmUp(fonts);
-        return OpenApp(fonts, FilePreferences.Open(_preferencesPath, _log, TimeProvider.System));
+        return OpenApp(fonts, _progress.GetAwaiter().GetResult());
     }
 
-    // The history beside the store and the app on both.
-    private Result OpenApp(FontSet fonts, FilePreferences preferences)
+    // The store, and the history beside it (opening SQLite takes as long as the fonts, so it runs beside them).
+    private Progress OpenProgress()
     {
+        var preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         var clock = new SystemWallClock();
-        var history = RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, clock, _log);
+        return new Progress(preferences, clock, RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, clock, _log));
+    }
+
+    private Result OpenApp(FontSet fonts, Progress progress)
+    {
+        var (preferences, clock, history) = progress;
         var app = FoveaApp.Build(preferences, _appLog, _device, Environment.TickCount,
             new AppOptions
             {
@@ -221,6 +231,8 @@ internal sealed class Startup : IDisposable
     }
 
     private sealed record Result(FontSet? Fonts, string? FontProblem, FilePreferences? Preferences, RunHistory? History, FoveaApp? App);
+
+    private sealed record Progress(FilePreferences Preferences, SystemWallClock Clock, RunHistory History);
 
     private sealed class MemoryPreferences : IPreferences
     {
