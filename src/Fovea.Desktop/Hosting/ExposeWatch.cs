@@ -34,6 +34,7 @@ internal sealed unsafe partial class ExposeWatch : IDisposable
     /// <summary>
     /// Watches this process's top-level window titled <paramref name="windowTitle"/>. Null when there is no X
     /// display (other systems, Wayland without X, no libX11) or no such window; the caller then does without.
+    /// Call it on the window's thread, with the window open.
     /// </summary>
     public static ExposeWatch? Open(string windowTitle)
     {

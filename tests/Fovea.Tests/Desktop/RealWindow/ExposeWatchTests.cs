@@ -23,13 +23,18 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
         Remapped,
     }
 
+    // Framed: the test puts the window inside a frame window of its own, as a reparenting window manager does.
     [Theory]
-    [InlineData(Loss.Covered)]
-    [InlineData(Loss.Remapped)]
-    public void A_lost_window_is_reported_once_and_drawing_alone_reports_nothing(Loss loss)
+    [InlineData(Loss.Covered, false)]
+    [InlineData(Loss.Remapped, false)]
+    [InlineData(Loss.Covered, true)]
+    public void A_lost_window_is_reported_once_and_drawing_alone_reports_nothing(Loss loss, bool framed)
     {
         session.RequireDisplay();
         using var window = new VisibleWindow(Title);
+        using var x = new XClient();
+        if (framed)
+            x.Frame(WindowId());
         using var watch = ExposeWatch.Open(Title);
         Assert.NotNull(watch);
         watch.TakeExposed();
@@ -39,7 +44,7 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
         Assert.False(watch.TakeExposed(), "presenting frames reported the window as exposed");
 
         if (loss == Loss.Covered)
-            CoverAndUncover();
+            x.CoverAndUncover();
         else
             UnmapAndMap(window);
         var deadline = DateTime.UtcNow + Patience;
@@ -67,40 +72,62 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
         Assert.Null(watch);
     }
 
-    // A window of another client mapped over the whole screen and taken away, as a window passing over the app does.
-    private static void CoverAndUncover()
-    {
-        var display = XOpenDisplay(0);
-        Assert.True(display != 0, "the test could not open the X display");
-        try
-        {
-            var attributes = new XSetWindowAttributes { OverrideRedirect = 1 };
-            var screen = XDefaultScreen(display);
-            var cover = XCreateWindow(display, XDefaultRootWindow(display), 0, 0, (uint)XDisplayWidth(display, screen),
-                (uint)XDisplayHeight(display, screen), 0, 0, InputOutput, 0, OverrideRedirectMask, ref attributes);
-            XMapRaised(display, cover);
-            XSync(display, 0);
-            XUnmapWindow(display, cover);
-            XDestroyWindow(display, cover);
-            XSync(display, 0);
-        }
-        finally
-        {
-            XCloseDisplay(display);
-        }
-    }
-
-    private static void UnmapAndMap(VisibleWindow window)
+    // The X id of the open window, looked up independently of the watcher.
+    private static string WindowId()
     {
         var (exit, output, error) = DesktopSession.Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid",
             Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", $"^{Title}$");
         var id = Encoding.ASCII.GetString(output).Trim();
         Assert.True(exit == 0 && id.Length > 0, $"xdotool found no window titled {Title}: {error}");
-        (exit, _, error) = DesktopSession.Tool("xdotool", "windowunmap", "--sync", id);
+        return id;
+    }
+
+    private static void UnmapAndMap(VisibleWindow window)
+    {
+        var id = WindowId();
+        var (exit, _, error) = DesktopSession.Tool("xdotool", "windowunmap", "--sync", id);
         Assert.True(exit == 0, $"xdotool windowunmap failed: {error}");
         window.Frame();
         (exit, _, error) = DesktopSession.Tool("xdotool", "windowmap", "--sync", id);
         Assert.True(exit == 0, $"xdotool windowmap failed: {error}");
+    }
+
+    /// <summary>Another X client: it frames the app's window or passes a window over the whole screen.</summary>
+    private sealed class XClient : IDisposable
+    {
+        private readonly nint _display = XOpenDisplay(0);
+
+        public XClient() => Assert.True(_display != 0, "the test could not open the X display");
+
+        /// <summary>Moves the window into a new mapped frame; the save set gives it back to the root when this client goes.</summary>
+        public void Frame(string window)
+        {
+            var id = nuint.Parse(window, CultureInfo.InvariantCulture);
+            var attributes = default(XSetWindowAttributes);
+            var frame = XCreateWindow(_display, XDefaultRootWindow(_display), 0, 0, 400, 300, 0, 0, InputOutput, 0, 0, ref attributes);
+            XMapWindow(_display, frame);
+            XAddToSaveSet(_display, id);
+            XReparentWindow(_display, id, frame, 10, 20);
+            XSync(_display, 0);
+            Assert.True(XQueryTree(_display, id, out _, out var parent, out var children, out _) != 0 && parent == frame,
+                "the window was not moved into the frame");
+            XFree(children);
+        }
+
+        /// <summary>Maps a window over the whole screen and takes it away, as a window passing over the app does.</summary>
+        public void CoverAndUncover()
+        {
+            var attributes = new XSetWindowAttributes { OverrideRedirect = 1 };
+            var screen = XDefaultScreen(_display);
+            var cover = XCreateWindow(_display, XDefaultRootWindow(_display), 0, 0, (uint)XDisplayWidth(_display, screen),
+                (uint)XDisplayHeight(_display, screen), 0, 0, InputOutput, 0, OverrideRedirectMask, ref attributes);
+            XMapRaised(_display, cover);
+            XSync(_display, 0);
+            XDestroyWindow(_display, cover);
+            XSync(_display, 0);
+        }
+
+        public void Dispose() => XCloseDisplay(_display);
     }
 
     /// <summary>A shown raylib window; it belongs to the thread that opens it.</summary>
@@ -177,10 +204,22 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
     private static extern int XMapRaised(nint display, nuint window);
 
     [DllImport(X11)]
-    private static extern int XUnmapWindow(nint display, nuint window);
+    private static extern int XMapWindow(nint display, nuint window);
+
+    [DllImport(X11)]
+    private static extern int XAddToSaveSet(nint display, nuint window);
+
+    [DllImport(X11)]
+    private static extern int XReparentWindow(nint display, nuint window, nuint parent, int x, int y);
 
     [DllImport(X11)]
     private static extern int XDestroyWindow(nint display, nuint window);
+
+    [DllImport(X11)]
+    private static extern int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
+
+    [DllImport(X11)]
+    private static extern int XFree(nint data);
 
     [DllImport(X11)]
     private static extern int XSync(nint display, int discard);
