@@ -122,7 +122,8 @@ export DISPLAY=:$display
 # window id from stdin, then reads one pixel near the top-left corner every millisecond until it shows the background
 # colour #0F172A (the first frame cleared it; before that Xvfb shows black) and prints that time in ns since the epoch
 # ("none" after 20 s). Then it counts the window's frames through the X DAMAGE extension: between a "start" line and
-# a "stop" line on stdin it counts damage notifications (one per presented frame) and prints the frames per second.
+# a "stop" line on stdin it counts damage notifications (those less than 4 ms apart as one presented frame) and
+# prints the frames per second.
 read -r -d '' watcher <<'PY' || true
 import ctypes, select, sys, time
 x = ctypes.CDLL("libX11.so.6")
@@ -176,7 +177,7 @@ damage = xd.XDamageCreate(display, window, 3)  # ReportNonEmpty: one notificatio
 x.XFlush(display)
 event = ctypes.create_string_buffer(192)  # an XEvent
 fd = x.XConnectionNumber(display)
-frames, counting, started = 0, False, 0.0
+frames, counting, started, last = 0, False, 0.0, 0.0
 while True:
     ready, _, _ = select.select([fd, sys.stdin], [], [])
     if sys.stdin in ready:
@@ -189,7 +190,11 @@ while True:
         x.XNextEvent(display, event)
         if ctypes.c_int.from_buffer(event).value == base.value:  # XDamageNotify
             xd.XDamageSubtract(display, damage, 0, 0)
-            frames += counting
+            # A frame shown as several rectangles can notify more than once; frames are 16.7 ms apart.
+            now = time.monotonic()
+            if now - last > 0.004:
+                frames += counting
+            last = now
 PY
 
 now_ns() { echo $((${EPOCHREALTIME/./} * 1000)); }

@@ -103,7 +103,6 @@ internal static class DesktopHost
                 return Failure;
             }
             fonts.CreateAtlas();
-            AppIcon.ApplyToWindow(fonts);
             var renderer = new StageRenderer(fonts, log);
             if (options.ScreenshotPath is { } target)
             {
@@ -111,7 +110,7 @@ internal static class DesktopHost
                     ScreenshotScene.Play(app.Stage, scene);
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
             }
-            RunLoop(startup, app, renderer, device, quit, options.Fullscreen);
+            RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen);
             return 0;
         }
         finally
@@ -159,7 +158,7 @@ internal static class DesktopHost
         return true;
     }
 
-    private static void RunLoop(Startup startup, FoveaApp app, StageRenderer renderer, DesktopDevice device, QuitSignal quit, bool fullscreen)
+    private static void RunLoop(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit, bool fullscreen)
     {
         var stage = app.Stage;
         var input = new InputMapper();
@@ -178,6 +177,10 @@ internal static class DesktopHost
         var view = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var gate = new FrameGate();
         var presenter = Presenter.ForCurrentWindow();
+        // The X server may lose the window's pixels (a window passing over it, no compositor): then all is shown
+        // again. The watch is opened, and the window given its icon, once the first frame is up, so as not to delay it.
+        ExposeWatch? exposures = null;
+        var shown = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
             if (Raylib.IsWindowMinimized())
@@ -217,6 +220,8 @@ internal static class DesktopHost
             }
             cursor.Follow(stage);
 
+            if (exposures?.TakeExposed() == true)
+                gate.Invalidate();
             var window = new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
             view = Viewport.Fit(window.Width, window.Height);
             // A frame that changed nothing drawn is neither drawn nor presented: the window keeps the last one.
@@ -244,6 +249,12 @@ internal static class DesktopHost
             {
                 Raylib.PollInputEvents();
             }
+            if (!shown)
+            {
+                shown = true;
+                AppIcon.ApplyToWindow(fonts);
+                exposures = ExposeWatch.Open(Title);
+            }
             input.Sample(view);
 
             // Sleep until the next frame is due, polling input in between so that short clicks are seen.
@@ -260,6 +271,7 @@ internal static class DesktopHost
                 input.Sample(view);
             }
         }
+        exposures?.Dispose();
         placement.Save(stage.Preferences, full);
     }
 

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Fovea.App;
 using Fovea.Desktop.Export;
 using Fovea.Desktop.Fonts;
@@ -29,6 +30,8 @@ internal sealed class Startup : IDisposable
     private readonly IDevice _device;
     private readonly ResetRequest _reset = new();
     private readonly Task<Progress> _progress;
+    private readonly Task<(FontSet? Fonts, string? Problem)> _fonts;
+    private readonly Task _warm;
     private readonly Task<Result> _work;
     private Result? _result;
     private bool _disposed;
@@ -37,6 +40,9 @@ internal sealed class Startup : IDisposable
     {
         (_preferencesPath, _options, _log, _appLog, _device) = (preferencesPath, options, log, appLog, device);
         _progress = Task.Run(OpenProgress);
+        _fonts = Task.Run(LoadFonts);
+        // A build compiled ahead of time has nothing left to compile.
+        _warm = RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(() => WarmUp(_fonts)) : Task.CompletedTask;
         _work = Task.Run(Load);
     }
 
@@ -92,21 +98,27 @@ internal sealed class Startup : IDisposable
         return result.FontProblem is null;
     }
 
-    private Result Load()
+    private static (FontSet?, string?) LoadFonts()
     {
-        FontSet fonts;
         try
         {
-            fonts = FontSet.Load();
+            return (FontSet.Load(), null);
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {
-            var progress = _progress.GetAwaiter().GetResult();
-            return new Result(null, e.Message, progress.Preferences, progress.History, null);
+            return (null, e.Message);
         }
-        // Before the real app: building an app resets the class-wide fields both would share.
-        WarmUp(fonts);
-        return OpenApp(fonts, _progress.GetAwaiter().GetResult());
+    }
+
+    private Result Load()
+    {
+        var (fonts, problem) = _fonts.GetAwaiter().GetResult();
+        var progress = _progress.GetAwaiter().GetResult();
+        if (fonts is null)
+            return new Result(null, problem, progress.Preferences, progress.History, null);
+        // The real app comes after the throwaway one: building an app resets the class-wide fields both would share.
+        _warm.GetAwaiter().GetResult();
+        return OpenApp(fonts, progress);
     }
 
     // The store, and the history beside it (opening SQLite takes as long as the fonts, so it runs beside them).
@@ -133,8 +145,8 @@ internal sealed class Startup : IDisposable
     }
 
     // Opens every screen of an app on a store in memory, stepping a few frames on each and laying out every label
-    // shown, so that this code is compiled before the real app's first frame needs it.
-    private static void WarmUp(FontSet fonts)
+    // shown (once the fonts are there), so that this code is compiled before the real app's first frame needs it.
+    private static void WarmUp(Task<(FontSet? Fonts, string? Problem)> fonts)
     {
         var app = FoveaApp.Build(new MemoryPreferences(), new SilentLog(), new SilentDevice(), seed: 1, new AppOptions { Ads = "off" });
         var stage = app.Stage;
@@ -171,12 +183,14 @@ internal sealed class Startup : IDisposable
         stage.Frame(Delta, new InputFrame { Pointer = button.Owner.VisualPosition, Held = true, Pressed = true, Released = true });
     }
 
-    private static void Run(Stage stage, FontSet fonts, TextLayout layout, RichText rich)
+    private static void Run(Stage stage, Task<(FontSet? Fonts, string? Problem)> fonts, TextLayout layout, RichText rich)
     {
         for (var i = 0; i < 30; i++)
             stage.Frame(Delta, default);
-        LayOut(stage.Root, fonts, layout, rich);
-        LayOut(stage.Overlay, fonts, layout, rich);
+        if (fonts.GetAwaiter().GetResult().Fonts is not { } set)
+            return;
+        LayOut(stage.Root, set, layout, rich);
+        LayOut(stage.Overlay, set, layout, rich);
     }
 
     private static void LayOut(ScreenObject o, FontSet fonts, TextLayout layout, RichText rich)
