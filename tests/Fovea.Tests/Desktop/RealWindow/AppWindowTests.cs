@@ -56,6 +56,25 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
         Assert.Equal(0, app.WaitForExit());
     }
 
+    // The window shows only what changed, keeping the rest of the last frame: when a window passes over it, the X
+    // server keeps none of its pixels, so the app must show the whole frame again though nothing in it changed.
+    [Fact]
+    public void After_a_window_passed_over_it_the_main_screen_is_shown_whole_again()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+        DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen").Dispose();
+
+        using (var x = new XClient())
+            x.CoverAndUncover(pixel: 0xFF0000);
+
+        using var shot = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen after the window passed over it");
+        Assert.False(Is(shot, _layout.TabBar, "#FF0000"), "the cover's red is still in the tab bar");
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+    }
+
     [Fact]
     public void A_held_button_shows_the_speed_slider_escape_leaves_the_exercise_and_a_second_escape_quits_keeping_the_store()
     {
