@@ -388,6 +388,8 @@ if ((first_use)); then
     echo "Display :$display (Xvfb), $(nproc) cores ($cpu_model), load average before the runs: $load, after: $(cut -d ' ' -f 1-3 /proc/loadavg)"
     echo "$rounds interleaved rounds, each build on a fresh preferences file; the update is stage.Frame, timed by the app (--frame-times)."
     echo "Each cell: median [min-max] over the rounds, in ms. A frame counts for the screen it ended on (a tap's frame for the screen it opened)."
+    echo "longest: the longest update on the screen, the app's first frame left out; opening: the first frame on the screen;"
+    echo "> 16.7: frames over 16.7 ms in all rounds; frames: frames on the screen in a round (published build, median)."
     echo
     python3 - "$results" <<'PY'
 import statistics, sys
@@ -404,15 +406,15 @@ def cell(xs):
 def column(variant, screen, index):
     return [float(r[index]) for r in rows if r[1] == variant and r[2] == screen and r[index] != "n/a"]
 variants = ["dotnet", "published"]
-print("%-12s %7s %27s %27s %9s %27s %27s %9s" % ("screen", "frames", "dotnet: longest after 1st", "dotnet: first on it",
-      "> 16.7", "published: longest", "published: first on it", "> 16.7"))
+print("%-12s %7s %22s %22s %7s %22s %22s %7s" % ("screen", "frames", "dotnet longest", "dotnet opening", "> 16.7", "published longest",
+      "published opening", "> 16.7"))
 for screen in screens:
     out = []
     for variant in variants:
         longest = column(variant, screen, 5) if screen != "first-frame" else []
         out += [cell(longest), cell(column(variant, screen, 4)), "%d" % sum(column(variant, screen, 6))]
     frames = column("published", screen, 3)
-    print("%-12s %7s %27s %27s %9s %27s %27s %9s" % (screen, "%d" % statistics.median(frames) if frames else "n/a", *out))
+    print("%-12s %7s %22s %22s %7s %22s %22s %7s" % (screen, "%d" % statistics.median(frames) if frames else "n/a", *out))
 print()
 for variant in variants:
     rounds = sorted({r[0] for r in rows if r[1] == variant})
