@@ -8,7 +8,12 @@
 # all three alike; the summary gives each figure's median with its range over the rounds, and the ratio to the bare
 # window of the same round and screen as median [min-max].
 #
-# Usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS]   (default 3 rounds, 5 s of idle measurement)
+# --first-use measures instead the first use of every screen: each round starts each build of the app on a fresh
+# preferences file, clicks through every tab, chooses a language, opens and leaves every drill, opens the how-to card
+# and the card of keys, then ends it with SIGTERM and reads the time of every frame's update (`stage.Frame`) that the
+# app wrote with its --frame-times option; the summary gives, per screen, the longest update after the app's first frame.
+#
+# Usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use]   (default 3 rounds, 5 s of idle measurement)
 # --no-build uses the builds already there (bin/Release, and bin/Release/aot of src/Fovea.Desktop). The environment reaches every program,
 # so Mesa can be tuned for a run, e.g. LP_NUM_THREADS=0 (no rasteriser threads).
 set -euo pipefail
@@ -17,10 +22,12 @@ root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
 build=1
 rounds=3
 idle=5
-usage() { echo "usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS]" >&2; exit 2; }
+first_use=0
+usage() { echo "usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use]" >&2; exit 2; }
 while (($#)); do
     case $1 in
         --no-build) build=0; shift ;;
+        --first-use) first_use=1; shift ;;
         --rounds) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; rounds=$2; shift 2 ;;
         --idle) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; idle=$2; shift 2 ;;
         *) usage ;;
@@ -284,6 +291,144 @@ measure() {
     stop "$pid"
     stop "$watcher_pid"
 }
+
+# The first-use scenario's places, in window pixels (canvas to window as for click above): the tabs are the fifths of
+# the tab bar (exercises, progress, languages, settings, then rating); the list's rows are centred from canvas y = 1645
+# down in steps of 209, each with its "i" at canvas x = 840; English is at canvas (800, 1460) of the language list and
+# the drills' back arrow at (100, 1820). Every step is given a second (a drill a second and a half) before the next.
+row_y=(137 242 346 451 556 660 765)
+use_every_screen() {
+    local window=$1 i
+    click "$window" 162 915; pause 1 # the progress tab
+    click "$window" 270 915; pause 1 # the languages tab
+    click "$window" 400 230; pause 1 # English
+    click "$window" 378 915; pause 1 # the settings tab
+    click "$window" 54 915; pause 1  # the exercises tab
+    for i in "${!row_y[@]}"; do
+        click "$window" 270 "${row_y[i]}"
+        pause 1.5
+        # Back to the list with the back key, and from the last drill with the on-screen arrow. The pointer stays in the
+        # window, so it has the keyboard (there is no window manager).
+        if ((i < ${#row_y[@]} - 1)); then xdotool key Escape; else click "$window" 50 50; fi
+        pause 1
+    done
+    click "$window" 420 137; pause 1 # the how-to card of drill 1
+    xdotool key Escape; pause 1
+    xdotool key F1; pause 1 # the card of keys
+    xdotool key Escape; pause 1
+}
+first_use_screens=(exercises progress languages settings drill1 drill2 drill3 drill4 drill5 drill6 drill7 howto keys)
+
+# first_use ROUND VARIANT COMMAND...: runs the command on a fresh preferences file (in a folder of its own, so the
+# history is fresh too), uses every screen after the first frame, ends it with SIGTERM and appends to $results a line
+# per screen: round, variant, screen, frames on it, the update of the first frame on it, the longest update on it
+# after the app's first frame and the frames over 16.7 ms (ms); the app's first frame is the screen "first-frame".
+first_use() {
+    local round=$1 variant=$2
+    shift 2
+    local dir=$work/$variant-$round
+    mkdir "$dir"
+    coproc WATCHER { exec python3 -c "$watcher"; }
+    local watcher_pid=$WATCHER_PID to_watcher=${WATCHER[1]} from_watcher=${WATCHER[0]}
+    started+=("$watcher_pid")
+
+    local pid window painted screen
+    "$@" --prefs "$dir/preferences.json" --ads off --frame-times "$dir/frames.csv" >"$dir/out" 2>&1 &
+    pid=$!
+    started+=("$pid")
+    until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Fovea$' 2>/dev/null | head -n 1) && [[ -n $window ]]; do
+        if ! alive "$pid"; then
+            echo "measure.sh: $variant exited before showing a window:" >&2
+            cat "$dir/out" >&2
+            exit 1
+        fi
+        sleep 0.005
+    done
+    echo "$window" >&"$to_watcher"
+    read -r painted <&"$from_watcher"
+    stop "$watcher_pid"
+    [[ $painted != none ]] || { echo "measure.sh: $variant painted no frame in 20 s" >&2; exit 1; }
+    pause 1
+    use_every_screen "$window"
+    stop "$pid"
+    [[ -s $dir/frames.csv ]] || { echo "measure.sh: $variant wrote no frame times:" >&2; cat "$dir/out" >&2; exit 1; }
+
+    awk -F, -v round="$round" -v variant="$variant" '
+        NR == 1 { next }
+        {
+            if (!($2 in frames)) { order[++n] = $2; first[$2] = $3; longest[$2] = "n/a"; over[$2] = 0 }
+            frames[$2]++
+            if ($1 == 0) { start = $3; next }
+            if (longest[$2] == "n/a" || $3 + 0 > longest[$2] + 0) longest[$2] = $3
+            if ($3 + 0 > 16.7) over[$2]++
+        }
+        END {
+            printf "%s\t%s\tfirst-frame\t1\t%s\t%s\t%d\n", round, variant, start, start, (start + 0 > 16.7)
+            for (i = 1; i <= n; i++) {
+                s = order[i]
+                printf "%s\t%s\t%s\t%d\t%s\t%s\t%d\n", round, variant, s, frames[s], first[s], longest[s], over[s]
+            }
+        }' "$dir/frames.csv" >"$dir/screens.tsv"
+    # A screen never reached means a click missed it: the round would measure less than it says.
+    for screen in "${first_use_screens[@]}"; do
+        if ! cut -f 3 "$dir/screens.tsv" | grep -qx "$screen"; then
+            echo "measure.sh: round $round, $variant build: the screen $screen never showed (a click missed?); it showed:" \
+                "$(cut -f 3 "$dir/screens.tsv" | tr '\n' ' ')" >&2
+            exit 1
+        fi
+    done
+    cat "$dir/screens.tsv" >>"$results"
+}
+
+if ((first_use)); then
+    load=$(cut -d ' ' -f 1-3 /proc/loadavg)
+    results=$work/results.tsv
+    : >"$results"
+    for ((round = 1; round <= rounds; round++)); do
+        echo "round $round/$rounds: first use" >&2
+        first_use "$round" dotnet dotnet "$app_dll"
+        first_use "$round" published "$app_native"
+    done
+    cpu_model=$(awk -F': ' '/^model name/ { print $2; exit }' /proc/cpuinfo)
+    echo "Display :$display (Xvfb), $(nproc) cores ($cpu_model), load average before the runs: $load, after: $(cut -d ' ' -f 1-3 /proc/loadavg)"
+    echo "$rounds interleaved rounds, each build on a fresh preferences file; the update is stage.Frame, timed by the app (--frame-times)."
+    echo "Each cell: median [min-max] over the rounds, in ms. A frame counts for the screen it ended on (a tap's frame for the screen it opened)."
+    echo "longest: the longest update on the screen, the app's first frame left out; opening: the first frame on the screen;"
+    echo "> 16.7: frames over 16.7 ms in all rounds; frames: frames on the screen in a round (published build, median)."
+    echo
+    python3 - "$results" <<'PY'
+import statistics, sys
+rows = [line.rstrip("\n").split("\t") for line in open(sys.argv[1])]
+screens = []
+for r in rows:
+    if r[2] not in screens:
+        screens.append(r[2])
+def cell(xs):
+    if not xs:
+        return "n/a"
+    xs = sorted(xs)
+    return "%.2f [%.2f-%.2f]" % (statistics.median(xs), xs[0], xs[-1])
+def column(variant, screen, index):
+    return [float(r[index]) for r in rows if r[1] == variant and r[2] == screen and r[index] != "n/a"]
+variants = ["dotnet", "published"]
+print("%-12s %7s %22s %22s %7s %22s %22s %7s" % ("screen", "frames", "dotnet longest", "dotnet opening", "> 16.7", "published longest",
+      "published opening", "> 16.7"))
+for screen in screens:
+    out = []
+    for variant in variants:
+        longest = column(variant, screen, 5) if screen != "first-frame" else []
+        out += [cell(longest), cell(column(variant, screen, 4)), "%d" % sum(column(variant, screen, 6))]
+    frames = column("published", screen, 3)
+    print("%-12s %7s %22s %22s %7s %22s %22s %7s" % (screen, "%d" % statistics.median(frames) if frames else "n/a", *out))
+print()
+for variant in variants:
+    rounds = sorted({r[0] for r in rows if r[1] == variant})
+    worst = [max(float(r[5]) for r in rows if r[0] == k and r[1] == variant and r[2] != "first-frame" and r[5] != "n/a") for k in rounds]
+    over = sum(int(r[6]) for r in rows if r[1] == variant and r[2] != "first-frame")
+    print("%-10s longest update after the first frame, any screen: %s; frames over 16.7 ms after the first: %d" % (variant, cell(worst), over))
+PY
+    exit 0
+fi
 
 load=$(cut -d ' ' -f 1-3 /proc/loadavg)
 results=$work/results.tsv

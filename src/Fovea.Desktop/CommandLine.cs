@@ -10,7 +10,9 @@ namespace Fovea.Desktop;
 /// <param name="Frames">Frames to run before the screenshot.</param>
 /// <param name="Fullscreen">Whether the window starts full screen.</param>
 /// <param name="Scene">A scene played before the screenshot (tools/screenshot.sh), or null.</param>
-public sealed record HostOptions(string? PreferencesPath, string? Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null);
+/// <param name="FrameTimesPath">Where to write each frame's update time and screen at exit (bench/measure.sh), or null.</param>
+public sealed record HostOptions(string? PreferencesPath, string? Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null,
+    string? FrameTimesPath = null);
 
 /// <summary>
 /// The command line: parses the options and runs the app with them. A bad option or value prints the
@@ -76,7 +78,17 @@ internal static class CommandLine
         // For the README's screenshots only, so it stays out of the usage.
         var scene = new Option<string>("--scene") { Hidden = true };
         scene.AcceptOnlyFromAmong(Hosting.ScreenshotScene.Names);
-        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene };
+        // For bench/measure.sh only, so it stays out of the usage too.
+        var frameTimes = new Option<string>("--frame-times") { Hidden = true };
+        frameTimes.Validators.Add(static r =>
+        {
+            var path = r.GetValueOrDefault<string>();
+            if (string.IsNullOrWhiteSpace(path))
+                r.AddError("--frame-times needs a file path.");
+            else if (Directory.Exists(path))
+                r.AddError($"--frame-times names a folder ('{path}'); give the path of the file to write.");
+        });
+        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene, frameTimes };
         root.Subcommands.Add(Export.ExportCommand.Create());
         root.Validators.Add(r =>
         {
@@ -84,6 +96,8 @@ internal static class CommandLine
                 r.AddError("--frames only applies together with --screenshot.");
             if (r.GetResult(scene) is not null && r.GetResult(screenshot) is null)
                 r.AddError("--scene only applies together with --screenshot.");
+            if (r.GetResult(frameTimes) is not null && r.GetResult(screenshot) is not null)
+                r.AddError("--frame-times does not apply together with --screenshot: a screenshot run has no frame loop to time.");
         });
         root.SetAction(parsed => run(new HostOptions(
             parsed.GetValue(prefs),
@@ -91,7 +105,8 @@ internal static class CommandLine
             parsed.GetValue(screenshot),
             parsed.GetValue(frames),
             parsed.GetValue(fullscreen),
-            parsed.GetValue(scene))));
+            parsed.GetValue(scene),
+            parsed.GetValue(frameTimes))));
 
         // The version is this program's own, whichever process hosts the parser.
         foreach (var option in root.Options)

@@ -63,6 +63,11 @@ internal static class DesktopHost
             error.WriteLine($"fovea: cannot save the screenshot to {shot}: {problem}");
             return Failure;
         }
+        if (options.FrameTimesPath is { } timesPath && ScreenshotProblem(timesPath) is { } timesProblem)
+        {
+            error.WriteLine($"fovea: cannot write the frame times to {timesPath}: {timesProblem}");
+            return Failure;
+        }
         // Without a display GLFW fails and raylib would go on to crash, so ask the display first.
         if (DisplayCheck.Problem() is { } noDisplay)
         {
@@ -110,8 +115,9 @@ internal static class DesktopHost
                     ScreenshotScene.Play(app.Stage, scene);
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
             }
-            RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen);
-            return 0;
+            var times = new FrameTimes(options.FrameTimesPath);
+            RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen, times);
+            return times.Save(error) ? 0 : Failure;
         }
         finally
         {
@@ -158,7 +164,8 @@ internal static class DesktopHost
         return true;
     }
 
-    private static void RunLoop(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit, bool fullscreen)
+    private static void RunLoop(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit,
+        bool fullscreen, FrameTimes times)
     {
         var stage = app.Stage;
         var input = new InputMapper();
@@ -204,7 +211,7 @@ internal static class DesktopHost
                 Raylib.ToggleBorderlessWindowed();
                 WindowSettings.SetFullscreen(stage.Preferences, full);
             }
-            stage.Frame(delta, frame);
+            times.Frame(stage, delta, frame);
             if (device.QuitRequested)
                 break;
             if (startup.TakeReset() is { } fresh)

@@ -57,5 +57,5 @@ public sealed partial class anaBolum
 
     private ScreenObject TabButton(int index) => _tabButtons[index];
 
-    private ScreenObject? TabPanel(int index) => _tabPanels[index];
+    internal ScreenObject? TabPanel(int index) => _tabPanels[index];
 }

@@ -37,6 +37,10 @@ public sealed class CommandLineTests
         { ["--fulscreen"], "--fulscreen" },
         { ["extra"], "extra" },
         { ["--fullscreen", "maybe"], "maybe" },
+        { ["--frame-times"], "--frame-times" },
+        { ["--frame-times", " "], "--frame-times needs a file path" },
+        { ["--frame-times", "/tmp"], "--frame-times names a folder" },
+        { ["--frame-times", "t.csv", "--screenshot", "x.png"], "--frame-times does not apply together with --screenshot" },
     };
 
     [Theory]
@@ -61,6 +65,9 @@ public sealed class CommandLineTests
         Assert.Null(help.Ran);
         foreach (var option in new[] { "--prefs", "--ads", "--screenshot", "--frames", "--fullscreen", "--version" })
             Assert.Contains(option, help.Output, StringComparison.Ordinal);
+        // The options for the project's own tools stay out of the usage.
+        foreach (var option in new[] { "--scene", "--frame-times" })
+            Assert.DoesNotContain(option, help.Output, StringComparison.Ordinal);
 
         var version = Parse("--version");
         Assert.Equal(0, version.Exit);
@@ -77,6 +84,8 @@ public sealed class CommandLineTests
         { ["--screenshot", "/tmp/x.PNG"], new HostOptions(null, null, "/tmp/x.PNG", CommandLine.DefaultFrames, false) },
         { ["--screenshot", "x.png", "--frames", "1"], new HostOptions(null, null, "x.png", 1, false) },
         { ["--frames=30", "--screenshot=x.png", "--ads=off"], new HostOptions(null, "off", "x.png", 30, false) },
+        { ["--frame-times", "/tmp/a b/t.csv", "--ads", "off"], new HostOptions(null, "off", null, CommandLine.DefaultFrames, false, FrameTimesPath: "/tmp/a b/t.csv") },
+        { ["--frame-times=t.csv", "--fullscreen"], new HostOptions(null, null, null, CommandLine.DefaultFrames, true, FrameTimesPath: "t.csv") },
     };
 
     [Theory]

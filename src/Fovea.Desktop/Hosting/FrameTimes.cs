@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Globalization;
+using Fovea.App;
+using Fovea.Engine.Input;
+using Fovea.Engine.Scene;
+
+namespace Fovea.Desktop.Hosting;
+
+/// <summary>
+/// Runs each frame's update (the stage's frame: input, fixed steps, taps, Start, Update, clips, store commit) and, with
+/// --frame-times, keeps how long it took and which screen it ended on, to write at exit as CSV lines
+/// "frame,screen,update_ms" (bench/measure.sh reads them). A frame kept is two numbers in an array made beforehand that
+/// doubles only when full (after some 18 minutes at 60 frames per second), so keeping allocates nothing per frame.
+/// </summary>
+internal sealed class FrameTimes
+{
+    /// <summary>The first line of the file.</summary>
+    public const string Header = "frame,screen,update_ms";
+
+    private const int InitialCapacity = 1 << 16;
+
+    private readonly string? _path;
+    private Entry[] _entries = [];
+    private int _count;
+    private Stage? _watched;
+    private ShownScreen? _screen;
+
+    /// <summary>Keeps the frames for <paramref name="path"/>; with null it only runs them.</summary>
+    public FrameTimes(string? path)
+    {
+        _path = path;
+        if (path is not null)
+            _entries = new Entry[InitialCapacity];
+    }
+
+    /// <summary>Runs one frame of the app on <paramref name="stage"/>, timing it when the frames are kept.</summary>
+    public void Frame(Stage stage, float delta, InputFrame input)
+    {
+        if (_path is null)
+        {
+            stage.Frame(delta, input);
+            return;
+        }
+        var start = Stopwatch.GetTimestamp();
+        stage.Frame(delta, input);
+        var ticks = Stopwatch.GetTimestamp() - start;
+        // A reset of progress brings a new app on a new stage; its screens are watched from its first frame.
+        if (!ReferenceEquals(stage, _watched))
+            (_watched, _screen) = (stage, new ShownScreen(stage));
+        if (_count == _entries.Length)
+            Array.Resize(ref _entries, _entries.Length * 2);
+        _entries[_count++] = new Entry(ticks, _screen!.Current);
+    }
+
+    /// <summary>
+    /// Writes the frames kept to the file, if any were asked for. False, with the reason on <paramref name="error"/>,
+    /// when the file cannot be written.
+    /// </summary>
+    public bool Save(TextWriter error)
+    {
+        if (_path is null)
+            return true;
+        try
+        {
+            using var file = new StreamWriter(_path, append: false);
+            file.WriteLine(Header);
+            var names = ShownScreen.Names;
+            for (var i = 0; i < _count; i++)
+            {
+                var ms = _entries[i].Ticks * 1000.0 / Stopwatch.Frequency;
+                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{names[_entries[i].Screen]},{ms:F4}"));
+            }
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"fovea: cannot write the frame times to {_path}: {e.Message}");
+            return false;
+        }
+    }
+
+    private readonly record struct Entry(long Ticks, int Screen);
+}
