@@ -117,7 +117,8 @@ public class RunHistoryTests
             threads.ForEach(t => t.Join());
 
             Assert.True(logs.All(l => l.Lines.Count == 0), $"round {round}: {string.Join(" / ", logs.SelectMany(l => l.Lines))}");
-            Assert.Equal(["history.db"], folder.Entries());
+            // No copy kept aside. SQLite's write-ahead log may stay beside the file when both close at the same moment.
+            Assert.Equal(["history.db"], folder.Entries().Where(e => e is not ("history.db-wal" or "history.db-shm")));
             using var reopened = RunHistory.Open(folder.Path, new TestWallClock(), new RecordingLog());
             Assert.Equal([1, 2], reopened.Runs.Select(r => r.Score!.Value).Order());
         }
