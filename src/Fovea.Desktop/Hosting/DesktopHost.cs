@@ -87,7 +87,7 @@ internal static class DesktopHost
         if (progressLock.State == LockState.Unavailable)
             log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); another copy of Fovea on this progress would not be stopped.");
 
-        var device = PlatformServices.Device(log);
+        var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
         // The run-time log goes to a file; standard error keeps what a user must read.
         var runLog = new FileLog(StateFolder(), log);
         // Fonts, store and app are made on a worker while this thread opens the window.

@@ -19,4 +19,18 @@ internal static class PlatformServices
 
     /// <summary>The device services of <paramref name="os"/>.</summary>
     public static DesktopDevice Device(OsKind os, ILog log) => new(log, KeepAwake(os, log), new UrlOpener(log, os));
+
+    /// <summary>The device services of a screenshot run: it ends in moments and shows nothing, so it keeps no screen awake.</summary>
+    public static DesktopDevice ScreenshotDevice(ILog log) => new(log, new NothingToKeepAwake(), new UrlOpener(log, OsKinds.Current));
+
+    private sealed class NothingToKeepAwake : IKeepAwake
+    {
+        public void KeepAwake(string reason)
+        {
+        }
+
+        public void Release()
+        {
+        }
+    }
 }

@@ -168,6 +168,8 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
         using var app = _session.StartApp("--screenshot", png, "--frames", "5", "--ads", "off", "--prefs", _store.FilePath);
 
         Assert.Equal(0, app.WaitForExit(TimeSpan.FromSeconds(60)));
+        // Nothing to keep awake in a run that ends at once, so nothing to warn about on standard error.
+        Assert.DoesNotContain("screen saver", app.Error);
 
         using var shot = Snapshot.FromPng(File.ReadAllBytes(png));
         Assert.Equal((1080, 1920), (shot.Width, shot.Height));
