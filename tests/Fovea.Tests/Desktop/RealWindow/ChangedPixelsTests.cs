@@ -32,6 +32,7 @@ public sealed class ChangedPixelsTests(DesktopSession session) : IClassFixture<D
         { "every drill opened and left", string.Join("|", Drills.All.Select(d => $"tap {d.OpeningButton}|run 90|at 540 900|run 60|back|run 30|back|run 30")) },
         { "exercise 5 played", $"tap {Drills.Five.OpeningButton}|tap anladimButtonu|run 300|at 300 1000|run 100|at 700 800|run 100" },
         { "exercise 6 stopwatch", $"tap {Drills.Six.OpeningButton}|run 200|at 540 960|run 100" },
+        { "languages changed, every tab and drill 7 in Chinese and German", $"tap dilButtonu|run 20|tap 中文|run 40|tap progressTabButton|run 20|tap settingsButtonu|run 20|tap egzersizAcmaGecisButtonu|run 40|tap {Drills.Seven.OpeningButton}|run 120|back|run 20|tap dilButtonu|run 20|tap De|run 40|tap egzersizAcmaGecisButtonu|run 60" },
         { "keyboard focus and the keys card", "key Tab|run 10|key Down|run 10|key Down|run 20|key Question|run 60|back|run 30|key F1|run 60|back|run 30" },
     };
 
