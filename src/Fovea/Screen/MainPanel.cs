@@ -170,7 +170,9 @@ internal static class MainPanel
             var x = c.X + (col - 1.5f) * (cw + gap);
             var y = c.Y + (1 - rowIndex) * (ch + gap);
             var cell = Ui.Card(grid, "Cell", x, y, cw, ch, Theme.SurfaceRaised, 10);
-            Ui.Text(cell, "Text", x, y, cw, ch, "", 30, Theme.Text, bold: true).Require<Label>().Wrap = false;
+            var text = Ui.Text(cell, "Text", x, y, cw, ch, "", 30, Theme.Text, bold: true);
+            text.Require<Label>().Wrap = false;
+            text.Add(new PreviewCellText());
         }
         menu.egzersizAltiButtonContent = grid;
     }

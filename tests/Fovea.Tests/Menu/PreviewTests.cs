@@ -83,6 +83,28 @@ public sealed class PreviewTests : IDisposable
     private static int LitCount(HeadlessHost app, Rgba lit) =>
         app.Find("egzersizAltiButtonContent").Children.Count(c => c.Require<Image>().Color == lit);
 
+    // A lit cell takes the accent colour, on which the usual text colour hardly shows: its number turns to the colour
+    // of captions on accent buttons (a pair every theme keeps readable), and back when the grid is filled again.
+    [Fact]
+    public void A_lit_cell_s_number_takes_the_caption_colour_of_accent_buttons_and_a_fresh_one_the_text_colour()
+    {
+        using var app = _store.Start(seed: 3);
+        var lit = MainPanel.Palette[1];
+        app.Step();
+        var sawLit = false;
+        app.RunUntil(() => sawLit && LitCount(app, lit) == 0, 10f, () =>
+        {
+            app.Step();
+            foreach (var cell in app.Find("egzersizAltiButtonContent").Children)
+            {
+                var isLit = cell.Require<Image>().Color == lit;
+                sawLit |= isLit;
+                Assert.Equal(isLit ? Theme.Background : Theme.Text, cell.GetChild(0).Require<Label>().Color);
+            }
+        });
+        Assert.True(sawLit);
+    }
+
     [Fact]
     public void The_grid_fills_lights_its_cells_in_ascending_order_and_refills_without_repeating_a_place()
     {
