@@ -80,8 +80,9 @@ public sealed class DesktopSession
 
     /// <summary>Moves the pointer to a window pixel and clicks the left button there, holding it as briefly as a person does.</summary>
     /// <remarks>
-    /// xdotool's own "click" sends the press and the release back to back, and through --window as synthetic
-    /// events; raylib sees neither (it compares the button between polls). These are real XTest events 50 ms apart.
+    /// xdotool's own "click" sends the press and the release back to back, which raylib alone does not see (it compares
+    /// the button between polls; <see cref="InstantClick"/> tests the app's own watch for them), and through --window
+    /// as synthetic events, which no one sees. These are real XTest events 50 ms apart.
     /// </remarks>
     public static void Click(string window, int x, int y)
     {
