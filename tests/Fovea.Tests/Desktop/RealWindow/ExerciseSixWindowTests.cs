@@ -57,7 +57,7 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
                 DesktopSession.WaitFor(window, s => !reference.NextLabelPixels(s).SequenceEqual(label), $"the next number after {n}").Dispose();
         }
         // The last cell may lie under the panel's button, which the pointer would then show hovered, in another colour.
-        DesktopSession.MovePointer(window, 2, 2);
+        Assert.Equal(0, DesktopSession.Tool("xdotool", "mousemove", "--window", window, "2", "2").Exit);
         DesktopSession.WaitFor(window, s => IsNear(s, view, reference.ContinueButton, Accent), "the completion panel").Dispose();
 
         app.Terminate();
