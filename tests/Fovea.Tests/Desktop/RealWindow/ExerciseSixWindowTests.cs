@@ -52,9 +52,9 @@ public sealed class ExerciseSixWindowTests(DesktopSession session) : IClassFixtu
             using var before = DesktopSession.Capture(window);
             var label = reference.NextLabelPixels(before);
             Click(window, view, reference.Cells[Array.IndexOf(numbers, n)]);
-            // The next click waits for this one's effect, so that its release is seen where it was pressed.
-            if (n < 25)
-                DesktopSession.WaitFor(window, s => !reference.NextLabelPixels(s).SequenceEqual(label), $"the next number after {n}").Dispose();
+            // The next click waits for this one's effect, so that its release is seen where it was pressed; after
+            // the last, the completion panel covers the label.
+            DesktopSession.WaitFor(window, s => !reference.NextLabelPixels(s).SequenceEqual(label), $"the effect of the click on {n}").Dispose();
         }
         // The last cell may lie under the panel's button, which the pointer would then show hovered, in another colour.
         Assert.Equal(0, DesktopSession.Tool("xdotool", "mousemove", "--window", window, "2", "2").Exit);
