@@ -185,8 +185,7 @@ internal static class DesktopHost
         var gate = new FrameGate();
         var presenter = Presenter.ForCurrentWindow();
         // The X server may lose the window's pixels (a window passing over it, no compositor): then all is shown
-        // again; and raylib may merge a quick click away, which the click watch still sees. The watches are opened,
-        // and the window given its icon, once the first frame is up, so as not to delay it.
+        // again. The watch is opened, and the window given its icon, once the first frame is up, so as not to delay it.
         ExposeWatch? exposures = null;
         var shown = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
@@ -262,7 +261,6 @@ internal static class DesktopHost
                 shown = true;
                 AppIcon.ApplyToWindow(fonts);
                 exposures = ExposeWatch.Open(Title);
-                input.Clicks = ClickWatch.Open(Title);
             }
             input.Sample(view);
 
@@ -281,7 +279,6 @@ internal static class DesktopHost
             }
         }
         exposures?.Dispose();
-        input.Clicks?.Dispose();
         placement.Save(stage.Preferences, full);
     }
 
