@@ -15,9 +15,6 @@ public sealed class DesktopSession
 {
     public const string Trait = "RealWindow";
 
-    // Tests of these classes may open windows in this process (the app's icon export among them).
-    public DesktopSession() => GlLibraries.Pin();
-
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>The X display the tests use, or null.</summary>
@@ -264,7 +261,6 @@ public sealed class HiddenWindow : IDisposable
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        GlLibraries.Pin();
         Raylib.InitWindow(64, 64, title);
         Assert.True(Raylib.IsWindowReady(), "no window could be opened");
         Fonts = FontSet.Load();

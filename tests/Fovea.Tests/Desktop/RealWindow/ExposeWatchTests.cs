@@ -98,7 +98,6 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
         public VisibleWindow(string title)
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            GlLibraries.Pin();
             Raylib.InitWindow(120, 90, title);
             Assert.True(Raylib.IsWindowReady(), "no window could be opened");
             // A hidden window asked for by an earlier test in this process stays asked for.
