@@ -25,24 +25,38 @@ public sealed class ChangedPixelsTests(DesktopSession session) : IClassFixture<D
 
     // Each scenario is a list of steps: "run N" (frames), "tap NAME", "at X Y" (a tap at a canvas point), "back",
     // "key NAME". Every few frames both targets are compared.
-    public static TheoryData<string, string> Scenarios() => new()
-    {
-        { "main screen, previews moving", "run 400" },
-        { "tabs one after another", "tap dilButtonu|run 40|tap progressTabButton|run 40|tap settingsButtonu|run 40|tap egzersizAcmaGecisButtonu|run 60" },
-        { "every drill opened and left", string.Join("|", Drills.All.Select(d => $"tap {d.OpeningButton}|run 90|at 540 900|run 60|back|run 30|back|run 30")) },
-        { "exercise 5 played", $"tap {Drills.Five.OpeningButton}|tap anladimButtonu|run 300|at 300 1000|run 100|at 700 800|run 100" },
-        { "exercise 6 stopwatch", $"tap {Drills.Six.OpeningButton}|run 200|at 540 960|run 100" },
-        { "languages changed, every tab and drill 7 in Chinese and German", $"tap dilButtonu|run 20|tap 中文|run 40|tap progressTabButton|run 20|tap settingsButtonu|run 20|tap egzersizAcmaGecisButtonu|run 40|tap {Drills.Seven.OpeningButton}|run 120|back|run 20|tap dilButtonu|run 20|tap De|run 40|tap egzersizAcmaGecisButtonu|run 60" },
-        { "keyboard focus and the keys card", "key Tab|run 10|key Down|run 10|key Down|run 20|key Question|run 60|back|run 30|key F1|run 60|back|run 30" },
-    };
+    private static readonly (string Name, string Steps)[] Scenarios =
+    [
+        ("main screen, previews moving", "run 400"),
+        ("tabs one after another", "tap dilButtonu|run 40|tap progressTabButton|run 40|tap settingsButtonu|run 40|tap egzersizAcmaGecisButtonu|run 60"),
+        ("every drill opened and left", string.Join("|", Drills.All.Select(d => $"tap {d.OpeningButton}|run 90|at 540 900|run 60|back|run 30|back|run 30"))),
+        ("exercise 5 played", $"tap {Drills.Five.OpeningButton}|tap anladimButtonu|run 300|at 300 1000|run 100|at 700 800|run 100"),
+        ("exercise 6 stopwatch", $"tap {Drills.Six.OpeningButton}|run 200|at 540 960|run 100"),
+        ("languages changed, every tab and drill 7 in Chinese and German", $"tap dilButtonu|run 20|tap 中文|run 40|tap progressTabButton|run 20|tap settingsButtonu|run 20|tap egzersizAcmaGecisButtonu|run 40|tap {Drills.Seven.OpeningButton}|run 120|back|run 20|tap dilButtonu|run 20|tap De|run 40|tap egzersizAcmaGecisButtonu|run 60"),
+        ("keyboard focus and the keys card", "key Tab|run 10|key Down|run 10|key Down|run 20|key Question|run 60|back|run 30|key F1|run 60|back|run 30"),
+    ];
 
-    [Theory]
-    [MemberData(nameof(Scenarios))]
-    public void Painting_the_changes_leaves_the_picture_painting_everything_gives(string name, string steps)
+    // raylib's window and GL context belong to the thread that opens them, and each window opened and closed in the
+    // test process costs a load of the GL libraries: every scenario runs in this one test, in one window.
+    [Fact]
+    public void Painting_the_changes_leaves_the_picture_painting_everything_gives()
     {
         session.RequireDisplay();
-        var folder = Directory.CreateTempSubdirectory("fovea-changes-");
         var window = new HiddenWindow("Fovea changed pixels test");
+        try
+        {
+            foreach (var (name, steps) in Scenarios)
+                PlayScenario(window, name, steps);
+        }
+        finally
+        {
+            window.Dispose();
+        }
+    }
+
+    private static void PlayScenario(HiddenWindow window, string name, string steps)
+    {
+        var folder = Directory.CreateTempSubdirectory("fovea-changes-");
         try
         {
             using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"), seed: 3);
@@ -109,7 +123,6 @@ public sealed class ChangedPixelsTests(DesktopSession session) : IClassFixture<D
         }
         finally
         {
-            window.Dispose();
             folder.Delete(recursive: true);
         }
     }
