@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fovea.Engine.Drawing;
 
 namespace Fovea.Desktop.Rendering;

@@ -191,14 +191,8 @@ internal sealed class PrimitivePainter
             return default;
         if (run.LayoutSize == Vector2.Zero)
         {
-            var px = space.Length(run.FontSize);
-            var face = _fonts.Face(run.Bold);
-            var chars = run.Chars.Span;
-            var width = 0f;
-            for (var i = 0; i < chars.Length; i++)
-                width += face.Advance(chars[i], px);
-            var at = space.Point(p.Centre);
-            return Around((at.X - width / 2f, at.Y - px / 2f, width, px), px / 2f + BoundsMargin);
+            var (pen, width, px) = CentredLine(p, space);
+            return Around((pen.X, pen.Y, width, px), px / 2f + BoundsMargin);
         }
         // The laid-out lines may be wider or taller than the box when the text cannot shrink enough.
         var layout = Layout(run).Layout;
@@ -273,15 +267,8 @@ internal sealed class PrimitivePainter
             return;
         if (run.LayoutSize == Vector2.Zero)
         {
-            // One line centred on the point, as the short texts inside icons are.
-            var px = space.Length(run.FontSize);
-            var face = _fonts.Face(run.Bold);
-            var chars = run.Chars.Span;
-            var width = 0f;
-            for (var i = 0; i < chars.Length; i++)
-                width += face.Advance(chars[i], px);
-            var at = space.Point(p.Centre);
-            _fonts.DrawTextLine(chars, 0, chars.Length, new Vector2(at.X - width / 2f, at.Y - px / 2f), px, color, run.Bold);
+            var (pen, _, px) = CentredLine(p, space);
+            _fonts.DrawTextLine(run.Chars.Span, 0, run.Chars.Length, pen, px, color, run.Bold);
             return;
         }
         var entry = Layout(run);
@@ -292,6 +279,21 @@ internal sealed class PrimitivePainter
             _fonts.DrawLayout(rich, entry.Layout, box, toPixels, run.Align, color, run.Bold);
         else
             _fonts.DrawLayout(run.Chars.Span, entry.Layout, box, toPixels, run.Align, color, run.Bold);
+    }
+
+    // A run with no layout box is one line centred on the primitive's centre, as the short texts inside icons are:
+    // where its pen starts, how wide it is and its size, in pixels.
+    private (Vector2 Pen, float Width, float Px) CentredLine(in Primitive p, in Space space)
+    {
+        var run = p.Run;
+        var px = space.Length(run.FontSize);
+        var face = _fonts.Face(run.Bold);
+        var chars = run.Chars.Span;
+        var width = 0f;
+        for (var i = 0; i < chars.Length; i++)
+            width += face.Advance(chars[i], px);
+        var at = space.Point(p.Centre);
+        return (new Vector2(at.X - width / 2f, at.Y - px / 2f), width, px);
     }
 
     private void Icon(in Primitive p, in Space space, Color color)
