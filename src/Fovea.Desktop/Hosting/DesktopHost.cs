@@ -69,7 +69,8 @@ internal static class DesktopHost
             return Failure;
         }
         // Without a display GLFW fails and raylib would go on to crash, so ask the display first.
-        if (DisplayCheck.Problem() is { } noDisplay)
+        using var display = DisplayCheck.Open(out var noDisplay);
+        if (display is null)
         {
             error.WriteLine($"fovea: could not open a window ({noDisplay}); is a display available?");
             return Failure;
@@ -96,6 +97,7 @@ internal static class DesktopHost
         try
         {
             windowOpen = OpenWindow(options.ScreenshotPath is not null);
+            display.Dispose();
             if (!windowOpen)
             {
                 error.WriteLine("fovea: could not open a window (is a display available? DISPLAY is "
@@ -150,12 +152,6 @@ internal static class DesktopHost
         var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (!Raylib.IsWindowReady() && !hidden)
-        {
-            // Some X servers offer no multisampled visual; try again without it.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-            Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        }
         if (!Raylib.IsWindowReady())
             return false;
         // Escape is the app's back key, not raylib's quit key.

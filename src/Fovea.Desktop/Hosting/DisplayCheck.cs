@@ -6,26 +6,50 @@ namespace Fovea.Desktop.Hosting;
 /// Whether an X display can be opened, asked before raylib is: when GLFW cannot start, raylib goes on with no window
 /// and the process dies on a null pointer, so the host must know beforehand.
 /// </summary>
-internal static class DisplayCheck
+/// <remarks>
+/// The connection that answered stays open until <see cref="Dispose"/>, which comes once the window is open. An X
+/// server may reset a connection that a process opens just after closing its only other one: closing this one first
+/// made GLFW's own connection fail now and then, with the crash this check is there to prevent.
+/// </remarks>
+internal sealed partial class DisplayCheck : IDisposable
 {
-    /// <summary>Why no window can be opened, or null when the display answers.</summary>
-    public static unsafe string? Problem()
+    private const string X11 = "libX11.so.6";
+
+    private nint _connection;
+
+    private DisplayCheck(nint connection) => _connection = connection;
+
+    /// <summary>Opens the display; null, with why no window can be opened, when it does not answer.</summary>
+    public static DisplayCheck? Open(out string? problem)
     {
+        problem = null;
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD())
-            return null;
+            return new DisplayCheck(0);
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrEmpty(display))
-            return "DISPLAY is not set";
-        if (!NativeLibrary.TryLoad("libX11.so.6", out var x11))
-            return "the X11 library libX11.so.6 is not installed";
-        // The library stays loaded: raylib's GLFW loads it again right after.
-        var open = (delegate* unmanaged<nint, nint>)NativeLibrary.GetExport(x11, "XOpenDisplay");
-        var close = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
-        // A null name means the DISPLAY variable, as GLFW reads it.
-        var connection = open(0);
-        if (connection == 0)
-            return $"no X server answers on DISPLAY \"{display}\"";
-        close(connection);
+            problem = "DISPLAY is not set";
+        else if (!NativeLibrary.TryLoad(X11, out _))
+            problem = $"the X11 library {X11} is not installed";
+        // The library stays loaded: raylib's GLFW loads it again right after. A null name means the DISPLAY variable,
+        // as GLFW reads it.
+        else if (XOpenDisplay(0) is var connection && connection != 0)
+            return new DisplayCheck(connection);
+        else
+            problem = $"no X server answers on DISPLAY \"{display}\"";
         return null;
     }
+
+    /// <summary>Closes the connection; call it once raylib's window is open, or when none will be.</summary>
+    public void Dispose()
+    {
+        if (_connection != 0)
+            XCloseDisplay(_connection);
+        _connection = 0;
+    }
+
+    [LibraryImport(X11)]
+    private static partial nint XOpenDisplay(nint name);
+
+    [LibraryImport(X11)]
+    private static partial int XCloseDisplay(nint display);
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fovea.Desktop.Fonts;
+using Fovea.Desktop.Hosting;
 using Fovea.Desktop.Rendering;
 using Fovea.Engine;
 using Fovea.Engine.Services;
@@ -109,9 +110,19 @@ internal static class AppIcon
             error.WriteLine($"fovea: {e.Message}");
             return 1;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
-        Raylib.InitWindow(WindowSize, WindowSize, "Fovea");
+        // raylib would crash where no window can open: the display is asked first.
+        using (var display = DisplayCheck.Open(out var noDisplay))
+        {
+            if (display is null)
+            {
+                fonts.Dispose();
+                error.WriteLine($"fovea: could not open a window to draw the icons ({noDisplay}); is a display available?");
+                return 1;
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
+            Raylib.InitWindow(WindowSize, WindowSize, "Fovea");
+        }
         var windowOpen = Raylib.IsWindowReady();
         try
         {

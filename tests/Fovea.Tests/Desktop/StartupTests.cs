@@ -16,14 +16,19 @@ public sealed class StartupTests : IDisposable
 
     private string Prefs => Path.Combine(_folder.FullName, "preferences.json");
 
+    // Icons: the icon export, which draws in a hidden window of its own.
     [Theory]
-    [InlineData(null, "DISPLAY is not set")]
-    [InlineData(":4093", "no X server answers on DISPLAY \":4093\"")]
-    public void Without_a_display_the_app_says_so_and_exits_1(string? display, string reason)
+    [InlineData(null, "DISPLAY is not set", false)]
+    [InlineData(":4093", "no X server answers on DISPLAY \":4093\"", false)]
+    [InlineData(null, "DISPLAY is not set", true)]
+    [InlineData(":4093", "no X server answers on DISPLAY \":4093\"", true)]
+    public void Without_a_display_the_app_says_so_and_exits_1(string? display, string reason, bool icons)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "X displays");
         Assert.SkipWhen(Path.Exists("/tmp/.X11-unix/X4093"), "an X server runs on :4093");
-        using var app = Run(display, "--prefs", Prefs);
+        using var app = icons
+            ? Run(display, Fovea.Desktop.Platform.AppIcon.ExportOption, Path.Combine(_folder.FullName, "icons"))
+            : Run(display, "--prefs", Prefs);
 
         var (exit, error) = Wait(app);
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Fovea.Desktop.Fonts;
+using Fovea.Desktop.Hosting;
 using Raylib_cs;
 
 namespace Fovea.Tests.Desktop.RealWindow;
@@ -259,6 +260,7 @@ public sealed class HiddenWindow : IDisposable
 {
     public HiddenWindow(string title)
     {
+        HeldDisplay.Ensure();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
         Raylib.InitWindow(64, 64, title);
@@ -275,4 +277,17 @@ public sealed class HiddenWindow : IDisposable
         Fonts.Dispose();
         Raylib.CloseWindow();
     }
+}
+
+/// <summary>
+/// An X connection the test process holds from its first window or X client to its end. An X server may reset a
+/// connection that a process opens just after closing its only other one: GLFW's, for a window opened right after
+/// another was closed, was refused now and then, and raylib, going on without a window, crashed the test host.
+/// </summary>
+internal static class HeldDisplay
+{
+    private static readonly Lazy<DisplayCheck?> Held = new(() => DisplayCheck.Open(out _));
+
+    /// <summary>Opens the held connection unless it is open; fails the test when the display does not answer.</summary>
+    public static void Ensure() => Assert.True(Held.Value is not null, "the test could not open the X display");
 }

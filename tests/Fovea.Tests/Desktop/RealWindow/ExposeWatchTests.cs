@@ -97,6 +97,7 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
     {
         public VisibleWindow(string title)
         {
+            HeldDisplay.Ensure();
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             Raylib.InitWindow(120, 90, title);
             Assert.True(Raylib.IsWindowReady(), "no window could be opened");

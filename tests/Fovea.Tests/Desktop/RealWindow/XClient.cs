@@ -6,9 +6,14 @@ namespace Fovea.Tests.Desktop.RealWindow;
 /// <summary>Another X client: it frames the app's window or passes a window over the whole screen.</summary>
 internal sealed class XClient : IDisposable
 {
-    private readonly nint _display = XOpenDisplay(0);
+    private readonly nint _display;
 
-    public XClient() => Assert.True(_display != 0, "the test could not open the X display");
+    public XClient()
+    {
+        HeldDisplay.Ensure();
+        _display = XOpenDisplay(0);
+        Assert.True(_display != 0, "the test could not open the X display");
+    }
 
     /// <summary>Moves the window into a new mapped frame; the save set gives it back to the root when this client goes.</summary>
     public void Frame(string window)
