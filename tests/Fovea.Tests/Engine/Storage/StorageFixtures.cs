@@ -185,28 +185,34 @@ internal sealed class FileChecker
     /// <summary>How many reads found a file to check.</summary>
     public int Reads { get; private set; }
 
+    /// <summary>Stops the checks; a machine too busy to run them while the file was written still has it checked once.</summary>
     public void Stop()
     {
         _stop = true;
         _thread.Join();
+        if (Reads == 0 && Problem is null)
+            Check(new Dictionary<string, StoredValue>());
     }
 
     private void Run()
     {
         var values = new Dictionary<string, StoredValue>();
         while (!_stop && Problem is null)
+            Check(values);
+    }
+
+    private void Check(Dictionary<string, StoredValue> values)
+    {
+        byte[] bytes;
+        try
         {
-            byte[] bytes;
-            try
-            {
-                bytes = File.ReadAllBytes(_path);
-            }
-            catch (FileNotFoundException)
-            {
-                continue;
-            }
-            Reads++;
-            Problem = PreferencesFormat.TryRead(bytes, values, out var reason) ? _check(values) : "invalid file: " + reason;
+            bytes = File.ReadAllBytes(_path);
         }
+        catch (FileNotFoundException)
+        {
+            return;
+        }
+        Reads++;
+        Problem = PreferencesFormat.TryRead(bytes, values, out var reason) ? _check(values) : "invalid file: " + reason;
     }
 }
