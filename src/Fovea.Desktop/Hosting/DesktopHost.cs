@@ -181,7 +181,8 @@ internal static class DesktopHost
         var gate = new FrameGate();
         var presenter = Presenter.ForCurrentWindow();
         // The X server may lose the window's pixels (a window passing over it, no compositor): then all is shown
-        // again. The watch is opened, and the window given its icon, once the first frame is up, so as not to delay it.
+        // again; and raylib may merge a quick click away, which the click watch still sees. The watches are opened,
+        // and the window given its icon, once the first frame is up, so as not to delay it.
         ExposeWatch? exposures = null;
         var shown = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
@@ -257,6 +258,7 @@ internal static class DesktopHost
                 shown = true;
                 AppIcon.ApplyToWindow(fonts);
                 exposures = ExposeWatch.Open(Title);
+                input.Clicks = ClickWatch.Open(Title);
             }
             input.Sample(view);
 
@@ -275,6 +277,7 @@ internal static class DesktopHost
             }
         }
         exposures?.Dispose();
+        input.Clicks?.Dispose();
         placement.Save(stage.Preferences, full);
     }
 

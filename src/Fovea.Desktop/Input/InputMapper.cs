@@ -16,6 +16,8 @@ namespace Fovea.Desktop.Input;
 /// it waits for the next frame and calls <see cref="Sample"/> after each poll; what happened since the
 /// last frame is gathered in an <see cref="InputGatherer"/> and handed out once. Keys come from raylib's
 /// queues of pressed keys and typed characters, which keep every press in order, even one shorter than a poll.
+/// A click quicker than a poll (a tool's or a touchpad's, whose press and release arrive together) leaves raylib no
+/// trace at all; on X, <see cref="Clicks"/> still sees it, and it is handed on as a press and a release.
 /// </remarks>
 internal sealed class InputMapper
 {
@@ -29,6 +31,10 @@ internal sealed class InputMapper
     private Vector2 _firstMouse;
     private bool _polled;
     private bool _pointerUsed;
+    private ClickRecovery _recovery;
+
+    /// <summary>The watcher of the left button beside raylib, where the system has one.</summary>
+    public ClickWatch? Clicks { get; set; }
 
     /// <summary>Reads raylib's state after a poll; <paramref name="view"/> maps the mouse into canvas units.</summary>
     public void Sample(Viewport view)
@@ -48,14 +54,16 @@ internal sealed class InputMapper
         Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle, shift);
         var mouse = Raylib.GetMousePosition();
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        _pointerUsed |= pressed || (_polled && mouse != _firstMouse);
+        var down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var missed = Clicks is { } watch && _recovery.Missed(pressed, watch.Take()) > 0 && !down;
+        _pointerUsed |= pressed || missed || (_polled && mouse != _firstMouse);
         if (!_polled)
             (_firstMouse, _polled) = (mouse, true);
         _gatherer.Add(
             view.ToCanvas(mouse),
-            Raylib.IsMouseButtonDown(MouseButton.Left),
-            pressed,
-            Raylib.IsMouseButtonReleased(MouseButton.Left),
+            down,
+            pressed || missed,
+            Raylib.IsMouseButtonReleased(MouseButton.Left) || missed,
             back,
             keys,
             _pointerUsed && Raylib.IsCursorOnScreen());
@@ -147,6 +155,33 @@ internal sealed class InputMapper
         var toggle = _fullscreenToggle;
         _fullscreenToggle = false;
         return toggle;
+    }
+}
+
+/// <summary>
+/// Tells, poll by poll, which of the clicks the X watcher reports raylib saw no press of. Every press raylib sees is
+/// also one the watcher reports ended, in the same poll or a later one; a click the watcher reports with no such press
+/// of raylib's left to pair it with is one raylib merged away.
+/// </summary>
+internal struct ClickRecovery
+{
+    // Presses raylib reported that the watcher has not yet reported ended.
+    private int _seen;
+
+    /// <summary>
+    /// One poll: whether raylib saw a press in it, and what the watcher reported since the previous poll (presses
+    /// ended, and how many of them were clicks in the window). Returns how many of those clicks raylib missed.
+    /// </summary>
+    public int Missed(bool pressed, (int Ended, int Clicks) watched)
+    {
+        if (pressed)
+            _seen++;
+        // Presses that ended elsewhere (dragged out of the window) are paired first: raylib misses only clicks.
+        var elsewhere = Math.Min(watched.Ended - watched.Clicks, _seen);
+        _seen -= elsewhere;
+        var paired = Math.Min(watched.Clicks, _seen);
+        _seen -= paired;
+        return watched.Clicks - paired;
     }
 }
 

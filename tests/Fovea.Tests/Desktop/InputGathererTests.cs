@@ -88,6 +88,38 @@ public sealed class InputGathererTests
     }
 }
 
+public sealed class ClickRecoveryTests
+{
+    // One poll: whether raylib saw the left button go down, and what the X watcher reported since the previous poll.
+    public readonly record struct Poll(bool Pressed, int Ended = 0, int Clicks = 0);
+
+    public static TheoryData<string, Poll[], int> Cases => new()
+    {
+        // name, the polls, how many clicks raylib missed
+        { "a click raylib saw, reported at its release", [new(true), new(false), new(false, 1, 1)], 0 },
+        { "a click raylib saw, reported in the poll of its press", [new(true, 1, 1)], 0 },
+        { "a click raylib saw, reported some polls late", [new(true), new(false), new(false), new(false), new(false, 1, 1)], 0 },
+        { "a click merged into one poll", [new(false), new(false, 1, 1), new(false)], 1 },
+        { "two merged clicks", [new(false, 1, 1), new(false, 1, 1)], 2 },
+        { "a seen click, then a merged one reported together", [new(true), new(false, 2, 2)], 1 },
+        // Pressed in the window and released outside it: no click, and the press raylib saw is paired all the same.
+        { "a press dragged out, then a merged click", [new(true), new(false, 1, 0), new(false, 1, 1)], 1 },
+        { "a press dragged out, and a merged click, reported together", [new(true), new(false, 2, 1)], 1 },
+        { "a click on another window", [new(false, 1, 0)], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void Only_clicks_raylib_showed_no_press_for_are_missed(string name, Poll[] polls, int missed)
+    {
+        var recovery = new ClickRecovery();
+        var total = 0;
+        foreach (var p in polls)
+            total += recovery.Missed(p.Pressed, (p.Ended, p.Clicks));
+        Assert.True(total == missed, $"{name}: {total} missed");
+    }
+}
+
 public sealed class KeyMappingTests
 {
     [Theory]

@@ -59,6 +59,8 @@ public sealed class StartupTests : IDisposable
     public void A_long_screenshot_run_ends_on_a_signal_saving_and_writing_no_picture(Signal signal)
     {
         Assert.SkipWhen(Display is null, "needs an X display for the hidden window (run under Xvfb)");
+        // A shell that starts a job in the background has it ignore SIGINT, and the app inherits that.
+        Assert.SkipWhen(Ignored(signal), $"this process ignores {signal}, and so would the app");
         var shot = Path.Combine(_folder.FullName, "shot.png");
         using var app = Run(Display, "--prefs", Prefs, "--screenshot", shot, "--frames", "2000000000");
         // The lock is taken after the signals are handled, so from then on a signal is the app's to handle.
@@ -78,6 +80,11 @@ public sealed class StartupTests : IDisposable
         Interrupt = 2,
         Terminate = 15,
     }
+
+    // The mask of ignored signals in /proc/self/status, in hexadecimal, bit 0 for signal 1.
+    private static bool Ignored(Signal signal) =>
+        File.ReadLines("/proc/self/status").FirstOrDefault(l => l.StartsWith("SigIgn:", StringComparison.Ordinal)) is { } line
+        && (Convert.ToUInt64(line["SigIgn:".Length..].Trim(), 16) & (1UL << ((int)signal - 1))) != 0;
 
     private static string? Display => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
 

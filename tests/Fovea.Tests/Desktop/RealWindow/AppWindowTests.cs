@@ -56,6 +56,54 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
         Assert.Equal(0, app.WaitForExit());
     }
 
+    // Press and release back to back reach the app between two of its input polls, where raylib sees no click at all.
+    [Fact]
+    public void An_instant_click_on_the_languages_tab_shows_the_language_list()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
+        {
+            var (x, y) = _layout.Pixel(main, _layout.LanguagesTab);
+            DesktopSession.InstantClick(window, x, y);
+        }
+
+        DesktopSession.WaitFor(window, s => IsLanguageList(s), "the language list after an instant click").Dispose();
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+    }
+
+    // A click on another program's window lying over the tab bar is that window's, even with the pointer where the app
+    // last saw it, over the languages tab.
+    [Fact]
+    public void An_instant_click_on_a_window_over_the_tab_bar_leaves_the_app_alone()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
+        {
+            var (x, y) = _layout.Pixel(main, _layout.LanguagesTab);
+            DesktopSession.MovePointer(window, x, y);
+            using (var other = new XClient())
+            {
+                var cover = other.Cover(window, 0, y - 40, main.Width, 80);
+                Assert.Equal(0, DesktopSession.Tool("xdotool", "click", "1").Exit);
+                other.Remove(cover);
+            }
+
+            // This click reaches the app after the covered one: had that one opened the language list, this one would
+            // land on it instead of on the first exercise.
+            (x, y) = _layout.Pixel(main, _layout.FirstRow);
+            DesktopSession.InstantClick(window, x, y);
+        }
+
+        DesktopSession.WaitFor(window, s => !IsMainScreen(s) && Is(s, _layout.TimePill, Surface), "the exercise panel").Dispose();
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+    }
+
     // The window shows only what changed, keeping the rest of the last frame: when a window passes over it, the X
     // server keeps none of its pixels, so the app must show the whole frame again though nothing in it changed.
     [Fact]
@@ -188,7 +236,7 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
             var (x, y) = _layout.Pixel(main, _layout.LanguagesTab);
             DesktopSession.Click(window, x, y);
         }
-        using (var languages = DesktopSession.WaitFor(window, s => Is(s, _layout.FirstRowCard, Background) && Is(s, _layout.TabBar, Surface), "the language list"))
+        using (var languages = DesktopSession.WaitFor(window, s => IsLanguageList(s), "the language list"))
         {
             var (x, y) = _layout.Pixel(languages, _layout.EnglishButton);
             DesktopSession.Click(window, x, y);
@@ -207,6 +255,8 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
 
     private bool IsMainScreen(Snapshot s) =>
         Is(s, _layout.FirstRowCard, Surface) && Is(s, _layout.MiddleRowCard, Surface) && Is(s, _layout.TabBar, Surface);
+
+    private bool IsLanguageList(Snapshot s) => Is(s, _layout.FirstRowCard, Background) && Is(s, _layout.TabBar, Surface);
 
     private bool Is(Snapshot s, Vector2 canvasPoint, string colour)
     {

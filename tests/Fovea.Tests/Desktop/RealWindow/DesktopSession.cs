@@ -81,16 +81,34 @@ public sealed class DesktopSession
 
     /// <summary>Moves the pointer to a window pixel and clicks the left button there, holding it as briefly as a person does.</summary>
     /// <remarks>
-    /// xdotool's own "click" sends the press and the release back to back, and through --window as synthetic
-    /// events; raylib sees neither (it compares the button between polls). These are real XTest events 50 ms apart.
+    /// xdotool's own "click" sends the press and the release back to back, which raylib alone does not see (it compares
+    /// the button between polls; <see cref="InstantClick"/> tests the app's own watch for them), and through --window
+    /// as synthetic events, which no one sees. These are real XTest events 50 ms apart.
     /// </remarks>
     public static void Click(string window, int x, int y)
+    {
+        MovePointer(window, x, y);
+        var (exit, _, error) = Tool("xdotool", "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        Assert.True(exit == 0, $"xdotool click failed: {error}");
+    }
+
+    /// <summary>
+    /// Moves the pointer to a window pixel and clicks the left button there with xdotool's own click: press and release
+    /// back to back, as accessibility and dwell-click tools and some touchpads' taps send them.
+    /// </summary>
+    public static void InstantClick(string window, int x, int y)
+    {
+        MovePointer(window, x, y);
+        var (exit, _, error) = Tool("xdotool", "click", "1");
+        Assert.True(exit == 0, $"xdotool click failed: {error}");
+    }
+
+    /// <summary>Moves the pointer to a window pixel.</summary>
+    public static void MovePointer(string window, int x, int y)
     {
         var (exit, _, error) = Tool("xdotool", "mousemove", "--window", window, x.ToString(System.Globalization.CultureInfo.InvariantCulture),
             y.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Assert.True(exit == 0, $"xdotool mousemove failed: {error}");
-        (exit, _, error) = Tool("xdotool", "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-        Assert.True(exit == 0, $"xdotool click failed: {error}");
     }
 
     /// <summary>Presses and releases a key in the window under the pointer (it has the focus, there being no window manager).</summary>

@@ -1,8 +1,4 @@
-using System.Globalization;
-using System.Runtime.InteropServices;
-using System.Text;
 using Fovea.Desktop.Hosting;
-using Raylib_cs;
 
 namespace Fovea.Tests.Desktop.RealWindow;
 
@@ -34,7 +30,7 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
         using var window = new VisibleWindow(Title);
         using var x = new XClient();
         if (framed)
-            x.Frame(WindowId());
+            x.Frame(window.Id());
         using var watch = ExposeWatch.Open(Title);
         Assert.NotNull(watch);
         watch.TakeExposed();
@@ -72,48 +68,13 @@ public sealed class ExposeWatchTests(DesktopSession session) : IClassFixture<Des
         Assert.Null(watch);
     }
 
-    // The X id of the open window, looked up independently of the watcher.
-    private static string WindowId()
-    {
-        var (exit, output, error) = DesktopSession.Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid",
-            Environment.ProcessId.ToString(CultureInfo.InvariantCulture), "--name", $"^{Title}$");
-        var id = Encoding.ASCII.GetString(output).Trim();
-        Assert.True(exit == 0 && id.Length > 0, $"xdotool found no window titled {Title}: {error}");
-        return id;
-    }
-
     private static void UnmapAndMap(VisibleWindow window)
     {
-        var id = WindowId();
+        var id = window.Id();
         var (exit, _, error) = DesktopSession.Tool("xdotool", "windowunmap", "--sync", id);
         Assert.True(exit == 0, $"xdotool windowunmap failed: {error}");
         window.Frame();
         (exit, _, error) = DesktopSession.Tool("xdotool", "windowmap", "--sync", id);
         Assert.True(exit == 0, $"xdotool windowmap failed: {error}");
-    }
-
-    /// <summary>A shown raylib window; it belongs to the thread that opens it.</summary>
-    private sealed class VisibleWindow : IDisposable
-    {
-        public VisibleWindow(string title)
-        {
-            HeldDisplay.Ensure();
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.InitWindow(120, 90, title);
-            Assert.True(Raylib.IsWindowReady(), "no window could be opened");
-            // A hidden window asked for by an earlier test in this process stays asked for.
-            if (Raylib.IsWindowHidden())
-                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-            Frame();
-        }
-
-        public void Frame()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.DarkBlue);
-            Raylib.EndDrawing();
-        }
-
-        public void Dispose() => Raylib.CloseWindow();
     }
 }

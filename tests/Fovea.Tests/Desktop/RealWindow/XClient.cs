@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 
 namespace Fovea.Tests.Desktop.RealWindow;
 
-/// <summary>Another X client: it frames the app's window or passes a window over the whole screen.</summary>
+/// <summary>Another X client: it frames the app's window, passes a window over the whole screen, or lays one over part of the app's.</summary>
 internal sealed class XClient : IDisposable
 {
     private readonly nint _display;
@@ -42,6 +42,28 @@ internal sealed class XClient : IDisposable
             (uint)XDisplayHeight(_display, screen), 0, 0, InputOutput, 0, OverrideRedirectMask | BackPixelMask, ref attributes);
         XMapRaised(_display, cover);
         XSync(_display, 0);
+        XDestroyWindow(_display, cover);
+        XSync(_display, 0);
+    }
+
+    /// <summary>
+    /// Maps a window of another program over part of <paramref name="window"/> (a rectangle in its pixels) and returns
+    /// it, mapped and raised; <see cref="Remove"/> takes it away.
+    /// </summary>
+    public nuint Cover(string window, int x, int y, int width, int height)
+    {
+        var id = nuint.Parse(window, CultureInfo.InvariantCulture);
+        var root = XDefaultRootWindow(_display);
+        Assert.True(XTranslateCoordinates(_display, id, root, x, y, out var rootX, out var rootY, out _) != 0, "the window is not on this screen");
+        var attributes = new XSetWindowAttributes { OverrideRedirect = 1 };
+        var cover = XCreateWindow(_display, root, rootX, rootY, (uint)width, (uint)height, 0, 0, InputOutput, 0, OverrideRedirectMask, ref attributes);
+        XMapRaised(_display, cover);
+        XSync(_display, 0);
+        return cover;
+    }
+
+    public void Remove(nuint cover)
+    {
         XDestroyWindow(_display, cover);
         XSync(_display, 0);
     }
@@ -112,6 +134,9 @@ internal sealed class XClient : IDisposable
 
     [DllImport(X11)]
     private static extern int XQueryTree(nint display, nuint window, out nuint root, out nuint parent, out nint children, out uint count);
+
+    [DllImport(X11)]
+    private static extern int XTranslateCoordinates(nint display, nuint from, nuint to, int x, int y, out int toX, out int toY, out nuint child);
 
     [DllImport(X11)]
     private static extern int XFree(nint data);
