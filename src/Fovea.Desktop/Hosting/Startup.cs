@@ -74,11 +74,7 @@ internal sealed class Startup : IDisposable
         if (!_reset.Requested || _result is not { Preferences: { } preferences } result)
             return null;
         _reset.Requested = false;
-        var kept = ProgressFiles.Kept(preferences);
-        preferences.Dispose();
-        result.History?.Dispose();
-        var folder = Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!;
-        ProgressFiles.KeepAsideAndRemove(DateTime.UtcNow, _preferencesPath, Path.Combine(folder, HistoryReader.FileName));
+        var kept = ProgressFiles.CloseAndKeepAside(preferences, result.History, _preferencesPath, DateTime.UtcNow);
         var fresh = OpenProgress();
         ProgressFiles.Restore(fresh.Preferences, kept);
         _result = OpenApp(result.Fonts!, fresh);

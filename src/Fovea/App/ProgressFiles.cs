@@ -1,5 +1,6 @@
 using System.Globalization;
 using Fovea.Engine.Storage;
+using Fovea.History;
 
 namespace Fovea.App;
 
@@ -9,8 +10,24 @@ namespace Fovea.App;
 /// </summary>
 public static class ProgressFiles
 {
-    /// <summary>The values a reset keeps (the language and the settings), read from the old store, each as its own type.</summary>
-    public static IReadOnlyList<Action<IPreferences>> Kept(IPreferences old)
+    /// <summary>
+    /// The reset itself: reads what a reset keeps from <paramref name="preferences"/>, closes it and
+    /// <paramref name="history"/>, then keeps their files aside and removes them. Returns what is kept, for
+    /// <see cref="Restore"/> into the fresh store the host then opens.
+    /// </summary>
+    public static IReadOnlyList<Action<IPreferences>> CloseAndKeepAside(FilePreferences preferences, RunHistory? history,
+        string preferencesPath, DateTime utc)
+    {
+        var kept = Kept(preferences);
+        preferences.Dispose();
+        history?.Dispose();
+        var folder = Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!;
+        KeepAsideAndRemove(utc, preferencesPath, Path.Combine(folder, HistorySchema.FileName));
+        return kept;
+    }
+
+    // The values a reset keeps (the language and the settings), read from the old store, each as its own type.
+    private static IReadOnlyList<Action<IPreferences>> Kept(IPreferences old)
     {
         var kept = new List<Action<IPreferences>>();
         foreach (var setting in StoredValues.KeptOnReset)
@@ -28,11 +45,9 @@ public static class ProgressFiles
             write(fresh);
     }
 
-    /// <summary>
-    /// Copies each existing file of <paramref name="paths"/> aside as &lt;file&gt;.reset-&lt;stamp&gt;, byte for byte,
-    /// then deletes the originals (with SQLite's companions of a database). Call with every file closed.
-    /// </summary>
-    public static void KeepAsideAndRemove(DateTime utc, params string[] paths)
+    // Copies each existing file of the paths aside as <file>.reset-<stamp>, byte for byte, then deletes the originals
+    // (with SQLite's companions of a database). Called with every file closed.
+    private static void KeepAsideAndRemove(DateTime utc, params string[] paths)
     {
         var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         foreach (var path in paths)

@@ -269,11 +269,7 @@ public sealed class HeadlessHost : IDisposable
     private void ResetProgress()
     {
         _reset.Requested = false;
-        var kept = ProgressFiles.Kept(_preferences);
-        _preferences.Dispose();
-        _history?.Dispose();
-        var folder = Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!;
-        ProgressFiles.KeepAsideAndRemove(Clock.UtcNow.UtcDateTime, _preferencesPath, Path.Combine(folder, HistorySchema.FileName));
+        var kept = ProgressFiles.CloseAndKeepAside(_preferences, _history, _preferencesPath, Clock.UtcNow.UtcDateTime);
         _preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         ProgressFiles.Restore(_preferences, kept);
         _device.Reset();
