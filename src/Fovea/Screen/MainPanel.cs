@@ -172,7 +172,7 @@ internal static class MainPanel
             var cell = Ui.Card(grid, "Cell", x, y, cw, ch, Theme.SurfaceRaised, 10);
             var text = Ui.Text(cell, "Text", x, y, cw, ch, "", 30, Theme.Text, bold: true);
             text.Require<Label>().Wrap = false;
-            text.Add(new PreviewCellText());
+            text.Add(new CellText(Theme.Accent));
         }
         menu.egzersizAltiButtonContent = grid;
     }

@@ -6,6 +6,7 @@ using Fovea.Engine.Input;
 using Fovea.Engine.Widgets;
 using Fovea.Exercises;
 using Fovea.I18n;
+using Fovea.Screen;
 using Fovea.Screen.Exercises;
 using Fovea.Testing;
 using Fovea.Tests.Support;
@@ -158,6 +159,26 @@ public sealed class ExerciseSevenTests : IDisposable
             Assert.Equal(Padded(expected), Row(app, "sayi"));
         }
     }
+
+    // A checked answer's slots turn to success or error, on which the usual text colour hardly shows: the digits take
+    // the background colour (a pair every theme keeps readable), and the usual one again with the next number.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_checked_answer_s_digits_take_the_background_colour_until_the_next_number(bool correct)
+    {
+        using var app = Open(3);
+        Check(app, correct);
+        app.Step();
+        var digits = Number(app).Length;
+        Assert.Equal(Enumerable.Repeat(Theme.Background, digits), DigitColours(app));
+        Frames(app, PastWait + 1);
+        Assert.Equal(Enumerable.Repeat(Theme.Text, Number(app).Length), DigitColours(app));
+    }
+
+    // The colours of the visible answer slots' digits.
+    private static Rgba[] DigitColours(HeadlessHost app) =>
+        [.. Enumerable.Range(1, 6).Select(i => app.Find("sayi" + i)).Where(s => s.ActiveInHierarchy).Select(s => s.GetChild(0).Require<Label>().Color)];
 
     [Theory]
     [InlineData(0, false, 0, 0)] // an empty check is wrong; the level stays at 0

@@ -64,7 +64,11 @@ internal static class ExerciseSevenPanel
         var answerRow = SlotRow(panel, "cevapSatiri", AnswerY);
         var answers = new ScreenObject[6];
         for (var i = 0; i < 6; i++)
+        {
             answers[i] = Slot(answerRow, "sayi" + (i + 1), i, AnswerY, Palette[0], Theme.Text);
+            // A checked answer's slots turn to success or error, on which the digits take the background colour.
+            answers[i].GetChild(0).Add(new CellText(Palette[1], Palette[2]));
+        }
         (memory.sayi1, memory.sayi2, memory.sayi3, memory.sayi4, memory.sayi5, memory.sayi6) =
             (answers[0], answers[1], answers[2], answers[3], answers[4], answers[5]);
 

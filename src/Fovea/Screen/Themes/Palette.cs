@@ -56,6 +56,8 @@ public sealed record Palette
         ("success text on a surface", Success, Surface),
         ("error text on the background", Error, Background),
         ("a caption on an accent button", Background, Accent),
+        ("a digit of a right answer", Background, Success),
+        ("a digit of a wrong answer", Background, Error),
         ("the chosen language's name", Surface, Accent),
     ];
 
