@@ -30,13 +30,41 @@ internal sealed partial class DisplayCheck : IDisposable
             problem = "DISPLAY is not set";
         else if (!NativeLibrary.TryLoad(X11, out _))
             problem = $"the X11 library {X11} is not installed";
-        // The library stays loaded: raylib's GLFW loads it again right after. A null name means the DISPLAY variable,
-        // as GLFW reads it.
+        else if (!HasOpenGl())
+            problem = "no OpenGL library (libGL.so.1) is installed";
+        // The X library stays loaded: raylib's GLFW loads it again right after. A null name means the DISPLAY
+        // variable, as GLFW reads it.
         else if (XOpenDisplay(0) is var connection && connection != 0)
-            return new DisplayCheck(connection);
+        {
+            if (HasGlx(connection))
+                return new DisplayCheck(connection);
+            XCloseDisplay(connection);
+            problem = $"the X server on DISPLAY \"{display}\" has no GLX, the OpenGL extension Fovea draws with";
+        }
         else
             problem = $"no X server answers on DISPLAY \"{display}\"";
         return null;
+    }
+
+    // One of the libraries GLFW opens for GLX, looked for and let go again.
+    private static bool HasOpenGl()
+    {
+        foreach (var name in (ReadOnlySpan<string>)["libGLX.so.0", "libGL.so.1", "libGL.so"])
+        {
+            if (NativeLibrary.TryLoad(name, out var library))
+            {
+                NativeLibrary.Free(library);
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static unsafe bool HasGlx(nint connection)
+    {
+        int opcode, firstEvent, firstError;
+        fixed (byte* name = "GLX\0"u8)
+            return XQueryExtension(connection, name, &opcode, &firstEvent, &firstError) != 0;
     }
 
     /// <summary>Closes the connection; call it once raylib's window is open, or when none will be.</summary>
@@ -52,4 +80,7 @@ internal sealed partial class DisplayCheck : IDisposable
 
     [LibraryImport(X11)]
     private static partial int XCloseDisplay(nint display);
+
+    [LibraryImport(X11)]
+    private static unsafe partial int XQueryExtension(nint display, byte* name, int* opcode, int* firstEvent, int* firstError);
 }

@@ -16,16 +16,21 @@ public sealed class StartupTests : IDisposable
 
     private string Prefs => Path.Combine(_folder.FullName, "preferences.json");
 
-    // Icons: the icon export, which draws in a hidden window of its own.
+    // Icons: the icon export, which draws in a hidden window of its own. NoGlx: an X server of the test's own, started
+    // without GLX, as some VNC and remote X servers are.
     [Theory]
     [InlineData(null, "DISPLAY is not set", false)]
     [InlineData(":4093", "no X server answers on DISPLAY \":4093\"", false)]
+    [InlineData(NoGlx, "has no GLX, the OpenGL extension", false)]
     [InlineData(null, "DISPLAY is not set", true)]
     [InlineData(":4093", "no X server answers on DISPLAY \":4093\"", true)]
+    [InlineData(NoGlx, "has no GLX, the OpenGL extension", true)]
     public void Without_a_display_the_app_says_so_and_exits_1(string? display, string reason, bool icons)
     {
         Assert.SkipUnless(OperatingSystem.IsLinux(), "X displays");
         Assert.SkipWhen(Path.Exists("/tmp/.X11-unix/X4093"), "an X server runs on :4093");
+        using var server = display == NoGlx ? XServerWithoutGlx.Start() : null;
+        display = server?.Display ?? display;
         using var app = icons
             ? Run(display, Fovea.Desktop.Platform.AppIcon.ExportOption, Path.Combine(_folder.FullName, "icons"))
             : Run(display, "--prefs", Prefs);
@@ -74,6 +79,8 @@ public sealed class StartupTests : IDisposable
         Assert.False(File.Exists(shot));
         Assert.Equal(["history.db", Path.GetFileName(Prefs) + ".lock"], _folder.GetFiles().Select(f => f.Name).Order(StringComparer.Ordinal));
     }
+
+    private const string NoGlx = "no GLX";
 
     public enum Signal
     {
@@ -131,4 +138,48 @@ public sealed class StartupTests : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+}
+
+/// <summary>A private Xvfb started without the GLX extension, ended on dispose; skips the test where Xvfb is not installed.</summary>
+internal sealed class XServerWithoutGlx : IDisposable
+{
+    private readonly Process _server;
+
+    private XServerWithoutGlx(Process server, string display) => (_server, Display) = (server, display);
+
+    public string Display { get; }
+
+    public static XServerWithoutGlx Start()
+    {
+        Assert.SkipUnless(File.Exists("/usr/bin/Xvfb"), "Xvfb is not installed");
+        var n = 4100;
+        while (File.Exists($"/tmp/.X{n}-lock") || Path.Exists($"/tmp/.X11-unix/X{n}"))
+            n++;
+        var start = new ProcessStartInfo("/usr/bin/Xvfb") { UseShellExecute = false, RedirectStandardError = true };
+        foreach (var a in new[] { $":{n}", "-screen", "0", "320x240x24", "-nolisten", "tcp", "-extension", "GLX" })
+            start.ArgumentList.Add(a);
+        var server = new XServerWithoutGlx(Process.Start(start)!, $":{n}");
+        _ = server._server.StandardError.ReadToEndAsync();
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (!Path.Exists($"/tmp/.X11-unix/X{n}"))
+        {
+            if (server._server.HasExited || DateTime.UtcNow > deadline)
+            {
+                server.Dispose();
+                Assert.Fail($"Xvfb did not start on :{n}");
+            }
+            Thread.Sleep(20);
+        }
+        return server;
+    }
+
+    public void Dispose()
+    {
+        if (!_server.HasExited)
+        {
+            _server.Kill();
+            _server.WaitForExit();
+        }
+        _server.Dispose();
+    }
 }
