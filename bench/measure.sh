@@ -241,6 +241,21 @@ go_to() {
 # measure ROUND VARIANT SCREEN TITLE COMMAND...: runs the command once, takes it to SCREEN and appends a line to
 # $results: round, variant, screen, ms to window mapped, ms to first frame painted, frames per second, idle CPU (% of
 # one core; then split into the main thread, llvmpipe threads and the rest) and peak memory (MiB).
+# Prints the id of the window titled like the pattern $2 once process $1 shows it; if the process ($3, its output in
+# file $4) ends first, says so and fails. Polled every 5 ms: `xdotool search --sync` only looks twice a second.
+await_window() {
+    local window
+    until window=$(xdotool search --onlyvisible --pid "$1" --name "$2" 2>/dev/null | head -n 1) && [[ -n $window ]]; do
+        if ! alive "$1"; then
+            echo "measure.sh: $3 exited before showing a window:" >&2
+            cat "$4" >&2
+            exit 1
+        fi
+        sleep 0.005
+    done
+    echo "$window"
+}
+
 measure() {
     local round=$1 variant=$2 screen=$3 title=$4
     shift 4
@@ -255,15 +270,7 @@ measure() {
     "$@" >"$work/$variant.out" 2>&1 &
     pid=$!
     started+=("$pid")
-    # Polled every 5 ms: `xdotool search --sync` only looks twice a second.
-    until window=$(xdotool search --onlyvisible --pid "$pid" --name "$title" 2>/dev/null | head -n 1) && [[ -n $window ]]; do
-        if ! alive "$pid"; then
-            echo "measure.sh: $variant exited before showing a window:" >&2
-            cat "$work/$variant.out" >&2
-            exit 1
-        fi
-        sleep 0.005
-    done
+    window=$(await_window "$pid" "$title" "$variant" "$work/$variant.out") || exit 1
     t_map=$(now_ns)
     echo "$window" >&"$to_watcher"
     read -r t_paint <&"$from_watcher"
@@ -336,14 +343,7 @@ first_use() {
     "$@" --prefs "$dir/preferences.json" --ads off --frame-times "$dir/frames.csv" >"$dir/out" 2>&1 &
     pid=$!
     started+=("$pid")
-    until window=$(xdotool search --onlyvisible --pid "$pid" --name '^Fovea$' 2>/dev/null | head -n 1) && [[ -n $window ]]; do
-        if ! alive "$pid"; then
-            echo "measure.sh: $variant exited before showing a window:" >&2
-            cat "$dir/out" >&2
-            exit 1
-        fi
-        sleep 0.005
-    done
+    window=$(await_window "$pid" '^Fovea$' "$variant" "$dir/out") || exit 1
     echo "$window" >&"$to_watcher"
     read -r painted <&"$from_watcher"
     stop "$watcher_pid"
