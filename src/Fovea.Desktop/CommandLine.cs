@@ -11,8 +11,9 @@ namespace Fovea.Desktop;
 /// <param name="Fullscreen">Whether the window starts full screen.</param>
 /// <param name="Scene">A scene played before the screenshot (tools/screenshot.sh), or null.</param>
 /// <param name="FrameTimesPath">Where to write each frame's update time and screen at exit (bench/measure.sh), or null.</param>
+/// <param name="PlantFault">Whether every tap throws inside its frame, for the tests of the exception boundary.</param>
 public sealed record HostOptions(string? PreferencesPath, string? Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null,
-    string? FrameTimesPath = null);
+    string? FrameTimesPath = null, bool PlantFault = false);
 
 /// <summary>
 /// The command line: parses the options and runs the app with them. A bad option or value prints the
@@ -88,7 +89,9 @@ internal static class CommandLine
             else if (Directory.Exists(path))
                 r.AddError($"--frame-times names a folder ('{path}'); give the path of the file to write.");
         });
-        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene, frameTimes };
+        // For the tests of the exception boundary only: every tap throws inside its frame.
+        var plantFault = new Option<bool>("--plant-fault") { Hidden = true };
+        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene, frameTimes, plantFault };
         root.Subcommands.Add(Export.ExportCommand.Create());
         root.Validators.Add(r =>
         {
@@ -106,7 +109,8 @@ internal static class CommandLine
             parsed.GetValue(frames),
             parsed.GetValue(fullscreen),
             parsed.GetValue(scene),
-            parsed.GetValue(frameTimes))));
+            parsed.GetValue(frameTimes),
+            parsed.GetValue(plantFault))));
 
         // The version is this program's own, whichever process hosts the parser.
         foreach (var option in root.Options)

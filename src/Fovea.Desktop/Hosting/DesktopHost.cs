@@ -28,6 +28,9 @@ internal static class DesktopHost
     /// <summary>Exit code when the run could not do what was asked (no window, no screenshot written).</summary>
     public const int Failure = 1;
 
+    /// <summary>Exit code when an error came again soon after the app had returned from one (see <see cref="FrameBoundary"/>).</summary>
+    public const int Crashed = 3;
+
     // The longest sleep between two input polls while waiting for the next frame, and while minimized.
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
     private static readonly TimeSpan MinimizedInterval = TimeSpan.FromMilliseconds(100);
@@ -89,11 +92,14 @@ internal static class DesktopHost
             log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); another copy of Fovea on this progress would not be stopped.");
 
         var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
-        // The run-time log goes to a file; standard error keeps what a user must read.
-        var runLog = new FileLog(StateFolder(), log);
+        // The run-time log and the crash logs go to files; standard error keeps what a user must read.
+        var state = StateFolder();
+        var runLog = new FileLog(state, log);
+        var crashes = new CrashLog(state, CommandLine.Version, new SystemWallClock());
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, options, log, runLog, device);
+        var startup = Startup.Begin(path, options, log, runLog, device, crashes);
         var windowOpen = false;
+        string? endedByFault = null;
         try
         {
             windowOpen = OpenWindow(options.ScreenshotPath is not null);
@@ -118,8 +124,12 @@ internal static class DesktopHost
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
             }
             var times = new FrameTimes(options.FrameTimesPath);
-            RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen, times);
-            return times.Save(error) ? 0 : Failure;
+            var fault = RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen, times);
+            var saved = times.Save(error);
+            if (fault is null)
+                return saved ? 0 : Failure;
+            endedByFault = EndedByFault(fault);
+            return Crashed;
         }
         finally
         {
@@ -129,8 +139,15 @@ internal static class DesktopHost
             device.Dispose();
             if (windowOpen)
                 Raylib.CloseWindow();
+            if (endedByFault is not null)
+                error.WriteLine(endedByFault);
         }
     }
+
+    // The line a user reads after a repeated error ended the app, once everything is saved and the window closed.
+    private static string EndedByFault(FrameFault fault) =>
+        $"fovea: an error came again less than {FrameBoundary.RepeatSeconds:0} s after Fovea had gone back to the main screen from one, so Fovea closed; "
+        + (fault.CrashLogPath is { } crashLog ? $"what happened is in the crash log {crashLog}" : $"no crash log could be written: {fault.Problem}");
 
     // The state folder for the run-time log; without a home folder, the system's temporary one.
     private static string StateFolder()
@@ -160,9 +177,11 @@ internal static class DesktopHost
         return true;
     }
 
-    private static void RunLoop(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit,
+    // Runs frames until the window closes, a quit, or an error that ends the app (returned; null otherwise).
+    private static FrameFault? RunLoop(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit,
         bool fullscreen, FrameTimes times)
     {
+        FrameFault? ended = null;
         var stage = app.Stage;
         var input = new InputMapper();
         var cursor = new PointerCursor();
@@ -208,7 +227,11 @@ internal static class DesktopHost
                 Raylib.ToggleBorderlessWindowed();
                 WindowSettings.SetFullscreen(stage.Preferences, full);
             }
-            times.Frame(stage, delta, frame);
+            if (times.Frame(app, delta, frame) == FrameOutcome.Ended)
+            {
+                ended = app.Faults[^1];
+                break;
+            }
             if (device.QuitRequested)
                 break;
             if (startup.TakeReset() is { } fresh)
@@ -279,6 +302,7 @@ internal static class DesktopHost
         exposures?.Dispose();
         input.Clicks?.Dispose();
         placement.Save(stage.Preferences, full);
+        return ended;
     }
 
     private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)

@@ -33,16 +33,14 @@ internal sealed class FrameTimes
             _entries = new Entry[InitialCapacity];
     }
 
-    /// <summary>Runs one frame of the app on <paramref name="stage"/>, timing it when the frames are kept.</summary>
-    public void Frame(Stage stage, float delta, InputFrame input)
+    /// <summary>Runs one frame of <paramref name="app"/> inside its exception boundary, timing it when the frames are kept.</summary>
+    public FrameOutcome Frame(FoveaApp app, float delta, InputFrame input)
     {
         if (_path is null)
-        {
-            stage.Frame(delta, input);
-            return;
-        }
+            return app.Frame(delta, input);
+        var stage = app.Stage;
         var start = Stopwatch.GetTimestamp();
-        stage.Frame(delta, input);
+        var outcome = app.Frame(delta, input);
         var ticks = Stopwatch.GetTimestamp() - start;
         // A reset of progress brings a new app on a new stage; its screens are watched from its first frame.
         if (!ReferenceEquals(stage, _watched))
@@ -50,6 +48,7 @@ internal sealed class FrameTimes
         if (_count == _entries.Length)
             Array.Resize(ref _entries, _entries.Length * 2);
         _entries[_count++] = new Entry(ticks, _screen!.Current);
+        return outcome;
     }
 
     /// <summary>

@@ -28,6 +28,7 @@ internal sealed class Startup : IDisposable
     private readonly ILog _log;
     private readonly ILog _appLog;
     private readonly IDevice _device;
+    private readonly CrashLog _crashLog;
     private readonly ResetRequest _reset = new();
     private readonly Task<Progress> _progress;
     private readonly Task<(FontSet? Fonts, string? Problem)> _fonts;
@@ -36,9 +37,9 @@ internal sealed class Startup : IDisposable
     private Result? _result;
     private bool _disposed;
 
-    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device)
+    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device, CrashLog crashLog)
     {
-        (_preferencesPath, _options, _log, _appLog, _device) = (preferencesPath, options, log, appLog, device);
+        (_preferencesPath, _options, _log, _appLog, _device, _crashLog) = (preferencesPath, options, log, appLog, device, crashLog);
         _progress = Task.Run(OpenProgress);
         _fonts = Task.Run(LoadFonts);
         // A build compiled ahead of time has nothing left to compile.
@@ -48,10 +49,11 @@ internal sealed class Startup : IDisposable
 
     /// <summary>
     /// Starts the work: <paramref name="log"/> takes what the user must read (the store's and the history's problems),
-    /// <paramref name="appLog"/> the app's own run-time lines; <paramref name="device"/> is the real app's.
+    /// <paramref name="appLog"/> the app's own run-time lines; <paramref name="device"/> is the real app's; <paramref name="crashLog"/>
+    /// writes down the errors its frames throw.
     /// </summary>
-    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device) =>
-        new(preferencesPath, options, log, appLog, device);
+    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device, CrashLog crashLog) =>
+        new(preferencesPath, options, log, appLog, device, crashLog);
 
     /// <summary>
     /// Before a frame is shown: waits, at most <paramref name="timeout"/>, until the runs recorded so far are in the
@@ -136,6 +138,8 @@ internal sealed class Startup : IDisposable
                 History = history,
                 Exporter = new DocumentsExporter(() => AppFolders.ForThisSystem().Documents, TimeProvider.System),
                 Reset = _reset,
+                CrashLog = _crashLog,
+                PlantedFault = _options.PlantFault,
             });
         return new Result(fonts, null, preferences, history, app);
     }

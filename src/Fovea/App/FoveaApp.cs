@@ -1,3 +1,4 @@
+using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
@@ -36,12 +37,19 @@ public sealed record AppOptions
 
     /// <summary>Writes the history out when the Progress tab's export button is pressed; null hides the button.</summary>
     public IExporter? Exporter { get; init; }
+
+    /// <summary>Where a frame that throws is written down; null keeps only the log's line of it.</summary>
+    public CrashLog? CrashLog { get; init; }
+
+    /// <summary>Whether every tap throws inside its frame, to try the exception boundary from outside (the desktop's hidden --plant-fault).</summary>
+    public bool PlantedFault { get; init; }
 }
 
 /// <summary>One app: the stage with the screen and the controllers, ready for its first frame.</summary>
 public sealed class FoveaApp
 {
     private readonly List<HistoryNotice> _historyNotices = [];
+    private FrameBoundary _boundary = null!;
 
     private FoveaApp(Stage stage, IAdNetwork ads)
     {
@@ -61,6 +69,15 @@ public sealed class FoveaApp
     /// </summary>
     public IReadOnlyList<HistoryNotice> HistoryNotices => _historyNotices;
 
+    /// <summary>The exceptions frames threw, oldest first, each with its crash log.</summary>
+    public IReadOnlyList<FrameFault> Faults => _boundary.Faults;
+
+    /// <summary>
+    /// Runs one frame of the stage inside the exception boundary (see <see cref="FrameBoundary"/>); the hosts run every
+    /// frame of the app through here. After <see cref="FrameOutcome.Ended"/> the host saves and ends the app.
+    /// </summary>
+    public FrameOutcome Frame(float delta, in InputFrame input) => _boundary.Frame(delta, input);
+
     /// <summary>Builds a fresh app; every class-wide field starts from its initial value.</summary>
     public static FoveaApp Build(IPreferences preferences, ILog log, IDevice device, int seed, AppOptions? options = null)
     {
@@ -78,13 +95,17 @@ public sealed class FoveaApp
         var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);
         var kodlar = ScreenContent.Build(stage, options.Settings, ads, progress, options.Exporter, options.Reset);
         var app = new FoveaApp(stage, ads);
+        var notices = stage.Find("notices")!.Require<NoticeStrip>();
         if (options.History is { } history)
         {
             var clock = options.Clock ?? throw new ArgumentException("A history needs the clock that dates its runs.", nameof(options));
             // Attached after every other controller, so it sees each frame's outcome.
             kodlar.Object.Add(new RunRecorder(history, clock, app._historyNotices));
-            stage.Find("notices")!.Require<NoticeStrip>().History = app._historyNotices;
+            notices.History = app._historyNotices;
         }
+        if (options.PlantedFault)
+            stage.Create("plantedFault").Add(new PlantedFault());
+        app._boundary = new FrameBoundary(stage, kodlar.Menu, notices, options.CrashLog);
         return app;
     }
 }

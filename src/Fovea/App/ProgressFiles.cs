@@ -6,7 +6,7 @@ namespace Fovea.App;
 
 /// <summary>
 /// The files side of a reset of progress, for the hosts that own them: the progress file and the history copied aside
-/// byte for byte as &lt;file&gt;.reset-&lt;UTC time&gt;, then removed, and what a reset keeps carried into the new store.
+/// byte for byte as &lt;file&gt;.reset-&lt;UTC time&gt; (a number added when that name is taken), then removed, and what a reset keeps carried into the new store.
 /// </summary>
 public static class ProgressFiles
 {
@@ -46,14 +46,18 @@ public static class ProgressFiles
     }
 
     // Copies each existing file of the paths aside as <file>.reset-<stamp>, byte for byte, then deletes the originals
-    // (with SQLite's companions of a database). Called with every file closed.
+    // (with SQLite's companions of a database). Called with every file closed. A stamp already used (two resets in a
+    // second, or a clock set back) gets a number, so no earlier copy is ever replaced.
     private static void KeepAsideAndRemove(DateTime utc, params string[] paths)
     {
-        var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var stamp = ".reset-" + utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var suffix = stamp;
+        for (var n = 2; Array.Exists(paths, p => Path.Exists(p + suffix)); n++)
+            suffix = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         foreach (var path in paths)
         {
             if (File.Exists(path))
-                File.Copy(path, path + ".reset-" + stamp, overwrite: false);
+                File.Copy(path, path + suffix, overwrite: false);
         }
         foreach (var path in paths)
         {

@@ -22,6 +22,9 @@ internal sealed class RunRecorder(RunHistory history, IWallClock clock, List<His
     // The language codes of the catalogue's languages, by index.
     private static readonly string[] LanguageCodes = ["tr", "en", "de", "fr", "it", "kk", "ky", "hu", "ru", "zh", "es"];
 
+    // How far the wall clock may lag the frame clock over a run (drift, a clock slewed into place) before it counts as set back.
+    private static readonly TimeSpan StepTolerance = TimeSpan.FromSeconds(1);
+
     private readonly ScreenObject[] _panels = new ScreenObject[Drills.All.Length];
     private readonly Slider?[] _speedSliders = new Slider?[Drills.All.Length];
     private ScreenObject _grid = null!;
@@ -29,6 +32,7 @@ internal sealed class RunRecorder(RunHistory history, IWallClock clock, List<His
 
     private Drill? _drill;
     private DateTimeOffset _started;
+    private double _startedAt;
     private double _seconds;
     private int _counter;
     private int _score;
@@ -101,6 +105,7 @@ internal sealed class RunRecorder(RunHistory history, IWallClock clock, List<His
     {
         _drill = drill;
         _started = clock.UtcNow;
+        _startedAt = Stage.OverlayTime.Now;
         _seconds = DeltaTime;
         _counter = drill.Counter();
         _score = drill == Drills.Five ? egzersizBesScript.skorr : egzersizYediScript.puan;
@@ -147,19 +152,23 @@ internal sealed class RunRecorder(RunHistory history, IWallClock clock, List<His
 
     private void End(Drill drill, RunOutcome outcome)
     {
+        // Over first: a run the history refuses (it throws) is not offered again in every frame after.
+        _drill = null;
         var now = clock.UtcNow;
+        // The run took at least the frame time since its start (the overlay's clock, which runs through pauses). A wall
+        // clock more than a second behind that was set back during the run; the end is then put where the frame time
+        // says, so that no run ends before it started or sooner after its start than it lasted.
+        var earliest = _started + TimeSpan.FromSeconds(Stage.OverlayTime.Now - _startedAt);
         var run = new RunRecord
         {
             Drill = drill.Number,
             Started = _started,
-            // A wall clock set back during the run must not give a run that ends before it starts.
-            Ended = now < _started ? _started : now,
+            Ended = now < earliest - StepTolerance ? earliest : now,
             DurationSeconds = _seconds,
             Outcome = outcome,
             Language = Language(),
         };
         history.Record(Measures(drill, outcome, run));
-        _drill = null;
     }
 
     private RunRecord Measures(Drill drill, RunOutcome outcome, RunRecord run)

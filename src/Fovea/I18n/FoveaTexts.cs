@@ -203,6 +203,8 @@ public enum FoveaText
     ResetYes,
     /// <summary>The confirmation's button that keeps everything.</summary>
     Cancel,
+    /// <summary>An error stopped what was on screen and the app went back to the main screen.</summary>
+    NoticeFault,
 }
 
 /// <summary>
@@ -1402,6 +1404,18 @@ public static class FoveaTexts
             ru: "Отмена",
             zh: "取消",
             es: "Cancelar"),
+        [FoveaText.NoticeFault] = new(
+            tr: "Bir hata oluştu, Fovea ana ekrana döndü. Kaydedilen ilerlemen yerinde.",
+            en: "Something went wrong, so Fovea went back to the main screen. Your saved progress is kept.",
+            de: "Etwas ist schiefgelaufen, daher ist Fovea zum Hauptbildschirm zurückgekehrt. Dein gespeicherter Fortschritt bleibt erhalten.",
+            fr: "Un problème est survenu : Fovea est revenu à l'écran principal. Votre progression enregistrée est conservée.",
+            it: "Qualcosa è andato storto, quindi Fovea è tornato alla schermata principale. I progressi salvati restano.",
+            kk: "Қате шықты, сондықтан Fovea басты экранға оралды. Сақталған прогресс орнында.",
+            ky: "Ката чыкты, ошондуктан Fovea башкы экранга кайтты. Сакталган жетишкендиктер ордунда.",
+            hu: "Hiba történt, ezért a Fovea visszatért a főképernyőre. A mentett előrehaladás megmaradt.",
+            ru: "Произошла ошибка, поэтому Fovea вернулась на главный экран. Сохранённый прогресс на месте.",
+            zh: "运行失败，Fovea 已返回主屏幕。已保存的进度不会丢失。",
+            es: "Algo salió mal, así que Fovea volvió a la pantalla principal. Tu progreso guardado se conserva."),
     };
 
     // The same texts, field by field, for lookups that cost an index.

@@ -16,12 +16,22 @@ public sealed partial class anaBolum
         if (!Input.BackPressed)
             return;
         if (anaBolumde == 1)
-            GeriDonus();
+            GeriDonus(advertise: true);
         else if (anaBolumde == 0)
             Stage.Device.Quit();
     }
 
-    private void GeriDonus()
+    /// <summary>
+    /// After a frame that threw: the back action's return to the plain main screen, but without its full-screen
+    /// advertisement, and with the completion panel closed too, so that nothing of the interrupted screen stays up.
+    /// </summary>
+    internal void ReturnAfterFault()
+    {
+        GeriDonus(advertise: false);
+        egzersizTamamlamaPanelii.SetActive(false);
+    }
+
+    private void GeriDonus(bool advertise)
     {
         foreach (var d in Drills.All)
             d.OnBack?.Invoke();
@@ -29,7 +39,7 @@ public sealed partial class anaBolum
         EgzersizSayfasinaGonder();
         panelUstGorunum.SetActive(true);
         gecisPaneli.SetActive(true);
-        ResetAndAdvertise();
+        ResetAndAdvertise(advertise);
         ClearRunFlags();
         ResetExerciseSeven();
         ClosePanels(byCompletion: false);
@@ -48,14 +58,15 @@ public sealed partial class anaBolum
         Label(panelUstGorunumText).Text = Label(egzersizAcmaGecisBtn.GetChild(0)).Text;
         Owner.Require<kavrelScripti>().sureGostermePaneli.SetActive(false);
         EgzersizSayfasinaGonder();
-        ResetAndAdvertise();
+        ResetAndAdvertise(advertise: true);
         ClearRunFlags(); // exercise 7's flag was cleared first
         ClosePanels(byCompletion: true);
     }
 
-    // The steps both returns share: exercise 5 put back, the pulsing tabs' clips, a full-screen advertisement,
-    // the previews running again and what each drill puts back on a return (exercise 5's retry state, among others).
-    private void ResetAndAdvertise()
+    // The steps both returns share: exercise 5 put back, the pulsing tabs' clips, a full-screen advertisement (unless
+    // the return follows a fault), the previews running again and what each drill puts back on a return (exercise 5's
+    // retry state, among others).
+    private void ResetAndAdvertise(bool advertise)
     {
         AnimasyonSifirla();
         for (var i = 0; i < Tabs.All.Length; i++)
@@ -63,7 +74,8 @@ public sealed partial class anaBolum
             if (Tabs.All[i].Pulses)
                 TabButton(i).Require<AnimationPlayer>().Play();
         }
-        Owner.Require<admob>().ShowFullAds();
+        if (advertise)
+            Owner.Require<admob>().ShowFullAds();
         OyunAlaniSifirla();
         anaBolumdeMi = true;
         foreach (var d in Drills.All)

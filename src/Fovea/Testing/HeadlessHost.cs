@@ -1,4 +1,6 @@
+using System.Reflection;
 using System.Runtime.CompilerServices;
+using System.Runtime.ExceptionServices;
 using Fovea.App;
 using Fovea.History;
 using Fovea.Platform;
@@ -43,6 +45,7 @@ public sealed class HeadlessHost : IDisposable
         // The app's exports stay in memory unless the test brings an exporter of its own.
         _options = options.Exporter is null ? options with { Exporter = Exporter } : options;
         _historyOptions = history ?? new HeadlessOptions();
+        CrashFolder = _historyOptions.CrashFolder ?? Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!;
         _preferences = FilePreferences.Open(preferencesPath, _log, TimeProvider.System);
         _app = BuildApp();
     }
@@ -57,7 +60,7 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Builds an app as <paramref name="options"/> say; nothing runs until the first step.</summary>
     public static HeadlessHost Start(string preferencesPath, HeadlessOptions options) =>
-        new(preferencesPath, options.Seed, new AppOptions { Ads = options.Ads }, options);
+        new(preferencesPath, options.Seed, new AppOptions { Ads = options.Ads, Network = options.Network }, options);
 
     /// <summary>The calendar clock of the app: it moves on by each frame's delta, and tests may set it.</summary>
     public ManualWallClock Clock { get; } = new();
@@ -77,6 +80,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>The advertising network of the running app.</summary>
     public IAdNetwork Ads => _app.Ads;
 
+    /// <summary>The running app, for tests that run its frames as a host does.</summary>
+    public FoveaApp App => _app;
+
     /// <summary>The stage of the running app.</summary>
     public Stage Stage => _app.Stage;
 
@@ -85,6 +91,18 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Whether the app asked to quit.</summary>
     public bool QuitRequested => _device.QuitRequested;
+
+    /// <summary>The exceptions the running app's frames threw, oldest first, each with its crash log.</summary>
+    public IReadOnlyList<FrameFault> Faults => _app.Faults;
+
+    /// <summary>
+    /// Whether a repeated fault ended the app: the store and the history were then saved and closed, as the desktop
+    /// host does before it exits; no frame runs until <see cref="Restart"/>.
+    /// </summary>
+    public bool EndedByFault { get; private set; }
+
+    /// <summary>The folder the crash logs are written to.</summary>
+    public string CrashFolder { get; }
 
     /// <summary>Lines written to the run-time log, oldest first.</summary>
     public IReadOnlyList<string> LogLines => _log.Lines;
@@ -233,6 +251,7 @@ public sealed class HeadlessHost : IDisposable
         _history?.Dispose();
         _preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         _device.Reset();
+        EndedByFault = false;
         _held = false;
         _pointer = default;
         _hovers = _pressNext = _releaseNext = false;
@@ -253,15 +272,41 @@ public sealed class HeadlessHost : IDisposable
         _history = _historyOptions.History
             ? RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, Clock, _log, _historyOptions.BeforeHistoryCommit)
             : null;
-        return FoveaApp.Build(_preferences, _log, _device, _seed, _options with { Clock = Clock, History = _history, Reset = _reset });
+        return FoveaApp.Build(_preferences, _log, _device, _seed, _options with
+        {
+            Clock = Clock,
+            History = _history,
+            Reset = _reset,
+            CrashLog = _options.CrashLog ?? new CrashLog(CrashFolder, Version, Clock),
+        });
     }
+
+    private static string Version =>
+        typeof(HeadlessHost).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "unknown";
 
     private void RunFrame(float delta, in InputFrame frame)
     {
+        if (EndedByFault)
+            throw new InvalidOperationException("The app ended after a repeated fault; Restart starts a new one.");
         Clock.Advance(delta);
-        Stage.Frame(delta, frame);
+        var outcome = _app.Frame(delta, frame);
+        if (outcome != FrameOutcome.Ran)
+        {
+            if (outcome == FrameOutcome.Ended)
+                EndAfterFault();
+            if (!_historyOptions.CatchFaults)
+                ExceptionDispatchInfo.Throw(_app.Faults[^1].Error);
+        }
         if (_reset.Requested)
             ResetProgress();
+    }
+
+    // What the desktop host does when a fault ends the app: the store saved, the history's queue committed.
+    private void EndAfterFault()
+    {
+        _preferences.Dispose();
+        _history?.Dispose();
+        EndedByFault = true;
     }
 
     // After the frame that asked: the files are closed, copied aside and removed, and a new app starts on a clean store

@@ -14,11 +14,14 @@ public sealed class ManualWallClock : IWallClock
     /// <inheritdoc />
     public DateTimeOffset UtcNow { get; set; } = Origin;
 
-    /// <summary>The offset of local time from UTC, the same at every instant; 0 unless set.</summary>
+    /// <summary>The offset of local time from UTC, the same at every instant; 0 unless set. <see cref="Zone"/> takes its place when set.</summary>
     public TimeSpan Offset { get; set; }
 
+    /// <summary>A time zone whose offset local time follows, daylight saving included; null (the default) keeps <see cref="Offset"/>.</summary>
+    public TimeZoneInfo? Zone { get; set; }
+
     /// <inheritdoc />
-    public TimeSpan OffsetAt(DateTimeOffset instant) => Offset;
+    public TimeSpan OffsetAt(DateTimeOffset instant) => Zone?.GetUtcOffset(instant) ?? Offset;
 
     /// <summary>Moves the clock on by <paramref name="seconds"/>.</summary>
     public void Advance(double seconds) => UtcNow += TimeSpan.FromSeconds(seconds);

@@ -20,10 +20,10 @@ public sealed class FrameTimesTests : IDisposable
         using var app = _store.Start();
         var path = Path.Combine(_store.Folder, "times.csv");
         var times = new FrameTimes(path);
-        times.Frame(app.Stage, Delta, default);
+        times.Frame(app.App, Delta, default);
         app.Tap("dilButtonu"); // a frame the host does not see
-        times.Frame(app.Stage, Delta, default);
-        times.Frame(app.Stage, Delta, default);
+        times.Frame(app.App, Delta, default);
+        times.Frame(app.App, Delta, default);
 
         Assert.True(times.Save(TextWriter.Null));
 
@@ -42,7 +42,7 @@ public sealed class FrameTimesTests : IDisposable
         var folder = Path.Combine(_store.Folder, "gone");
         Directory.CreateDirectory(folder);
         var times = new FrameTimes(Path.Combine(folder, "times.csv"));
-        times.Frame(app.Stage, Delta, default);
+        times.Frame(app.App, Delta, default);
         Directory.Delete(folder);
         var error = new StringWriter();
 
@@ -52,7 +52,7 @@ public sealed class FrameTimesTests : IDisposable
         // Without --frame-times the frames only run, and there is nothing to write.
         var said = error.ToString();
         var off = new FrameTimes(null);
-        off.Frame(app.Stage, Delta, default);
+        off.Frame(app.App, Delta, default);
         Assert.True(off.Save(error));
         Assert.Equal(said, error.ToString());
         Assert.Empty(Directory.GetFiles(_store.Folder, "*.csv", SearchOption.AllDirectories));

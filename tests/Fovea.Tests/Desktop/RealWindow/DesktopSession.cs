@@ -32,7 +32,10 @@ public sealed class DesktopSession
     }
 
     /// <summary>Starts the real app with <paramref name="args"/>; its output is collected.</summary>
-    public AppProcess StartApp(params string[] args)
+    public AppProcess StartApp(params string[] args) => StartApp(new Dictionary<string, string>(), args);
+
+    /// <summary>Starts the real app with <paramref name="args"/> and these environment variables set; its output is collected.</summary>
+    public AppProcess StartApp(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -40,6 +43,8 @@ public sealed class DesktopSession
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment)
+            start.Environment[name] = value;
         start.ArgumentList.Add(AppAssembly);
         foreach (var a in args)
             start.ArgumentList.Add(a);
