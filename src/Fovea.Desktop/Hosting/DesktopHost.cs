@@ -90,9 +90,10 @@ internal static class DesktopHost
 
         var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
         // The run-time log goes to a file; standard error keeps what a user must read.
-        var runLog = new FileLog(StateFolder(), log);
+        var logFolder = StateFolder();
+        var runLog = new FileLog(logFolder, log);
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, options, log, runLog, device);
+        var startup = Startup.Begin(path, options, log, runLog, logFolder, device);
         var windowOpen = false;
         try
         {

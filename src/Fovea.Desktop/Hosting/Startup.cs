@@ -28,6 +28,7 @@ internal sealed class Startup : IDisposable
     private readonly ILog _log;
     private readonly ILog _appLog;
     private readonly IDevice _device;
+    private readonly AboutFolders _folders;
     private readonly ResetRequest _reset = new();
     private readonly Task<Progress> _progress;
     private readonly Task<(FontSet? Fonts, string? Problem)> _fonts;
@@ -36,9 +37,12 @@ internal sealed class Startup : IDisposable
     private Result? _result;
     private bool _disposed;
 
-    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device)
+    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device)
     {
         (_preferencesPath, _options, _log, _appLog, _device) = (preferencesPath, options, log, appLog, device);
+        // The history is kept beside the preferences file.
+        var data = Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!;
+        _folders = new AboutFolders(data, data, logFolder);
         _progress = Task.Run(OpenProgress);
         _fonts = Task.Run(LoadFonts);
         // A build compiled ahead of time has nothing left to compile.
@@ -48,10 +52,11 @@ internal sealed class Startup : IDisposable
 
     /// <summary>
     /// Starts the work: <paramref name="log"/> takes what the user must read (the store's and the history's problems),
-    /// <paramref name="appLog"/> the app's own run-time lines; <paramref name="device"/> is the real app's.
+    /// <paramref name="appLog"/> the app's own run-time lines, written in <paramref name="logFolder"/>; <paramref name="device"/>
+    /// is the real app's.
     /// </summary>
-    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device) =>
-        new(preferencesPath, options, log, appLog, device);
+    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device) =>
+        new(preferencesPath, options, log, appLog, logFolder, device);
 
     /// <summary>
     /// Before a frame is shown: waits, at most <paramref name="timeout"/>, until the runs recorded so far are in the
@@ -136,6 +141,8 @@ internal sealed class Startup : IDisposable
                 History = history,
                 Exporter = new DocumentsExporter(() => AppFolders.ForThisSystem().Documents, TimeProvider.System),
                 Reset = _reset,
+                Version = CommandLine.Version,
+                Folders = _folders,
             });
         return new Result(fonts, null, preferences, history, app);
     }

@@ -1,0 +1,71 @@
+using Fovea.App;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Widgets;
+using Fovea.I18n;
+using Fovea.Menu;
+
+namespace Fovea.Screen;
+
+/// <summary>
+/// The About card on the overlay: the app's eye, its name, the version, the licence, a line on the notices file, the
+/// three folders (each a caption over its path, which wraps and shrinks to stay inside the card) and the button that
+/// closes it. Without a version or folders (a run that has none to show) those rows stay hidden.
+/// </summary>
+internal static class AboutCardScreen
+{
+    private const float Cx = Theme.CanvasWidth / 2;
+    private const float Cy = Theme.CanvasHeight / 2;
+    private const float TextWidth = 820f;
+    private const float PathHeight = 90f;
+    private const float CaptionHeight = 50f;
+
+    /// <summary>The folders' captions, in the order the card shows them.</summary>
+    public static readonly FoveaText[] FolderCaptions = [FoveaText.AboutProgressFolder, FoveaText.AboutHistoryFolder, FoveaText.AboutLogFolder];
+
+    public static AboutCard Build(Stage stage, OwnTexts own, string version, AboutFolders? folders)
+    {
+        var root = stage.Create("aboutCard", stage.Overlay);
+        var card = root.Add(new AboutCard());
+        var screen = Ui.Card(root, "aboutScreen", Cx, Cy, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Scrim, 0f);
+        screen.BlocksTaps = true;
+        Ui.Card(screen, "Surface", Cx, Cy, 940, 1440, Theme.Surface);
+        Ui.Icon(screen, "Picture", Cx, Cy + 600, 130, "eye", Theme.Accent);
+        var title = Ui.Text(screen, "aboutTitle", Cx, Cy + 480, TextWidth, 100, "", Theme.Title, Theme.Text, bold: true);
+        title.Require<Label>().Wrap = false;
+        own.Bind(title, FoveaText.About);
+
+        var y = Cy + 380;
+        var line = Ui.Text(screen, "aboutVersion", Cx, y, TextWidth, 70, "", Theme.Body, Theme.Text);
+        line.Require<Label>().Wrap = false;
+        card.Version(line.Require<Label>(), version);
+        own.Allow(line.Require<Label>(), FoveaText.AboutVersion);
+        line.SetActive(version.Length > 0);
+        y -= 80;
+        own.Bind(Ui.Text(screen, "aboutLicence", Cx, y, TextWidth, 70, "", Theme.Body, Theme.Text), FoveaText.AboutLicence);
+        y -= 130;
+        own.Bind(Ui.Text(screen, "aboutNotices", Cx, y, TextWidth, 150, "", Theme.Caption, Theme.TextSecondary), FoveaText.AboutNotices);
+        y -= 130;
+
+        string[] paths = folders is null ? ["", "", ""] : [folders.Progress, folders.History, folders.Log];
+        for (var i = 0; i < paths.Length; i++)
+        {
+            var caption = Ui.Text(screen, "aboutFolderCaption" + (i + 1), Cx, y, TextWidth, CaptionHeight, "", Theme.Caption, Theme.Text,
+                TextAlign.Left, bold: true);
+            caption.Require<Label>().Wrap = false;
+            own.Bind(caption, FolderCaptions[i]);
+            // A path has no spaces to wrap at: it breaks between characters, and shrinks once two lines are not enough.
+            var path = Ui.Text(screen, "aboutFolder" + (i + 1), Cx, y - (CaptionHeight + PathHeight) / 2, TextWidth, PathHeight, paths[i],
+                Theme.Caption, Theme.TextSecondary, TextAlign.Left);
+            caption.SetActive(folders is not null);
+            path.SetActive(folders is not null);
+            y -= CaptionHeight + PathHeight + 30;
+        }
+
+        var close = Ui.Button(screen, "aboutClose", Cx, Cy - 580, 560, 140, "", Theme.Accent, Theme.Background, card.Close);
+        close.Require<Button>().SetAccelerators(AboutCard.CloseKey);
+        own.Bind(close, FoveaText.AboutClose);
+        screen.SetActive(false);
+        card.Card = screen;
+        return card;
+    }
+}
