@@ -26,9 +26,7 @@ internal static class AboutCardScreen
     {
         var root = stage.Create("aboutCard", stage.Overlay);
         var card = root.Add(new AboutCard());
-        var screen = Ui.Card(root, "aboutScreen", Cx, Cy, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Scrim, 0f);
-        screen.BlocksTaps = true;
-        Ui.Card(screen, "Surface", Cx, Cy, 940, 1440, Theme.Surface);
+        var screen = OverlayCard.Screen(root, "aboutScreen", 1440);
         Ui.Icon(screen, "Picture", Cx, Cy + 600, 130, "eye", Theme.Accent);
         var title = Ui.Text(screen, "aboutTitle", Cx, Cy + 480, TextWidth, 100, "", Theme.Title, Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;
@@ -61,9 +59,7 @@ internal static class AboutCardScreen
             y -= CaptionHeight + PathHeight + 30;
         }
 
-        var close = Ui.Button(screen, "aboutClose", Cx, Cy - 580, 560, 140, "", Theme.Accent, Theme.Background, card.Close);
-        close.Require<Button>().SetAccelerators(AboutCard.CloseKey);
-        own.Bind(close, FoveaText.AboutClose);
+        OverlayCard.Button(screen, own, "aboutClose", Cy - 580, FoveaText.AboutClose, AboutCard.CloseKey, card.Close);
         screen.SetActive(false);
         card.Card = screen;
         return card;

@@ -14,13 +14,20 @@ public sealed class AppIconTests(DesktopSession session) : IClassFixture<Desktop
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public void Export_writes_each_package_size_with_clear_corners_an_opaque_plate_and_the_eye_in_the_middle()
+    // The icons as the real app exports them, in a fresh folder.
+    private string Export()
     {
         session.RequireDisplay();
         var target = Path.Combine(_folder, "icons");
         using var app = session.StartApp(AppIcon.ExportOption, target);
         Assert.True(app.WaitForExit() == 0, app.Error);
+        return target;
+    }
+
+    [Fact]
+    public void Export_writes_each_package_size_with_clear_corners_an_opaque_plate_and_the_eye_in_the_middle()
+    {
+        var target = Export();
 
         foreach (var side in AppIcon.PackageSizes)
         {
@@ -52,10 +59,7 @@ public sealed class AppIconTests(DesktopSession session) : IClassFixture<Desktop
     [Fact]
     public void The_windows_icon_file_holds_the_icon_the_app_draws_now()
     {
-        session.RequireDisplay();
-        var target = Path.Combine(_folder, "icons");
-        using var app = session.StartApp(AppIcon.ExportOption, target);
-        Assert.True(app.WaitForExit() == 0, app.Error);
+        var target = Export();
 
         var ico = Fovea.PackageCheck.WindowsProgram.IcoImages(File.ReadAllBytes(RepositoryFiles.Path("packaging/windows/fovea.ico")));
         Assert.All(ico, entry => Assert.Contains(entry.Width, AppIcon.PackageSizes));
