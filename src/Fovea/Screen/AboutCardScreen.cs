@@ -16,11 +16,15 @@ internal static class AboutCardScreen
     private const float Cx = Theme.CanvasWidth / 2;
     private const float Cy = Theme.CanvasHeight / 2;
     private const float TextWidth = 820f;
-    private const float PathHeight = 90f;
+    private const float PathHeight = 110f;
     private const float CaptionHeight = 50f;
 
-    /// <summary>The folders' captions, in the order the card shows them.</summary>
-    public static readonly FoveaText[] FolderCaptions = [FoveaText.AboutProgressFolder, FoveaText.AboutHistoryFolder, FoveaText.AboutLogFolder];
+    // The longest path shown whole: that many of the widest characters still fit the path's box at the smallest type
+    // size. A longer one shows its start and its end around an ellipsis, so that it never runs out of the card.
+    internal const int LongestPath = 120;
+
+    // The folders' captions, in the order the card shows them.
+    private static readonly FoveaText[] FolderCaptions = [FoveaText.AboutProgressFolder, FoveaText.AboutHistoryFolder, FoveaText.AboutLogFolder];
 
     public static AboutCard Build(Stage stage, OwnTexts own, string version, AboutFolders? folders)
     {
@@ -51,17 +55,26 @@ internal static class AboutCardScreen
                 TextAlign.Left, bold: true);
             caption.Require<Label>().Wrap = false;
             own.Bind(caption, FolderCaptions[i]);
-            // A path has no spaces to wrap at: it breaks between characters, and shrinks once two lines are not enough.
-            var path = Ui.Text(screen, "aboutFolder" + (i + 1), Cx, y - (CaptionHeight + PathHeight) / 2, TextWidth, PathHeight, paths[i],
+            // A path often has no space to wrap at: it then breaks between characters, and shrinks once two lines are not enough.
+            var path = Ui.Text(screen, "aboutFolder" + (i + 1), Cx, y - (CaptionHeight + PathHeight) / 2, TextWidth, PathHeight, Shown(paths[i]),
                 Theme.Caption, Theme.TextSecondary, TextAlign.Left);
             caption.SetActive(folders is not null);
             path.SetActive(folders is not null);
-            y -= CaptionHeight + PathHeight + 30;
+            y -= CaptionHeight + PathHeight + 20;
         }
 
         OverlayCard.Button(screen, own, "aboutClose", Cy - 580, FoveaText.AboutClose, AboutCard.CloseKey, card.Close);
         screen.SetActive(false);
         card.Card = screen;
         return card;
+    }
+
+    /// <summary>The path as the card shows it: whole up to <see cref="LongestPath"/> characters, else its start, "…" and its end.</summary>
+    internal static string Shown(string path)
+    {
+        if (path.Length <= LongestPath)
+            return path;
+        var end = LongestPath / 2;
+        return string.Concat(path.AsSpan(0, LongestPath - end - 1), "…", path.AsSpan(path.Length - end));
     }
 }

@@ -135,8 +135,24 @@ public sealed class AboutCardTests(FontSetFixture fonts) : IDisposable, IClassFi
         { @"C:\Users\Maximiliane Mustermann-Schönberger\AppData\Roaming\Fovea", 2 },
         { "/home/ada/.var/app/app.fovea.Fovea/data/a/rather/deep/folder/that/someone/chose/for/their/data/fovea", 1 },
         { "/srv/" + new string('x', 240), 9 },
+        { "/srv/" + new string('W', 600), 1 },
+        { "/srv/" + new string('圆', 600), 9 },
+        { "/srv/" + new string('Ж', 600), 8 },
+        { @"\\fileserver\profiles$\" + string.Concat(Enumerable.Repeat(@"Abteilung Öffentlichkeitsarbeit\", 9)) + "Fovea", 2 },
         { "/Users/ada/Library/Application Support/Fovea", 5 },
     };
+
+    [Fact]
+    public void A_path_too_long_for_the_card_keeps_its_start_and_end_around_an_ellipsis()
+    {
+        var path = "/home/ada/" + new string('a', 300) + "/fovea";
+        var shown = Fovea.Screen.AboutCardScreen.Shown(path);
+        Assert.Equal(Fovea.Screen.AboutCardScreen.LongestPath, shown.Length);
+        Assert.StartsWith("/home/ada/aaa", shown, StringComparison.Ordinal);
+        Assert.EndsWith("aaa/fovea", shown, StringComparison.Ordinal);
+        Assert.Contains('…', shown);
+        Assert.Equal(Folders.Log, Fovea.Screen.AboutCardScreen.Shown(Folders.Log));
+    }
 
     // Every label of the card fits its box in the real fonts, and every box lies on the card's surface.
     [Theory]
