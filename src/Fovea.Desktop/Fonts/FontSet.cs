@@ -47,8 +47,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
         _pixels = PaintAtlas();
     }
 
-    /// <summary>Folder of the shipped fonts: Assets/Fonts next to the executable.</summary>
-    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "Assets", "Fonts");
+    /// <summary>Folder of the shipped fonts: Fonts in the program's Assets folder.</summary>
+    public static string DefaultDirectory => Path.Combine(Platform.AppAssets.Folder, "Fonts");
 
     /// <summary>The regular weight.</summary>
     public FontFace Regular { get; }

@@ -97,7 +97,7 @@ internal static class DesktopHost
         var runLog = new FileLog(state, log);
         var crashes = new CrashLog(state, CommandLine.Version, new SystemWallClock());
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, options, log, runLog, device, crashes);
+        var startup = Startup.Begin(path, options, log, runLog, state, device, crashes);
         var windowOpen = false;
         string? endedByFault = null;
         try

@@ -29,6 +29,7 @@ internal sealed class Startup : IDisposable
     private readonly ILog _appLog;
     private readonly IDevice _device;
     private readonly CrashLog _crashLog;
+    private readonly AboutFolders _folders;
     private readonly ResetRequest _reset = new();
     private readonly Task<Progress> _progress;
     private readonly Task<(FontSet? Fonts, string? Problem)> _fonts;
@@ -37,9 +38,12 @@ internal sealed class Startup : IDisposable
     private Result? _result;
     private bool _disposed;
 
-    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device, CrashLog crashLog)
+    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device, CrashLog crashLog)
     {
         (_preferencesPath, _options, _log, _appLog, _device, _crashLog) = (preferencesPath, options, log, appLog, device, crashLog);
+        // The history is kept beside the preferences file.
+        var data = Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!;
+        _folders = new AboutFolders(data, data, logFolder);
         _progress = Task.Run(OpenProgress);
         _fonts = Task.Run(LoadFonts);
         // A build compiled ahead of time has nothing left to compile.
@@ -49,11 +53,12 @@ internal sealed class Startup : IDisposable
 
     /// <summary>
     /// Starts the work: <paramref name="log"/> takes what the user must read (the store's and the history's problems),
-    /// <paramref name="appLog"/> the app's own run-time lines; <paramref name="device"/> is the real app's; <paramref name="crashLog"/>
-    /// writes down the errors its frames throw.
+    /// <paramref name="appLog"/> the app's own run-time lines, written in <paramref name="logFolder"/>; <paramref name="device"/>
+    /// is the real app's; <paramref name="crashLog"/> writes down the errors its frames throw.
     /// </summary>
-    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, IDevice device, CrashLog crashLog) =>
-        new(preferencesPath, options, log, appLog, device, crashLog);
+    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device,
+        CrashLog crashLog) =>
+        new(preferencesPath, options, log, appLog, logFolder, device, crashLog);
 
     /// <summary>
     /// Before a frame is shown: waits, at most <paramref name="timeout"/>, until the runs recorded so far are in the
@@ -140,6 +145,8 @@ internal sealed class Startup : IDisposable
                 Reset = _reset,
                 CrashLog = _crashLog,
                 PlantedFault = _options.PlantFault,
+                Version = CommandLine.Version,
+                Folders = _folders,
             });
         return new Result(fonts, null, preferences, history, app);
     }

@@ -11,15 +11,18 @@ namespace Fovea.Desktop.Platform;
 
 /// <summary>
 /// The app's own icon, the eye of the app on a rounded slate plate: drawn by the app into a texture for the window
-/// (raylib's SetWindowIcon) and exported as PNG files for the Linux package (<c>fovea --export-icons FOLDER</c>).
+/// (raylib's SetWindowIcon) and exported as PNG files for the packages (<c>fovea --export-icons FOLDER</c>).
 /// </summary>
 internal static class AppIcon
 {
     /// <summary>The hidden command-line option that writes the package's icons and exits.</summary>
     public const string ExportOption = "--export-icons";
 
-    /// <summary>The sides, in pixels, of the icons the package ships (the hicolor sizes from 48 to 512).</summary>
-    public static readonly int[] PackageSizes = [48, 64, 96, 128, 256, 512];
+    /// <summary>
+    /// The sides, in pixels, of the icons the packages ship: the Linux hicolor sizes from 16 to 512, the Windows .ico's
+    /// from 16 to 256 and the macOS .icns's from 16 to 1024.
+    /// </summary>
+    public static readonly int[] PackageSizes = [16, 24, 32, 48, 64, 96, 128, 256, 512, 1024];
 
     /// <summary>The side of the window's icon; window managers scale it to what they show.</summary>
     public const int WindowSize = 128;

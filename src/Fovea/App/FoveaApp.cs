@@ -43,7 +43,18 @@ public sealed record AppOptions
 
     /// <summary>Whether every tap throws inside its frame, to try the exception boundary from outside (the desktop's hidden --plant-fault).</summary>
     public bool PlantedFault { get; init; }
+    /// <summary>The program's version, shown on the About card; empty shows no version there.</summary>
+    public string Version { get; init; } = "";
+
+    /// <summary>Where this run keeps its files, shown on the About card; null shows no folders there.</summary>
+    public AboutFolders? Folders { get; init; }
 }
+
+/// <summary>The folders of one run's files, as the About card shows them.</summary>
+/// <param name="Progress">The folder of the preferences file.</param>
+/// <param name="History">The folder of the training history (history.db).</param>
+/// <param name="Log">The folder of the run-time log.</param>
+public sealed record AboutFolders(string Progress, string History, string Log);
 
 /// <summary>One app: the stage with the screen and the controllers, ready for its first frame.</summary>
 public sealed class FoveaApp
@@ -93,7 +104,7 @@ public sealed class FoveaApp
         };
         Theme.Use(Palettes.All[StoredValues.Theme.Read(preferences)]);
         var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);
-        var kodlar = ScreenContent.Build(stage, options.Settings, ads, progress, options.Exporter, options.Reset);
+        var kodlar = ScreenContent.Build(stage, options, ads, progress);
         var app = new FoveaApp(stage, ads);
         var notices = stage.Find("notices")!.Require<NoticeStrip>();
         if (options.History is { } history)

@@ -205,6 +205,22 @@ public enum FoveaText
     Cancel,
     /// <summary>An error stopped what was on screen and the app went back to the main screen.</summary>
     NoticeFault,
+    /// <summary>The settings tab's button that opens the About card, and the card's title.</summary>
+    About,
+    /// <summary>The About card: the program's version; {0} is the version.</summary>
+    AboutVersion,
+    /// <summary>The About card: Fovea's licence.</summary>
+    AboutLicence,
+    /// <summary>The About card: where the licences of the bundled libraries and fonts are.</summary>
+    AboutNotices,
+    /// <summary>The About card: caption of the folder of the progress file.</summary>
+    AboutProgressFolder,
+    /// <summary>The About card: caption of the folder of the training history.</summary>
+    AboutHistoryFolder,
+    /// <summary>The About card: caption of the folder of the log.</summary>
+    AboutLogFolder,
+    /// <summary>The About card's button that closes it.</summary>
+    AboutClose,
 }
 
 /// <summary>
@@ -1416,6 +1432,102 @@ public static class FoveaTexts
             ru: "Произошла ошибка, поэтому Fovea вернулась на главный экран. Сохранённый прогресс на месте.",
             zh: "运行失败，Fovea 已返回主屏幕。已保存的进度不会丢失。",
             es: "Algo salió mal, así que Fovea volvió a la pantalla principal. Tu progreso guardado se conserva."),
+        [FoveaText.About] = new(
+            tr: "Fovea hakkında",
+            en: "About Fovea",
+            de: "Über Fovea",
+            fr: "À propos de Fovea",
+            it: "Informazioni su Fovea",
+            kk: "Fovea туралы",
+            ky: "Fovea жөнүндө",
+            hu: "A Fovea névjegye",
+            ru: "О программе Fovea",
+            zh: "关于 Fovea",
+            es: "Acerca de Fovea"),
+        [FoveaText.AboutVersion] = new(
+            tr: "Sürüm {0}",
+            en: "Version {0}",
+            de: "Version {0}",
+            fr: "Version {0}",
+            it: "Versione {0}",
+            kk: "Нұсқа {0}",
+            ky: "Версия {0}",
+            hu: "Verzió: {0}",
+            ru: "Версия {0}",
+            zh: "版本 {0}",
+            es: "Versión {0}"),
+        [FoveaText.AboutLicence] = new(
+            tr: "MIT lisansıyla yayımlanır.",
+            en: "Released under the MIT licence.",
+            de: "Veröffentlicht unter der MIT-Lizenz.",
+            fr: "Publié sous licence MIT.",
+            it: "Distribuito con licenza MIT.",
+            kk: "MIT лицензиясымен таратылады.",
+            ky: "MIT лицензиясы менен таратылат.",
+            hu: "MIT-licenc alatt jelenik meg.",
+            ru: "Распространяется по лицензии MIT.",
+            zh: "以 MIT 许可证发布。",
+            es: "Publicado con la licencia MIT."),
+        [FoveaText.AboutNotices] = new(
+            tr: "Fovea'nın içerdiği kitaplıklar ve yazı tipleri ile lisansları, programla gelen THIRD-PARTY-NOTICES.txt dosyasında yazılıdır.",
+            en: "The libraries and fonts Fovea includes, and their licences, are listed in THIRD-PARTY-NOTICES.txt, which comes with the program.",
+            de: "Die Bibliotheken und Schriften, die Fovea enthält, und ihre Lizenzen stehen in THIRD-PARTY-NOTICES.txt, das mit dem Programm kommt.",
+            fr: "Les bibliothèques et polices incluses dans Fovea, et leurs licences, sont listées dans THIRD-PARTY-NOTICES.txt, fourni avec le programme.",
+            it: "Le librerie e i caratteri inclusi in Fovea, con le loro licenze, sono elencati in THIRD-PARTY-NOTICES.txt, fornito con il programma.",
+            kk: "Fovea құрамындағы кітапханалар мен қаріптер және олардың лицензиялары бағдарламамен бірге келетін THIRD-PARTY-NOTICES.txt файлында.",
+            ky: "Fovea камтыган китепканалар жана арип түрлөрү, алардын лицензиялары программа менен келген THIRD-PARTY-NOTICES.txt файлында.",
+            hu: "A Fovea által tartalmazott könyvtárak és betűtípusok, valamint licencük a programmal együtt érkező THIRD-PARTY-NOTICES.txt fájlban szerepelnek.",
+            ru: "Библиотеки и шрифты, входящие в Fovea, и их лицензии перечислены в файле THIRD-PARTY-NOTICES.txt, который поставляется с программой.",
+            zh: "Fovea 所含的库和字体及其许可证，列在随程序提供的 THIRD-PARTY-NOTICES.txt 中。",
+            es: "Las bibliotecas y fuentes que incluye Fovea, y sus licencias, figuran en THIRD-PARTY-NOTICES.txt, que acompaña al programa."),
+        [FoveaText.AboutProgressFolder] = new(
+            tr: "İlerleme",
+            en: "Progress",
+            de: "Fortschritt",
+            fr: "Progression",
+            it: "Progressi",
+            kk: "Прогресс",
+            ky: "Жетишкендиктер",
+            hu: "Előrehaladás",
+            ru: "Прогресс",
+            zh: "进度",
+            es: "Progreso"),
+        [FoveaText.AboutHistoryFolder] = new(
+            tr: "Antrenman geçmişi",
+            en: "Training history",
+            de: "Trainingsverlauf",
+            fr: "Historique d'entraînement",
+            it: "Cronologia degli allenamenti",
+            kk: "Жаттығу тарихы",
+            ky: "Машыгуу тарыхы",
+            hu: "Edzésnapló",
+            ru: "История тренировок",
+            zh: "训练记录",
+            es: "Historial de entrenamiento"),
+        [FoveaText.AboutLogFolder] = new(
+            tr: "Günlük",
+            en: "Log",
+            de: "Protokoll",
+            fr: "Journal",
+            it: "Registro",
+            kk: "Журнал",
+            ky: "Журнал",
+            hu: "Napló",
+            ru: "Журнал",
+            zh: "日志",
+            es: "Registro"),
+        [FoveaText.AboutClose] = new(
+            tr: "Kapat",
+            en: "Close",
+            de: "Schließen",
+            fr: "Fermer",
+            it: "Chiudi",
+            kk: "Жабу",
+            ky: "Жабуу",
+            hu: "Bezárás",
+            ru: "Закрыть",
+            zh: "关闭",
+            es: "Cerrar"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

@@ -16,9 +16,7 @@ internal static class HowToCardScreen
     {
         var root = stage.Create("howToCard", stage.Overlay);
         var card = root.Add(new HowToCard { Menu = menu });
-        var screen = Ui.Card(root, "howToScreen", Cx, Cy, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Scrim, 0f);
-        screen.BlocksTaps = true;
-        Ui.Card(screen, "Surface", Cx, Cy, 940, 1240, Theme.Surface);
+        var screen = OverlayCard.Screen(root, "howToScreen", 1240);
         var picture = Ui.Icon(screen, "Picture", Cx, Cy + 440, 180, "ball", Theme.Accent);
         var name = Ui.Text(screen, "howToName", Cx, Cy + 280, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
         name.Require<Label>().Wrap = false;
@@ -26,9 +24,7 @@ internal static class HowToCardScreen
         var lasts = Ui.Text(screen, "howToLasts", Cx, Cy - 130, TextWidth, 80, "", Theme.Body, Theme.Accent, bold: true);
         lasts.Require<Label>().Wrap = false;
         var trains = Ui.Text(screen, "howToTrains", Cx, Cy - 270, TextWidth, 160, "", Theme.Body, Theme.TextSecondary);
-        var start = Ui.Button(screen, "howToStart", Cx, Cy - 470, 560, 140, "", Theme.Accent, Theme.Background, card.Start);
-        start.Require<Button>().SetAccelerators(HowToCard.StartKey);
-        own.Bind(start, FoveaText.Start);
+        OverlayCard.Button(screen, own, "howToStart", Cy - 470, FoveaText.Start, HowToCard.StartKey, card.Start);
         screen.SetActive(false);
 
         card.Card = screen;

@@ -21,9 +21,7 @@ internal static class KeysCardScreen
     {
         var root = stage.Create("keysCard", stage.Overlay);
         var card = root.Add(new KeysCard());
-        var screen = Ui.Card(root, "keysScreen", Cx, Cy, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Scrim, 0f);
-        screen.BlocksTaps = true;
-        Ui.Card(screen, "Surface", Cx, Cy, 940, 1240, Theme.Surface);
+        var screen = OverlayCard.Screen(root, "keysScreen", 1240);
         var title = Ui.Text(screen, "keysTitle", Cx, Cy + 500, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;
         own.Bind(title, FoveaText.KeysTitle);
@@ -34,9 +32,7 @@ internal static class KeysCardScreen
                 Theme.Body, i % 2 == 0 ? Theme.Text : Theme.TextSecondary, TextAlign.Left);
             own.Bind(line, Lines[i]);
         }
-        var close = Ui.Button(screen, "keysClose", Cx, Cy - 520, 560, 140, "", Theme.Accent, Theme.Background, card.Close);
-        close.Require<Button>().SetAccelerators(KeysCard.CloseKey);
-        own.Bind(close, FoveaText.KeysClose);
+        OverlayCard.Button(screen, own, "keysClose", Cy - 520, FoveaText.KeysClose, KeysCard.CloseKey, card.Close);
         screen.SetActive(false);
         card.Card = screen;
         return card;

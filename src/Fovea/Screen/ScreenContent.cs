@@ -23,6 +23,9 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Opens the how-to card, on the overlay.</summary>
     public required HowTo HowTo { get; init; }
 
+    /// <summary>Opens the About card, on the overlay.</summary>
+    public required About About { get; init; }
+
     /// <summary>What resets the progress, or null when this app cannot.</summary>
     public required IProgressReset? Reset { get; init; }
 
@@ -45,9 +48,9 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>
 internal static class ScreenContent
 {
-    public static Kodlar Build(Stage stage, BuildSettings settings, IAdNetwork ads, IProgressSource? progress = null, IExporter? exporter = null,
-        IProgressReset? reset = null)
+    public static Kodlar Build(Stage stage, AppOptions options, IAdNetwork ads, IProgressSource? progress = null)
     {
+        var settings = options.Settings;
         var root = stage.Root;
         var o = stage.Create("kodlar", root);
         // The localisation controller comes first, so that its texts are in the labels before the main screen
@@ -65,12 +68,13 @@ internal static class ScreenContent
             Guide = o.Add(new Guidance()),
             Results = o.Add(new RunResults()),
             HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
+            About = new About(() => AboutCardScreen.Build(stage, own, options.Version, options.Folders)),
             // Without a network no banner ever comes, so its strip is the app's.
-            Reset = reset,
+            Reset = options.Reset,
             ReducedMotion = StoredValues.ReducedMotion.Read(stage.Preferences) == 1,
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
             Progress = progress,
-            Exporter = exporter,
+            Exporter = options.Exporter,
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own) });
         stage.FocusColor = Theme.Accent;

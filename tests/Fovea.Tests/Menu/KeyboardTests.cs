@@ -144,7 +144,7 @@ public sealed class KeyboardTests : IDisposable
         Assert.True(app.QuitRequested);
     }
 
-    public static TheoryData<string> Screens => new() { "main", "languages", "drill 4", "drill 5", "drill 7", "how-to card", "completion", "keys card" };
+    public static TheoryData<string> Screens => new() { "main", "languages", "drill 4", "drill 5", "drill 7", "how-to card", "completion", "keys card", "about card" };
 
     // Opens a screen by keys alone.
     private static void Open(HeadlessHost app, string screen)
@@ -180,6 +180,12 @@ public sealed class KeyboardTests : IDisposable
                 break;
             case "keys card":
                 Press(app, Key.F1);
+                break;
+            case "about card":
+                TabTo(app, Tabs.Settings.Name);
+                Press(app, Key.Enter);
+                TabTo(app, "settingsAbout");
+                Press(app, Key.Enter);
                 break;
         }
         app.Run(0.5f);

@@ -132,9 +132,14 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     private static bool IsNoticeOrProgress(FoveaText field) =>
         field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
 
-    // The how-to card and the card of keys are built when first opened; the card of keys is closed again first.
+    // The how-to card, the card of keys and the About card are built when first opened; the card of keys and the About
+    // card are closed again first.
     private static void OpenHowTo(HeadlessHost app)
     {
+        app.Tap("settingsButtonu");
+        app.Tap("settingsAbout");
+        app.Tap("aboutClose");
+        app.Tap(Tabs.Exercises.Name);
         app.PressKey(Fovea.Engine.Input.Key.F1);
         app.Step();
         app.PressKey(Fovea.Engine.Input.Key.Enter);

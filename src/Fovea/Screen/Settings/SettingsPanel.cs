@@ -8,7 +8,7 @@ namespace Fovea.Screen.Settings;
 
 /// <summary>
 /// The settings tab: advertisements, theme, reduced motion and full screen as rows of choices, the speed each of
-/// drills 1 to 4 starts with, and the reset of progress behind a confirmation.
+/// drills 1 to 4 starts with, the reset of progress behind a confirmation, and the button of the About card.
 /// </summary>
 internal static class SettingsPanel
 {
@@ -18,6 +18,7 @@ internal static class SettingsPanel
     private const float ChoicesWidth = Theme.CanvasWidth - Theme.Margin - ChoicesLeft;
     private const float RowHeight = 100f;
     private const float RowPitch = 124f;
+    private const float ButtonPitch = 140f;
 
     public static ScreenObject Build(ScreenObject panel, Kodlar kodlar)
     {
@@ -51,8 +52,13 @@ internal static class SettingsPanel
         }
 
         y -= 150;
+        // The About button below the reset; made first, so that the reset's confirmation covers it.
+        var resetY = Math.Max(y, bottom + 70 + ButtonPitch);
+        var about = Ui.Button(tab, "settingsAbout", Theme.CanvasWidth / 2, kodlar.Reset is null ? resetY : resetY - ButtonPitch, 640, 110, "",
+            Theme.Surface, Theme.Text, _ => kodlar.About.Open());
+        kodlar.Own.Bind(about, FoveaText.About);
         if (kodlar.Reset is { } reset)
-            ResetButton(tab, kodlar, controls, reset, Math.Max(y, bottom + 70));
+            ResetButton(tab, kodlar, controls, reset, resetY);
         tab.SetActive(false);
         return tab;
     }

@@ -14,13 +14,20 @@ public sealed class AppIconTests(DesktopSession session) : IClassFixture<Desktop
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [Fact]
-    public void Export_writes_each_package_size_with_clear_corners_an_opaque_plate_and_the_eye_in_the_middle()
+    // The icons as the real app exports them, in a fresh folder.
+    private string Export()
     {
         session.RequireDisplay();
         var target = Path.Combine(_folder, "icons");
         using var app = session.StartApp(AppIcon.ExportOption, target);
         Assert.True(app.WaitForExit() == 0, app.Error);
+        return target;
+    }
+
+    [Fact]
+    public void Export_writes_each_package_size_with_clear_corners_an_opaque_plate_and_the_eye_in_the_middle()
+    {
+        var target = Export();
 
         foreach (var side in AppIcon.PackageSizes)
         {
@@ -30,15 +37,56 @@ public sealed class AppIconTests(DesktopSession session) : IClassFixture<Desktop
                 Assert.Equal((side, side), (image.Width, image.Height));
                 Assert.Equal(0, Raylib.GetImageColor(image, 0, 0).A);
                 Assert.Equal(0, Raylib.GetImageColor(image, side - 1, side - 1).A);
-                // The pupil is the accent colour, and the plate between pupil and eye outline is whole, not see-through.
+                // The pupil is the accent colour, and the plate between pupil and eye outline is whole, not see-through
+                // (below 48 pixels that band is a pixel or two wide, blended with the outline's soft edge).
                 var pupil = Raylib.GetImageColor(image, side / 2, side / 2);
                 Assert.Equal((0x38, 0xBD, 0xF8, 255), (pupil.R, pupil.G, pupil.B, pupil.A));
                 var plate = Raylib.GetImageColor(image, side / 2, side * 35 / 100);
-                Assert.Equal((0x0F, 0x17, 0x2A, 255), (plate.R, plate.G, plate.B, plate.A));
+                if (side >= 48)
+                    Assert.Equal((0x0F, 0x17, 0x2A, 255), (plate.R, plate.G, plate.B, plate.A));
+                else
+                    Assert.Equal(255, plate.A);
             }
             finally
             {
                 Raylib.UnloadImage(image);
+            }
+        }
+    }
+
+    // The Windows icon is checked in (the build needs it before anything is drawn); it must stay the icon the app draws.
+    // Drivers may round a soft edge differently, so each channel may differ by a little, never the picture.
+    [Fact]
+    public void The_windows_icon_file_holds_the_icon_the_app_draws_now()
+    {
+        var target = Export();
+
+        var ico = Fovea.PackageCheck.WindowsProgram.IcoImages(File.ReadAllBytes(RepositoryFiles.Path("packaging/windows/fovea.ico")));
+        Assert.All(ico, entry => Assert.Contains(entry.Width, AppIcon.PackageSizes));
+        foreach (var entry in ico)
+        {
+            var drawn = Raylib.LoadImage(Path.Combine(target, $"{entry.Width}x{entry.Width}.png"));
+            var stored = Raylib.LoadImageFromMemory(".png", entry.Data);
+            try
+            {
+                Assert.Equal((drawn.Width, drawn.Height), (stored.Width, stored.Height));
+                var worst = 0;
+                for (var y = 0; y < drawn.Height; y++)
+                {
+                    for (var x = 0; x < drawn.Width; x++)
+                    {
+                        var (a, b) = (Raylib.GetImageColor(drawn, x, y), Raylib.GetImageColor(stored, x, y));
+                        worst = Math.Max(worst, Math.Max(Math.Max(Math.Abs(a.R - b.R), Math.Abs(a.G - b.G)), Math.Max(Math.Abs(a.B - b.B), Math.Abs(a.A - b.A))));
+                    }
+                }
+                Assert.True(worst <= 24,
+                    $"the {entry.Width}x{entry.Width} image of packaging/windows/fovea.ico differs from the drawn icon by {worst}: "
+                    + "run packaging/icon-files.py ico packaging/windows/fovea.ico on a fresh fovea --export-icons folder");
+            }
+            finally
+            {
+                Raylib.UnloadImage(drawn);
+                Raylib.UnloadImage(stored);
             }
         }
     }
