@@ -37,12 +37,7 @@ internal static class HistorySql
     public static bool TryExecute(SqliteConnection connection, string sql)
     {
         var code = raw.sqlite3_exec(connection.Handle, sql);
-        if (code == raw.SQLITE_OK)
-            return true;
-        if (IsBusy(code))
-            return false;
-        SqliteException.ThrowExceptionForRC(code, connection.Handle);
-        return false;
+        return code == raw.SQLITE_OK || BusyElseThrow(connection, code);
     }
 
     /// <summary>The first column of the first row of <paramref name="sql"/> as text ("" without a row); false when busy, as <see cref="TryExecute"/>.</summary>
@@ -62,9 +57,14 @@ internal static class HistorySql
             if (code == raw.SQLITE_DONE)
                 return true;
         }
-        if (IsBusy(code))
-            return false;
-        SqliteException.ThrowExceptionForRC(code, connection.Handle);
+        return BusyElseThrow(connection, code);
+    }
+
+    // False for an error that says another connection holds a lock; throws SqliteException for any other.
+    private static bool BusyElseThrow(SqliteConnection connection, int code)
+    {
+        if (!IsBusy(code))
+            SqliteException.ThrowExceptionForRC(code, connection.Handle);
         return false;
     }
 

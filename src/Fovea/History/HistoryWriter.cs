@@ -239,7 +239,8 @@ internal sealed class HistoryWriter
                 }
                 batch.Clear();
                 Monitor.PulseAll(_gate);
-                if (stopping && outcome != Outcome.Busy)
+                // At the stop only runs still queued are worth waiting for the lock; an opening left unfinished is not.
+                if (stopping && (outcome != Outcome.Busy || _queued.Count == 0))
                 {
                     End();
                     return;

@@ -102,6 +102,20 @@ public class HistoryLockTests
         Assert.Equal(Stored + 1, RunHistoryTests.Inspect(database).Runs);
     }
 
+    [Fact]
+    public async Task Closing_with_nothing_to_save_does_not_wait_for_the_lock()
+    {
+        using var folder = new StorageFolder();
+        var database = Path.Combine(folder.Path, "history.db");
+        Make(database, "stored runs in a rollback journal");
+        await using var holder = await LockHolder.Take(database);
+
+        // The writer cannot even read the file; a close that waited for the lock would wait a day.
+        var history = RunHistory.Open(folder.Path, new TestWallClock(), new RecordingLog(), beforeCommit: null, exitWait: TimeSpan.FromDays(1));
+        Assert.Empty(history.Runs);
+        await Task.Run(history.Dispose, TestContext.Current.CancellationToken).WaitAsync(Guard, TestContext.Current.CancellationToken);
+    }
+
     // The database a test starts from; returns the number of runs stored in it.
     private static int Make(string database, string file)
     {
