@@ -124,12 +124,13 @@ internal sealed class Startup : IDisposable
         return OpenApp(fonts, progress);
     }
 
-    // The store, and the history beside it (opening SQLite takes as long as the fonts, so it runs beside them).
+    // The store, and the history beside it (opening SQLite takes as long as the fonts, so it runs beside them). The
+    // history never waits for another program's lock on it: what the lock stops is done by its writer later.
     private Progress OpenProgress()
     {
         var preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         var clock = new SystemWallClock();
-        return new Progress(preferences, clock, RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, clock, _log));
+        return new Progress(preferences, clock, RunHistory.OpenBeside(_preferencesPath, clock, _log));
     }
 
     private Result OpenApp(FontSet fonts, Progress progress)

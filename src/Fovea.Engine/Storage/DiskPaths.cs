@@ -42,4 +42,14 @@ public static class DiskPaths
             return false;
         }
     }
+
+    /// <summary>
+    /// The file a path names once a symbolic link there is followed to its end; the path itself when it is no link. The
+    /// progress file's store, its lock and the history all use this, so a linked progress file keeps them together.
+    /// </summary>
+    /// <exception cref="IOException">The link cannot be followed.</exception>
+    public static string ResolveLinks(string path) => StoreFileSystem.Instance.ResolveLinks(Path.GetFullPath(path));
+
+    /// <summary>Pushes the entries of a folder (a rename or a removal in it) to the disk; does nothing where that is not possible.</summary>
+    public static void SyncFolder(string path) => StoreFileSystem.Instance.SyncDirectory(path);
 }

@@ -21,8 +21,7 @@ public static class ProgressFiles
         var kept = Kept(preferences);
         preferences.Dispose();
         history?.Dispose();
-        var folder = Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!;
-        KeepAsideAndRemove(utc, preferencesPath, Path.Combine(folder, HistorySchema.FileName));
+        KeepAsideAndRemove(utc, preferencesPath, history?.DatabasePath ?? RunHistory.PathBeside(preferencesPath));
         return kept;
     }
 

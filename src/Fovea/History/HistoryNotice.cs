@@ -1,6 +1,6 @@
 namespace Fovea.History;
 
-/// <summary>What went wrong with the history database, for the app to tell the user once.</summary>
+/// <summary>What happened to the history database, for the app to tell the user once.</summary>
 public enum HistoryProblem
 {
     /// <summary>The database could not be read or failed its check; it was kept aside and a new one started.</summary>
@@ -13,6 +13,10 @@ public enum HistoryProblem
     InMemoryOnly,
     /// <summary>A run could not be saved; it stays in memory and is tried again with the next run.</summary>
     SaveFailed,
+    /// <summary>Another program holds the database's lock; the session's runs wait in memory and are saved once it lets go.</summary>
+    Waiting,
+    /// <summary>The runs that waited for another program's lock are saved.</summary>
+    Saved,
 }
 
 /// <summary>One problem with the history database: its kind, the files concerned and a plain sentence for the log.</summary>

@@ -47,33 +47,45 @@ internal static class HistorySchema
     public static int Latest => Steps.Length;
 
     /// <summary>The database's version.</summary>
-    public static int Version(SqliteConnection connection, SqliteTransaction? transaction = null)
+    public static int Version(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.Transaction = transaction;
         command.CommandText = "PRAGMA user_version";
         return Convert.ToInt32(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>
-    /// Runs the steps from the database's version to <see cref="Latest"/>, each in a transaction of its own that also sets
-    /// the new version, so that a step cut off halfway leaves the database at the version before it. The version is read
-    /// inside each transaction, which holds the write lock from its start: a tool or a test that opens the same new file at
-    /// the same moment finds the step done and does not run it twice.
+    /// Runs the steps from <paramref name="version"/>, the version a read found, to <see cref="Latest"/>, each in a
+    /// transaction of its own that also sets the new version, so that a step cut off halfway leaves the database at the
+    /// version before it. The version is read again inside each transaction, which holds the write lock from its start: a
+    /// tool or a test that opens the same new file at the same moment finds the step done and does not run it twice.
+    /// Returns false, with the database at a whole version, when another connection holds the write lock.
     /// </summary>
-    public static void Migrate(SqliteConnection connection)
+    public static bool Migrate(SqliteConnection connection, int version)
     {
-        while (true)
+        while (version < Latest)
         {
-            using var transaction = connection.BeginTransaction(deferred: false);
-            var version = Version(connection, transaction);
-            if (version >= Latest)
-                return;
-            using var command = connection.CreateCommand();
-            command.Transaction = transaction;
-            command.CommandText = Steps[version] + $"\nPRAGMA user_version = {version + 1};";
-            command.ExecuteNonQuery();
-            transaction.Commit();
+            if (!HistorySql.TryBeginWrite(connection))
+                return false;
+            try
+            {
+                version = Version(connection);
+                if (version < Latest)
+                {
+                    using var command = connection.CreateCommand();
+                    command.CommandText = Steps[version] + $"\nPRAGMA user_version = {version + 1};";
+                    command.ExecuteNonQuery();
+                    version++;
+                }
+            }
+            catch
+            {
+                HistorySql.End(connection);
+                throw;
+            }
+            if (!HistorySql.TryCommit(connection))
+                return false;
         }
+        return true;
     }
 }

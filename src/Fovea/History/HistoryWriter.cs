@@ -5,38 +5,74 @@ namespace Fovea.History;
 /// <summary>
 /// The one thread that writes to history.db. The frame thread hands it runs with <see cref="Enqueue"/>, which never waits
 /// for the disk; the thread commits whatever is queued in one transaction and then publishes the sequence number of the
-/// last run in it as <see cref="Committed"/>. Runs whose commit failed stay queued and are tried again with the next run
-/// and at <see cref="Stop"/>.
+/// last run in it as <see cref="Committed"/>. While another program holds the database's lock the runs stay queued and the
+/// thread tries again after a pause that doubles up to a second (it sleeps in between, never spins), telling the user
+/// once that runs are waiting and once more when they are saved. It also finishes an opening that such a lock cut short,
+/// and hands the runs it then reads to the frame thread. Runs whose commit failed for another reason stay queued and are
+/// tried again with the next run and at <see cref="Stop"/>.
 /// </summary>
 internal sealed class HistoryWriter
 {
+    private static readonly TimeSpan FirstPause = TimeSpan.FromMilliseconds(25);
+    private static readonly TimeSpan LongestPause = TimeSpan.FromSeconds(1);
+
+    // A lock held for less than this (another opener's commit, a tool's quick look) passes without a word to the user.
+    private static readonly TimeSpan QuietWait = TimeSpan.FromMilliseconds(500);
+
+    private enum Outcome
+    {
+        Done,
+        Busy,
+        Failed,
+    }
+
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _insert;
+    private readonly HistoryFile.Opening _opening;
+    private readonly string _path;
+    private readonly bool _readAtOpen;
     private readonly Action? _beforeCommit;
     private readonly object _gate = new();
     private readonly List<(long Sequence, RunRecord Run)> _queued = [];
+    private readonly List<HistoryNotice> _news = [];
     private readonly Thread _thread;
+    private SqliteCommand? _insert;
+    private List<RunRecord>? _arrived;
+    private volatile bool _hasNews;
+    private volatile bool _unusable;
     private long _committed;
     private bool _wake;
     private bool _stopping;
-    private string? _failure;
+    private bool _abandon;
+    private bool _ended;
+    private bool _blocked;
+    private bool _toldWaiting;
     private bool _failedBefore;
     private bool _lastFailed;
-    private bool _ended;
 
-    /// <param name="connection">An open, migrated database; the writer owns it from now on and closes it at <see cref="Stop"/>.</param>
+    /// <param name="connection">An open database; the writer owns it from now on and closes it at <see cref="Stop"/>.</param>
+    /// <param name="opening">How far opening it got; the writer finishes it before the first commit.</param>
+    /// <param name="path">The database file, for the notices.</param>
     /// <param name="beforeCommit">Called on the writer's thread before each commit; tests hold it to play a slow disk.</param>
-    public HistoryWriter(SqliteConnection connection, Action? beforeCommit = null)
+    public HistoryWriter(SqliteConnection connection, HistoryFile.Opening opening, string path, Action? beforeCommit = null)
     {
         _connection = connection;
-        _insert = HistoryRows.Insert(connection);
+        _opening = opening;
+        _path = path;
+        _readAtOpen = opening.Runs is not null;
         _beforeCommit = beforeCommit;
+        _wake = !opening.Done;
         _thread = new Thread(Loop) { IsBackground = true, Name = "Fovea history writer" };
         _thread.Start();
     }
 
     /// <summary>The sequence number of the newest run that is in the database for good; 0 before the first.</summary>
     public long Committed => Interlocked.Read(ref _committed);
+
+    /// <summary>Whether the database turned out unusable after the open (found only once a lock let go); runs then stay in memory.</summary>
+    public bool Unusable => _unusable;
+
+    /// <summary>Whether the writer has notices or late-read runs for <see cref="TakeNews"/>; one read, for every frame.</summary>
+    public bool HasNews => _hasNews;
 
     /// <summary>Queues <paramref name="run"/> for the next commit and returns at once.</summary>
     public void Enqueue(long sequence, RunRecord run)
@@ -51,27 +87,50 @@ internal sealed class HistoryWriter
         }
     }
 
-    /// <summary>Runs not in the database: queued, or whose commit failed. Meant for after <see cref="Stop"/>.</summary>
-    public int Unsaved
+    /// <summary>Adds the notices since the last call to <paramref name="notices"/> and gives the runs read after the open, if any.</summary>
+    public void TakeNews(List<HistoryNotice> notices, out List<RunRecord>? arrived)
+    {
+        lock (_gate)
+        {
+            notices.AddRange(_news);
+            _news.Clear();
+            arrived = _arrived;
+            _arrived = null;
+            _hasNews = false;
+        }
+    }
+
+    /// <summary>Whether the last attempt found the database locked by another program.</summary>
+    public bool Blocked
     {
         get
         {
             lock (_gate)
-                return _queued.Count;
+                return _blocked;
         }
+    }
+
+    /// <summary>Runs not in the database: queued, or whose commit failed. Meant for after <see cref="Stop"/>.</summary>
+    public List<RunRecord> Unsaved()
+    {
+        lock (_gate)
+            return _queued.ConvertAll(q => q.Run);
     }
 
     /// <summary>Waits until <paramref name="sequence"/> is committed; false as soon as a commit fails before that.</summary>
     public bool WaitFor(long sequence) => WaitFor(sequence, Timeout.InfiniteTimeSpan);
 
-    /// <summary>Waits until <paramref name="sequence"/> is committed, at most about <paramref name="timeout"/>; false when it was not.</summary>
+    /// <summary>
+    /// Waits until <paramref name="sequence"/> is committed, at most about <paramref name="timeout"/>; false when it was not.
+    /// A bounded wait gives up at once while another program holds the lock: the frame that asks is shown without it.
+    /// </summary>
     public bool WaitFor(long sequence, TimeSpan timeout)
     {
         lock (_gate)
         {
             while (Committed < sequence)
             {
-                if (_lastFailed || _ended)
+                if (_lastFailed || _ended || _unusable || (_blocked && timeout != Timeout.InfiniteTimeSpan))
                     return false;
                 // Each wake-up waits the whole timeout again at most: a bound for a caller that must not hang, not a deadline.
                 if (!Monitor.Wait(_gate, timeout))
@@ -81,11 +140,11 @@ internal sealed class HistoryWriter
         }
     }
 
-    /// <summary>The first failure since the last call, or null; the writer reports a failure once until a commit succeeds again.</summary>
-    public string? TakeFailure() => Interlocked.Exchange(ref _failure, null);
-
-    /// <summary>Commits what is still queued, ends the thread and closes the database.</summary>
-    public void Stop()
+    /// <summary>
+    /// Commits what is still queued, waiting about <paramref name="wait"/> at most for another program's lock to go, then
+    /// ends the thread and closes the database. What is left unsaved is in <see cref="Unsaved"/>.
+    /// </summary>
+    public void Stop(TimeSpan wait)
     {
         lock (_gate)
         {
@@ -93,75 +152,172 @@ internal sealed class HistoryWriter
             _wake = true;
             Monitor.PulseAll(_gate);
         }
-        _thread.Join();
-        _insert.Dispose();
+        if (!_thread.Join(wait))
+        {
+            lock (_gate)
+            {
+                _abandon = true;
+                Monitor.PulseAll(_gate);
+            }
+            _thread.Join();
+        }
+        _insert?.Dispose();
         _connection.Dispose();
     }
 
     private void Loop()
     {
         var batch = new List<(long Sequence, RunRecord Run)>();
+        var pause = FirstPause;
+        var waited = TimeSpan.Zero;
         while (true)
         {
-            bool last;
+            bool stopping;
             lock (_gate)
             {
-                while (!_wake)
-                    Monitor.Wait(_gate);
+                if (_blocked)
+                {
+                    // A new run or the stop ends the pause early; the lock may be gone by then.
+                    if (!_wake && !_abandon)
+                        Monitor.Wait(_gate, pause);
+                }
+                else
+                {
+                    while (!_wake && !_abandon)
+                        Monitor.Wait(_gate);
+                }
                 _wake = false;
+                if (_abandon)
+                {
+                    End();
+                    return;
+                }
                 batch.AddRange(_queued);
                 _queued.Clear();
-                last = _stopping;
+                stopping = _stopping;
             }
-            if (batch.Count > 0)
-                CommitOrRequeue(batch);
-            if (last)
+
+            var (outcome, notice) = Attempt(batch);
+
+            lock (_gate)
             {
-                lock (_gate)
+                if (outcome != Outcome.Done)
+                    _queued.InsertRange(0, batch);
+                // Everything is published before waiters wake, so one that sees a commit fail also finds its reason.
+                if (notice is not null)
+                    Publish(notice);
+                switch (outcome)
                 {
-                    _ended = true;
-                    Monitor.PulseAll(_gate);
+                    case Outcome.Done:
+                        if (batch.Count > 0)
+                        {
+                            Interlocked.Exchange(ref _committed, batch[^1].Sequence);
+                            _failedBefore = false;
+                        }
+                        if (_toldWaiting)
+                            Publish(new HistoryNotice(HistoryProblem.Saved, _path, null, $"History database {_path} is free again; the runs that waited are saved."));
+                        _toldWaiting = _blocked = false;
+                        pause = FirstPause;
+                        waited = TimeSpan.Zero;
+                        break;
+                    case Outcome.Busy:
+                        _blocked = true;
+                        waited += pause;
+                        if (!_toldWaiting && _queued.Count > 0 && waited >= QuietWait)
+                        {
+                            _toldWaiting = true;
+                            Publish(new HistoryNotice(HistoryProblem.Waiting, _path, null,
+                                $"History database {_path} is locked by another program; this session's runs wait in memory and are saved once it lets go."));
+                        }
+                        pause = pause * 2 < LongestPause ? pause * 2 : LongestPause;
+                        break;
+                    default:
+                        _failedBefore = true;
+                        _lastFailed = true;
+                        _blocked = false;
+                        break;
                 }
-                return;
+                batch.Clear();
+                Monitor.PulseAll(_gate);
+                // At the stop only runs still queued are worth waiting for the lock; an opening left unfinished is not.
+                if (stopping && (outcome != Outcome.Busy || _queued.Count == 0))
+                {
+                    End();
+                    return;
+                }
             }
         }
     }
 
-    private void CommitOrRequeue(List<(long Sequence, RunRecord Run)> batch)
+    // Under the gate.
+    private void End()
     {
+        _ended = true;
+        Monitor.PulseAll(_gate);
+    }
+
+    // Under the gate.
+    private void Publish(HistoryNotice notice)
+    {
+        _news.Add(notice);
+        _hasNews = true;
+    }
+
+    // Finishes the opening if a lock cut it short, then commits the batch in one transaction.
+    private (Outcome, HistoryNotice?) Attempt(List<(long Sequence, RunRecord Run)> batch)
+    {
+        if (_unusable)
+            return (Outcome.Failed, null);
         try
         {
-            using (var transaction = _connection.BeginTransaction())
+            if (!_opening.Done)
             {
-                _insert.Transaction = transaction;
+                var (state, reason) = HistoryFile.Advance(_connection, _opening);
+                if (state == HistoryFile.State.Busy)
+                    return (Outcome.Busy, null);
+                if (state != HistoryFile.State.Open)
+                {
+                    _unusable = true;
+                    return (Outcome.Failed, HistoryFile.Unusable(state, _path, reason));
+                }
+                if (!_readAtOpen)
+                {
+                    lock (_gate)
+                    {
+                        _arrived = _opening.Runs;
+                        _hasNews = true;
+                    }
+                }
+            }
+            if (batch.Count == 0)
+                return (Outcome.Done, null);
+            if (!HistorySql.TryBeginWrite(_connection))
+                return (Outcome.Busy, null);
+            try
+            {
+                _insert ??= HistoryRows.Insert(_connection);
                 foreach (var (_, run) in batch)
                 {
                     HistoryRows.Bind(_insert, run);
                     _insert.ExecuteNonQuery();
                 }
                 _beforeCommit?.Invoke();
-                transaction.Commit();
             }
-            _failedBefore = false;
-            lock (_gate)
+            catch
             {
-                Interlocked.Exchange(ref _committed, batch[^1].Sequence);
-                Monitor.PulseAll(_gate);
+                HistorySql.End(_connection);
+                throw;
             }
+            return (HistorySql.TryCommit(_connection) ? Outcome.Done : Outcome.Busy, null);
+        }
+        catch (SqliteException e) when (HistorySql.IsBusy(e.SqliteErrorCode))
+        {
+            return (Outcome.Busy, null);
         }
         catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
         {
-            lock (_gate)
-            {
-                // The failure is published before waiters wake, so one that sees the commit fail also finds its reason.
-                if (!_failedBefore)
-                    Interlocked.Exchange(ref _failure, e.Message.Trim().TrimEnd('.'));
-                _failedBefore = true;
-                _queued.InsertRange(0, batch);
-                _lastFailed = true;
-                Monitor.PulseAll(_gate);
-            }
+            return (Outcome.Failed, _failedBefore ? null : new HistoryNotice(HistoryProblem.SaveFailed, _path, null,
+                $"Cannot save a run to history database {_path} ({e.Message.Trim().TrimEnd('.')}); it is kept in memory and tried again with the next run."));
         }
-        batch.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Fovea.Engine.Services;
 
 namespace Fovea.History;
@@ -7,6 +8,8 @@ namespace Fovea.History;
 /// The training history: every run of every drill, kept in history.db beside the preferences file. All of it is held in
 /// memory for the Progress tab; <see cref="Record"/> adds a run there and queues it for the one writer thread, so the
 /// frame that ends a run never waits for the disk. <see cref="Committed"/> tells which runs are in the database for good.
+/// Opening never waits for another program's lock on the file: stored runs that could not be read then join
+/// <see cref="Runs"/> once they can, and the session's runs are saved once the lock is gone.
 /// Every member except <see cref="WaitForCommit"/> is meant for the frame thread.
 /// </summary>
 public sealed class RunHistory : IDisposable
@@ -17,23 +20,30 @@ public sealed class RunHistory : IDisposable
     private readonly List<RunRecord> _runs;
     private readonly List<int> _days;
     private readonly ProgressData _progress = new();
-    private HistoryNotice? _notice;
+    private readonly List<HistoryNotice> _notices = [];
+    private readonly TimeSpan _exitWait;
+    private int _noticesTaken;
     private long _recorded;
+    private long _changes;
     private long _computedAt = -1;
     private int _computedFor;
     private bool _disposed;
 
-    private RunHistory(string path, IWallClock clock, ILog log, HistoryFile.Result opened, Action? beforeCommit)
+    /// <summary>How long closing waits at most for another program's lock to go before the runs still queued are given up.</summary>
+    public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
+
+    private RunHistory(string path, IWallClock clock, ILog log, HistoryFile.Result opened, Action? beforeCommit, TimeSpan? exitWait)
     {
         DatabasePath = path;
         _clock = clock;
         _log = log;
+        _exitWait = exitWait ?? ExitWait;
         _runs = opened.Runs;
         _days = new List<int>(_runs.Count);
         foreach (var run in _runs)
             _days.Add(LocalDay(run.Started));
         if (opened.Connection is { } connection)
-            _writer = new HistoryWriter(connection, beforeCommit);
+            _writer = new HistoryWriter(connection, opened.Opening, path, beforeCommit);
         if (opened.Notice is { } notice)
             Tell(notice);
     }
@@ -49,23 +59,56 @@ public sealed class RunHistory : IDisposable
     public static RunHistory Open(string folder, IWallClock clock, ILog log) => Open(folder, clock, log, null);
 
     /// <param name="beforeCommit">Called on the writer's thread before each commit: tests hold it there to play a slow disk.</param>
-    internal static RunHistory Open(string folder, IWallClock clock, ILog log, Action? beforeCommit)
+    /// <param name="exitWait">How long closing waits for another program's lock; <see cref="ExitWait"/> unless a test says.</param>
+    internal static RunHistory Open(string folder, IWallClock clock, ILog log, Action? beforeCommit, TimeSpan? exitWait = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(Path.GetFullPath(folder), HistorySchema.FileName);
-        return new RunHistory(path, clock, log, HistoryFile.Open(path, clock), beforeCommit);
+        return new RunHistory(path, clock, log, HistoryFile.Open(path, clock, null, log), beforeCommit, exitWait);
     }
+
+    /// <summary>
+    /// Opens the history of the progress file at <paramref name="preferencesPath"/>, as <see cref="Open(string, IWallClock, ILog)"/>
+    /// does, in <see cref="PathBeside"/>. A history found beside a link at the path, and none beside its target, is moved
+    /// there first, whole. An existing database is made as private as the progress file.
+    /// </summary>
+    public static RunHistory OpenBeside(string preferencesPath, IWallClock clock, ILog log) => OpenBeside(preferencesPath, clock, log, null);
+
+    /// <param name="beforeCommit">Called on the writer's thread before each commit: tests hold it there to play a slow disk.</param>
+    internal static RunHistory OpenBeside(string preferencesPath, IWallClock clock, ILog log, Action? beforeCommit)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(preferencesPath);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        var target = HistoryPlace.ProgressTarget(preferencesPath);
+        var beside = HistoryPlace.DatabaseBeside(Path.GetFullPath(preferencesPath));
+        var path = HistoryPlace.MoveOnce(beside, HistoryPlace.DatabaseBeside(target), log);
+        return new RunHistory(path, clock, log, HistoryFile.Open(path, clock, HistoryPlace.ModeOf(target), log), beforeCommit, null);
+    }
+
+    /// <summary>
+    /// Where the history of the progress file at <paramref name="preferencesPath"/> lives: history.db beside that file, or
+    /// beside the file a symbolic link there points to, as the progress file's lock does.
+    /// </summary>
+    public static string PathBeside(string preferencesPath) => HistoryPlace.DatabaseBeside(HistoryPlace.ProgressTarget(preferencesPath));
 
     /// <summary>The database file.</summary>
     public string DatabasePath { get; }
 
     /// <summary>Whether runs are saved to the database; false when this session's history is kept in memory only.</summary>
-    public bool IsSaved => _writer is not null;
+    public bool IsSaved => _writer is { Unusable: false };
 
-    /// <summary>Every run, oldest first: those read at open and those recorded since.</summary>
-    public IReadOnlyList<RunRecord> Runs => _runs;
+    /// <summary>Every run, oldest first: those read at open (or as soon as a lock let them be read) and those recorded since.</summary>
+    public IReadOnlyList<RunRecord> Runs
+    {
+        get
+        {
+            TakeNews();
+            return _runs;
+        }
+    }
 
     /// <summary>The sequence number of the last run recorded in this session; 0 before the first.</summary>
     public long Recorded => _recorded;
@@ -86,41 +129,66 @@ public sealed class RunHistory : IDisposable
         ObjectDisposedException.ThrowIf(_disposed, this);
         run.Check();
         run = run.Normalised();
-        // Runs are kept in order of their start; a new one nearly always goes at the end.
-        var index = _runs.Count;
-        while (index > 0 && _runs[index - 1].Started > run.Started)
-            index--;
-        _runs.Insert(index, run);
-        _days.Insert(index, LocalDay(run.Started));
+        Insert(run);
         _recorded++;
         _writer?.Enqueue(_recorded, run);
         return _recorded;
     }
 
-    /// <summary>
-    /// The next problem to tell the user, once each: the one found at open, then any failed save. Costs nothing when there is none.
-    /// </summary>
-    public bool TryTakeNotice([NotNullWhen(true)] out HistoryNotice? notice)
+    // Keeps runs in order of their start; a new one nearly always goes at the end.
+    private void Insert(RunRecord run)
     {
-        if (_notice is null && _writer?.TakeFailure() is { } failure)
-            Tell(new HistoryNotice(HistoryProblem.SaveFailed, DatabasePath, null,
-                $"Cannot save a run to history database {DatabasePath} ({failure}); it is kept in memory and tried again with the next run."));
-        notice = _notice;
-        _notice = null;
-        return notice is not null;
+        var index = _runs.Count;
+        while (index > 0 && _runs[index - 1].Started > run.Started)
+            index--;
+        _runs.Insert(index, run);
+        _days.Insert(index, LocalDay(run.Started));
+        _changes++;
     }
 
     /// <summary>
-    /// The Progress tab's figures for today. Recomputed when a run was recorded or the local day changed since the last
+    /// The next problem to tell the user, once each: the one found at open, then what the writer reports (a failed save,
+    /// runs waiting for another program's lock, and their saving). Costs nothing when there is none.
+    /// </summary>
+    public bool TryTakeNotice([NotNullWhen(true)] out HistoryNotice? notice)
+    {
+        TakeNews();
+        if (_noticesTaken == _notices.Count)
+        {
+            notice = null;
+            return false;
+        }
+        notice = _notices[_noticesTaken++];
+        return true;
+    }
+
+    // Brings in what the writer reported: its notices, and the stored runs it read once a lock let it.
+    private void TakeNews()
+    {
+        if (_writer is not { HasNews: true } writer)
+            return;
+        var first = _notices.Count;
+        writer.TakeNews(_notices, out var arrived);
+        for (var i = first; i < _notices.Count; i++)
+            _log.Write(_notices[i].Message);
+        if (arrived is null)
+            return;
+        foreach (var run in arrived)
+            Insert(run);
+    }
+
+    /// <summary>
+    /// The Progress tab's figures for today. Recomputed when a run was recorded or read or the local day changed since the last
     /// call; otherwise the same object comes back and nothing is allocated.
     /// </summary>
     public ProgressData Progress()
     {
+        TakeNews();
         var today = LocalDay(_clock.UtcNow);
-        if (_computedAt != _recorded || _computedFor != today)
+        if (_computedAt != _changes || _computedFor != today)
         {
             _progress.Compute(_runs, _days, today);
-            _computedAt = _recorded;
+            _computedAt = _changes;
             _computedFor = today;
         }
         return _progress;
@@ -138,7 +206,10 @@ public sealed class RunHistory : IDisposable
     /// </summary>
     public bool WaitForRecorded(TimeSpan timeout) => _writer is not { } writer || writer.WaitFor(_recorded, timeout);
 
-    /// <summary>Commits the runs still queued, waiting for the writer, and closes the database.</summary>
+    /// <summary>
+    /// Commits the runs still queued, waiting for the writer (and for another program's lock, <see cref="ExitWait"/> at
+    /// most), and closes the database. Runs that could still not be saved are named in the log, one by one.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
@@ -146,15 +217,38 @@ public sealed class RunHistory : IDisposable
         _disposed = true;
         if (_writer is null)
             return;
-        _writer.Stop();
-        if (_writer.Unsaved is > 0 and var unsaved)
-            _log.Write($"Cannot save the last {unsaved} run(s) to history database {DatabasePath}; they are lost.");
+        _writer.Stop(_exitWait);
+        var unsaved = _writer.Unsaved();
+        if (unsaved.Count == 0)
+            return;
+        var why = _writer.Blocked
+            ? $"history database {DatabasePath} is still locked by another program after {_exitWait.TotalSeconds:0.#} s"
+            : $"history database {DatabasePath} cannot be written";
+        _log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"{unsaved.Count} run(s) of this session are not saved and are lost, as {why}: {string.Join("; ", unsaved.ConvertAll(Describe))}."));
+    }
+
+    // A run as the log names it: enough to write it down by hand.
+    private static string Describe(RunRecord run)
+    {
+        var measures = new List<string>(4);
+        if (run.Score is { } score)
+            measures.Add(string.Create(CultureInfo.InvariantCulture, $"score {score}"));
+        if (run.TimeSeconds is { } time)
+            measures.Add(string.Create(CultureInfo.InvariantCulture, $"time {time:0.##} s"));
+        if (run.Level is { } level)
+            measures.Add(string.Create(CultureInfo.InvariantCulture, $"level {level}"));
+        if (run.Setting is { } setting)
+            measures.Add(string.Create(CultureInfo.InvariantCulture, $"setting {setting:0.###}"));
+        var started = run.Started.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        var more = measures.Count == 0 ? "" : ", " + string.Join(", ", measures);
+        return string.Create(CultureInfo.InvariantCulture, $"drill {run.Drill} started {started}, {RunOutcomeNames.Name(run.Outcome)}{more}");
     }
 
     private void Tell(HistoryNotice notice)
     {
         _log.Write(notice.Message);
-        _notice = notice;
+        _notices.Add(notice);
     }
 
     private int LocalDay(DateTimeOffset instant) =>

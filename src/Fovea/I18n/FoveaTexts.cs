@@ -221,6 +221,10 @@ public enum FoveaText
     AboutLogFolder,
     /// <summary>The About card's button that closes it.</summary>
     AboutClose,
+    /// <summary>Another program holds the training history's lock: this session's runs wait and are saved once it lets go.</summary>
+    NoticeHistoryWaiting,
+    /// <summary>The runs that waited for another program's lock are saved.</summary>
+    NoticeHistorySaved,
 }
 
 /// <summary>
@@ -1528,6 +1532,30 @@ public static class FoveaTexts
             ru: "Закрыть",
             zh: "关闭",
             es: "Cerrar"),
+        [FoveaText.NoticeHistoryWaiting] = new(
+            tr: "Başka bir program antrenman geçmişini kullanıyor. Bu oturumun çalışmaları bekliyor; program bırakınca kaydedilecek.",
+            en: "Another program is using the training history. This session's runs are waiting and will be saved once it lets go.",
+            de: "Ein anderes Programm belegt gerade den Trainingsverlauf. Die Übungen dieser Sitzung warten und werden gespeichert, sobald er frei ist.",
+            fr: "Un autre programme utilise l'historique d'entraînement. Les exercices de cette session attendent et seront enregistrés dès qu'il sera libre.",
+            it: "Un altro programma sta usando la cronologia degli allenamenti. Gli esercizi di questa sessione sono in attesa e verranno salvati appena sarà libera.",
+            kk: "Жаттығу тарихын басқа бағдарлама пайдаланып тұр. Осы сеанстың жаттығулары күтуде, ол босағанда сақталады.",
+            ky: "Машыгуу тарыхын башка программа колдонуп жатат. Бул сеанстын машыгуулары күтүп турат, ал бошогондо сакталат.",
+            hu: "Egy másik program használja az edzésnaplót. A mostani gyakorlatok várnak, és elmentjük őket, amint felszabadul.",
+            ru: "Историю тренировок сейчас занимает другая программа. Упражнения этого сеанса ждут и будут записаны, как только она освободится.",
+            zh: "另一个程序正在使用训练记录。本次练习正在等待，待其释放后就会保存。",
+            es: "Otro programa está usando el historial de entrenamiento. Los ejercicios de esta sesión esperan y se guardarán en cuanto quede libre."),
+        [FoveaText.NoticeHistorySaved] = new(
+            tr: "Antrenman geçmişi yeniden kullanılabilir. Bekleyen çalışmalar kaydedildi.",
+            en: "The training history is free again. The waiting runs are saved.",
+            de: "Der Trainingsverlauf ist wieder frei. Die wartenden Übungen sind gespeichert.",
+            fr: "L'historique d'entraînement est de nouveau libre. Les exercices en attente sont enregistrés.",
+            it: "La cronologia degli allenamenti è di nuovo libera. Gli esercizi in attesa sono stati salvati.",
+            kk: "Жаттығу тарихы қайта босады. Күтудегі жаттығулар сақталды.",
+            ky: "Машыгуу тарыхы кайра бошоду. Күтүп турган машыгуулар сакталды.",
+            hu: "Az edzésnapló újra szabad. A várakozó gyakorlatokat elmentettük.",
+            ru: "История тренировок снова свободна. Ожидавшие упражнения записаны.",
+            zh: "训练记录已恢复可用。等待中的练习已保存。",
+            es: "El historial de entrenamiento vuelve a estar libre. Los ejercicios en espera se guardaron."),
     };
 
     // The same texts, field by field, for lookups that cost an index.

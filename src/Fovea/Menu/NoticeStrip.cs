@@ -94,6 +94,8 @@ public sealed class NoticeStrip : Controller
     {
         HistoryProblem.KeptAside => FoveaText.NoticeHistoryKeptAside,
         HistoryProblem.NewerVersion => FoveaText.NoticeHistoryNewer,
+        HistoryProblem.Waiting => FoveaText.NoticeHistoryWaiting,
+        HistoryProblem.Saved => FoveaText.NoticeHistorySaved,
         _ => FoveaText.NoticeHistoryInMemory,
     };
 }

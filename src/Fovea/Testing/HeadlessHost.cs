@@ -270,7 +270,7 @@ public sealed class HeadlessHost : IDisposable
     private FoveaApp BuildApp()
     {
         _history = _historyOptions.History
-            ? RunHistory.Open(Path.GetDirectoryName(Path.GetFullPath(_preferencesPath))!, Clock, _log, _historyOptions.BeforeHistoryCommit)
+            ? RunHistory.OpenBeside(_preferencesPath, Clock, _log, _historyOptions.BeforeHistoryCommit)
             : null;
         return FoveaApp.Build(_preferences, _log, _device, _seed, _options with
         {
