@@ -8,6 +8,8 @@ using Fovea.Desktop.Services;
 using Fovea.Engine.Drawing;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
+using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Screen.Art;
 using Raylib_cs;
 
@@ -96,7 +98,7 @@ internal static class DesktopHost
         var windowOpen = false;
         try
         {
-            windowOpen = OpenWindow(options.ScreenshotPath is not null);
+            windowOpen = OpenWindow(options.ScreenshotPath is not null, log);
             display.Dispose();
             if (!windowOpen)
             {
@@ -118,7 +120,7 @@ internal static class DesktopHost
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
             }
             var times = new FrameTimes(options.FrameTimesPath);
-            RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen, times);
+            RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen, times, path);
             return times.Save(error) ? 0 : Failure;
         }
         finally
@@ -145,8 +147,10 @@ internal static class DesktopHost
         }
     }
 
-    internal static bool OpenWindow(bool hidden)
+    /// <summary>Opens raylib's window, X errors going to <paramref name="log"/>; false when it could not.</summary>
+    internal static bool OpenWindow(bool hidden, ILog log)
     {
+        XErrors.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSYNC flag: frames are paced by sleeping, see RunLoop.
         var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
@@ -161,12 +165,20 @@ internal static class DesktopHost
     }
 
     private static void RunLoop(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit,
-        bool fullscreen, FrameTimes times)
+        bool fullscreen, FrameTimes times, string preferencesPath)
     {
         var stage = app.Stage;
         var input = new InputMapper();
         var cursor = new PointerCursor();
         var background = Paint.ToColor(AppArt.Background);
+        // Not disposed on an exception: a start that ends that way leaves the note for the next one.
+        var trial = WindowTrial.Begin(preferencesPath);
+        if (trial.LastFailed && (WindowSettings.ResetToWindowed(stage.Preferences, DefaultWidth, DefaultHeight) || fullscreen))
+        {
+            // The last start ended while its window was new: a window setting may have taken it down, so not again.
+            fullscreen = false;
+            stage.Find("notices")?.Get<NoticeStrip>()?.Tell(FoveaText.NoticeWindowReset);
+        }
         var placement = new WindowPlacement();
         placement.Restore(stage.Preferences);
         // --fullscreen asks for this session; otherwise the settings tab's stored choice holds, and is followed live.
@@ -205,7 +217,7 @@ internal static class DesktopHost
             if (input.TakeFullscreenToggle())
             {
                 full = !full;
-                Raylib.ToggleBorderlessWindowed();
+                SwitchFullscreen(trial, now);
                 WindowSettings.SetFullscreen(stage.Preferences, full);
             }
             times.Frame(stage, delta, frame);
@@ -220,8 +232,9 @@ internal static class DesktopHost
             if (WindowSettings.Fullscreen(stage.Preferences) != full && !fullscreen)
             {
                 full = !full;
-                Raylib.ToggleBorderlessWindowed();
+                SwitchFullscreen(trial, now);
             }
+            trial.Tick(now);
             cursor.Follow(stage);
 
             if (exposures?.TakeExposed() == true)
@@ -232,18 +245,22 @@ internal static class DesktopHost
             if (gate.ShouldDraw(stage.DrawVersion, window))
             {
                 startup.AwaitSavedRuns(SavedRunWait);
-                Raylib.BeginDrawing();
                 if (presenter.KeepsBackBuffer)
                 {
                     // Only the pixels that changed are painted and shown; the back buffer keeps the rest.
-                    if (gate.Whole)
+                    var whole = presenter.Begin(window.Width, window.Height);
+                    Raylib.BeginDrawing();
+                    if (whole || gate.Whole)
                         renderer.Invalidate();
                     var damage = renderer.DrawChanges(stage, view, new PixelRect(0, 0, window.Width, window.Height), background);
-                    presenter.Present(damage, window.Height);
+                    presenter.Present(damage, window.Width, window.Height);
+                    if (presenter.WantsFrame)
+                        gate.Invalidate();
                     Raylib.PollInputEvents();
                 }
                 else
                 {
+                    Raylib.BeginDrawing();
                     Raylib.ClearBackground(background);
                     renderer.Draw(stage, view);
                     Raylib.EndDrawing(); // swaps and polls input
@@ -256,6 +273,7 @@ internal static class DesktopHost
             if (!shown)
             {
                 shown = true;
+                trial.Shown(Stopwatch.GetTimestamp());
                 AppIcon.ApplyToWindow(fonts);
                 exposures = ExposeWatch.Open(Title);
                 input.Clicks = ClickWatch.Open(Title);
@@ -279,6 +297,15 @@ internal static class DesktopHost
         exposures?.Dispose();
         input.Clicks?.Dispose();
         placement.Save(stage.Preferences, full);
+        trial.Dispose();
+    }
+
+    // The window goes to full screen or back, and is on trial again: should the switch take the app down, the next
+    // start opens windowed.
+    private static void SwitchFullscreen(WindowTrial trial, long now)
+    {
+        trial.Shown(now);
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)

@@ -9,8 +9,8 @@ using Fovea.Screen;
 namespace Fovea.Menu;
 
 /// <summary>
-/// Shows each problem the progress store and the training history report once, in the current language, on a strip
-/// that fades away by itself. Problems that come while one is shown wait for their turn.
+/// Shows each problem the progress store and the training history report once, and what the host tells, in the
+/// current language, on a strip that fades away by itself. Notices that come while one is shown wait for their turn.
 /// </summary>
 public sealed class NoticeStrip : Controller
 {
@@ -31,6 +31,9 @@ public sealed class NoticeStrip : Controller
 
     /// <summary>The history's problems of this session, oldest first; null when the app keeps no history.</summary>
     public IReadOnlyList<HistoryNotice>? History { get; set; }
+
+    /// <summary>Shows <paramref name="notice"/> once, after those already waiting.</summary>
+    public void Tell(FoveaText notice) => _waiting.Enqueue(notice);
 
     /// <inheritdoc />
     public override void Update()
