@@ -4,7 +4,6 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Fovea.Desktop.Hosting;
 using Fovea.Desktop.Rendering;
-using Fovea.Engine.Scene;
 using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Testing;
@@ -244,8 +243,8 @@ public sealed class WindowGrowthTests(DesktopSession session) : IClassFixture<De
                 var tab = app.Find("egzersizAcmaGecisButtonu").VisualBox;
                 var strip = app.Find("noticeBar").VisualBox;
                 return new Points(
-                    BareCardPoint(app.Find("egzersiz1AcilisButtonu")),
-                    BareCardPoint(app.Find("egzersiz7AcilisButtonu")),
+                    RowPoints.BareCard(app.Find("egzersiz1AcilisButtonu")),
+                    RowPoints.BareCard(app.Find("egzersiz7AcilisButtonu")),
                     // Left of the first tab's caption.
                     new Vector2(tab.Centre.X - tab.Size.X / 2f + 20f, tab.Centre.Y - tab.Size.Y * 0.2f),
                     // Inside the strip's left end, before its text starts.
@@ -255,23 +254,6 @@ public sealed class WindowGrowthTests(DesktopSession session) : IClassFixture<De
             {
                 folder.Delete(recursive: true);
             }
-        }
-
-        // A point of a row's card with nothing drawn on it: between the preview and the record text.
-        private static Vector2 BareCardPoint(ScreenObject row)
-        {
-            ScreenObject? preview = null, record = null;
-            foreach (var child in row.Children)
-            {
-                if (child.Name == "Preview")
-                    preview = child;
-                else if (child.Name.EndsWith("KayitGostergeTexti", StringComparison.Ordinal))
-                    record = child;
-            }
-            Assert.True(preview is not null && record is not null, $"row {row.Name} has no preview or record text");
-            var right = preview.VisualBox.Centre.X + preview.VisualBox.Size.X / 2f;
-            var left = record.VisualBox.Centre.X - record.VisualBox.Size.X / 2f;
-            return new Vector2((right + left) / 2f, row.VisualPosition.Y);
         }
     }
 
