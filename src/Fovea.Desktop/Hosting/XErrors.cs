@@ -16,7 +16,6 @@ internal static unsafe partial class XErrors
 
     private static ILog? _log;
     private static long _count;
-    private static bool _installed;
 
     /// <summary>X errors reported to this handler since it was installed.</summary>
     public static long Count => Interlocked.Read(ref _count);
@@ -28,10 +27,8 @@ internal static unsafe partial class XErrors
     public static void Install(ILog log)
     {
         _log = log;
-        if (_installed || (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) || !NativeLibrary.TryLoad(XWindowLink.X11, out _))
-            return;
-        XSetErrorHandler(&Handle);
-        _installed = true;
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && NativeLibrary.TryLoad(XWindowLink.X11, out _))
+            XSetErrorHandler(&Handle);
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
