@@ -7,8 +7,8 @@ namespace Fovea.Desktop.Rendering;
 /// <summary>
 /// Shows drawn frames in the window. Where the GL driver offers GLX_MESA_copy_sub_buffer (Mesa's drivers under X11,
 /// the software rasteriser among them) only the changed rectangles are copied from the back buffer to the window,
-/// and buffers are not swapped, so the back buffer holds the whole last frame and the next one paints only what
-/// changed. Elsewhere a frame is drawn whole and the buffers are swapped.
+/// and buffers are swapped only when the window changed size, so the back buffer holds the whole last frame and the
+/// next one paints only what changed. Elsewhere a frame is drawn whole and the buffers are swapped.
 /// </summary>
 /// <remarks>
 /// Mesa's software drivers size the back buffer to the window only in the first frame drawn after a swap, and copy a
