@@ -1,8 +1,8 @@
 #!/usr/bin/env bash
 # Measures the desktop app against bench/BareWindow from outside, on a private Xvfb display, in interleaved rounds:
 # time from process start to the window being mapped and to its first painted frame, the frame rate and CPU while
-# idle on a screen (the main screen, the languages tab, exercise 6; all pace themselves at 60 frames per second) and
-# peak memory. Two builds of the app are measured: the Release build as `dotnet run` starts it (fovea.dll through the
+# idle on a screen (the main screen, the languages tab, exercise 6, and the main screen again after the window grew,
+# shrank back and went to full screen and back with F11; all pace themselves at 60 frames per second) and peak memory. Two builds of the app are measured: the Release build as `dotnet run` starts it (fovea.dll through the
 # dotnet host) and the published Native AOT build (one native executable). Each round runs, for each screen, the bare
 # window, the dotnet build and the published build one after another, so that a drift of the machine's speed reaches
 # all three alike; the summary gives each figure's median with its range over the rounds, and the ratio to the bare
@@ -13,7 +13,8 @@
 # and the card of keys, then ends it with SIGTERM and reads the time of every frame's update (`stage.Frame`) that the
 # app wrote with its --frame-times option; the summary gives, per screen, the longest update after the app's first frame.
 #
-# Usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use]   (default 3 rounds, 5 s of idle measurement)
+# Usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use] [--display N]   (default 3 rounds, 5 s of idle measurement)
+# --display N starts the private Xvfb as :N (it must be free) instead of on the first free number from 99.
 # --no-build uses the builds already there (bin/Release, and bin/Release/aot of src/Fovea.Desktop). The environment reaches every program,
 # so Mesa can be tuned for a run, e.g. LP_NUM_THREADS=0 (no rasteriser threads).
 set -euo pipefail
@@ -23,13 +24,15 @@ build=1
 rounds=3
 idle=5
 first_use=0
-usage() { echo "usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use]" >&2; exit 2; }
+display=
+usage() { echo "usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use] [--display N]" >&2; exit 2; }
 while (($#)); do
     case $1 in
         --no-build) build=0; shift ;;
         --first-use) first_use=1; shift ;;
         --rounds) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; rounds=$2; shift 2 ;;
         --idle) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; idle=$2; shift 2 ;;
+        --display) [[ ${2:-} =~ ^[0-9]+$ ]] || usage; display=$2; shift 2 ;;
         *) usage ;;
     esac
 done
@@ -107,11 +110,19 @@ pause() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
-# The first display number from 99 that has neither a lock file nor a socket; other displays are left alone.
-display=99
-while [[ -e /tmp/.X$display-lock || -e /tmp/.X11-unix/X$display ]]; do
-    display=$((display + 1))
-done
+# The display asked for with --display, or the first number from 99 that has neither a lock file nor a socket; other
+# displays are left alone.
+if [[ -n $display ]]; then
+    if [[ -e /tmp/.X$display-lock || -e /tmp/.X11-unix/X$display ]]; then
+        echo "measure.sh: display :$display is in use" >&2
+        exit 1
+    fi
+else
+    display=99
+    while [[ -e /tmp/.X$display-lock || -e /tmp/.X11-unix/X$display ]]; do
+        display=$((display + 1))
+    done
+fi
 Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp -s 0 >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 started+=("$xvfb")
@@ -235,6 +246,11 @@ go_to() {
         main) ;;
         languages) click "$1" 270 915 ;;
         drill6) click "$1" 270 660 ;;
+        roundtrip) # the main screen after the window grew and shrank back, then went to full screen and back
+            xdotool windowsize --sync "$1" 700 1000; pause 0.5
+            xdotool windowsize --sync "$1" 540 960; pause 0.5
+            xdotool mousemove --window "$1" 10 10 key F11; pause 1
+            xdotool key F11; pause 0.5 ;;
     esac
 }
 
@@ -433,7 +449,7 @@ fi
 load=$(cut -d ' ' -f 1-3 /proc/loadavg)
 results=$work/results.tsv
 : >"$results"
-screens=(main languages drill6)
+screens=(main languages drill6 roundtrip)
 for ((round = 1; round <= rounds; round++)); do
     for screen in "${screens[@]}"; do
         echo "round $round/$rounds: $screen" >&2
@@ -461,7 +477,7 @@ def cell(xs):
         return "n/a"
     xs = sorted(xs)
     return "%.4g [%.4g-%.4g]" % (statistics.median(xs), xs[0], xs[-1])
-for screen in ["main", "languages", "drill6"]:
+for screen in ["main", "languages", "drill6", "roundtrip"]:
     print(f"Screen: {screen}")
     print("%-34s %22s %22s %22s %20s %20s" % ("measurement", "bare", "dotnet", "published", "dotnet/bare", "published/bare"))
     for name, column in figures:

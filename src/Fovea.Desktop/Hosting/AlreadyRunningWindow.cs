@@ -31,7 +31,7 @@ internal static class AlreadyRunningWindow
     /// <summary>Shows the message; returns when the window has closed. False when no window could open. Disposes the fonts.</summary>
     public static bool Show(IPreferences progress, FontSet fonts, QuitSignal quit, ILog log)
     {
-        if (!DesktopHost.OpenWindow(hidden: false))
+        if (!DesktopHost.OpenWindow(hidden: false, log))
         {
             fonts.Dispose();
             return false;

@@ -8,6 +8,8 @@ using Fovea.Desktop.Services;
 using Fovea.Engine.Drawing;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
+using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Screen.Art;
 using Raylib_cs;
 
@@ -102,7 +104,7 @@ internal static class DesktopHost
         string? endedByFault = null;
         try
         {
-            windowOpen = OpenWindow(options.ScreenshotPath is not null);
+            windowOpen = OpenWindow(options.ScreenshotPath is not null, log);
             display.Dispose();
             if (!windowOpen)
             {
@@ -124,7 +126,7 @@ internal static class DesktopHost
                 return Screenshot(app, renderer, options.Frames, target, quit, error);
             }
             var times = new FrameTimes(options.FrameTimesPath);
-            var fault = RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen, times);
+            var fault = RunLoop(startup, app, fonts, renderer, device, quit, options.Fullscreen, times, path);
             var saved = times.Save(error);
             if (fault is null)
                 return saved ? 0 : Failure;
@@ -162,8 +164,10 @@ internal static class DesktopHost
         }
     }
 
-    internal static bool OpenWindow(bool hidden)
+    /// <summary>Opens raylib's window, X errors going to <paramref name="log"/>; false when it could not.</summary>
+    internal static bool OpenWindow(bool hidden, ILog log)
     {
+        XErrors.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSYNC flag: frames are paced by sleeping, see RunLoop.
         var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
@@ -179,13 +183,21 @@ internal static class DesktopHost
 
     // Runs frames until the window closes, a quit, or an error that ends the app (returned; null otherwise).
     private static FrameFault? RunLoop(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit,
-        bool fullscreen, FrameTimes times)
+        bool fullscreen, FrameTimes times, string preferencesPath)
     {
         FrameFault? ended = null;
         var stage = app.Stage;
         var input = new InputMapper();
         var cursor = new PointerCursor();
         var background = Paint.ToColor(AppArt.Background);
+        // Not disposed on an exception: a start that ends that way leaves the note for the next one.
+        var trial = WindowTrial.Begin(preferencesPath);
+        if (trial.LastFailed && (WindowSettings.ResetToWindowed(stage.Preferences, DefaultWidth, DefaultHeight) || fullscreen))
+        {
+            // The last start ended while its window was new: a window setting may have taken it down, so not again.
+            fullscreen = false;
+            stage.Find("notices")?.Get<NoticeStrip>()?.Tell(FoveaText.NoticeWindowReset);
+        }
         var placement = new WindowPlacement();
         placement.Restore(stage.Preferences);
         // --fullscreen asks for this session; otherwise the settings tab's stored choice holds, and is followed live.
@@ -224,7 +236,7 @@ internal static class DesktopHost
             if (input.TakeFullscreenToggle())
             {
                 full = !full;
-                Raylib.ToggleBorderlessWindowed();
+                SwitchFullscreen(trial, now);
                 WindowSettings.SetFullscreen(stage.Preferences, full);
             }
             if (times.Frame(app, delta, frame) == FrameOutcome.Ended)
@@ -243,8 +255,9 @@ internal static class DesktopHost
             if (WindowSettings.Fullscreen(stage.Preferences) != full && !fullscreen)
             {
                 full = !full;
-                Raylib.ToggleBorderlessWindowed();
+                SwitchFullscreen(trial, now);
             }
+            trial.Tick(now);
             cursor.Follow(stage);
 
             if (exposures?.TakeExposed() == true)
@@ -255,18 +268,22 @@ internal static class DesktopHost
             if (gate.ShouldDraw(stage.DrawVersion, window))
             {
                 startup.AwaitSavedRuns(SavedRunWait);
-                Raylib.BeginDrawing();
                 if (presenter.KeepsBackBuffer)
                 {
                     // Only the pixels that changed are painted and shown; the back buffer keeps the rest.
-                    if (gate.Whole)
+                    var whole = presenter.Begin(window.Width, window.Height);
+                    Raylib.BeginDrawing();
+                    if (whole || gate.Whole)
                         renderer.Invalidate();
                     var damage = renderer.DrawChanges(stage, view, new PixelRect(0, 0, window.Width, window.Height), background);
-                    presenter.Present(damage, window.Height);
+                    presenter.Present(damage, window.Width, window.Height);
+                    if (presenter.WantsFrame)
+                        gate.Invalidate();
                     Raylib.PollInputEvents();
                 }
                 else
                 {
+                    Raylib.BeginDrawing();
                     Raylib.ClearBackground(background);
                     renderer.Draw(stage, view);
                     Raylib.EndDrawing(); // swaps and polls input
@@ -279,6 +296,7 @@ internal static class DesktopHost
             if (!shown)
             {
                 shown = true;
+                trial.Shown(Stopwatch.GetTimestamp());
                 AppIcon.ApplyToWindow(fonts);
                 exposures = ExposeWatch.Open(Title);
                 input.Clicks = ClickWatch.Open(Title);
@@ -302,7 +320,16 @@ internal static class DesktopHost
         exposures?.Dispose();
         input.Clicks?.Dispose();
         placement.Save(stage.Preferences, full);
+        trial.Dispose();
         return ended;
+    }
+
+    // The window goes to full screen or back, and is on trial again: should the switch take the app down, the next
+    // start opens windowed.
+    private static void SwitchFullscreen(WindowTrial trial, long now)
+    {
+        trial.Shown(now);
+        Raylib.ToggleBorderlessWindowed();
     }
 
     private static int Screenshot(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)

@@ -25,6 +25,23 @@ public static class WindowSettings
         return StoredValues.WindowWidth.IsSet(preferences) && StoredValues.WindowHeight.IsSet(preferences);
     }
 
+    /// <summary>
+    /// Stores the window as windowed at <paramref name="width"/> x <paramref name="height"/>, keeping its place; a size
+    /// is stored only where one was. False when that is what was stored already.
+    /// </summary>
+    public static bool ResetToWindowed(IPreferences preferences, int width, int height)
+    {
+        var changed = Fullscreen(preferences);
+        SetFullscreen(preferences, false);
+        if (TryPlacement(preferences, out _, out _, out var w, out var h) && (w, h) != (width, height))
+        {
+            StoredValues.WindowWidth.Write(preferences, width);
+            StoredValues.WindowHeight.Write(preferences, height);
+            changed = true;
+        }
+        return changed;
+    }
+
     /// <summary>Stores the window's place and size.</summary>
     public static void SavePlacement(IPreferences preferences, int x, int y, int width, int height)
     {

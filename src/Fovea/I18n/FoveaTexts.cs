@@ -225,6 +225,8 @@ public enum FoveaText
     NoticeHistoryWaiting,
     /// <summary>The runs that waited for another program's lock are saved.</summary>
     NoticeHistorySaved,
+    /// <summary>The last start ended just after its window opened: this one opens windowed at the default size.</summary>
+    NoticeWindowReset,
 }
 
 /// <summary>
@@ -1556,6 +1558,18 @@ public static class FoveaTexts
             ru: "История тренировок снова свободна. Ожидавшие упражнения записаны.",
             zh: "训练记录已恢复可用。等待中的练习已保存。",
             es: "El historial de entrenamiento vuelve a estar libre. Los ejercicios en espera se guardaron."),
+        [FoveaText.NoticeWindowReset] = new(
+            tr: "Fovea geçen sefer penceresi açılır açılmaz kapandı; bu yüzden şimdi normal boyutta bir pencerede açıldı. Tam ekranı Ayarlar'dan yeniden açabilirsin.",
+            en: "Last time Fovea stopped just after its window opened, so it now opens in a window of the usual size. You can turn full screen on again in Settings.",
+            de: "Fovea wurde beim letzten Mal kurz nach dem Öffnen des Fensters beendet und öffnet sich deshalb jetzt in einem Fenster normaler Größe. Vollbild kannst du in den Einstellungen wieder einschalten.",
+            fr: "La dernière fois, Fovea s'est arrêté juste après l'ouverture de sa fenêtre ; il s'ouvre donc maintenant dans une fenêtre de taille normale. Vous pouvez réactiver le plein écran dans les Réglages.",
+            it: "L'ultima volta Fovea si è chiuso subito dopo l'apertura della finestra, quindi ora si apre in una finestra di dimensioni normali. Puoi riattivare lo schermo intero nelle Impostazioni.",
+            kk: "Өткен жолы Fovea терезесі ашылған бойда жабылды, сондықтан қазір әдеттегі өлшемдегі терезеде ашылды. Толық экранды Баптауларда қайта қосуға болады.",
+            ky: "Өткөн жолу Fovea терезеси ачылары менен жабылып калды, ошондуктан азыр кадимки өлчөмдөгү терезеде ачылды. Толук экранды Жөндөөлөрдөн кайра күйгүзсөңүз болот.",
+            hu: "A Fovea legutóbb rögtön az ablaka megnyílása után leállt, ezért most szokásos méretű ablakban nyílt meg. A teljes képernyőt a Beállításokban újra bekapcsolhatod.",
+            ru: "В прошлый раз Fovea закрылась сразу после открытия окна, поэтому сейчас она открыта в окне обычного размера. Полный экран можно снова включить в настройках.",
+            zh: "上次 Fovea 的窗口打开后就关闭了，这次就用原大小的窗口打开。能在设置中重新打开全屏。",
+            es: "La última vez Fovea se cerró justo después de abrir su ventana, así que ahora se abre en una ventana de tamaño normal. Puedes volver a activar la pantalla completa en Ajustes."),
     };
 
     // The same texts, field by field, for lookups that cost an index.

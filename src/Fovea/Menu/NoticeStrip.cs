@@ -9,9 +9,9 @@ using Fovea.Screen;
 namespace Fovea.Menu;
 
 /// <summary>
-/// Shows each problem the progress store and the training history report once, and what else the app tells (a fault it
-/// came back from), in the current language, on a strip that fades away by itself. Notices that come while one is
-/// shown wait for their turn.
+/// Shows each problem the progress store and the training history report once, and what else the app or the host
+/// tells (a fault it came back from, a window reset), in the current language, on a strip that fades away by itself.
+/// Notices that come while one is shown wait for their turn.
 /// </summary>
 public sealed class NoticeStrip : Controller
 {

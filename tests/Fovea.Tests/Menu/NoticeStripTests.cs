@@ -86,4 +86,25 @@ public sealed class NoticeStripTests : IDisposable
         app.Run(2f);
         Assert.Throws<InvalidOperationException>(() => app.Find("noticeBar"));
     }
+
+    // The host tells why the window opened as it did; a store problem found first keeps its turn.
+    [Fact]
+    public void A_notice_the_host_tells_waits_for_the_one_shown_then_shows_in_the_chosen_language()
+    {
+        File.WriteAllText(_folder.FilePath, "{\"ints\":");
+        using var app = HeadlessHost.Start(_folder.FilePath);
+        app.Step();
+        app.Stage.Find("notices")!.Require<NoticeStrip>().Tell(FoveaText.NoticeWindowReset);
+        app.Step();
+        Assert.Equal(FoveaTexts.Text(FoveaText.NoticeKeptAside, 0), app.Text("noticeBar"));
+
+        app.Tap("dilButtonu");
+        app.Tap("Ing");
+        app.Run(NoticeStrip.HoldSeconds + NoticeStrip.FadeSeconds);
+        app.Step();
+        Assert.True(app.Find("noticeBar").ActiveInHierarchy);
+        Assert.Equal(FoveaTexts.Text(FoveaText.NoticeWindowReset, 1), app.Text("noticeBar"));
+        app.Run(NoticeStrip.HoldSeconds + NoticeStrip.FadeSeconds);
+        Assert.False(app.Find("noticeBar").ActiveInHierarchy);
+    }
 }

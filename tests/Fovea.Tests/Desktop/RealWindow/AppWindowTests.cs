@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fovea.Desktop.Rendering;
-using Fovea.Engine.Scene;
 using Fovea.Screen;
 using Fovea.Screen.Exercises;
 using Fovea.Testing;
@@ -281,8 +280,8 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
                 var tab = app.Find("egzersizAcmaGecisButtonu").VisualBox;
                 return new Layout(
                     first.VisualPosition,
-                    BareCardPoint(first),
-                    BareCardPoint(middle),
+                    RowPoints.BareCard(first),
+                    RowPoints.BareCard(middle),
                     // Left of the seconds, inside the pill.
                     pill.Centre - new Vector2(pill.Size.X * 0.38f, 0f),
                     // Left of the first tab's caption, below where an exercise's speed card reaches.
@@ -297,23 +296,6 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
             {
                 folder.Delete(recursive: true);
             }
-        }
-
-        // A point of a row's card with nothing drawn on it: between the preview and the record text.
-        private static Vector2 BareCardPoint(ScreenObject row)
-        {
-            ScreenObject? preview = null, record = null;
-            foreach (var child in row.Children)
-            {
-                if (child.Name == "Preview")
-                    preview = child;
-                else if (child.Name.EndsWith("KayitGostergeTexti", StringComparison.Ordinal))
-                    record = child;
-            }
-            Assert.True(preview is not null && record is not null, $"row {row.Name} has no preview or record text");
-            var right = preview.VisualBox.Centre.X + preview.VisualBox.Size.X / 2f;
-            var left = record.VisualBox.Centre.X - record.VisualBox.Size.X / 2f;
-            return new Vector2((right + left) / 2f, row.VisualPosition.Y);
         }
 
         public (int X, int Y) Pixel(Snapshot s, Vector2 canvas)
