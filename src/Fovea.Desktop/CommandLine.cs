@@ -26,7 +26,8 @@ internal static class CommandLine
     public const int DefaultFrames = 60;
 
     /// <summary>Parses <paramref name="args"/> and, unless it was a help, version or bad command line, calls <paramref name="run"/>.</summary>
-    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, int> run)
+    /// <param name="standardOutput">Opens the byte stream behind <paramref name="output"/>, for an export to standard output (default: the process's).</param>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, int> run, Func<Stream>? standardOutput = null)
     {
         var prefs = new Option<string>("--prefs")
         {
@@ -38,8 +39,8 @@ internal static class CommandLine
             var path = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(path))
                 r.AddError("--prefs needs a file path.");
-            else if (Directory.Exists(path))
-                r.AddError($"--prefs names a folder ('{path}'); give the path of the preferences file.");
+            else if (PreferencesPathProblem(path) is { } problem)
+                r.AddError(problem);
         });
         var ads = new Option<string>("--ads")
         {
@@ -89,7 +90,7 @@ internal static class CommandLine
                 r.AddError($"--frame-times names a folder ('{path}'); give the path of the file to write.");
         });
         var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene, frameTimes };
-        root.Subcommands.Add(Export.ExportCommand.Create());
+        root.Subcommands.Add(Export.ExportCommand.Create(standardOutput ?? Console.OpenStandardOutput));
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)
@@ -128,6 +129,10 @@ internal static class CommandLine
         }
         return result.Invoke(config);
     }
+
+    /// <summary>Why <paramref name="path"/> (not blank) cannot be the preferences file, or null when it can.</summary>
+    public static string? PreferencesPathProblem(string path) =>
+        Directory.Exists(path) ? $"--prefs names a folder ('{path}'); give the path of the preferences file." : null;
 
     /// <summary>The version of this build, as --version prints it.</summary>
     public static string Version =>

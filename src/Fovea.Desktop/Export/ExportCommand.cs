@@ -1,20 +1,26 @@
 using System.CommandLine;
 using Fovea.Desktop.Platform;
+using Fovea.Engine.Storage;
 using Fovea.History;
 
 namespace Fovea.Desktop.Export;
 
 /// <summary>
 /// <c>fovea export --format csv|json --out PATH [--prefs PATH]</c>: writes the training history to a file without opening a
-/// window. The file appears whole or not at all: it is written beside its destination under a temporary name and renamed
-/// over it. Exit code 0 when written, 1 when the history cannot be read or the file cannot be written.
+/// window. A file appears whole or not at all (<see cref="ExportFile"/>); <c>--out -</c> writes to standard output, and a
+/// pipe or a terminal is written as it is. The history is only read, so a read-only folder or a backup exports too.
+/// Exit code 0 when written, 1 when the history cannot be read or the output cannot be written.
 /// </summary>
 internal static class ExportCommand
 {
     /// <summary>Exit code of an export that could not be done.</summary>
     public const int Failed = 1;
 
-    public static Command Create()
+    /// <summary>The value of <c>--out</c> that stands for standard output.</summary>
+    public const string StandardOutput = "-";
+
+    /// <param name="standardOutput">Opens the process's standard output, which <c>--out -</c> writes to.</param>
+    public static Command Create(Func<Stream> standardOutput)
     {
         var format = new Option<ExportFormat>("--format")
         {
@@ -38,7 +44,7 @@ internal static class ExportCommand
         };
         var output = new Option<string>("--out")
         {
-            Description = "The file to write; an existing one is replaced",
+            Description = "The file to write (an existing one is replaced; a link, its target), a pipe or a terminal, or - for standard output",
             HelpName = "PATH",
             Required = true,
         };
@@ -52,9 +58,14 @@ internal static class ExportCommand
             Description = "The preferences file whose folder holds the history (default: the usual one)",
             HelpName = "PATH",
         };
+        prefs.Validators.Add(static r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError("--prefs needs a file path.");
+        });
         var command = new Command("export", "Write the training history to a CSV or JSON file and exit.") { format, output, prefs };
         command.SetAction(parsed => Run(parsed.GetValue(format), parsed.GetValue(output)!, parsed.GetValue(prefs),
-            parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
+            parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error, standardOutput));
         return command;
     }
 
@@ -65,12 +76,20 @@ internal static class ExportCommand
         return Path.Combine(Path.GetDirectoryName(preferences) ?? preferences, HistoryReader.FileName);
     }
 
-    private static int Run(ExportFormat format, string outPath, string? preferencesPath, TextWriter output, TextWriter error)
+    private static int Run(ExportFormat format, string outPath, string? preferencesPath, TextWriter output, TextWriter error, Func<Stream> standardOutput)
     {
+        // The app refuses such a path before it opens anything; so does the export, in the same words.
+        if (preferencesPath is not null && CommandLine.PreferencesPathProblem(preferencesPath) is { } refused)
+        {
+            error.WriteLine(refused);
+            return Failed;
+        }
         var database = DatabasePath(preferencesPath);
         IReadOnlyList<RunRecord> runs;
+        bool stored;
         try
         {
+            stored = DiskPaths.EntryAt(database) != DiskEntry.Missing;
             runs = HistoryReader.ReadAll(database);
         }
         catch (InvalidDataException e)
@@ -78,14 +97,50 @@ internal static class ExportCommand
             error.WriteLine($"Cannot export the history: {e.Message}.");
             return Failed;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot export the history: cannot look at {database} ({ExportFile.Reason(e.Message)}).");
+            return Failed;
+        }
 
+        if (outPath == StandardOutput)
+        {
+            if (WriteStandardOutput(standardOutput, format, runs) is { } failed)
+            {
+                error.WriteLine(failed);
+                return Failed;
+            }
+            // The data went to standard output; the summary goes beside it, so that a pipe receives only the data.
+            error.WriteLine(Summary(runs.Count, stored, database, "standard output"));
+            return 0;
+        }
         var destination = Path.GetFullPath(outPath);
-        if (ExportFile.Write(destination, format, runs) is { } problem)
+        if (ExportFile.Write(destination, format, runs, out var written) is { } problem)
         {
             error.WriteLine(problem);
             return Failed;
         }
-        output.WriteLine($"Exported {runs.Count} run(s) from {database} to {destination}.");
+        var to = written == destination ? destination : $"{destination} (a link to {written})";
+        output.WriteLine(Summary(runs.Count, stored, database, to));
         return 0;
+    }
+
+    private static string Summary(int runs, bool stored, string database, string to) =>
+        stored ? $"Exported {runs} run(s) from {database} to {to}." : $"Exported {runs} run(s) to {to}: there is no history at {database} yet.";
+
+    private static string? WriteStandardOutput(Func<Stream> open, ExportFormat format, IReadOnlyList<RunRecord> runs)
+    {
+        var bytes = HistoryExport.Bytes(format, runs);
+        try
+        {
+            using var stream = open();
+            stream.Write(bytes);
+            stream.Flush();
+            return null;
+        }
+        catch (IOException e)
+        {
+            return $"Cannot write to standard output: {ExportFile.Reason(e.Message)}.";
+        }
     }
 }
