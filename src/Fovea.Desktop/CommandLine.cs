@@ -90,7 +90,7 @@ internal static class CommandLine
                 r.AddError($"--frame-times names a folder ('{path}'); give the path of the file to write.");
         });
         var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene, frameTimes };
-        root.Subcommands.Add(Export.ExportCommand.Create(standardOutput ?? Console.OpenStandardOutput));
+        root.Subcommands.Add(Export.ExportCommand.Create(standardOutput ?? Export.ExportCommand.OpenStandardOutput));
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using Fovea.Desktop.Platform;
 using Fovea.Engine.Storage;
+using Microsoft.Win32.SafeHandles;
 using Fovea.History;
 
 namespace Fovea.Desktop.Export;
@@ -18,6 +19,13 @@ internal static class ExportCommand
 
     /// <summary>The value of <c>--out</c> that stands for standard output.</summary>
     public const string StandardOutput = "-";
+
+    /// <summary>
+    /// The process's standard output as a stream that reports every failed write. The console's own stream passes over
+    /// a reader that is gone, which would make a cut-off export look written.
+    /// </summary>
+    public static Stream OpenStandardOutput() =>
+        OperatingSystem.IsWindows() ? Console.OpenStandardOutput() : new FileStream(new SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
 
     /// <param name="standardOutput">Opens the process's standard output, which <c>--out -</c> writes to.</param>
     public static Command Create(Func<Stream> standardOutput)
@@ -120,8 +128,10 @@ internal static class ExportCommand
             error.WriteLine(problem);
             return Failed;
         }
-        var to = written == destination ? destination : $"{destination} (a link to {written})";
-        output.WriteLine(Summary(runs.Count, stored, database, to));
+        var to = written.Path == destination ? destination : $"{destination} (a link to {written.Path})";
+        // Data that went to a pipe or a device may be on its way to this very terminal or pipe (/dev/stdout): the
+        // summary then goes to standard error, so that it never lands among the data.
+        (written.InPlace ? error : output).WriteLine(Summary(runs.Count, stored, database, to));
         return 0;
     }
 
@@ -138,9 +148,10 @@ internal static class ExportCommand
             stream.Flush();
             return null;
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"Cannot write to standard output: {ExportFile.Reason(e.Message)}.";
+            // A closed standard output comes as access denied, with the system's own reason inside.
+            return $"Cannot write to standard output: {ExportFile.Reason((e.InnerException as IOException ?? e).Message)}.";
         }
     }
 }

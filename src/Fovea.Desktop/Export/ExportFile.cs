@@ -11,14 +11,17 @@ namespace Fovea.Desktop.Export;
 /// </summary>
 internal static class ExportFile
 {
+    /// <summary>Where an export went: the file that took it (the destination, or the file its links end at), and whether it is a pipe or a device written in place.</summary>
+    internal readonly record struct Written(string Path, bool InPlace);
+
     /// <summary>
     /// Writes <paramref name="runs"/> to <paramref name="destination"/> (a full path); null when written, else what went
-    /// wrong. <paramref name="written"/> is the file that took them: the destination, or the file its links end at.
+    /// wrong. <paramref name="written"/> says where they went.
     /// </summary>
-    public static string? Write(string destination, ExportFormat format, IReadOnlyList<RunRecord> runs, out string written)
+    public static string? Write(string destination, ExportFormat format, IReadOnlyList<RunRecord> runs, out Written written)
     {
         var bytes = HistoryExport.Bytes(format, runs);
-        written = destination;
+        written = new Written(destination, InPlace: false);
         try
         {
             // The kernel follows the links here, also the ones a path under /proc or /dev/fd makes to a pipe.
@@ -31,17 +34,19 @@ internal static class ExportFile
                 case OutputKind.Socket:
                     return Refused(destination, "it is a socket, not a file");
                 case OutputKind.Pipe or OutputKind.CharacterDevice:
+                    written = new Written(destination, InPlace: true);
                     OutputFile.WriteInPlace(destination, bytes);
                     return null;
             }
-            written = OutputFile.Target(destination);
-            var folder = Path.GetDirectoryName(written) ?? written;
+            var target = OutputFile.Target(destination);
+            written = new Written(target, InPlace: false);
+            var folder = Path.GetDirectoryName(target) ?? target;
             if (!Directory.Exists(folder))
             {
                 var missing = File.Exists(folder) ? $"{folder} is a file, not a folder" : $"the folder {folder} does not exist";
-                return Refused(destination, written == destination ? missing : $"it links to {written}, and {missing}");
+                return Refused(destination, target == destination ? missing : $"it links to {target}, and {missing}");
             }
-            OutputFile.ReplaceWhole(written, bytes);
+            OutputFile.ReplaceWhole(target, bytes);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

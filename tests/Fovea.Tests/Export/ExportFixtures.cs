@@ -1,5 +1,5 @@
-using System.Diagnostics;
 using Fovea.Desktop;
+using Fovea.Tests.Desktop.RealWindow;
 using Fovea.Tests.Engine.Storage;
 
 namespace Fovea.Tests.Export;
@@ -13,8 +13,6 @@ internal sealed record ExportOutcome(int Exit, byte[] Output, string Error)
 /// <summary>Runs the export command: in this process, or as the built program in a process of its own.</summary>
 internal static class ExportRunner
 {
-    private static readonly TimeSpan Guard = TimeSpan.FromSeconds(60);
-
     /// <summary>
     /// The export in this process, on the real disk. Standard output is a memory stream: the text the command prints
     /// and the bytes <c>--out -</c> writes both end up in <see cref="ExportOutcome.Output"/>.
@@ -24,8 +22,8 @@ internal static class ExportRunner
         var bytes = new MemoryStream();
         var output = new StringWriter();
         var error = new StringWriter();
-        var exit = CommandLine.Run(["export", .. args], output, error, _ => throw new InvalidOperationException("the window must not start"),
-            () => new KeepOpen(bytes));
+        // The command disposes the stream once written; a memory stream still gives its bytes afterwards.
+        var exit = CommandLine.Run(["export", .. args], output, error, _ => throw new InvalidOperationException("the window must not start"), () => bytes);
         var printed = System.Text.Encoding.UTF8.GetBytes(output.ToString());
         return new ExportOutcome(exit, [.. bytes.ToArray(), .. printed], error.ToString());
     }
@@ -52,35 +50,8 @@ internal static class ExportRunner
 
     private static ExportOutcome Start(string[] command)
     {
-        var start = new ProcessStartInfo(command[0]) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in command[1..])
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException($"{command[0]} did not start");
-        var output = new MemoryStream();
-        var copy = process.StandardOutput.BaseStream.CopyToAsync(output);
-        var error = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Guard))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{string.Join(' ', command)} did not finish in {Guard.TotalSeconds} s");
-        }
-        copy.Wait();
-        return new ExportOutcome(process.ExitCode, output.ToArray(), error.Result);
-    }
-
-    // The command disposes the stream it writes to; the test still reads it afterwards.
-    private sealed class KeepOpen(MemoryStream inner) : Stream
-    {
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override void Flush() { }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-        public override void Write(byte[] buffer, int offset, int count) => inner.Write(buffer, offset, count);
+        var (exit, output, error) = DesktopSession.Tool(command[0], command[1..]);
+        return new ExportOutcome(exit, output, error);
     }
 }
 
@@ -90,22 +61,10 @@ internal static class SpecialFiles
     /// <summary>Runs a tool such as mkfifo or mknod; fails the test when it fails.</summary>
     public static void Make(string tool, params string[] args)
     {
-        var start = new ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in args)
-            start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var error = process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        Assert.True(process.ExitCode == 0, $"{tool} {string.Join(' ', args)}: {error}");
+        var (exit, _, error) = DesktopSession.Tool(tool, args);
+        Assert.True(exit == 0, $"{tool} {string.Join(' ', args)}: {error}");
     }
 
     /// <summary>The kind of file at <paramref name="path"/> as stat(1) names it, links not followed ("fifo", "symbolic link").</summary>
-    public static string KindOf(string path)
-    {
-        var start = new ProcessStartInfo("stat", ["-c", "%F", path]) { UseShellExecute = false, RedirectStandardOutput = true };
-        using var process = Process.Start(start)!;
-        var kind = process.StandardOutput.ReadToEnd().Trim();
-        process.WaitForExit();
-        return kind;
-    }
+    public static string KindOf(string path) => System.Text.Encoding.UTF8.GetString(DesktopSession.Tool("stat", "-c", "%F", path).Output).Trim();
 }

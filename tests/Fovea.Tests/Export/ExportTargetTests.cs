@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Net.Sockets;
 using Fovea.Tests.Engine.Storage;
 
@@ -70,8 +71,11 @@ public class ExportTargetTests
 
         var outcome = Export(folder, pipe);
 
-        Assert.Equal((0, ""), (outcome.Exit, outcome.Error));
+        Assert.Equal(0, outcome.Exit);
         Assert.Equal(Golden, await read.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
+        // The summary goes beside the data, which may be on its way to this very terminal.
+        Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to {pipe}.\n", outcome.Error);
+        Assert.Empty(outcome.Output);
         Assert.Equal("fifo", SpecialFiles.KindOf(pipe));
         Assert.Equal(["history.db", "pipe"], folder.Entries());
     }
@@ -80,7 +84,7 @@ public class ExportTargetTests
     public static TheoryData<string, string, int, string> Devices => new()
     {
         // Like /dev/null: it takes everything.
-        { "c 1 3", "", 0, "character special file" },
+        { "c 1 3", "Exported 7 run(s) from {1} to {0}.", 0, "character special file" },
         // Like /dev/full: every write fails with "no space left".
         { "c 1 7", "Cannot write {0}: No space left on device.", 1, "character special file" },
         // A block device is refused before it is opened (0:0 is no disk, should the refusal ever fail).
@@ -98,7 +102,8 @@ public class ExportTargetTests
         var outcome = Export(folder, device);
 
         Assert.Equal(exit, outcome.Exit);
-        Assert.Equal(exit == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, error, device) + "\n", outcome.Error);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, error, device, Path.Combine(folder.Path, "history.db")) + "\n", outcome.Error);
+        Assert.Empty(outcome.Output);
         Assert.Equal(kind, SpecialFiles.KindOf(device));
         Assert.Equal(["device", "history.db"], folder.Entries());
     }
@@ -121,14 +126,13 @@ public class ExportTargetTests
     public void A_dash_writes_to_standard_output_and_the_summary_to_standard_error()
     {
         using var folder = Seeded();
-        var cwd = Directory.GetFiles(Environment.CurrentDirectory);
 
         var outcome = Export(folder, "-");
 
         Assert.Equal(0, outcome.Exit);
         Assert.Equal(Golden, outcome.Output);
         Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to standard output.\n", outcome.Error);
-        Assert.Equal(cwd, Directory.GetFiles(Environment.CurrentDirectory));
+        Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "-")));
     }
 
     [Theory]
@@ -143,6 +147,22 @@ public class ExportTargetTests
         Assert.True(outcome.Exit == 0, outcome.Error);
         Assert.Equal(File.ReadAllBytes(ExportCommandTests.Golden(golden)), outcome.Output);
         Assert.Equal(["history.db"], folder.Entries());
+    }
+
+    [Fact]
+    public void A_reader_gone_from_standard_output_is_a_failure_not_an_export()
+    {
+        using var folder = Seeded();
+        var start = new ProcessStartInfo(ChildProcess.DotnetHost()) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in (string[])[Path.Combine(AppContext.BaseDirectory, "fovea.dll"), "export", "--format", "csv", "--out", "-", "--prefs", folder.FilePath])
+            start.ArgumentList.Add(a);
+        using var program = Process.Start(start)!;
+        // Closed long before the program is far enough to write: its write meets a pipe without a reader.
+        program.StandardOutput.Close();
+        var error = program.StandardError.ReadToEnd();
+        Assert.True(program.WaitForExit(TimeSpan.FromSeconds(60)), "the export did not end");
+
+        Assert.Equal((1, "Cannot write to standard output: Broken pipe.\n"), (program.ExitCode, error));
     }
 
     private static string[] Snapshot(string folder) =>
