@@ -26,8 +26,7 @@ internal static class CommandLine
     public const int DefaultFrames = 60;
 
     /// <summary>Parses <paramref name="args"/> and, unless it was a help, version or bad command line, calls <paramref name="run"/>.</summary>
-    /// <param name="standardOutput">Opens the byte stream behind <paramref name="output"/>, for an export to standard output (default: the process's).</param>
-    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, int> run, Func<Stream>? standardOutput = null)
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<HostOptions, int> run)
     {
         var prefs = new Option<string>("--prefs")
         {
@@ -90,7 +89,7 @@ internal static class CommandLine
                 r.AddError($"--frame-times names a folder ('{path}'); give the path of the file to write.");
         });
         var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene, frameTimes };
-        root.Subcommands.Add(Export.ExportCommand.Create(standardOutput ?? Export.ExportCommand.OpenStandardOutput));
+        root.Subcommands.Add(Export.ExportCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)

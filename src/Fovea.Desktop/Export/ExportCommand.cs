@@ -20,15 +20,7 @@ internal static class ExportCommand
     /// <summary>The value of <c>--out</c> that stands for standard output.</summary>
     public const string StandardOutput = "-";
 
-    /// <summary>
-    /// The process's standard output as a stream that reports every failed write. The console's own stream passes over
-    /// a reader that is gone, which would make a cut-off export look written.
-    /// </summary>
-    public static Stream OpenStandardOutput() =>
-        OperatingSystem.IsWindows() ? Console.OpenStandardOutput() : new FileStream(new SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
-
-    /// <param name="standardOutput">Opens the process's standard output, which <c>--out -</c> writes to.</param>
-    public static Command Create(Func<Stream> standardOutput)
+    public static Command Create()
     {
         var format = new Option<ExportFormat>("--format")
         {
@@ -73,7 +65,7 @@ internal static class ExportCommand
         });
         var command = new Command("export", "Write the training history to a CSV or JSON file and exit.") { format, output, prefs };
         command.SetAction(parsed => Run(parsed.GetValue(format), parsed.GetValue(output)!, parsed.GetValue(prefs),
-            parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error, standardOutput));
+            parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
         return command;
     }
 
@@ -84,7 +76,7 @@ internal static class ExportCommand
         return Path.Combine(Path.GetDirectoryName(preferences) ?? preferences, HistoryReader.FileName);
     }
 
-    private static int Run(ExportFormat format, string outPath, string? preferencesPath, TextWriter output, TextWriter error, Func<Stream> standardOutput)
+    private static int Run(ExportFormat format, string outPath, string? preferencesPath, TextWriter output, TextWriter error)
     {
         // The app refuses such a path before it opens anything; so does the export, in the same words.
         if (preferencesPath is not null && CommandLine.PreferencesPathProblem(preferencesPath) is { } refused)
@@ -113,7 +105,7 @@ internal static class ExportCommand
 
         if (outPath == StandardOutput)
         {
-            if (WriteStandardOutput(standardOutput, format, runs) is { } failed)
+            if (WriteStandardOutput(format, runs) is { } failed)
             {
                 error.WriteLine(failed);
                 return Failed;
@@ -135,15 +127,20 @@ internal static class ExportCommand
         return 0;
     }
 
+    // The process's standard output as a stream that reports every failed write: the console's own stream passes over a
+    // reader that is gone, which would make a cut-off export look written.
+    private static Stream OpenStandardOutput() =>
+        OperatingSystem.IsWindows() ? Console.OpenStandardOutput() : new FileStream(new SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
+
     private static string Summary(int runs, bool stored, string database, string to) =>
         stored ? $"Exported {runs} run(s) from {database} to {to}." : $"Exported {runs} run(s) to {to}: there is no history at {database} yet.";
 
-    private static string? WriteStandardOutput(Func<Stream> open, ExportFormat format, IReadOnlyList<RunRecord> runs)
+    private static string? WriteStandardOutput(ExportFormat format, IReadOnlyList<RunRecord> runs)
     {
         var bytes = HistoryExport.Bytes(format, runs);
         try
         {
-            using var stream = open();
+            using var stream = OpenStandardOutput();
             stream.Write(bytes);
             stream.Flush();
             return null;

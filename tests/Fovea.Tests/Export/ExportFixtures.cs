@@ -13,19 +13,13 @@ internal sealed record ExportOutcome(int Exit, byte[] Output, string Error)
 /// <summary>Runs the export command: in this process, or as the built program in a process of its own.</summary>
 internal static class ExportRunner
 {
-    /// <summary>
-    /// The export in this process, on the real disk. Standard output is a memory stream: the text the command prints
-    /// and the bytes <c>--out -</c> writes both end up in <see cref="ExportOutcome.Output"/>.
-    /// </summary>
+    /// <summary>The export in this process, on the real disk; what it prints to standard output is <see cref="ExportOutcome.Output"/>.</summary>
     public static ExportOutcome InProcess(params string[] args)
     {
-        var bytes = new MemoryStream();
         var output = new StringWriter();
         var error = new StringWriter();
-        // The command disposes the stream once written; a memory stream still gives its bytes afterwards.
-        var exit = CommandLine.Run(["export", .. args], output, error, _ => throw new InvalidOperationException("the window must not start"), () => bytes);
-        var printed = System.Text.Encoding.UTF8.GetBytes(output.ToString());
-        return new ExportOutcome(exit, [.. bytes.ToArray(), .. printed], error.ToString());
+        var exit = CommandLine.Run(["export", .. args], output, error, _ => throw new InvalidOperationException("the window must not start"));
+        return new ExportOutcome(exit, System.Text.Encoding.UTF8.GetBytes(output.ToString()), error.ToString());
     }
 
     /// <summary>The built program's export, as a user starts it.</summary>

@@ -122,23 +122,10 @@ public class ExportTargetTests
         Assert.Equal("socket", SpecialFiles.KindOf(path));
     }
 
-    [Fact]
-    public void A_dash_writes_to_standard_output_and_the_summary_to_standard_error()
-    {
-        using var folder = Seeded();
-
-        var outcome = Export(folder, "-");
-
-        Assert.Equal(0, outcome.Exit);
-        Assert.Equal(Golden, outcome.Output);
-        Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to standard output.\n", outcome.Error);
-        Assert.False(File.Exists(Path.Combine(Environment.CurrentDirectory, "-")));
-    }
-
     [Theory]
     [InlineData("csv", "history.csv")]
     [InlineData("json", "history.json")]
-    public void The_program_writes_the_export_to_its_own_standard_output(string format, string golden)
+    public void A_dash_writes_to_standard_output_and_the_summary_to_standard_error(string format, string golden)
     {
         using var folder = Seeded();
 
@@ -146,7 +133,9 @@ public class ExportTargetTests
 
         Assert.True(outcome.Exit == 0, outcome.Error);
         Assert.Equal(File.ReadAllBytes(ExportCommandTests.Golden(golden)), outcome.Output);
+        Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to standard output.\n", outcome.Error);
         Assert.Equal(["history.db"], folder.Entries());
+        Assert.False(File.Exists(Path.Combine(AppContext.BaseDirectory, "-")));
     }
 
     [Fact]

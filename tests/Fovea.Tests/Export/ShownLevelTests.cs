@@ -54,10 +54,11 @@ public sealed class ShownLevelTests : IDisposable
             Assert.True(app.History.WaitForRecorded(TimeSpan.FromSeconds(30)));
         }
 
-        var outcome = ExportRunner.InProcess("--format", "csv", "--out", "-", "--prefs", _store.FilePath);
+        var exported = Path.Combine(_store.Folder, "runs.csv");
+        var outcome = ExportRunner.InProcess("--format", "csv", "--out", exported, "--prefs", _store.FilePath);
 
         Assert.Equal(0, outcome.Exit);
-        var lines = outcome.OutputText.Split("\r\n");
+        var lines = File.ReadAllText(exported).Split("\r\n");
         var header = lines[0].Split(',');
         Assert.Equal("5", lines[1].Split(',')[Array.IndexOf(header, "level_shown")]);
         using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
