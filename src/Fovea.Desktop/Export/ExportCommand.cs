@@ -115,6 +115,11 @@ internal static class ExportCommand
             return 0;
         }
         var destination = Path.GetFullPath(outPath);
+        if (ProgressFileAt(destination, database, Path.GetFullPath(preferencesPath ?? AppFolders.ForThisSystem().PreferencesFile)) is { } own)
+        {
+            error.WriteLine($"Cannot write {destination}: it is {own}; give the path of another file.");
+            return Failed;
+        }
         if (ExportFile.Write(destination, format, runs, out var written) is { } problem)
         {
             error.WriteLine(problem);
@@ -125,6 +130,29 @@ internal static class ExportCommand
         // summary then goes to standard error, so that it never lands among the data.
         (written.InPlace ? error : output).WriteLine(Summary(runs.Count, stored, database, to));
         return 0;
+    }
+
+    // Which of the user's progress files the destination is, links followed on both sides; null when none. An export
+    // written over one would replace the progress with a table.
+    private static string? ProgressFileAt(string destination, string database, string preferences)
+    {
+        try
+        {
+            var target = OutputFile.Target(destination);
+            foreach (var (file, what) in (ReadOnlySpan<(string, string)>)
+                [(database, "the history being exported"), (database + "-wal", "the history's journal"), (database + "-shm", "the history's journal index"),
+                 (preferences, "the preferences file")])
+            {
+                if (string.Equals(target, OutputFile.Target(file), StringComparison.Ordinal))
+                    return $"{what} ({file})";
+            }
+            return null;
+        }
+        catch (IOException)
+        {
+            // A link that cannot be followed: the write says why.
+            return null;
+        }
     }
 
     // The process's standard output as a stream that reports every failed write: the console's own stream passes over a

@@ -87,6 +87,9 @@ public class ExportCommandTests
         { "a link to a folder", "it is a folder" },
         { "under a regular file", "{0}/history.db is a file, not a folder" },
         { "a link to a missing folder", "it links to {0}/gone/out.csv, and the folder {0}/gone does not exist" },
+        { "the history itself", "it is the history being exported ({0}/history.db); give the path of another file" },
+        { "a link to the history", "it is the history being exported ({0}/history.db); give the path of another file" },
+        { "the preferences file", "it is the preferences file ({0}/preferences.json); give the path of another file" },
     };
 
     [Theory]
@@ -101,6 +104,9 @@ public class ExportCommandTests
             "a folder" => Directory.CreateDirectory(Path.Combine(folder.Path, "out.csv")).FullName,
             "a link to a folder" => File.CreateSymbolicLink(Path.Combine(folder.Path, "out.csv"), Directory.CreateDirectory(Path.Combine(folder.Path, "sub")).FullName).FullName,
             "a link to a missing folder" => File.CreateSymbolicLink(Path.Combine(folder.Path, "out.csv"), Path.Combine("gone", "out.csv")).FullName,
+            "the history itself" => Path.Combine(folder.Path, "history.db"),
+            "a link to the history" => File.CreateSymbolicLink(Path.Combine(folder.Path, "out.csv"), "history.db").FullName,
+            "the preferences file" => folder.FilePath,
             _ => Path.Combine(folder.Path, "history.db", "out.csv"),
         };
         var before = folder.Entries();
@@ -111,6 +117,7 @@ public class ExportCommandTests
         Assert.Equal($"Cannot write {path}: {string.Format(System.Globalization.CultureInfo.InvariantCulture, reason, folder.Path)}.\n", outcome.Error);
         Assert.Equal("", outcome.Output);
         Assert.Equal(before, folder.Entries());
+        Assert.Equal(Fixed.Length, HistoryReader.ReadAll(Path.Combine(folder.Path, "history.db")).Count);
     }
 
     [Fact]
