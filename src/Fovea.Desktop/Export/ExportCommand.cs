@@ -1,8 +1,8 @@
 using System.CommandLine;
 using Fovea.Desktop.Platform;
 using Fovea.Engine.Storage;
-using Microsoft.Win32.SafeHandles;
 using Fovea.History;
+using Microsoft.Win32.SafeHandles;
 
 namespace Fovea.Desktop.Export;
 
@@ -10,7 +10,8 @@ namespace Fovea.Desktop.Export;
 /// <c>fovea export --format csv|json --out PATH [--prefs PATH]</c>: writes the training history to a file without opening a
 /// window. A file appears whole or not at all (<see cref="ExportFile"/>); <c>--out -</c> writes to standard output, and a
 /// pipe or a terminal is written as it is. The history is only read, so a read-only folder or a backup exports too.
-/// Exit code 0 when written, 1 when the history cannot be read or the output cannot be written.
+/// Exit code 0 when written; 1 when the history cannot be read, the output cannot be written, or it would replace a
+/// progress file; 2 for a bad command line.
 /// </summary>
 internal static class ExportCommand
 {
