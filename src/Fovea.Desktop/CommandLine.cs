@@ -39,8 +39,8 @@ internal static class CommandLine
             var path = r.GetValueOrDefault<string>();
             if (string.IsNullOrWhiteSpace(path))
                 r.AddError("--prefs needs a file path.");
-            else if (Directory.Exists(path))
-                r.AddError($"--prefs names a folder ('{path}'); give the path of the preferences file.");
+            else if (PreferencesPathProblem(path) is { } problem)
+                r.AddError(problem);
         });
         var ads = new Option<string>("--ads")
         {
@@ -132,6 +132,10 @@ internal static class CommandLine
         }
         return result.Invoke(config);
     }
+
+    /// <summary>Why <paramref name="path"/> (not blank) cannot be the preferences file, or null when it can.</summary>
+    public static string? PreferencesPathProblem(string path) =>
+        Directory.Exists(path) ? $"--prefs names a folder ('{path}'); give the path of the preferences file." : null;
 
     /// <summary>The version of this build, as --version prints it.</summary>
     public static string Version =>

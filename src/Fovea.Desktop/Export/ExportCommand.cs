@@ -1,18 +1,25 @@
 using System.CommandLine;
 using Fovea.Desktop.Platform;
+using Fovea.Engine.Storage;
 using Fovea.History;
+using Microsoft.Win32.SafeHandles;
 
 namespace Fovea.Desktop.Export;
 
 /// <summary>
 /// <c>fovea export --format csv|json --out PATH [--prefs PATH]</c>: writes the training history to a file without opening a
-/// window. The file appears whole or not at all: it is written beside its destination under a temporary name and renamed
-/// over it. Exit code 0 when written, 1 when the history cannot be read or the file cannot be written.
+/// window. A file appears whole or not at all (<see cref="ExportFile"/>); <c>--out -</c> writes to standard output, and a
+/// pipe or a terminal is written as it is. The history is only read, so a read-only folder or a backup exports too.
+/// Exit code 0 when written; 1 when the history cannot be read, the output cannot be written, or it would replace a
+/// progress file; 2 for a bad command line.
 /// </summary>
 internal static class ExportCommand
 {
     /// <summary>Exit code of an export that could not be done.</summary>
     public const int Failed = 1;
+
+    /// <summary>The value of <c>--out</c> that stands for standard output.</summary>
+    public const string StandardOutput = "-";
 
     public static Command Create()
     {
@@ -38,7 +45,7 @@ internal static class ExportCommand
         };
         var output = new Option<string>("--out")
         {
-            Description = "The file to write; an existing one is replaced",
+            Description = "The file to write (an existing one is replaced; a link, its target), a pipe or a terminal, or - for standard output",
             HelpName = "PATH",
             Required = true,
         };
@@ -52,6 +59,11 @@ internal static class ExportCommand
             Description = "The preferences file whose folder holds the history (default: the usual one)",
             HelpName = "PATH",
         };
+        prefs.Validators.Add(static r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError("--prefs needs a file path.");
+        });
         var command = new Command("export", "Write the training history to a CSV or JSON file and exit.") { format, output, prefs };
         command.SetAction(parsed => Run(parsed.GetValue(format), parsed.GetValue(output)!, parsed.GetValue(prefs),
             parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
@@ -67,10 +79,18 @@ internal static class ExportCommand
 
     private static int Run(ExportFormat format, string outPath, string? preferencesPath, TextWriter output, TextWriter error)
     {
+        // The app refuses such a path before it opens anything; so does the export, in the same words.
+        if (preferencesPath is not null && CommandLine.PreferencesPathProblem(preferencesPath) is { } refused)
+        {
+            error.WriteLine(refused);
+            return Failed;
+        }
         var database = DatabasePath(preferencesPath);
         IReadOnlyList<RunRecord> runs;
+        bool stored;
         try
         {
+            stored = DiskPaths.EntryAt(database) != DiskEntry.Missing;
             runs = HistoryReader.ReadAll(database);
         }
         catch (InvalidDataException e)
@@ -78,14 +98,86 @@ internal static class ExportCommand
             error.WriteLine($"Cannot export the history: {e.Message}.");
             return Failed;
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error.WriteLine($"Cannot export the history: cannot look at {database} ({ExportFile.Reason(e.Message)}).");
+            return Failed;
+        }
 
+        if (outPath == StandardOutput)
+        {
+            if (WriteStandardOutput(format, runs) is { } failed)
+            {
+                error.WriteLine(failed);
+                return Failed;
+            }
+            // The data went to standard output; the summary goes beside it, so that a pipe receives only the data.
+            error.WriteLine(Summary(runs.Count, stored, database, "standard output"));
+            return 0;
+        }
         var destination = Path.GetFullPath(outPath);
-        if (ExportFile.Write(destination, format, runs) is { } problem)
+        if (ProgressFileAt(destination, database, Path.GetFullPath(preferencesPath ?? AppFolders.ForThisSystem().PreferencesFile)) is { } own)
+        {
+            error.WriteLine($"Cannot write {destination}: it is {own}; give the path of another file.");
+            return Failed;
+        }
+        if (ExportFile.Write(destination, format, runs, out var written) is { } problem)
         {
             error.WriteLine(problem);
             return Failed;
         }
-        output.WriteLine($"Exported {runs.Count} run(s) from {database} to {destination}.");
+        var to = written.Path == destination ? destination : $"{destination} (a link to {written.Path})";
+        // Data that went to a pipe or a device may be on its way to this very terminal or pipe (/dev/stdout): the
+        // summary then goes to standard error, so that it never lands among the data.
+        (written.InPlace ? error : output).WriteLine(Summary(runs.Count, stored, database, to));
         return 0;
+    }
+
+    // Which of the user's progress files the destination is, links followed on both sides; null when none. An export
+    // written over one would replace the progress with a table.
+    private static string? ProgressFileAt(string destination, string database, string preferences)
+    {
+        try
+        {
+            var target = OutputFile.Target(destination);
+            foreach (var (file, what) in (ReadOnlySpan<(string, string)>)
+                [(database, "the history being exported"), (database + "-wal", "the history's journal"), (database + "-shm", "the history's journal index"),
+                 (preferences, "the preferences file")])
+            {
+                if (string.Equals(target, OutputFile.Target(file), StringComparison.Ordinal))
+                    return $"{what} ({file})";
+            }
+            return null;
+        }
+        catch (IOException)
+        {
+            // A link that cannot be followed: the write says why.
+            return null;
+        }
+    }
+
+    // The process's standard output as a stream that reports every failed write: the console's own stream passes over a
+    // reader that is gone, which would make a cut-off export look written.
+    private static Stream OpenStandardOutput() =>
+        OperatingSystem.IsWindows() ? Console.OpenStandardOutput() : new FileStream(new SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
+
+    private static string Summary(int runs, bool stored, string database, string to) =>
+        stored ? $"Exported {runs} run(s) from {database} to {to}." : $"Exported {runs} run(s) to {to}: there is no history at {database} yet.";
+
+    private static string? WriteStandardOutput(ExportFormat format, IReadOnlyList<RunRecord> runs)
+    {
+        var bytes = HistoryExport.Bytes(format, runs);
+        try
+        {
+            using var stream = OpenStandardOutput();
+            stream.Write(bytes);
+            stream.Flush();
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A closed standard output comes as access denied, with the system's own reason inside.
+            return $"Cannot write to standard output: {ExportFile.Reason((e.InnerException as IOException ?? e).Message)}.";
+        }
     }
 }

@@ -22,14 +22,17 @@ internal enum ExportFormat
 internal static class HistoryExport
 {
     private static readonly string[] Header =
-        ["drill", "started_utc", "ended_utc", "duration_s", "outcome", "language", "setting", "digits", "score", "high_score", "time_s", "new_best", "level", "right", "wrong"];
+        ["drill", "started_utc", "ended_utc", "duration_s", "outcome", "language", "setting", "digits", "score", "high_score", "time_s", "new_best", "level_shown", "right", "wrong"];
 
-    public static void Write(Stream stream, ExportFormat format, IReadOnlyList<RunRecord> runs)
+    /// <summary>The whole export of <paramref name="runs"/>, made before anything is opened for writing.</summary>
+    public static byte[] Bytes(ExportFormat format, IReadOnlyList<RunRecord> runs)
     {
+        using var stream = new MemoryStream();
         if (format == ExportFormat.Csv)
             WriteCsv(stream, runs);
         else
             WriteJson(stream, runs);
+        return stream.ToArray();
     }
 
     private static void WriteCsv(Stream stream, IReadOnlyList<RunRecord> runs)
@@ -51,7 +54,7 @@ internal static class HistoryExport
             csv.WriteField(Number(run.HighScore));
             csv.WriteField(run.TimeSeconds is { } time ? Number(time) : "");
             csv.WriteField(run.NewBest is { } best ? (best ? "true" : "false") : "");
-            csv.WriteField(Number(run.Level));
+            csv.WriteField(Number(Shown(run.Level)));
             csv.WriteField(Number(run.Right));
             csv.WriteField(Number(run.Wrong));
             csv.EndRecord();
@@ -65,7 +68,7 @@ internal static class HistoryExport
         {
             var run = runs[i];
             exported[i] = new ExportedRun(run.Drill, Time(run.Started), Time(run.Ended), run.DurationSeconds, RunOutcomeNames.Name(run.Outcome), run.Language,
-                run.Setting, run.Digits, run.Score, run.HighScore, run.TimeSeconds, run.NewBest, run.Level, run.Right, run.Wrong);
+                run.Setting, run.Digits, run.Score, run.HighScore, run.TimeSeconds, run.NewBest, Shown(run.Level), run.Right, run.Wrong);
         }
         // Non-Latin text is written as itself rather than as \u escapes: the file is data, never embedded in a page.
         using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true, NewLine = "\n", Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping });
@@ -80,6 +83,9 @@ internal static class HistoryExport
     private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
     private static string Number(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "";
+
+    // Drill 7's level goes out as people read it, counted from 1; the column's name says so.
+    private static int? Shown(int? stored) => stored is { } level ? ShownLevel.Of(level) : null;
 }
 
 /// <summary>One run as the JSON export writes it.</summary>
@@ -96,7 +102,7 @@ internal sealed record ExportedRun(
     int? HighScore,
     double? TimeSeconds,
     bool? NewBest,
-    int? Level,
+    int? LevelShown,
     int? Right,
     int? Wrong);
 

@@ -13,6 +13,23 @@ internal sealed class StoreFileSystem : IStoreFileSystem
     {
         if (!OperatingSystem.IsLinux())
             return Directory.Exists(path) ? PathKind.Folder : File.Exists(path) ? PathKind.File : PathKind.Missing;
+        return FileType(path) switch
+        {
+            null => PathKind.Missing,
+            RegularType => PathKind.File,
+            FolderType => PathKind.Folder,
+            _ => PathKind.Special,
+        };
+    }
+
+    /// <summary>
+    /// The type bits of the mode (<c>S_IFMT</c>) of what sits at <paramref name="path"/>, links followed; null when
+    /// nothing does. Linux only.
+    /// </summary>
+    /// <exception cref="IOException">The path cannot be looked at.</exception>
+    /// <exception cref="UnauthorizedAccessException">A folder on the way may not be searched.</exception>
+    internal static int? FileType(string path)
+    {
         // statx has the same layout on every Linux architecture, unlike stat; the mode is the 16 bits at offset 28.
         Span<byte> buffer = stackalloc byte[StatxSize];
         if (Statx(AtCurrentFolder, path, 0, StatxType, ref MemoryMarshal.GetReference(buffer)) != 0)
@@ -20,18 +37,12 @@ internal sealed class StoreFileSystem : IStoreFileSystem
             var errno = Marshal.GetLastPInvokeError();
             return errno switch
             {
-                NoEntry or NotFolder => PathKind.Missing,
+                NoEntry or NotFolder => null,
                 AccessDenied => throw new UnauthorizedAccessException($"Access to the path '{path}' is denied."),
                 _ => throw new IOException($"Cannot look at '{path}' (error {errno})."),
             };
         }
-        var type = BitConverter.ToUInt16(buffer[28..30]) & TypeMask;
-        return type switch
-        {
-            RegularType => PathKind.File,
-            FolderType => PathKind.Folder,
-            _ => PathKind.Special,
-        };
+        return BitConverter.ToUInt16(buffer[28..30]) & TypeMask;
     }
 
     public string ResolveLinks(string path) =>
@@ -157,8 +168,8 @@ internal sealed class StoreFileSystem : IStoreFileSystem
     private const uint StatxType = 0x1;
     private const int StatxSize = 256;
     private const int TypeMask = 0xF000;
-    private const int RegularType = 0x8000;
-    private const int FolderType = 0x4000;
+    internal const int RegularType = 0x8000;
+    internal const int FolderType = 0x4000;
     private const int NoEntry = 2;
     private const int AccessDenied = 13;
     private const int NotFolder = 20;

@@ -95,7 +95,7 @@ public sealed class DrillProgress
     {
         ProgressMeasure.Score => run.Score,
         ProgressMeasure.TimeSeconds => run.TimeSeconds,
-        _ => run.Level,
+        _ => run.Level is { } level ? ShownLevel.Of(level) : null,
     };
 
     internal void Finish(int today)

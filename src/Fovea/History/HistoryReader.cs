@@ -31,28 +31,54 @@ public static class HistoryReader
             // A file Fovea created but never wrote a run to has no table yet.
             return version == 0 ? [] : HistoryRows.ReadAll(connection);
         }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == CannotOpen && HasJournalWithoutIndex(path))
+        {
+            throw new InvalidDataException(
+                $"{path}-wal holds runs that SQLite reads only with {FileName}-shm beside it or in a folder it may write; copy {FileName} and {FileName}-wal to such a folder and export from there", e);
+        }
         catch (Exception e) when (e is SqliteException or FormatException or InvalidCastException or OverflowException)
         {
             throw new InvalidDataException($"{path} cannot be read as a Fovea history ({e.Message.Trim().TrimEnd('.')})", e);
         }
     }
 
-    // Read-write when it may, although nothing is written: a read-only connection to a WAL database leaves its -wal and
-    // -shm files behind, where the last read-write connection to close removes them.
+    private const int CannotOpen = 14;
+
+    private static bool HasJournalWithoutIndex(string path) =>
+        DiskPaths.EntryAt(path + "-wal") == DiskEntry.RegularFile && DiskPaths.EntryAt(path + "-shm") == DiskEntry.Missing;
+
+    // Read-only, so that nothing is written to the history or beside it: a backup and a read-only folder export like
+    // any other. SQLite reads a WAL database through its -wal and -shm files and makes them where they are missing,
+    // which a read-only folder refuses and a read-only connection could not remove again. A writer keeps the -wal file
+    // for as long as it has the database open, and the file may hold runs not yet in the database: when it is there,
+    // it is read. When it is not, nothing is at work on the database, which is then read as immutable, through no files
+    // beside it. (A writer that starts meanwhile writes its runs to a -wal file of its own, which this read does not see.)
     private static SqliteConnection Connect(string path)
     {
-        var connection = new SqliteConnection(HistoryFile.ConnectionString(path, SqliteOpenMode.ReadWrite));
+        var connection = DiskPaths.EntryAt(path + "-wal") == DiskEntry.RegularFile
+            ? new SqliteConnection(HistoryFile.ConnectionString(path, SqliteOpenMode.ReadOnly))
+            : new SqliteConnection(HistoryFile.ConnectionString(Immutable(path), SqliteOpenMode.ReadOnly));
         try
         {
             connection.Open();
             return connection;
         }
-        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is 8 or 14)
+        catch (SqliteException)
         {
             connection.Dispose();
-            connection = new SqliteConnection(HistoryFile.ConnectionString(path, SqliteOpenMode.ReadOnly));
-            connection.Open();
-            return connection;
+            throw;
         }
+    }
+
+    // The path as a URI (each name escaped, so that '?', '#' and '%' stay part of it), with SQLite's parameter that
+    // trusts nothing to change the file while it is read.
+    private static string Immutable(string path)
+    {
+        var names = Path.GetFullPath(path).Split(Path.DirectorySeparatorChar);
+        // A Windows path starts with its drive ("C:"), which SQLite takes as it is, after a slash.
+        for (var i = 0; i < names.Length; i++)
+            names[i] = i == 0 && names[i].EndsWith(':') ? names[i] : Uri.EscapeDataString(names[i]);
+        var joined = string.Join('/', names);
+        return "file://" + (joined.StartsWith('/') ? joined : "/" + joined) + "?immutable=1";
     }
 }

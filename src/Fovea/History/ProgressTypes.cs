@@ -9,7 +9,7 @@ public enum ProgressMeasure
     Score,
     /// <summary>Drill 6: the stopwatch time of each completed run, in seconds; lower is better.</summary>
     TimeSeconds,
-    /// <summary>Drill 7: the level reached in each finished run.</summary>
+    /// <summary>Drill 7: the level reached in each finished run, as the completion panel shows it (<see cref="ShownLevel"/>).</summary>
     Level,
 }
 

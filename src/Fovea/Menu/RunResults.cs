@@ -4,6 +4,7 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
 using Fovea.Engine.Widgets;
 using Fovea.Exercises;
+using Fovea.History;
 using Fovea.I18n;
 
 namespace Fovea.Menu;
@@ -97,7 +98,7 @@ public sealed class RunResults : Controller
                 break;
             case 7:
                 Row(language, FoveaText.Score, Whole(egzersizYediScript.puan));
-                Row(language, FoveaText.Level, Whole(StoredValues.EgzersizYediSonrakiDurum.Read(Preferences) + 1));
+                Row(language, FoveaText.Level, Whole(ShownLevel.Of(StoredValues.EgzersizYediSonrakiDurum.Read(Preferences))));
                 Row(language, FoveaText.BestScore, Whole(egzersizYediScript.bestScore));
                 best = egzersizYediScript.puan > _bestScoreBefore;
                 break;

@@ -27,13 +27,11 @@ public class ExportCommandTests
 
     private static Outcome Export(params string[] args)
     {
-        var output = new StringWriter();
-        var error = new StringWriter();
-        var exit = CommandLine.Run(["export", .. args], output, error, _ => throw new InvalidOperationException("the window must not start"));
-        return new Outcome(exit, output.ToString(), error.ToString());
+        var outcome = ExportRunner.InProcess(args);
+        return new Outcome(outcome.Exit, outcome.OutputText, outcome.Error);
     }
 
-    private static void Seed(StorageFolder folder, IEnumerable<RunRecord> runs)
+    internal static void Seed(StorageFolder folder, IEnumerable<RunRecord> runs)
     {
         using var history = RunHistory.Open(folder.Path, new TestWallClock(), new RecordingLog());
         foreach (var run in runs)
@@ -49,12 +47,17 @@ public class ExportCommandTests
     {
         using var folder = new StorageFolder();
         Seed(folder, Fixed);
+        var database = Path.Combine(folder.Path, "history.db");
+        var stored = File.ReadAllBytes(database);
         var target = Path.Combine(folder.Path, "out." + format);
 
         var outcome = Export("--format", format, "--out", target, "--prefs", folder.FilePath);
 
         Assert.Equal((0, ""), (outcome.Exit, outcome.Error));
-        Assert.Contains("Exported 7 run(s)", outcome.Output, StringComparison.Ordinal);
+        Assert.Equal($"Exported 7 run(s) from {database} to {target}.\n", outcome.Output);
+        // Read only: the database is as it was, and no journal file is left beside it.
+        Assert.Equal(["history.db", "out." + format], folder.Entries());
+        Assert.Equal(stored, File.ReadAllBytes(database));
         // FOVEA_UPDATE_GOLDEN=1 rewrites the golden files after a deliberate change of the format; read the diff before committing.
         if (Environment.GetEnvironmentVariable("FOVEA_UPDATE_GOLDEN") == "1")
             File.Copy(target, Golden(golden), overwrite: true);
@@ -62,7 +65,7 @@ public class ExportCommandTests
     }
 
     [Theory]
-    [InlineData("csv", "drill,started_utc,ended_utc,duration_s,outcome,language,setting,digits,score,high_score,time_s,new_best,level,right,wrong\r\n")]
+    [InlineData("csv", "drill,started_utc,ended_utc,duration_s,outcome,language,setting,digits,score,high_score,time_s,new_best,level_shown,right,wrong\r\n")]
     [InlineData("json", "[]\n")]
     public void No_history_yet_exports_an_empty_table_and_creates_no_database(string format, string expected)
     {
@@ -72,15 +75,26 @@ public class ExportCommandTests
         var outcome = Export("--format", format, "--out", target, "--prefs", folder.FilePath);
 
         Assert.Equal(0, outcome.Exit);
+        Assert.Equal($"Exported 0 run(s) to {target}: there is no history at {Path.Combine(folder.Path, "history.db")} yet.\n", outcome.Output);
         Assert.Equal(expected, File.ReadAllText(target));
         Assert.Equal(["empty." + format], folder.Entries());
     }
 
-    public static TheoryData<string> UnwritableTargets => ["missing folder", "a folder", "under a regular file"];
+    public static TheoryData<string, string> UnwritableTargets => new()
+    {
+        { "missing folder", "the folder {0}/no/such does not exist" },
+        { "a folder", "it is a folder" },
+        { "a link to a folder", "it is a folder" },
+        { "under a regular file", "{0}/history.db is a file, not a folder" },
+        { "a link to a missing folder", "it links to {0}/gone/out.csv, and the folder {0}/gone does not exist" },
+        { "the history itself", "it is the history being exported ({0}/history.db); give the path of another file" },
+        { "a link to the history", "it is the history being exported ({0}/history.db); give the path of another file" },
+        { "the preferences file", "it is the preferences file ({0}/preferences.json); give the path of another file" },
+    };
 
     [Theory]
     [MemberData(nameof(UnwritableTargets))]
-    public void An_unwritable_target_exits_1_with_the_reason_and_leaves_nothing_behind(string target)
+    public void An_unwritable_target_exits_1_with_the_reason_and_leaves_nothing_behind(string target, string reason)
     {
         using var folder = new StorageFolder();
         Seed(folder, Fixed);
@@ -88,6 +102,11 @@ public class ExportCommandTests
         {
             "missing folder" => Path.Combine(folder.Path, "no", "such", "out.csv"),
             "a folder" => Directory.CreateDirectory(Path.Combine(folder.Path, "out.csv")).FullName,
+            "a link to a folder" => File.CreateSymbolicLink(Path.Combine(folder.Path, "out.csv"), Directory.CreateDirectory(Path.Combine(folder.Path, "sub")).FullName).FullName,
+            "a link to a missing folder" => File.CreateSymbolicLink(Path.Combine(folder.Path, "out.csv"), Path.Combine("gone", "out.csv")).FullName,
+            "the history itself" => Path.Combine(folder.Path, "history.db"),
+            "a link to the history" => File.CreateSymbolicLink(Path.Combine(folder.Path, "out.csv"), "history.db").FullName,
+            "the preferences file" => folder.FilePath,
             _ => Path.Combine(folder.Path, "history.db", "out.csv"),
         };
         var before = folder.Entries();
@@ -95,9 +114,10 @@ public class ExportCommandTests
         var outcome = Export("--format", "csv", "--out", path, "--prefs", folder.FilePath);
 
         Assert.Equal(1, outcome.Exit);
-        Assert.StartsWith("Cannot write " + path + ": ", outcome.Error, StringComparison.Ordinal);
+        Assert.Equal($"Cannot write {path}: {string.Format(System.Globalization.CultureInfo.InvariantCulture, reason, folder.Path)}.\n", outcome.Error);
         Assert.Equal("", outcome.Output);
         Assert.Equal(before, folder.Entries());
+        Assert.Equal(Fixed.Length, HistoryReader.ReadAll(Path.Combine(folder.Path, "history.db")).Count);
     }
 
     [Fact]
@@ -135,6 +155,8 @@ public class ExportCommandTests
     [InlineData(new[] { "--out", "x" }, "--format")]
     [InlineData(new[] { "--format", "csv" }, "--out")]
     [InlineData(new[] { "--format", "csv", "--out", "" }, "--out needs a file path")]
+    [InlineData(new[] { "--format", "csv", "--out", "x", "--prefs", "" }, "--prefs needs a file path")]
+    [InlineData(new[] { "--format", "csv", "--out", "x", "--prefs", " " }, "--prefs needs a file path")]
     public void A_bad_export_command_line_exits_2_and_writes_nothing(string[] args, string mentioned)
     {
         var outcome = Export(args);
@@ -142,6 +164,24 @@ public class ExportCommandTests
         Assert.Equal(CommandLine.UsageError, outcome.Exit);
         Assert.Contains(mentioned, outcome.Error, StringComparison.Ordinal);
         Assert.Equal("", outcome.Output);
+    }
+
+    [Fact]
+    public void A_prefs_that_names_a_folder_is_refused_in_the_apps_words_and_nothing_is_written()
+    {
+        using var folder = new StorageFolder();
+        Seed(folder, Fixed);
+        var target = Path.Combine(folder.Path, "out.csv");
+        var app = new StringWriter();
+        CommandLine.Run(["--prefs", folder.Path], new StringWriter(), app, _ => throw new InvalidOperationException("the window must not start"));
+
+        var outcome = Export("--format", "csv", "--out", target, "--prefs", folder.Path);
+
+        Assert.Equal((1, ""), (outcome.Exit, outcome.Output));
+        var refusal = $"--prefs names a folder ('{folder.Path}'); give the path of the preferences file.";
+        Assert.Equal(refusal + "\n", outcome.Error);
+        Assert.StartsWith(refusal + "\n", app.ToString(), StringComparison.Ordinal);
+        Assert.False(File.Exists(target));
     }
 
     [Fact]

@@ -193,7 +193,7 @@ public class ProgressTests
             Assert.Equal(mine.Count, figures.Runs);
             (DateOnly Day, double Value)[] series = drill <= 4
                 ? [.. mine.GroupBy(DayOf).Select(g => (g.Key, g.Sum(r => r.DurationSeconds) / 60))]
-                : [.. mine.Where(Finished).Select(r => (DayOf(r), (double)(drill == 5 ? r.Score!.Value : drill == 6 ? r.TimeSeconds!.Value : r.Level!.Value)))];
+                : [.. mine.Where(Finished).Select(r => (DayOf(r), (double)(drill == 5 ? r.Score!.Value : drill == 6 ? r.TimeSeconds!.Value : r.Level!.Value + 1)))];
             var actual = figures.Series.ToArray();
             Assert.Equal(series.Length, actual.Length);
             for (var i = 0; i < series.Length; i++)
