@@ -73,8 +73,8 @@ internal static class ExportCommand
     /// <summary>The history database of the preferences file <paramref name="preferencesPath"/>, or of the default one when null.</summary>
     public static string DatabasePath(string? preferencesPath)
     {
-        var preferences = Path.GetFullPath(preferencesPath ?? AppFolders.ForThisSystem().PreferencesFile);
-        return Path.Combine(Path.GetDirectoryName(preferences) ?? preferences, HistoryReader.FileName);
+        // Beside the progress file a link at the path ends at, as the app keeps it.
+        return RunHistory.PathBeside(preferencesPath ?? AppFolders.ForThisSystem().PreferencesFile);
     }
 
     private static int Run(ExportFormat format, string outPath, string? preferencesPath, TextWriter output, TextWriter error)
@@ -139,12 +139,12 @@ internal static class ExportCommand
     {
         try
         {
-            var target = OutputFile.Target(destination);
+            var target = DiskPaths.ResolveLinks(destination);
             foreach (var (file, what) in (ReadOnlySpan<(string, string)>)
                 [(database, "the history being exported"), (database + "-wal", "the history's journal"), (database + "-shm", "the history's journal index"),
                  (preferences, "the preferences file")])
             {
-                if (string.Equals(target, OutputFile.Target(file), StringComparison.Ordinal))
+                if (string.Equals(target, DiskPaths.ResolveLinks(file), StringComparison.Ordinal))
                     return $"{what} ({file})";
             }
             return null;

@@ -38,7 +38,7 @@ internal static class ExportFile
                     OutputFile.WriteInPlace(destination, bytes);
                     return null;
             }
-            var target = OutputFile.Target(destination);
+            var target = DiskPaths.ResolveLinks(destination);
             written = new Written(target, InPlace: false);
             var folder = Path.GetDirectoryName(target) ?? target;
             if (!Directory.Exists(folder))

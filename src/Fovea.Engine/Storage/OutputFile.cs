@@ -31,10 +31,6 @@ public static class OutputFile
     private const int CharacterDeviceType = 0x2000;
     private const int BlockDeviceType = 0x6000;
 
-    /// <summary>The full path of the file a chain of symbolic links at <paramref name="path"/> ends at; the full path itself when it is no link.</summary>
-    /// <exception cref="IOException">A link cannot be read, or the chain loops.</exception>
-    public static string Target(string path) => StoreFileSystem.Instance.ResolveLinks(Path.GetFullPath(path));
-
     /// <summary>What sits at <paramref name="path"/>, links followed.</summary>
     /// <exception cref="IOException">The path cannot be looked at.</exception>
     /// <exception cref="UnauthorizedAccessException">A folder on the way may not be searched.</exception>
