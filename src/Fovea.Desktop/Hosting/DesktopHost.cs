@@ -85,17 +85,24 @@ internal static class DesktopHost
                 ShowAlreadyRunning(path, quit, log, error);
             return Failure;
         }
-        if (progressLock.State == LockState.Unavailable)
-            log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); another copy of Fovea on this progress would not be stopped.");
+        // Without the lock a second copy could write the same file: this one then reads the progress and writes nothing.
+        var saves = progressLock.State == LockState.Held;
+        if (!saves)
+            log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); so that two copies of Fovea never write {path}, "
+                + "this session reads it and saves nothing: its progress is kept in memory until Fovea closes.");
 
         var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
         // The run-time log goes to a file; standard error keeps what a user must read.
         var runLog = new FileLog(StateFolder(), log);
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, options, log, runLog, device);
+        var startup = Startup.Begin(path, saves, options, log, runLog, device);
         var windowOpen = false;
         try
         {
+            // A signal during the start-up ends it there: nothing waits for the window, the fonts or the warm-up,
+            // and the progress is closed in the finally.
+            if (quit.Requested)
+                return Stopped(options, error);
             windowOpen = OpenWindow(options.ScreenshotPath is not null);
             display.Dispose();
             if (!windowOpen)
@@ -104,6 +111,8 @@ internal static class DesktopHost
                     + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"\"{d}\")" : "not set)"));
                 return Failure;
             }
+            if (!quit.WaitUnlessStopped(startup.Loading))
+                return Stopped(options, error);
             if (!startup.TryFinish(out var fonts, out var app, out var fontProblem))
             {
                 error.WriteLine($"fovea: {fontProblem}");
@@ -130,6 +139,15 @@ internal static class DesktopHost
             if (windowOpen)
                 Raylib.CloseWindow();
         }
+    }
+
+    // The end of a run stopped by a signal before its first frame: a normal end, but a screenshot asked for is missing.
+    private static int Stopped(HostOptions options, TextWriter error)
+    {
+        if (options.ScreenshotPath is null)
+            return 0;
+        error.WriteLine("fovea: stopped by a signal before the first frame; no screenshot was saved.");
+        return Failure;
     }
 
     // The state folder for the run-time log; without a home folder, the system's temporary one.

@@ -49,11 +49,12 @@ public static class ProgressFiles
     // (with SQLite's companions of a database). Called with every file closed.
     private static void KeepAsideAndRemove(DateTime utc, params string[] paths)
     {
-        var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var suffix = FreeSuffix(utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture), paths);
         foreach (var path in paths)
         {
+            // Never over a file kept before, should one appear meanwhile.
             if (File.Exists(path))
-                File.Copy(path, path + ".reset-" + stamp, overwrite: false);
+                File.Copy(path, path + suffix, overwrite: false);
         }
         foreach (var path in paths)
         {
@@ -62,6 +63,18 @@ public static class ProgressFiles
                 if (File.Exists(file))
                     File.Delete(file);
             }
+        }
+    }
+
+    // ".reset-<stamp>", numbered "-2", "-3", … when a file kept by an earlier reset already has the name (two resets in
+    // one second, or a clock set back): the files of one reset share their suffix, and none of an earlier one is touched.
+    private static string FreeSuffix(string stamp, string[] paths)
+    {
+        for (var n = 1; ; n++)
+        {
+            var suffix = ".reset-" + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (!Array.Exists(paths, path => Path.Exists(path + suffix)))
+                return suffix;
         }
     }
 }
