@@ -1414,7 +1414,7 @@ public static class FoveaTexts
             ky: "Fovea жетишкендиктер файлын кулпулай алган жок. Эки терезе бир убакта жазбашы үчүн бул сеанс эч нерсе сактабайт; жетишкендиктер Fovea жабылганча сакталат.",
             hu: "A Fovea nem tudta zárolni az előrehaladási fájlt. Hogy két ablak soha ne írjon bele egyszerre, ez a munkamenet semmit sem ment; az előrehaladás megmarad, amíg be nem zárod a Foveát.",
             ru: "Fovea не удалось заблокировать файл прогресса. Чтобы два окна никогда не писали в него одновременно, этот сеанс ничего не сохраняет; прогресс не пропадёт, пока Fovea открыта.",
-            zh: "Fovea 无法锁定进度文件。为避免两个窗口同时写入，本次不会保存任何内容；关闭 Fovea 前进度不会丢失。",
+            zh: "Fovea 无法专用这个进度文件：本次不会保存进度，关闭 Fovea 前进度不会丢失。",
             es: "Fovea no pudo bloquear el archivo de progreso. Para que dos ventanas nunca escriban en él a la vez, esta sesión no guarda nada; el progreso se conserva hasta que cierres Fovea."),
     };
 

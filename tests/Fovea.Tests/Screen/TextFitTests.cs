@@ -62,7 +62,7 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
             {
                 FoveaText.NoticeAlreadyRunning => "noticeText",
                 FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable or FoveaText.NoticeHistoryKeptAside
-                    or FoveaText.NoticeHistoryInMemory or FoveaText.NoticeHistoryNewer => "noticeBarText",
+                    or FoveaText.NoticeHistoryInMemory or FoveaText.NoticeHistoryNewer or FoveaText.NoticeNotLocked => "noticeBarText",
                 FoveaText.ProgressTab => "progressTabButton",
                 FoveaText.ProgressEmptyTitle => "progressEmptyTitle",
                 FoveaText.ProgressEmptyBody => "progressEmptyBody",

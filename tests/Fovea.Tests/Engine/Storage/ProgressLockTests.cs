@@ -66,13 +66,22 @@ public class ProgressLockTests
         Assert.Equal(LockState.Taken, direct.State);
     }
 
-    [Fact]
-    public void A_place_where_no_lock_file_can_be_made_gives_an_unavailable_lock_not_an_error()
+    [Theory]
+    [InlineData("a file where the folder should be")]
+    [InlineData("a folder at the lock file's path")]
+    public void A_place_where_no_lock_file_can_be_made_gives_an_unavailable_lock_not_an_error(string what)
     {
         using var folder = new StorageFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "blocker"), "");
+        var path = folder.FilePath;
+        if (what == "a folder at the lock file's path")
+            Directory.CreateDirectory(path + ".lock");
+        else
+        {
+            File.WriteAllText(Path.Combine(folder.Path, "blocker"), "");
+            path = Path.Combine(folder.Path, "blocker", "preferences.json");
+        }
 
-        using var progressLock = ProgressLock.Take(Path.Combine(folder.Path, "blocker", "preferences.json"));
+        using var progressLock = ProgressLock.Take(path);
 
         Assert.Equal(LockState.Unavailable, progressLock.State);
         Assert.NotNull(progressLock.Problem);
