@@ -6,7 +6,8 @@ namespace Fovea.App;
 
 /// <summary>
 /// The files side of a reset of progress, for the hosts that own them: the progress file and the history copied aside
-/// byte for byte as &lt;file&gt;.reset-&lt;UTC time&gt;, then removed, and what a reset keeps carried into the new store.
+/// byte for byte as &lt;file&gt;.reset-&lt;UTC time&gt; (numbered -2, -3, … when an earlier reset took that name), then
+/// removed, and what a reset keeps carried into the new store.
 /// </summary>
 public static class ProgressFiles
 {
@@ -45,7 +46,7 @@ public static class ProgressFiles
             write(fresh);
     }
 
-    // Copies each existing file of the paths aside as <file>.reset-<stamp>, byte for byte, then deletes the originals
+    // Copies each existing file of the paths aside as <file><suffix>, byte for byte, then deletes the originals
     // (with SQLite's companions of a database). Called with every file closed.
     private static void KeepAsideAndRemove(DateTime utc, params string[] paths)
     {

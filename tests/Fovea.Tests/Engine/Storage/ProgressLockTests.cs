@@ -67,14 +67,18 @@ public class ProgressLockTests
     }
 
     [Theory]
-    [InlineData("a file where the folder should be")]
-    [InlineData("a folder at the lock file's path")]
-    public void A_place_where_no_lock_file_can_be_made_gives_an_unavailable_lock_not_an_error(string what)
+    [InlineData("a file where the folder should be", "blocker is a file, not a folder")]
+    [InlineData("a folder at the lock file's path", "it is a folder")]
+    [InlineData("a folder that takes no new files", "no file can be created in /proc")]
+    public void A_place_where_no_lock_file_can_be_made_gives_an_unavailable_lock_that_says_why(string what, string why)
     {
+        Assert.SkipWhen(what.Contains("no new files", StringComparison.Ordinal) && !File.Exists("/proc/version"), "a /proc file system");
         using var folder = new StorageFolder();
         var path = folder.FilePath;
         if (what == "a folder at the lock file's path")
             Directory.CreateDirectory(path + ".lock");
+        else if (what == "a folder that takes no new files")
+            path = "/proc/version";
         else
         {
             File.WriteAllText(Path.Combine(folder.Path, "blocker"), "");
@@ -84,6 +88,6 @@ public class ProgressLockTests
         using var progressLock = ProgressLock.Take(path);
 
         Assert.Equal(LockState.Unavailable, progressLock.State);
-        Assert.NotNull(progressLock.Problem);
+        Assert.Contains(why, progressLock.Problem, StringComparison.Ordinal);
     }
 }
