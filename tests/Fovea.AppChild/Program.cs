@@ -13,9 +13,10 @@ using Fovea.Testing;
 // that a test can kill it at a moment that has something saved before it, however slow the machine. With <runs> it first waits for a line on standard input (so that two
 // children can start together), plays that many runs, ends the app (saving the store) and prints "done" and the four
 // records it holds.
-// With --report it plays until it is killed and, after each completed run, keeps the frames going with the completion
-// panel shown until the history has committed the run, then prints "completed <run number> <microseconds>": the time from
-// the end of the run's last frame to the commit.
+// With --report it plays until it is killed and, after each completed run, holds the showing of the run's last frame as
+// the desktop does (SavedRunHold, within the bound below), then "shows" it: prints "completed <run number> <microseconds>
+// <exercise> <record> <held>": the time from the end of that frame to the end of the hold, the exercise and the record
+// that the completion panel shows, and whether the hold saw both the run and the record on disk within the bound.
 var runs = int.MaxValue;
 var report = args.Length == 2 && args[1] == "--report";
 if (args.Length is < 1 or > 2 || (args.Length == 2 && !report && (!int.TryParse(args[1], out runs) || runs < 1)))
@@ -27,6 +28,9 @@ var bounded = args.Length == 2 && !report;
 
 string[] records = [PreferenceKeys.EgzersizBirKaydi, PreferenceKeys.EgzersizIkiKayit, PreferenceKeys.EgzersizUcKaydi, PreferenceKeys.EgzersizDortKaydi];
 var app = HeadlessHost.Start(args[0], seed: Environment.ProcessId, ads: "off");
+var hold = new SavedRunHold(TimeProvider.System);
+// Far above the desktop's bound, so that on a loaded machine nearly every report says what the file must hold.
+var holdBound = TimeSpan.FromSeconds(2);
 var logged = CopyLog(app, 0);
 app.Step();
 Console.Out.WriteLine("ready");
@@ -45,7 +49,7 @@ for (var run = 0; run < runs; run++)
     app.Tap("egzersiz" + (next + 1) + "AcilisButtonu");
     app.RunUntil(() => !Running(next), 70f);
     if (report)
-        ReportCommit(app);
+        Show(app, hold, holdBound, next + 1, app.Preferences.GetInt(records[next]));
     app.Step();
     app.Tap("egzersizTamamlandıDevamEtButtonu");
     logged = CopyLog(app, logged);
@@ -70,14 +74,13 @@ static bool Running(int exercise) => exercise switch
     _ => egzersizDortScript.egzersizDortIzni,
 };
 
-static void ReportCommit(HeadlessHost app)
+// The frame that ended the run is held as the desktop holds it, then shown: the report stands for the panel on screen.
+static void Show(HeadlessHost app, SavedRunHold hold, TimeSpan bound, int exercise, int record)
 {
-    var history = app.History!;
     var ended = Stopwatch.GetTimestamp();
-    while (history.Committed < history.Recorded)
-        app.Step();
+    var held = hold.BeforeShowing((FilePreferences)app.Preferences, app.History, bound);
     var micros = Stopwatch.GetElapsedTime(ended).TotalMicroseconds;
-    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"completed {history.Recorded} {micros:F0}"));
+    Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"completed {app.History!.Recorded} {micros:F0} {exercise} {record} {held}"));
     Console.Out.Flush();
 }
 

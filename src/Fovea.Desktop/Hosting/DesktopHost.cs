@@ -90,8 +90,11 @@ internal static class DesktopHost
                 ShowAlreadyRunning(path, quit, log, error);
             return Failure;
         }
-        if (progressLock.State == LockState.Unavailable)
-            log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); another copy of Fovea on this progress would not be stopped.");
+        // Without the lock a second copy could write the same file: this one then reads the progress and writes nothing.
+        var saves = progressLock.State == LockState.Held;
+        if (!saves)
+            log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); so that two copies of Fovea never write {path}, "
+                + "this session reads it and saves nothing: its progress is kept in memory until Fovea closes.");
 
         var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
         // The run-time log and the crash logs go to files; standard error keeps what a user must read.
@@ -99,11 +102,15 @@ internal static class DesktopHost
         var runLog = new FileLog(state, log);
         var crashes = new CrashLog(state, CommandLine.Version, new SystemWallClock());
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, options, log, runLog, state, device, crashes);
+        var startup = Startup.Begin(path, saves, options, log, runLog, state, device, crashes);
         var windowOpen = false;
         string? endedByFault = null;
         try
         {
+            // A signal during the start-up ends it there: nothing waits for the window, the fonts or the warm-up,
+            // and the progress is closed in the finally.
+            if (quit.Requested)
+                return Stopped(options, error);
             windowOpen = OpenWindow(options.ScreenshotPath is not null, log);
             display.Dispose();
             if (!windowOpen)
@@ -112,6 +119,8 @@ internal static class DesktopHost
                     + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"\"{d}\")" : "not set)"));
                 return Failure;
             }
+            if (!quit.WaitUnlessStopped(startup.Loading))
+                return Stopped(options, error);
             if (!startup.TryFinish(out var fonts, out var app, out var fontProblem))
             {
                 error.WriteLine($"fovea: {fontProblem}");
@@ -150,6 +159,15 @@ internal static class DesktopHost
     private static string EndedByFault(FrameFault fault) =>
         $"fovea: an error came again less than {FrameBoundary.RepeatSeconds:0} s after Fovea had gone back to the main screen from one, so Fovea closed; "
         + (fault.CrashLogPath is { } crashLog ? $"what happened is in the crash log {crashLog}" : $"no crash log could be written: {fault.Problem}");
+
+    // The end of a run stopped by a signal before its first frame: a normal end, but a screenshot asked for is missing.
+    private static int Stopped(HostOptions options, TextWriter error)
+    {
+        if (options.ScreenshotPath is null)
+            return 0;
+        error.WriteLine("fovea: stopped by a signal before the first frame; no screenshot was saved.");
+        return Failure;
+    }
 
     // The state folder for the run-time log; without a home folder, the system's temporary one.
     private static string StateFolder()

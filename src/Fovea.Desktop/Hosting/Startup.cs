@@ -24,6 +24,7 @@ internal sealed class Startup : IDisposable
     private const float Delta = 1f / DesktopHost.FramesPerSecond;
 
     private readonly string _preferencesPath;
+    private readonly bool _saves;
     private readonly HostOptions _options;
     private readonly ILog _log;
     private readonly ILog _appLog;
@@ -31,6 +32,7 @@ internal sealed class Startup : IDisposable
     private readonly CrashLog _crashLog;
     private readonly AboutFolders _folders;
     private readonly ResetRequest _reset = new();
+    private readonly SavedRunHold _hold = new(TimeProvider.System);
     private readonly Task<Progress> _progress;
     private readonly Task<(FontSet? Fonts, string? Problem)> _fonts;
     private readonly Task _warm;
@@ -38,12 +40,13 @@ internal sealed class Startup : IDisposable
     private Result? _result;
     private bool _disposed;
 
-    private Startup(string preferencesPath, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device, CrashLog crashLog)
+    private Startup(string preferencesPath, bool saves, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device,
+        CrashLog crashLog)
     {
-        (_preferencesPath, _options, _log, _appLog, _device, _crashLog) = (preferencesPath, options, log, appLog, device, crashLog);
-        // The history is kept beside the preferences file.
-        var data = Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!;
-        _folders = new AboutFolders(data, data, logFolder);
+        (_preferencesPath, _saves, _options, _log, _appLog, _device, _crashLog) = (preferencesPath, saves, options, log, appLog, device, crashLog);
+        // The history is kept beside the file the preferences path ends at, links followed.
+        _folders = new AboutFolders(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!,
+            Path.GetDirectoryName(RunHistory.PathBeside(preferencesPath))!, logFolder);
         _progress = Task.Run(OpenProgress);
         _fonts = Task.Run(LoadFonts);
         // A build compiled ahead of time has nothing left to compile.
@@ -54,21 +57,24 @@ internal sealed class Startup : IDisposable
     /// <summary>
     /// Starts the work: <paramref name="log"/> takes what the user must read (the store's and the history's problems),
     /// <paramref name="appLog"/> the app's own run-time lines, written in <paramref name="logFolder"/>; <paramref name="device"/>
-    /// is the real app's; <paramref name="crashLog"/> writes down the errors its frames throw.
+    /// is the real app's; <paramref name="crashLog"/> writes down the errors its frames throw. Without
+    /// <paramref name="saves"/> (the progress lock could not be taken) the session reads the progress file and writes
+    /// nothing: the store keeps every change in memory, no history is kept and no reset is offered.
     /// </summary>
-    public static Startup Begin(string preferencesPath, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device,
-        CrashLog crashLog) =>
-        new(preferencesPath, options, log, appLog, logFolder, device, crashLog);
+    public static Startup Begin(string preferencesPath, bool saves, HostOptions options, ILog log, ILog appLog, string logFolder,
+        IDevice device, CrashLog crashLog) =>
+        new(preferencesPath, saves, options, log, appLog, logFolder, device, crashLog);
 
     /// <summary>
-    /// Before a frame is shown: waits, at most <paramref name="timeout"/>, until the runs recorded so far are in the
-    /// history database, so that a completion panel on screen stands for a run that a crash can no longer lose. The
-    /// frame itself never waits; only its showing does, and only in the frame that ended a run.
+    /// Before a frame is shown: in the first frame shown after a run ended, waits at most <paramref name="timeout"/> in all
+    /// until the run is in the history database and the store's commit of that frame (the drill's counter) is in the
+    /// preferences file, so that a completion panel on screen stands for progress that a crash can no longer lose. The
+    /// frame itself never waits; only its showing does.
     /// </summary>
     public void AwaitSavedRuns(TimeSpan timeout)
     {
-        if (_result?.History is { } history && history.Committed < history.Recorded)
-            history.WaitForRecorded(timeout);
+        if (_result is { Preferences: { } preferences } result)
+            _hold.BeforeShowing(preferences, result.History, timeout);
     }
 
     /// <summary>
@@ -128,8 +134,10 @@ internal sealed class Startup : IDisposable
     // history never waits for another program's lock on it: what the lock stops is done by its writer later.
     private Progress OpenProgress()
     {
-        var preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         var clock = new SystemWallClock();
+        if (!_saves)
+            return new Progress(FilePreferences.OpenUnlocked(_preferencesPath, _log), clock, null);
+        var preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         return new Progress(preferences, clock, RunHistory.OpenBeside(_preferencesPath, clock, _log));
     }
 
@@ -143,7 +151,7 @@ internal sealed class Startup : IDisposable
                 Clock = clock,
                 History = history,
                 Exporter = new DocumentsExporter(() => AppFolders.ForThisSystem().Documents, TimeProvider.System),
-                Reset = _reset,
+                Reset = _saves ? _reset : null,
                 CrashLog = _crashLog,
                 PlantedFault = _options.PlantFault,
                 Version = CommandLine.Version,
@@ -224,19 +232,33 @@ internal sealed class Startup : IDisposable
             LayOut(o.GetChild(i), fonts, layout, rich);
     }
 
-    /// <summary>Waits for the work, then saves the store (awaiting its last commit), closes the history and releases the fonts; call before the window closes.</summary>
+    /// <summary>The start-up work: done once the app is built (or the fonts failed).</summary>
+    public Task Loading => _work;
+
+    /// <summary>
+    /// Saves the store (awaiting its last commit), closes the history and releases the fonts; call before the window
+    /// closes. A run that ends before the start-up work is done waits only for the progress, which opens in moments,
+    /// to save and close it: the fonts and the warm-up are left to end with the process.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed)
             return;
         _disposed = true;
+        if (_result is null && !_work.IsCompleted)
+        {
+            var (preferences, _, history) = _progress.GetAwaiter().GetResult();
+            preferences.Dispose();
+            history?.Dispose();
+            return;
+        }
         try
         {
             _work.Wait();
         }
         catch (AggregateException)
         {
-            return; // thrown by TryFinish already, or the run ended before it asked (no window)
+            return; // thrown by TryFinish already
         }
         var result = _result ?? _work.Result;
         result.Preferences?.Dispose();
@@ -254,7 +276,7 @@ internal sealed class Startup : IDisposable
 
     private sealed record Result(FontSet? Fonts, string? FontProblem, FilePreferences? Preferences, RunHistory? History, FoveaApp? App);
 
-    private sealed record Progress(FilePreferences Preferences, SystemWallClock Clock, RunHistory History);
+    private sealed record Progress(FilePreferences Preferences, SystemWallClock Clock, RunHistory? History);
 
     private sealed class MemoryPreferences : IPreferences
     {

@@ -13,6 +13,8 @@ namespace Fovea.Engine.Storage;
 /// is always a whole store and a frame never waits for either. A file with bad contents is moved aside, never
 /// overwritten; a file that cannot be read, a place that holds no regular file and a folder that cannot be written are
 /// reported once and the store goes on in memory. A symbolic link at the path is saved through, to its target.
+/// Every state handed to the commit gets a sequence number (<see cref="Queued"/>); <see cref="Committed"/> tells which
+/// of them is on disk, so that a host can hold back what it shows until the file holds it.
 /// </summary>
 public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices, IDisposable
 {
@@ -51,16 +53,21 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     private readonly List<StoreNotice> _notices;
     private readonly ArrayBufferWriter<byte> _buffer = new();
     private readonly Action _commitLoop;
-    private readonly Lock _gate = new();
+    // A monitor, not a Lock: WaitForCommitted waits on it and the worker wakes it after every commit.
+    private readonly object _gate = new();
     private ImmutableSortedDictionary<string, StoredValue> _values;
     private bool _dirty;
 
     // Shared with the commit worker, under _gate.
     private ImmutableSortedDictionary<string, StoredValue>? _pending;
+    private long _pendingNumber;
     private ImmutableSortedDictionary<string, StoredValue>? _unsaved;
     private Task? _worker;
     private bool _warned;
     private string? _warning;
+    private long _queued;
+    private long _committed;
+    private long _failedAt;
 
     private FilePreferences(string path, ILog log, IStoreFileSystem files, ImmutableSortedDictionary<string, StoredValue> values,
         bool canSave, List<StoreNotice> notices)
@@ -97,25 +104,25 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// Loads the store at <paramref name="path"/> to read it only, as an app that does not own the file may: nothing on
     /// disk is moved, deleted or written, and a file that cannot be loaded reads as an empty store.
     /// </summary>
-    public static IPreferences ReadOnly(string path)
+    public static FilePreferences ReadOnly(string path) =>
+        Open(path, NoLog.Instance, TimeProvider.System, StoreFileSystem.Instance, readOnly: true);
+
+    /// <summary>
+    /// Loads the store at <paramref name="path"/> for a session that could not lock the file, and so must not write it:
+    /// the file is read as <see cref="Open(string, ILog, TimeProvider)"/> reads it, but nothing on disk is moved, deleted
+    /// or written; every change stays in memory. The log says what could not be read; the first notice is
+    /// <see cref="StoreNotice.NotLocked"/>, so that the user learns that this session saves nothing.
+    /// </summary>
+    public static FilePreferences OpenUnlocked(string path, ILog log)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        var files = StoreFileSystem.Instance;
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        try
-        {
-            var target = files.ResolveLinks(Path.GetFullPath(path));
-            if (files.Inspect(target) == PathKind.File && files.Read(target, MaxFileBytes + 1) is { Length: <= MaxFileBytes } bytes)
-                PreferencesFormat.TryRead(bytes, values, out _);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Whatever cannot be read reads as nothing stored.
-        }
-        return new FilePreferences(path, NoLog.Instance, files, Sorted(values), canSave: false, []);
+        ArgumentNullException.ThrowIfNull(log);
+        var store = Open(path, log, TimeProvider.System, StoreFileSystem.Instance, readOnly: true);
+        store._notices.Insert(0, StoreNotice.NotLocked);
+        return store;
     }
 
-    internal static FilePreferences Open(string path, ILog log, TimeProvider clock, IStoreFileSystem files)
+    // readOnly: the file is read and the disk left as it is; a bad file stays where it is and nothing is saved.
+    internal static FilePreferences Open(string path, ILog log, TimeProvider clock, IStoreFileSystem files, bool readOnly = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -125,7 +132,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
         var notices = new List<StoreNotice>();
 
         var target = fullPath;
-        var canSave = true;
+        var canSave = !readOnly;
         try
         {
             target = files.ResolveLinks(fullPath);
@@ -144,7 +151,12 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
                         problem = "it is larger than 1 MiB";
                     else if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
                         problem = Plain(reason);
-                    if (problem is not null)
+                    if (problem is not null && readOnly)
+                    {
+                        values.Clear();
+                        LeaveInMemory(target, $"it holds no valid preferences ({problem})", StoreNotice.Unreadable, log, notices);
+                    }
+                    else if (problem is not null)
                         canSave = KeepAside(target, problem, log, clock, files, notices);
                     break;
             }
@@ -232,11 +244,12 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
         var folder = Path.GetDirectoryName(path) ?? "";
         var baseName = Path.Combine(folder, Shorten(Path.GetFileName(path), NameMax - AsideInfix.Length - AsideSuffixLength) + AsideInfix + stamp);
         string failure;
+        var aside = baseName;
         try
         {
             for (var n = 1; n <= 1000; n++)
             {
-                var aside = n == 1 ? baseName : baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
+                aside = n == 1 ? baseName : baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
                 if (files.TryMoveAside(path, aside))
                 {
                     log.Write($"Preferences file {path} was unreadable ({problem}); kept it as {aside}; starting from defaults.");
@@ -246,12 +259,17 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
             }
             failure = "every name for it is taken";
         }
-        catch (FileNotFoundException)
+        catch (FileNotFoundException) when (IsGone(files, path))
         {
             // Another instance moved it aside first; nothing is left to protect.
             log.Write($"Preferences file {path} was unreadable ({problem}) and has been moved away meanwhile; starting from defaults.");
             notices.Add(StoreNotice.KeptAside);
             return true;
+        }
+        catch (FileNotFoundException)
+        {
+            // The file is still there: the rename failed for its new name (a folder that takes no new files).
+            failure = $"it cannot be renamed to {aside}";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -262,6 +280,21 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
         notices.Add(StoreNotice.InMemory);
         return false;
     }
+
+    // Whether nothing is at the path any more. A move that failed for its new name (in a folder that takes no new
+    // files, such as /proc) reports a missing file too, while the file itself is still there.
+    private static bool IsGone(IStoreFileSystem files, string path)
+    {
+        try
+        {
+            return files.Inspect(path) == PathKind.Missing;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
     /// <inheritdoc/>
     public int GetInt(string key) => _values.TryGetValue(key, out var v) && !v.IsReal ? v.Int : 0;
 
@@ -326,10 +359,58 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// <summary>Saves and waits, as <see cref="Flush"/>; call it on exit. The store stays usable in memory.</summary>
     public void Dispose() => Flush();
 
+    /// <summary>
+    /// The sequence number of the newest state handed to the commit, 0 before the first; each frame that wrote
+    /// something (and each retry of a failed save) takes the next one. Stays 0 while the store lives in memory only.
+    /// </summary>
+    public long Queued
+    {
+        get
+        {
+            lock (_gate)
+                return _queued;
+        }
+    }
+
+    /// <summary>
+    /// The sequence number of the newest state in the file for good: every write handed over up to it survives a crash.
+    /// A state dropped for a newer one counts as committed with it.
+    /// </summary>
+    public long Committed
+    {
+        get
+        {
+            lock (_gate)
+                return _committed;
+        }
+    }
+
+    /// <summary>
+    /// Waits at most about <paramref name="timeout"/> until every state handed to the commit so far is in the file; true
+    /// when it is (or nothing was handed over), false when the time ran out or a save failed first. Each wake-up of the
+    /// wait may take the whole timeout again: a bound for a caller that must not hang, not a deadline.
+    /// </summary>
+    public bool WaitForCommitted(TimeSpan timeout)
+    {
+        lock (_gate)
+        {
+            var target = _queued;
+            while (_committed < target)
+            {
+                if (_failedAt >= target)
+                    return false;
+                if (!Monitor.Wait(_gate, timeout))
+                    return _committed >= target;
+            }
+            return true;
+        }
+    }
+
     // Makes the store the next one to commit and starts the worker when none runs. Under _gate.
     private void Queue(ImmutableSortedDictionary<string, StoredValue> values)
     {
         _pending = values;
+        _pendingNumber = ++_queued;
         _worker ??= Task.Run(_commitLoop);
     }
 
@@ -346,6 +427,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
         while (true)
         {
             ImmutableSortedDictionary<string, StoredValue> values;
+            long number;
             lock (_gate)
             {
                 if (_pending is null)
@@ -354,17 +436,23 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
                     return;
                 }
                 values = _pending;
+                number = _pendingNumber;
                 _pending = null;
             }
             var error = Commit(values);
             lock (_gate)
             {
                 _unsaved = error is null ? null : values;
+                if (error is null)
+                    _committed = number;
+                else
+                    _failedAt = number;
                 if (error is not null && !_warned)
                 {
                     _warned = true;
                     _warning = $"Cannot save preferences to {_path}: {error}. Progress is kept in memory until the file can be written.";
                 }
+                Monitor.PulseAll(_gate);
             }
         }
     }

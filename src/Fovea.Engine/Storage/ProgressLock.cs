@@ -68,8 +68,22 @@ public sealed class ProgressLock : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return new ProgressLock(lockPath, LockState.Unavailable, null, e.Message.Trim().TrimEnd('.'));
+            return new ProgressLock(lockPath, LockState.Unavailable, null, Why(lockPath, e));
         }
+    }
+
+    // The system's messages name the wrong cause here: "access denied" for a folder, "could not find" for a file that
+    // cannot be created, "already exists" for a file where the folder should be.
+    private static string Why(string lockPath, Exception e)
+    {
+        var folder = Path.GetDirectoryName(lockPath) ?? lockPath;
+        return e switch
+        {
+            _ when Directory.Exists(lockPath) => "it is a folder",
+            _ when File.Exists(folder) => $"{folder} is a file, not a folder",
+            FileNotFoundException or DirectoryNotFoundException => $"no file can be created in {folder}",
+            _ => e.Message.Trim().TrimEnd('.'),
+        };
     }
 
     /// <summary>Releases the lock if it is held here.</summary>

@@ -9,6 +9,11 @@ public enum StoreNotice
     Unreadable,
     /// <summary>The store cannot be written (its place is no regular file, or saving failed): it lives in memory.</summary>
     InMemory,
+    /// <summary>
+    /// The progress file could not be locked for this app, so another copy of Fovea might be writing it: the store read
+    /// the file and keeps every change in memory, writing nothing.
+    /// </summary>
+    NotLocked,
 }
 
 /// <summary>A store that tells its problems, oldest first. Read on the frame thread.</summary>

@@ -6,7 +6,8 @@ namespace Fovea.App;
 
 /// <summary>
 /// The files side of a reset of progress, for the hosts that own them: the progress file and the history copied aside
-/// byte for byte as &lt;file&gt;.reset-&lt;UTC time&gt; (a number added when that name is taken), then removed, and what a reset keeps carried into the new store.
+/// byte for byte as &lt;file&gt;.reset-&lt;UTC time&gt; (numbered -2, -3, … when an earlier reset took that name), then
+/// removed, and what a reset keeps carried into the new store.
 /// </summary>
 public static class ProgressFiles
 {
@@ -44,17 +45,14 @@ public static class ProgressFiles
             write(fresh);
     }
 
-    // Copies each existing file of the paths aside as <file>.reset-<stamp>, byte for byte, then deletes the originals
-    // (with SQLite's companions of a database). Called with every file closed. A stamp already used (two resets in a
-    // second, or a clock set back) gets a number, so no earlier copy is ever replaced.
+    // Copies each existing file of the paths aside as <file><suffix>, byte for byte, then deletes the originals
+    // (with SQLite's companions of a database). Called with every file closed.
     private static void KeepAsideAndRemove(DateTime utc, params string[] paths)
     {
-        var stamp = ".reset-" + utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var suffix = stamp;
-        for (var n = 2; Array.Exists(paths, p => Path.Exists(p + suffix)); n++)
-            suffix = stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
+        var suffix = FreeSuffix(utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture), paths);
         foreach (var path in paths)
         {
+            // Never over a file kept before, should one appear meanwhile.
             if (File.Exists(path))
                 File.Copy(path, path + suffix, overwrite: false);
         }
@@ -65,6 +63,18 @@ public static class ProgressFiles
                 if (File.Exists(file))
                     File.Delete(file);
             }
+        }
+    }
+
+    // ".reset-<stamp>", numbered "-2", "-3", … when a file kept by an earlier reset already has the name (two resets in
+    // one second, or a clock set back): the files of one reset share their suffix, and none of an earlier one is touched.
+    private static string FreeSuffix(string stamp, string[] paths)
+    {
+        for (var n = 1; ; n++)
+        {
+            var suffix = ".reset-" + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            if (!Array.Exists(paths, path => Path.Exists(path + suffix)))
+                return suffix;
         }
     }
 }

@@ -227,6 +227,8 @@ public enum FoveaText
     NoticeHistorySaved,
     /// <summary>The last start ended just after its window opened: this one opens windowed at the default size.</summary>
     NoticeWindowReset,
+    /// <summary>The progress file could not be locked: this session reads it but saves nothing, so two windows never write it.</summary>
+    NoticeNotLocked,
 }
 
 /// <summary>
@@ -1570,6 +1572,18 @@ public static class FoveaTexts
             ru: "В прошлый раз Fovea закрылась сразу после открытия окна, поэтому сейчас она открыта в окне обычного размера. Полный экран можно снова включить в настройках.",
             zh: "上次 Fovea 的窗口打开后就关闭了，这次就用原大小的窗口打开。能在设置中重新打开全屏。",
             es: "La última vez Fovea se cerró justo después de abrir su ventana, así que ahora se abre en una ventana de tamaño normal. Puedes volver a activar la pantalla completa en Ajustes."),
+        [FoveaText.NoticeNotLocked] = new(
+            tr: "Fovea ilerleme dosyasını kilitleyemedi. İki pencere aynı anda yazmasın diye bu oturum hiçbir şey kaydetmiyor; ilerleme Fovea'yı kapatana kadar saklanıyor.",
+            en: "Fovea could not lock the progress file. So that two windows never write it at once, this session saves nothing; progress is kept until you close Fovea.",
+            de: "Fovea konnte die Fortschrittsdatei nicht sperren. Damit nie zwei Fenster zugleich hineinschreiben, speichert diese Sitzung nichts; der Fortschritt bleibt erhalten, bis du Fovea schließt.",
+            fr: "Fovea n'a pas pu verrouiller le fichier de progression. Pour que deux fenêtres n'y écrivent jamais en même temps, cette session n'enregistre rien ; la progression est conservée jusqu'à la fermeture de Fovea.",
+            it: "Fovea non è riuscito a bloccare il file dei progressi. Perché due finestre non ci scrivano mai insieme, questa sessione non salva nulla; i progressi restano fino alla chiusura di Fovea.",
+            kk: "Fovea прогресс файлын құлыптай алмады. Екі терезе бір уақытта жазбауы үшін бұл сеанс ештеңе сақтамайды; прогресс Fovea жабылғанша сақталады.",
+            ky: "Fovea жетишкендиктер файлын кулпулай алган жок. Эки терезе бир убакта жазбашы үчүн бул сеанс эч нерсе сактабайт; жетишкендиктер Fovea жабылганча сакталат.",
+            hu: "A Fovea nem tudta zárolni az előrehaladási fájlt. Hogy két ablak soha ne írjon bele egyszerre, ez a munkamenet semmit sem ment; az előrehaladás megmarad, amíg be nem zárod a Foveát.",
+            ru: "Fovea не удалось заблокировать файл прогресса. Чтобы два окна никогда не писали в него одновременно, этот сеанс ничего не сохраняет; прогресс не пропадёт, пока Fovea открыта.",
+            zh: "Fovea 无法专用这个进度文件：本次不会保存进度，关闭 Fovea 前进度不会丢失。",
+            es: "Fovea no pudo bloquear el archivo de progreso. Para que dos ventanas nunca escriban en él a la vez, esta sesión no guarda nada; el progreso se conserva hasta que cierres Fovea."),
     };
 
     // The same texts, field by field, for lookups that cost an index.

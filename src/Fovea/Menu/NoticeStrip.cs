@@ -87,6 +87,7 @@ public sealed class NoticeStrip : Controller
     {
         StoreNotice.KeptAside => FoveaText.NoticeKeptAside,
         StoreNotice.Unreadable => FoveaText.NoticeUnreadable,
+        StoreNotice.NotLocked => FoveaText.NoticeNotLocked,
         _ => FoveaText.NoticeInMemory,
     };
 

@@ -80,6 +80,136 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(["history.db", Path.GetFileName(Prefs) + ".lock"], _folder.GetFiles().Select(f => f.Name).Order(StringComparer.Ordinal));
     }
 
+    [Fact]
+    [Trait("Category", DesktopSession.Trait)]
+    public async Task Two_windows_on_a_progress_file_that_cannot_be_locked_both_run_and_neither_writes_anything()
+    {
+        Assert.SkipWhen(Display is null, "needs an X display (run under Xvfb)");
+        Assert.SkipUnless(File.Exists("/usr/bin/xdotool") && File.Exists("/usr/bin/xprop"), "xdotool moves the windows (which makes the app store their places), xprop sees them drawn");
+        using (var store = Fovea.Engine.Storage.FilePreferences.Open(Prefs, new Fovea.Tests.Support.RecordingLog(), TimeProvider.System))
+            store.SetInt(Fovea.App.PreferenceKeys.EgzersizBirKaydi, 7);
+        // A folder where the lock file goes: no lock can be taken there, by either window.
+        Directory.CreateDirectory(Prefs + ".lock");
+        var before = File.ReadAllBytes(Prefs);
+
+        var apps = new[] { Run(Display, "--prefs", Prefs), Run(Display, "--prefs", Prefs) };
+        var errors = Array.ConvertAll(apps, a => a.StandardError.ReadToEndAsync());
+        try
+        {
+            for (var i = 0; i < apps.Length; i++)
+            {
+                // A window moved by the user has its place stored at the end: a write that must stay in memory.
+                var window = WaitForWindow(apps[i]);
+                Xdotool("windowmove", "--sync", window, (40 + 300 * i).ToString(System.Globalization.CultureInfo.InvariantCulture), "30");
+            }
+            Thread.Sleep(500);
+            foreach (var app in apps)
+                Assert.Equal(0, kill(app.Id, (int)Signal.Terminate));
+            foreach (var app in apps)
+            {
+                Assert.True(app.WaitForExit(Guard), "fovea did not end on SIGTERM");
+                Assert.Equal(0, app.ExitCode);
+            }
+        }
+        finally
+        {
+            foreach (var app in apps)
+            {
+                if (!app.HasExited)
+                    app.Kill();
+                app.Dispose();
+            }
+        }
+
+        foreach (var error in await Task.WhenAll(errors))
+        {
+            Assert.Contains("Cannot lock " + Prefs + ".lock", error, StringComparison.Ordinal);
+            Assert.Contains("this session reads it and saves nothing", error, StringComparison.Ordinal);
+        }
+        Assert.Equal(before, File.ReadAllBytes(Prefs));
+        Assert.Equal(["preferences.json", "preferences.json.lock"], _folder.GetFileSystemInfos().Select(f => f.Name).Order(StringComparer.Ordinal));
+    }
+
+    // Rounds of starts, each stopped by the signal at a moment of its start-up, from before the runtime handles signals
+    // to the first frames. Four run at once, which loads the machine as a busy desktop would.
+    [Theory]
+    [Trait("Category", DesktopSession.Trait)]
+    [InlineData(Signal.Terminate)]
+    [InlineData(Signal.Interrupt)]
+    public void A_signal_at_any_moment_of_the_start_ends_the_app_saving_first_or_at_once_before_it_loaded_anything(Signal signal)
+    {
+        Assert.SkipWhen(Display is null, "needs an X display for the window (run under Xvfb)");
+        Assert.SkipWhen(Ignored(signal), $"this process ignores {signal}, and so would the app");
+        var random = new Random(20250702 + (int)signal);
+        var delays = Enumerable.Range(0, 12).Select(i => i * 250 + random.Next(250)).ToArray();
+
+        var outcomes = new string?[delays.Length];
+        Parallel.For(0, delays.Length, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            var folder = Directory.CreateDirectory(Path.Combine(_folder.FullName, i.ToString(System.Globalization.CultureInfo.InvariantCulture))).FullName;
+            var prefs = Path.Combine(folder, "preferences.json");
+            using var app = Run(Display, "--prefs", prefs);
+            var error = app.StandardError.ReadToEndAsync();
+            Thread.Sleep(delays[i]);
+            kill(app.Id, (int)signal);
+            if (!app.WaitForExit(Guard))
+            {
+                app.Kill();
+                outcomes[i] = $"after {delays[i]} ms: still running {Guard.TotalSeconds} s after the signal";
+                return;
+            }
+            app.WaitForExit();
+            var locked = File.Exists(prefs + ".lock");
+            // Exit 0: ended as closing the window does. 128 + the signal: the system's default action, which is right
+            // only before the app handles signals, and the lock comes after that.
+            outcomes[i] = app.ExitCode switch
+            {
+                0 => OrderlyEnd(folder, prefs),
+                var code when code == 128 + (int)signal && !locked => null,
+                var code => $"after {delays[i]} ms: exit {code}, lock file {(locked ? "made" : "not made")}: {error.GetAwaiter().GetResult()}",
+            };
+        });
+
+        Assert.All(outcomes, Assert.Null);
+    }
+
+    // Null when the app left its folder as a saved run does: whatever store it wrote is whole, and no temp file is left.
+    private static string? OrderlyEnd(string folder, string prefs)
+    {
+        var log = new Fovea.Tests.Support.RecordingLog();
+        Fovea.Engine.Storage.FilePreferences.Open(prefs, log, TimeProvider.System).Dispose();
+        if (log.Lines.Count > 0)
+            return string.Join(" / ", log.Lines);
+        var left = Directory.GetFiles(folder, "*.tmp-*");
+        return left.Length == 0 ? null : "left " + string.Join(", ", left);
+    }
+
+    // The app's window once its first frame is shown: the app gives the window its icon right after that frame.
+    private static string WaitForWindow(Process app)
+    {
+        var window = "";
+        WaitUntil(() => app.HasExited || (window = Tool("xdotool", "search", "--onlyvisible", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "Fovea")).Length > 0,
+            "the app's window");
+        Assert.False(app.HasExited, "fovea ended before its window opened");
+        window = window.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        WaitUntil(() => app.HasExited || Tool("xprop", "-id", window, "_NET_WM_ICON").Contains('=', StringComparison.Ordinal), "the app's first frame");
+        Assert.False(app.HasExited, "fovea ended before its first frame");
+        return window;
+    }
+
+    private static void Xdotool(params string[] args) => Tool("xdotool", args);
+
+    private static string Tool(string name, params string[] args)
+    {
+        var start = new ProcessStartInfo("/usr/bin/" + name) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args)
+            start.ArgumentList.Add(a);
+        using var tool = Process.Start(start)!;
+        var output = tool.StandardOutput.ReadToEnd();
+        tool.WaitForExit();
+        return output.Trim();
+    }
+
     private const string NoGlx = "no GLX";
 
     public enum Signal
@@ -138,6 +268,59 @@ public sealed class StartupTests : IDisposable
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
+}
+
+/// <summary>The start-up of a session that could not take the progress lock, on a real file; it builds apps, so it runs with the app tests.</summary>
+[Collection("App")]
+public sealed class UnlockedStartupTests : IDisposable
+{
+    private readonly StorageFolder _store = new();
+
+    public void Dispose() => _store.Dispose();
+
+    [Fact]
+    public void A_session_without_the_lock_says_on_the_notice_strip_in_the_stored_language_that_it_saves_nothing()
+    {
+        using (var store = Fovea.Engine.Storage.FilePreferences.Open(_store.FilePath, new Fovea.Tests.Support.RecordingLog(), TimeProvider.System))
+            store.SetInt(Fovea.App.PreferenceKeys.DilSirasi, 2);
+        var before = File.ReadAllBytes(_store.FilePath);
+        var log = new Fovea.Tests.Support.RecordingLog();
+
+        using (var startup = Fovea.Desktop.Hosting.Startup.Begin(_store.FilePath, saves: false, new Fovea.Desktop.HostOptions(_store.FilePath, "off", null, 1, false),
+            log, new Fovea.Tests.Support.RecordingLog(), new NoDevice()))
+        {
+            Assert.True(startup.TryFinish(out _, out var app, out var problem), problem);
+            for (var i = 0; i < 3; i++)
+                app.Stage.Frame(1f / 60f, default);
+
+            var strip = app.Stage.Find("noticeBar");
+            Assert.NotNull(strip);
+            Assert.Equal(Fovea.I18n.FoveaTexts.Text(Fovea.I18n.FoveaText.NoticeNotLocked, 2), strip.GetChild(0).Require<Fovea.Engine.Widgets.Label>().Text);
+            // Nothing it offers writes the disk: no history is kept and no reset is offered.
+            Assert.Null(app.Stage.FindAny("settingsReset"));
+            app.Stage.Preferences.SetInt(Fovea.App.PreferenceKeys.EgzersizBirKaydi, 3);
+            app.Stage.Frame(1f / 60f, default);
+        }
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(before, File.ReadAllBytes(_store.FilePath));
+        Assert.Equal(["preferences.json"], _store.Entries());
+    }
+
+    private sealed class NoDevice : Fovea.Engine.Services.IDevice
+    {
+        public void KeepScreenOn()
+        {
+        }
+
+        public void OpenUrl(string url)
+        {
+        }
+
+        public void Quit()
+        {
+        }
+    }
 }
 
 /// <summary>A private Xvfb started without the GLX extension, ended on dispose; skips the test where Xvfb is not installed.</summary>

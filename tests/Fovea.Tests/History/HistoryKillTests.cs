@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Fovea.App;
 using Fovea.History;
 using Fovea.Tests.Engine.Storage;
 using Fovea.Tests.Support;
@@ -10,8 +11,9 @@ namespace Fovea.Tests.History;
 /// <summary>
 /// Kills a process that records runs without pause (tests/Fovea.HistoryChild) with SIGKILL after a random number of its
 /// commit reports: every run reported committed must be in the database afterwards, the database must pass its integrity
-/// check, and the runs must be exactly the first ones recorded, with none missing in between. The same holds for the whole
-/// app (tests/Fovea.AppChild) killed at any moment after it reported a completed run.
+/// check, and the runs must be exactly the first ones recorded, with none missing in between. The whole app
+/// (tests/Fovea.AppChild), killed at any moment after it showed a completion panel, keeps that run in the history and
+/// the record the panel showed in the preferences file.
 /// </summary>
 public class HistoryKillTests
 {
@@ -51,7 +53,7 @@ public class HistoryKillTests
     }
 
     [Fact]
-    public async Task The_app_killed_at_any_moment_after_it_reported_a_completion_keeps_every_reported_run()
+    public async Task The_app_killed_at_any_moment_after_it_showed_a_completion_keeps_that_run_and_that_record()
     {
         Assert.SkipWhen(OperatingSystem.IsWindows(), "kills with SIGKILL");
         var child = ChildProcess.Assembly("Fovea.AppChild");
@@ -59,14 +61,15 @@ public class HistoryKillTests
         var database = Path.Combine(folder.Path, "history.db");
         var random = new Random(20250623);
         var latencies = new List<double>();
+        var shown = 0;
         var kept = 0;
 
         for (var round = 0; round < AppKills; round++)
         {
-            // The child plays drills 1 to 4 and reports each run once its completion panel shows and the run is committed.
-            var reports = await RunAndKill(child, [folder.FilePath, "--report"], round, "completed ", random.Next(0, 4), random.Next(0, 25));
-            foreach (var report in reports)
-                latencies.Add(double.Parse(report.Split(' ')[1], CultureInfo.InvariantCulture));
+            // The child plays drills 1 to 4 and "shows" each completion panel once the desktop's hold lets it: the kill
+            // comes right after a panel in a third of the rounds, where a record not yet on disk would be lost.
+            var delay = random.Next(3) == 0 ? 0 : random.Next(0, 25);
+            var reports = await RunAndKill(child, [folder.FilePath, "--report"], round, "completed ", random.Next(0, 4), delay);
 
             using (var connection = new SqliteConnection($"Data Source={database};Pooling=False"))
             {
@@ -80,15 +83,33 @@ public class HistoryKillTests
                 $"round {round}: {reports.Count} runs were reported after {kept} kept, the database holds {history.Runs.Count}");
             Assert.All(history.Runs, r => Assert.True(r is { Outcome: RunOutcome.Completed, Drill: >= 1 and <= 4, Setting: not null }));
             kept = history.Runs.Count;
+
+            var store = ChildProcess.OpenClean(folder, round);
+            foreach (var report in reports)
+            {
+                // <run> <microseconds> <exercise> <record> <held>
+                var parts = report.Split(' ');
+                latencies.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+                if (!bool.Parse(parts[4]))
+                    continue; // the disk was slower than the bound: the panel may show before the file holds it
+                shown++;
+                var (exercise, record) = (int.Parse(parts[2], CultureInfo.InvariantCulture), int.Parse(parts[3], CultureInfo.InvariantCulture));
+                var stored = store.GetInt(Records[exercise - 1]);
+                Assert.True(stored >= record, $"round {round}: the panel showed {record}/21 for exercise {exercise}, the file holds {stored}");
+            }
         }
 
         Assert.True(latencies.Count >= AppKills, $"only {latencies.Count} runs were reported in {AppKills} rounds");
-        // What the test measured, for the record: how soon after the end of its frame a run is on the disk.
+        Assert.True(shown > latencies.Count / 2, $"only {shown} of {latencies.Count} runs were on disk within the hold's bound");
+        // What the test measured, for the record: how long a completion panel is held back for its run and record.
         latencies.Sort();
         TestContext.Current.TestOutputHelper?.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{latencies.Count} runs: from the end of a run's frame to its commit, median {latencies[latencies.Count / 2]:F0} µs, "
+            $"{latencies.Count} runs, {shown} on disk within the bound: from the end of a run's frame to its showing, median {latencies[latencies.Count / 2]:F0} µs, "
             + $"90th percentile {latencies[latencies.Count * 9 / 10]:F0} µs, slowest {latencies[^1]:F0} µs"));
     }
+
+    private static readonly string[] Records =
+        [PreferenceKeys.EgzersizBirKaydi, PreferenceKeys.EgzersizIkiKayit, PreferenceKeys.EgzersizUcKaydi, PreferenceKeys.EgzersizDortKaydi];
 
     private const int AppKills = 100;
 

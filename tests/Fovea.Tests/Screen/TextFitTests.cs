@@ -63,7 +63,8 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                 FoveaText.NoticeAlreadyRunning => "noticeText",
                 FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable or FoveaText.NoticeHistoryKeptAside
                     or FoveaText.NoticeHistoryInMemory or FoveaText.NoticeHistoryNewer or FoveaText.NoticeFault
-                    or FoveaText.NoticeHistoryWaiting or FoveaText.NoticeHistorySaved or FoveaText.NoticeWindowReset => "noticeBarText",
+                    or FoveaText.NoticeHistoryWaiting or FoveaText.NoticeHistorySaved or FoveaText.NoticeWindowReset
+                    or FoveaText.NoticeNotLocked => "noticeBarText",
                 FoveaText.ProgressTab => "progressTabButton",
                 FoveaText.ProgressEmptyTitle => "progressEmptyTitle",
                 FoveaText.ProgressEmptyBody => "progressEmptyBody",

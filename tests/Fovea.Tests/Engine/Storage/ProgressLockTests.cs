@@ -66,15 +66,28 @@ public class ProgressLockTests
         Assert.Equal(LockState.Taken, direct.State);
     }
 
-    [Fact]
-    public void A_place_where_no_lock_file_can_be_made_gives_an_unavailable_lock_not_an_error()
+    [Theory]
+    [InlineData("a file where the folder should be", "blocker is a file, not a folder")]
+    [InlineData("a folder at the lock file's path", "it is a folder")]
+    [InlineData("a folder that takes no new files", "no file can be created in /proc")]
+    public void A_place_where_no_lock_file_can_be_made_gives_an_unavailable_lock_that_says_why(string what, string why)
     {
+        Assert.SkipWhen(what.Contains("no new files", StringComparison.Ordinal) && !File.Exists("/proc/version"), "a /proc file system");
         using var folder = new StorageFolder();
-        File.WriteAllText(Path.Combine(folder.Path, "blocker"), "");
+        var path = folder.FilePath;
+        if (what == "a folder at the lock file's path")
+            Directory.CreateDirectory(path + ".lock");
+        else if (what == "a folder that takes no new files")
+            path = "/proc/version";
+        else
+        {
+            File.WriteAllText(Path.Combine(folder.Path, "blocker"), "");
+            path = Path.Combine(folder.Path, "blocker", "preferences.json");
+        }
 
-        using var progressLock = ProgressLock.Take(Path.Combine(folder.Path, "blocker", "preferences.json"));
+        using var progressLock = ProgressLock.Take(path);
 
         Assert.Equal(LockState.Unavailable, progressLock.State);
-        Assert.NotNull(progressLock.Problem);
+        Assert.Contains(why, progressLock.Problem, StringComparison.Ordinal);
     }
 }

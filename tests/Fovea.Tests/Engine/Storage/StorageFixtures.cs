@@ -78,6 +78,9 @@ internal sealed class FailingFileSystem(SaveStep step = SaveStep.Write, Exceptio
     /// <summary>When set, every name for a bad file counts as taken.</summary>
     public bool EveryNameTaken { get; set; }
 
+    /// <summary>When set, each flush to disk waits until it is signalled: a disk slower than any wait for it.</summary>
+    public ManualResetEventSlim? SlowDisk { get; set; }
+
     public PathKind Inspect(string path) => _disk.Inspect(path);
 
     public string ResolveLinks(string path) => _disk.ResolveLinks(path);
@@ -104,6 +107,7 @@ internal sealed class FailingFileSystem(SaveStep step = SaveStep.Write, Exceptio
 
     public void FlushToDisk(Stream stream)
     {
+        SlowDisk?.Wait();
         FailAt(SaveStep.FlushToDisk);
         _disk.FlushToDisk(stream);
     }
