@@ -27,6 +27,8 @@ public sealed class RunLogWindowTests(DesktopSession session) : IClassFixture<De
 
     private string LogFolder => Path.Combine(_store.Folder, "state", "fovea");
 
+    private string LogFile => Path.Combine(LogFolder, FileLog.FileName);
+
     public void Dispose() => _store.Dispose();
 
     [Fact]
@@ -39,15 +41,15 @@ public sealed class RunLogWindowTests(DesktopSession session) : IClassFixture<De
         var window = session.FindWindow(app);
         var view = MainScreen(window, points.TabBar);
         // Drill 6's retry button writes its line.
-        Click(window, view, points.SixOpening);
-        DesktopSession.WaitFor(window, s => IsNear(s, points.SixRetry, Accent), "drill 6").Dispose();
-        Click(window, view, points.SixRetry);
-        WaitForLine(" app: dokunuldıu", app);
-        var lines = Lines(app, () =>
-        {
-            app.Terminate();
-            Assert.Equal(0, app.WaitForExit());
-        });
+        DesktopSession.Click(window, view, points.SixOpening);
+        DesktopSession.WaitFor(window, s => s.IsNear(points.SixRetry, Accent), "drill 6").Dispose();
+        DesktopSession.Click(window, view, points.SixRetry);
+        // The log is written off the frame thread.
+        WaitUntil(() => File.Exists(LogFile) && File.ReadAllText(LogFile).Contains(" app: dokunuldıu\n", StringComparison.Ordinal), "the drill's line", app);
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+
+        var lines = Lines(app);
 
         string[] expected =
         [
@@ -75,26 +77,19 @@ public sealed class RunLogWindowTests(DesktopSession session) : IClassFixture<De
         var window = session.FindWindow(app);
         var view = MainScreen(window, points.TabBar);
         // Opening drill 6 throws in its frame; the second time, soon after, ends the app.
-        Click(window, view, points.SixOpening);
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        string[] first;
-        while ((first = Directory.Exists(LogFolder) ? Directory.GetFiles(LogFolder, CrashLog.Prefix + "*.log") : []).Length == 0)
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"no crash log in {LogFolder}\nstderr: {app.Error}");
-            Thread.Sleep(50);
-        }
+        DesktopSession.Click(window, view, points.SixOpening);
+        WaitUntil(() => CrashLogs().Length == 1, "a crash log", app);
+        var first = CrashLogs()[0];
         MainScreen(window, points.TabBar);
-        var lines = Lines(app, () =>
-        {
-            Click(window, view, points.SixOpening);
-            Assert.Equal(DesktopHost.Crashed, app.WaitForExit());
-        });
+        DesktopSession.Click(window, view, points.SixOpening);
+        Assert.Equal(DesktopHost.Crashed, app.WaitForExit());
 
-        var second = Assert.Single(Directory.GetFiles(LogFolder, CrashLog.Prefix + "*.log"), l => l != first[0]);
+        var lines = Lines(app);
+        var second = Assert.Single(CrashLogs(), l => l != first);
         const string Fault = "ERR app: An error in a frame (InvalidOperationException: A fault planted with --plant-fault: every tap throws inside its frame.)";
         Assert.Equal(
             [
-                $"{Fault}; back to the main screen. Crash log: {first[0]}.",
+                $"{Fault}; back to the main screen. Crash log: {first}.",
                 $"{Fault} came less than 10 s after the last one; the app ends. Crash log: {second}.",
             ],
             lines.Where(l => l.StartsWith("ERR ", StringComparison.Ordinal)));
@@ -104,30 +99,29 @@ public sealed class RunLogWindowTests(DesktopSession session) : IClassFixture<De
         session.StartApp(new Dictionary<string, string> { ["XDG_STATE_HOME"] = Path.Combine(_store.Folder, "state") },
             ["--prefs", _store.FilePath, "--ads", "off", .. options]);
 
-    // The log's lines once the app has ended, each as its level, category and text, all of the app's process.
-    private List<string> Lines(AppProcess app, Action end)
+    // The log's lines, each as its level, category and text, all of the app's process.
+    private List<string> Lines(AppProcess app)
     {
-        end();
-        var entries = FileLogTests.Read(Path.Combine(LogFolder, FileLog.FileName));
+        var entries = FileLogTests.Read(LogFile);
         Assert.All(entries, e => Assert.Equal(app.Id, e.Process));
         return [.. entries.Select(e => $"{e.Level} {e.Category}: {e.Text}")];
     }
 
-    // The log is written off the frame thread: waits until its file has a line ending so.
-    private void WaitForLine(string ending, AppProcess app)
+    private string[] CrashLogs() => Directory.Exists(LogFolder) ? Directory.GetFiles(LogFolder, CrashLog.Prefix + "*.log") : [];
+
+    private static void WaitUntil(Func<bool> done, string what, AppProcess app)
     {
-        var file = Path.Combine(LogFolder, FileLog.FileName);
         var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!File.Exists(file) || !File.ReadAllText(file).Contains(ending + "\n", StringComparison.Ordinal))
+        while (!done())
         {
-            Assert.True(DateTime.UtcNow < deadline, $"no line ending with \"{ending}\" in {file}\nstderr: {app.Error}");
+            Assert.True(DateTime.UtcNow < deadline, $"never came: {what}\nstderr: {app.Error}");
             Thread.Sleep(50);
         }
     }
 
     private static Viewport MainScreen(string window, Vector2 tabBar)
     {
-        using var main = DesktopSession.WaitFor(window, s => IsNear(s, tabBar, Surface), "the main screen");
+        using var main = DesktopSession.WaitFor(window, s => s.IsNear(tabBar, Surface), "the main screen");
         return Viewport.Fit(main.Width, main.Height);
     }
 
@@ -144,17 +138,5 @@ public sealed class RunLogWindowTests(DesktopSession session) : IClassFixture<De
         var retry = app.Find("egzersizAltiTekrarButtonu").VisualBox;
         return (new Vector2(tab.Centre.X - tab.Size.X / 2f + 20f, tab.Centre.Y - tab.Size.Y * 0.2f), opening,
             retry.Centre - new Vector2(retry.Size.X * 0.44f, 0f));
-    }
-
-    private static void Click(string window, Viewport view, Vector2 canvas)
-    {
-        var p = view.ToScreen(canvas);
-        DesktopSession.Click(window, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
-    }
-
-    private static bool IsNear(Snapshot s, Vector2 canvas, string colour)
-    {
-        var p = Viewport.Fit(s.Width, s.Height).ToScreen(canvas);
-        return s.IsNear((int)MathF.Round(p.X), (int)MathF.Round(p.Y), colour);
     }
 }
