@@ -62,7 +62,12 @@ internal static class DesktopHost
     {
         // First of all, so that a signal at any later point ends the run the orderly way.
         using var quit = new QuitSignal();
-        var log = new ConsoleLog(error);
+        // The run-time log and the crash logs go to files in the state folder; standard error keeps what a user must
+        // read, and the log file has it too.
+        var state = StateFolder();
+        var console = new ConsoleLog(error);
+        using var runLog = FileLog.Open(state, console);
+        var log = runLog.Beside(console);
         if (options.ScreenshotPath is { } shot && ScreenshotProblem(shot) is { } problem)
         {
             error.WriteLine($"fovea: cannot save the screenshot to {shot}: {problem}");
@@ -97,12 +102,9 @@ internal static class DesktopHost
                 + "this session reads it and saves nothing: its progress is kept in memory until Fovea closes.");
 
         var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
-        // The run-time log and the crash logs go to files; standard error keeps what a user must read.
-        var state = StateFolder();
-        var runLog = new FileLog(state, log);
         var crashes = new CrashLog(state, CommandLine.Version, new SystemWallClock());
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, saves, options, log, runLog, state, device, crashes);
+        var startup = Startup.Begin(path, saves, options, log, runLog.App, state, device, crashes);
         var windowOpen = false;
         string? endedByFault = null;
         try
@@ -127,6 +129,7 @@ internal static class DesktopHost
                 return Failure;
             }
             fonts.CreateAtlas();
+            StartupFacts.Write(runLog.Host, options, path, state, app);
             var renderer = new StageRenderer(fonts, log);
             if (options.ScreenshotPath is { } target)
             {

@@ -4,7 +4,7 @@ namespace Fovea.Desktop.Services;
 
 /// <summary>
 /// What the user must read (a store that cannot be written, a lock that cannot be taken) on the error stream, one line
-/// per call, safe to call from any thread. The app's own run-time lines go to a <see cref="FileLog"/> instead.
+/// per call, safe to call from any thread. <see cref="FileLog.Beside"/> writes the same lines to the log file.
 /// </summary>
 internal sealed class ConsoleLog(TextWriter writer) : ILog
 {

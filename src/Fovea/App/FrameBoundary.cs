@@ -1,5 +1,6 @@
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
+using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
 using Fovea.I18n;
 using Fovea.Menu;
@@ -102,7 +103,7 @@ public sealed class FrameBoundary
         var path = _crashLog?.Write(error, outcome, _stage.OverlayTime.FrameCount, now, _trail, out problem);
         if (_crashLog is null)
             problem = "this app keeps no crash log";
-        _stage.Log.Write(outcome == FrameOutcome.Ended
+        _stage.Log.Write(LogLevel.Error, outcome == FrameOutcome.Ended
             ? $"An error in a frame ({error.GetType().Name}: {error.Message}) came less than {RepeatSeconds:0} s after the last one; the app ends. Crash log: {path ?? problem}."
             : $"An error in a frame ({error.GetType().Name}: {error.Message}); back to the main screen. Crash log: {path ?? problem}.");
         (_stage.Preferences as IFrameCommit)?.EndFrame();

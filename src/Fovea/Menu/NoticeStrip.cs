@@ -1,5 +1,6 @@
 using Fovea.App;
 using Fovea.Engine.Scene;
+using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
 using Fovea.Engine.Widgets;
 using Fovea.History;
@@ -11,7 +12,8 @@ namespace Fovea.Menu;
 /// <summary>
 /// Shows each problem the progress store and the training history report once, and what else the app or the host
 /// tells (a fault it came back from, a window reset), in the current language, on a strip that fades away by itself.
-/// Notices that come while one is shown wait for their turn.
+/// Notices that come while one is shown wait for their turn. Each notice shown is also written to the log, under
+/// <see cref="LogCategory"/>.
 /// </summary>
 public sealed class NoticeStrip : Controller
 {
@@ -21,6 +23,12 @@ public sealed class NoticeStrip : Controller
     /// <summary>Seconds it then takes to fade out.</summary>
     public const float FadeSeconds = 1f;
 
+    /// <summary>The log category of the notices shown.</summary>
+    public const string LogCategory = "notice";
+
+    // The catalogue's English row, the language of the log.
+    private const int English = 1;
+
     private ScreenObject? _strip;
     private Label? _text;
     private readonly Queue<FoveaText> _waiting = new(8);
@@ -29,6 +37,7 @@ public sealed class NoticeStrip : Controller
     private int _shownHistory;
     private bool _visible;
     private float _age;
+    private ILog? _log;
 
     /// <summary>The history's problems of this session, oldest first; null when the app keeps no history.</summary>
     public IReadOnlyList<HistoryNotice>? History { get; set; }
@@ -74,6 +83,7 @@ public sealed class NoticeStrip : Controller
         _visible = true;
         _strip.AnimAlpha = 1f;
         _strip.SetActive(true);
+        (_log ??= Stage.Log.For(LogCategory)).Write(LogLevel.Information, $"{notice}: {FoveaTexts.Text(notice, English)}");
     }
 
     // The language the texts are shown in; before any valid choice that is the first one.

@@ -287,7 +287,8 @@ public sealed class UnlockedStartupTests : IDisposable
         var log = new Fovea.Tests.Support.RecordingLog();
 
         using (var startup = Fovea.Desktop.Hosting.Startup.Begin(_store.FilePath, saves: false, new Fovea.Desktop.HostOptions(_store.FilePath, "off", null, 1, false),
-            log, new Fovea.Tests.Support.RecordingLog(), new NoDevice()))
+            log, new Fovea.Tests.Support.RecordingLog(), _store.Path, new NoDevice(),
+            new Fovea.App.CrashLog(_store.Path, "test", new Fovea.Testing.ManualWallClock())))
         {
             Assert.True(startup.TryFinish(out _, out var app, out var problem), problem);
             for (var i = 0; i < 3; i++)

@@ -39,13 +39,13 @@ public sealed class CrashWindowTests(DesktopSession session) : IClassFixture<Des
             "--prefs", _store.FilePath, "--ads", "off", "--plant-fault");
         var window = session.FindWindow(app);
         Viewport view;
-        using (var main = DesktopSession.WaitFor(window, s => IsNear(s, tabBar, Surface), "the main screen"))
+        using (var main = DesktopSession.WaitFor(window, s => s.IsNear(tabBar, Surface), "the main screen"))
             view = Viewport.Fit(main.Width, main.Height);
 
         // The first drill's row opens it, and the same frame throws.
-        Click(window, view, opening);
+        DesktopSession.Click(window, view, opening);
         var first = WaitForCrashLogs(crashes, 1, app)[0];
-        DesktopSession.WaitFor(window, s => IsNear(s, tabBar, Surface) && IsNear(s, notice, NoticeStrip),
+        DesktopSession.WaitFor(window, s => s.IsNear(tabBar, Surface) && s.IsNear(notice, NoticeStrip),
             "the main screen again, with the notice").Dispose();
         var log = File.ReadAllText(first);
         Assert.Contains("What Fovea did: went back to the main screen", log, StringComparison.Ordinal);
@@ -57,7 +57,7 @@ public sealed class CrashWindowTests(DesktopSession session) : IClassFixture<Des
         Assert.Equal(opening.Y, float.Parse(release.Groups["y"].Value, CultureInfo.InvariantCulture), 1f / view.Scale + 0.1f);
         Assert.False(app.HasExited);
 
-        Click(window, view, opening);
+        DesktopSession.Click(window, view, opening);
         Assert.Equal(DesktopHost.Crashed, app.WaitForExit());
 
         var logs = WaitForCrashLogs(crashes, 2, app);
@@ -97,17 +97,5 @@ public sealed class CrashWindowTests(DesktopSession session) : IClassFixture<Des
         return (app.Find("egzersiz1AcilisButtonu").VisualPosition,
             new Vector2(tab.Centre.X - tab.Size.X / 2f + 20f, tab.Centre.Y - tab.Size.Y * 0.2f),
             new Vector2(Theme.Gap * 1.5f, Theme.CanvasHeight - Theme.BannerHeight / 2f));
-    }
-
-    private static void Click(string window, Viewport view, Vector2 canvas)
-    {
-        var p = view.ToScreen(canvas);
-        DesktopSession.Click(window, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
-    }
-
-    private static bool IsNear(Snapshot s, Vector2 canvas, string colour)
-    {
-        var p = Viewport.Fit(s.Width, s.Height).ToScreen(canvas);
-        return s.IsNear((int)MathF.Round(p.X), (int)MathF.Round(p.Y), colour);
     }
 }

@@ -1,8 +1,10 @@
 using System.Diagnostics;
+using System.Numerics;
 using System.Runtime.InteropServices;
 using System.Text;
 using Fovea.Desktop.Fonts;
 using Fovea.Desktop.Hosting;
+using Fovea.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Fovea.Tests.Desktop.RealWindow;
@@ -95,6 +97,13 @@ public sealed class DesktopSession
         MovePointer(window, x, y);
         var (exit, _, error) = Tool("xdotool", "sleep", "0.05", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
         Assert.True(exit == 0, $"xdotool click failed: {error}");
+    }
+
+    /// <summary>Clicks the window, as <see cref="Click(string, int, int)"/> does, on the pixel that shows canvas point <paramref name="canvas"/> in <paramref name="view"/>.</summary>
+    internal static void Click(string window, Viewport view, Vector2 canvas)
+    {
+        var p = view.ToScreen(canvas);
+        Click(window, (int)MathF.Round(p.X), (int)MathF.Round(p.Y));
     }
 
     /// <summary>
@@ -265,6 +274,13 @@ public sealed class Snapshot : IDisposable
         var c = Raylib.GetImageColor(_image, x, y);
         var want = Convert.FromHexString(hex.AsSpan(1));
         return Math.Abs(c.R - want[0]) <= tolerance && Math.Abs(c.G - want[1]) <= tolerance && Math.Abs(c.B - want[2]) <= tolerance;
+    }
+
+    /// <summary>Whether the pixel that shows canvas point <paramref name="canvas"/>, the canvas fitted to this picture, is near colour <paramref name="hex"/>.</summary>
+    public bool IsNear(Vector2 canvas, string hex)
+    {
+        var p = Viewport.Fit(Width, Height).ToScreen(canvas);
+        return IsNear((int)MathF.Round(p.X), (int)MathF.Round(p.Y), hex);
     }
 
     public void Dispose()
