@@ -24,8 +24,10 @@ public sealed class SecondInstanceTests(DesktopSession session) : IClassFixture<
         _store.Seed(PreferenceKeys.DilSirasi, 2);
         var progress = File.ReadAllBytes(_store.FilePath);
 
+        var lockPath = _store.FilePath + ".lock";
         using var first = session.StartApp("--prefs", _store.FilePath, "--ads", "off");
         session.FindWindow(first);
+        AwaitLock(first, lockPath);
         using (var second = session.StartApp("--prefs", _store.FilePath, "--ads", "off"))
         {
             // The second shows its message in a window of its own, then ends by itself.
@@ -41,7 +43,9 @@ public sealed class SecondInstanceTests(DesktopSession session) : IClassFixture<
         first.WaitForExit();
         using var third = session.StartApp("--prefs", _store.FilePath, "--ads", "off");
         session.FindWindow(third);
-        Assert.False(third.HasExited, "the start after the kill ended: " + third.Error);
+        // The killed app left the lock file behind, so what tells that this one is past the handling of signals is
+        // that it holds the lock, not that the file is there.
+        AwaitLock(third, lockPath);
         third.Terminate();
         Assert.Equal(0, third.WaitForExit());
         Assert.DoesNotContain("already running", third.Error, StringComparison.Ordinal);
@@ -61,6 +65,13 @@ public sealed class SecondInstanceTests(DesktopSession session) : IClassFixture<
         var message = AlreadyRunningWindow.Message(FilePreferences.ReadOnly(_store.FilePath));
 
         Assert.Equal(FoveaTexts.Text(FoveaText.NoticeAlreadyRunning, shown), message);
+    }
+
+    // The app handles SIGTERM and SIGINT from before it takes its lock: once it holds the lock, a signal is its to handle.
+    private static void AwaitLock(AppProcess app, string lockPath)
+    {
+        DesktopSession.WaitUntil(() => app.HasExited || app.HoldsLock(lockPath), $"fovea {app.Id} to hold {lockPath}");
+        Assert.False(app.HasExited, "the app ended: " + app.Error);
     }
 
     [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]

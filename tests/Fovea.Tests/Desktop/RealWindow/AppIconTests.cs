@@ -110,10 +110,16 @@ public sealed class AppIconTests(DesktopSession session) : IClassFixture<Desktop
         using var app = session.StartApp("--prefs", store.FilePath, "--ads", "off");
         var window = session.FindWindow(app);
 
-        var (exit, output, error) = DesktopSession.Tool("xprop", "-id", window, "-notype", "_NET_WM_ICON");
-        Assert.True(exit == 0, error);
-        // xprop draws the icon it finds as text, under a line with its size; without an icon it says "not found".
-        var text = Encoding.UTF8.GetString(output);
+        // xprop draws the icon it finds as text, under a line with its size; without an icon it says "not found". The
+        // app gives its window the icon once the first frame is up, so the window may be there before the icon is.
+        var text = "";
+        DesktopSession.WaitUntil(() =>
+        {
+            var (exit, output, error) = DesktopSession.Tool("xprop", "-id", window, "-notype", "_NET_WM_ICON");
+            Assert.True(exit == 0, error);
+            text = Encoding.UTF8.GetString(output);
+            return text.Contains("Icon (", StringComparison.Ordinal);
+        }, "the window's icon (_NET_WM_ICON)");
         Assert.Contains($"Icon ({AppIcon.WindowSize} x {AppIcon.WindowSize}):", text, StringComparison.Ordinal);
 
         app.Terminate();

@@ -10,9 +10,10 @@ using Raylib_cs;
 namespace Fovea.Tests.Desktop.RealWindow;
 
 /// <summary>
-/// What the real-window tests share: the X display, the built fovea executable, and the X tools that
-/// find, click and photograph its window (xdotool, ImageMagick's import). Tests that use it carry the
-/// trait Category=RealWindow and skip, saying why, only when there is no display.
+/// What the real-window tests share: the X display of the test run (<see cref="TestDisplay"/>), the built fovea
+/// executable, and the X tools that find, click and photograph its window (xdotool, ImageMagick's import). Tests
+/// that use it carry the trait Category=RealWindow and skip, saying why, only when there is no display (under
+/// CI=true they fail instead).
 /// </summary>
 public sealed class DesktopSession
 {
@@ -21,17 +22,13 @@ public sealed class DesktopSession
     private static readonly TimeSpan ToolTimeout = TimeSpan.FromSeconds(30);
 
     /// <summary>The X display the tests use, or null.</summary>
-    public string? Display { get; } = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? d : null;
+    public string? Display => TestDisplay.Name;
 
     /// <summary>The app's entry assembly, copied next to the tests by the project reference.</summary>
     public string AppAssembly { get; } = Path.Combine(AppContext.BaseDirectory, "fovea.dll");
 
-    /// <summary>Skips the calling test unless an X display is available.</summary>
-    public void RequireDisplay()
-    {
-        if (Display is null)
-            Assert.Skip("Real-window test: no X display (DISPLAY is not set). Run under Xvfb, as .ci/run does: Xvfb :99 -s 0 & DISPLAY=:99 dotnet test");
-    }
+    /// <summary>Skips the calling test unless an X display is available (fails it under CI=true).</summary>
+    public void RequireDisplay() => TestDisplay.Require();
 
     /// <summary>Starts the real app with <paramref name="args"/>; its output is collected.</summary>
     public AppProcess StartApp(params string[] args) => StartApp(new Dictionary<string, string>(), args);
@@ -142,18 +139,31 @@ public sealed class DesktopSession
         return Snapshot.FromPng(png);
     }
 
-    /// <summary>Takes pictures of the window until one satisfies <paramref name="condition"/>; returns it, or fails with the last one's description.</summary>
+    /// <summary>Takes pictures of the window until one satisfies <paramref name="condition"/>; returns it, or fails saying what it never showed.</summary>
     public static Snapshot WaitFor(string window, Func<Snapshot, bool> condition, string what, TimeSpan? timeout = null)
     {
-        var deadline = DateTime.UtcNow + (timeout ?? TimeSpan.FromSeconds(15));
-        while (true)
+        Snapshot? found = null;
+        WaitUntil(() =>
         {
             var shot = Capture(window);
             if (condition(shot))
-                return shot;
-            shot.Dispose();
-            if (DateTime.UtcNow > deadline)
-                Assert.Fail($"the window never showed {what}");
+                found = shot;
+            else
+                shot.Dispose();
+            return found is not null;
+        }, $"the window to show {what}", timeout);
+        return found!;
+    }
+
+    /// <summary>Asks <paramref name="condition"/> every 100 ms until it holds; fails, saying what never happened, after <paramref name="timeout"/> (15 s).</summary>
+    public static void WaitUntil(Func<bool> condition, string what, TimeSpan? timeout = null)
+    {
+        var limit = timeout ?? TimeSpan.FromSeconds(15);
+        var waited = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (waited.Elapsed > limit)
+                Assert.Fail($"gave up waiting for {what} after {limit.TotalSeconds} s");
             Thread.Sleep(100);
         }
     }
@@ -206,10 +216,38 @@ public sealed class AppProcess : IDisposable
     }
 
     /// <summary>Asks the app to end as a session manager would (SIGTERM).</summary>
-    public void Terminate()
+    public void Terminate() => Signal(SigTerm);
+
+    /// <summary>
+    /// Stops the app where it is (SIGSTOP) until <see cref="Resume"/>: its window keeps the last frame it showed, and
+    /// the X server keeps the input meant for it, which the app takes in its next frame.
+    /// </summary>
+    public void Pause() => Signal(SigStop);
+
+    /// <summary>Lets a paused app go on (SIGCONT).</summary>
+    public void Resume() => Signal(SigCont);
+
+    /// <summary>
+    /// Whether the app holds the lock (flock) on the file at <paramref name="path"/> now: one of its open descriptors in
+    /// /proc is that file and carries the lock. Linux only.
+    /// </summary>
+    public bool HoldsLock(string path)
     {
-        if (!_process.HasExited && kill(_process.Id, SigTerm) != 0)
-            throw new InvalidOperationException($"kill failed: errno {Marshal.GetLastPInvokeError()}");
+        var full = Path.GetFullPath(path);
+        var proc = "/proc/" + Id.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        try
+        {
+            foreach (var fd in Directory.EnumerateFileSystemEntries(proc + "/fd"))
+            {
+                if (new FileInfo(fd).LinkTarget == full && File.ReadAllText(proc + "/fdinfo/" + Path.GetFileName(fd)).Contains("FLOCK", StringComparison.Ordinal))
+                    return true;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The app ended, or closed a descriptor while it was looked at.
+        }
+        return false;
     }
 
     public void Dispose()
@@ -236,7 +274,15 @@ public sealed class AppProcess : IDisposable
             return from.ToString();
     }
 
+    private void Signal(int signal)
+    {
+        if (!_process.HasExited && kill(_process.Id, signal) != 0)
+            throw new InvalidOperationException($"kill {signal} failed: errno {Marshal.GetLastPInvokeError()}");
+    }
+
     private const int SigTerm = 15;
+    private const int SigStop = 19;
+    private const int SigCont = 18;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int kill(int pid, int sig);
@@ -318,15 +364,10 @@ public sealed class HiddenWindow : IDisposable
     }
 }
 
-/// <summary>
-/// An X connection the test process holds from its first window or X client to its end. An X server may reset a
-/// connection that a process opens just after closing its only other one: GLFW's, for a window opened right after
-/// another was closed, was refused now and then, and raylib, going on without a window, crashed the test host.
-/// </summary>
+/// <summary>What the test process's own windows and X clients ask before they open: that the run has its display.</summary>
+/// <remarks>The connection held for the whole run, which keeps the server from resetting, is <see cref="TestDisplay"/>'s.</remarks>
 internal static class HeldDisplay
 {
-    private static readonly Lazy<DisplayCheck?> Held = new(() => DisplayCheck.Open(out _));
-
-    /// <summary>Opens the held connection unless it is open; fails the test when the display does not answer.</summary>
-    public static void Ensure() => Assert.True(Held.Value is not null, "the test could not open the X display");
+    /// <summary>Returns when the display is there; otherwise skips the test, or fails it under CI=true.</summary>
+    public static void Ensure() => TestDisplay.Require();
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fovea.App;
 using Fovea.Desktop.Rendering;
+using Fovea.Engine.Storage;
 using Fovea.Testing;
 using Fovea.Tests.Support;
 
@@ -44,32 +46,58 @@ public sealed class ExerciseFiveWindowTests : IClassFixture<DesktopSession>, IDi
             ClickAt(window, _layout.Pixel(intro, _layout.Acknowledge));
 
         // Two numbers on screen: the second comes 0.9 s after the first, long before the first reaches the burn line.
-        var seenAt = DateTime.UtcNow;
-        using var falling = DesktopSession.WaitFor(window, s =>
-        {
-            seenAt = DateTime.UtcNow;
-            return Discs(s).Count >= 2;
-        }, "falling numbers", TimeSpan.FromSeconds(10));
+        // From the first on, each picture is taken with the app paused, so it is the app's state, and the click is aimed
+        // and sent before the app goes on: it takes the press and the release in its next frame, in which the numbers
+        // sink by at most five fixed steps (a few pixels), and hit-tests the click there. Nothing depends on how long
+        // the pictures and the tools take.
+        DesktopSession.WaitFor(window, s => Discs(s).Count >= 1, "the first falling number").Dispose();
+        using var falling = Paused(app, window, s => Discs(s).Count >= 2 && !Is(s, _layout.Retry, Accent), "two falling numbers");
         var score = Pixels(falling, _layout.Score);
+        var disc = Discs(falling).MaxBy(d => d.Y);
+        (int X, int Y) click = ((int)MathF.Round(disc.X), (int)MathF.Round(disc.Y));
+        DesktopSession.Click(window, click.X, click.Y);
+        app.Resume();
 
-        // Click the oldest (lowest) number where it will be when the press lands: it sinks toward the target height,
-        // losing a tenth of the distance left per second.
-        var viewport = Viewport.Fit(falling.Width, falling.Height);
-        var disc = viewport.ToCanvas(Discs(falling).MaxBy(d => d.Y));
-        var ahead = (float)(DateTime.UtcNow - seenAt).TotalSeconds + 0.15f;
-        var target = new Vector2(disc.X, _layout.TargetY + (disc.Y - _layout.TargetY) * MathF.Exp(-0.1f * ahead));
-        var click = _layout.Pixel(falling, target);
-        ClickAt(window, click);
-
-        // An odd number scores: the score label is redrawn and no retry button shows. An even one ends the game: its
-        // red display covers it and the retry button shows, the score staying 0.
-        DesktopSession.WaitFor(window, s =>
-            (!Pixels(s, _layout.Score).SequenceEqual(score) && !Is(s, _layout.Retry, Accent)) ||
-            (Is(s, _layout.Retry, Accent) && RedNear(s, click) && Pixels(s, _layout.Score).SequenceEqual(score)),
-            "a point or a game over after the click", TimeSpan.FromSeconds(2)).Dispose();
+        // An odd number scores: the score label is redrawn and the new high score saved. An even one ends the game: its
+        // red display covers it, the retry button shows, and the score stays 0 with no high score saved.
+        // The file may be saved before a picture shows the label redrawn: a point is the saved score and the label both.
+        using var after = DesktopSession.WaitFor(window, s => Is(s, _layout.Retry, Accent) || (HighScore() > 0 && !Pixels(s, _layout.Score).SequenceEqual(score)),
+            "a point or a game over after the click");
+        if (HighScore() > 0)
+        {
+            Assert.Equal(1, HighScore());
+            Assert.False(Pixels(after, _layout.Score).SequenceEqual(score), "the score label was not redrawn after the point");
+        }
+        else
+        {
+            Assert.True(RedNear(after, click), "no red display over the clicked number at the game over");
+            Assert.True(Pixels(after, _layout.Score).SequenceEqual(score), "the score label changed at the game over");
+        }
 
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
+    }
+
+    private int HighScore() => FilePreferences.ReadOnly(_store.FilePath).GetInt(PreferenceKeys.HighScore);
+
+    // Pauses the app and takes a picture; returns it, the app still paused, once one satisfies the condition.
+    private static Snapshot Paused(AppProcess app, string window, Func<Snapshot, bool> condition, string what)
+    {
+        Snapshot? found = null;
+        DesktopSession.WaitUntil(() =>
+        {
+            app.Pause();
+            var shot = DesktopSession.Capture(window);
+            if (condition(shot))
+            {
+                found = shot;
+                return true;
+            }
+            shot.Dispose();
+            app.Resume();
+            return false;
+        }, $"the window to show {what}");
+        return found!;
     }
 
     private static void ClickAt(string window, (int X, int Y) p)
@@ -148,8 +176,7 @@ public sealed class ExerciseFiveWindowTests : IClassFixture<DesktopSession>, IDi
         Vector2 Retry,
         (Vector2 Centre, Vector2 Size) Score,
         (Vector2 Centre, Vector2 Size) PlayArea,
-        float DiscSize,
-        float TargetY)
+        float DiscSize)
     {
         public static Layout Read()
         {
@@ -175,8 +202,7 @@ public sealed class ExerciseFiveWindowTests : IClassFixture<DesktopSession>, IDi
                     retry.Centre - new Vector2(retry.Size.X * 0.4f, 0f),
                     app.Find("skorText").VisualBox,
                     (new Vector2(Fovea.Screen.Theme.CanvasWidth / 2, (areaTop + areaBottom) / 2), new Vector2(Fovea.Screen.Theme.CanvasWidth, areaTop - areaBottom)),
-                    size,
-                    app.Find("varilacakNokta").Position.Y);
+                    size);
             }
             finally
             {
