@@ -357,13 +357,5 @@ internal sealed class XServerWithoutGlx : IDisposable
         return server;
     }
 
-    public void Dispose()
-    {
-        if (!_server.HasExited)
-        {
-            _server.Kill();
-            _server.WaitForExit();
-        }
-        _server.Dispose();
-    }
+    public void Dispose() => Fovea.Tests.Desktop.RealWindow.TestDisplay.Stop(_server);
 }

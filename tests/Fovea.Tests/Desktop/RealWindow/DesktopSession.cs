@@ -77,7 +77,7 @@ public sealed class DesktopSession
     /// <summary>The X window id of the app's window titled "Fovea", waiting for it to be mapped.</summary>
     public string FindWindow(AppProcess app)
     {
-        var (exit, output, error) = Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Fovea$");
+        var (exit, output, error) = Tool("xdotool", "search", "--sync", "--all", "--onlyvisible", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Fovea$");
         var id = Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         Assert.True(exit == 0 && id is not null, $"no Fovea window of process {app.Id}: {error}\n{app.Error}");
         return id!;

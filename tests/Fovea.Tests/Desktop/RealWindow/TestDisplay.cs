@@ -127,8 +127,8 @@ public sealed class TestDisplay : IDisposable
         return text.Length == 0 ? "it wrote nothing" : text[Math.Max(0, text.Length - 400)..];
     }
 
-    // SIGTERM first: killed outright, the server leaves its socket file behind.
-    private static void Stop(Process server)
+    /// <summary>Ends an X server the tests started, SIGTERM first: killed outright, a server leaves its socket file behind.</summary>
+    internal static void Stop(Process server)
     {
         if (!server.HasExited && (kill(server.Id, SigTerm) != 0 || !server.WaitForExit(TimeSpan.FromSeconds(5))))
         {
