@@ -70,7 +70,7 @@ public abstract class Setting<T> : ISetting where T : struct
     /// </summary>
     public void Write(IPreferences preferences, T value)
     {
-        // A store nobody listens to in has no value yet, and needs none.
+        // Where no one has asked for the value, there is no one to tell.
         if (_values.TryGetValue(preferences, out var shared))
             shared.Value = value;
         else

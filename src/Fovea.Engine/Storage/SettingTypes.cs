@@ -14,15 +14,12 @@ public sealed class IntSetting : Setting<int>
     }
 
     private IntSetting(string key, int defaultValue, int[] allowed)
-        : base(key, defaultValue, allowed.Length == 0 ? 0 : allowed.Min(), allowed.Length == 0 ? 0 : allowed.Max())
-    {
-        if (allowed.Length == 0)
-            throw new ArgumentException($"The setting {key} allows nothing.", nameof(allowed));
-        _allowed = [.. allowed];
-    }
+        : base(key, defaultValue, allowed.Min(), allowed.Max()) => _allowed = [.. allowed];
 
     /// <summary>A setting that allows exactly the values in <paramref name="allowed"/>.</summary>
-    public static IntSetting OneOf(string key, int defaultValue, params int[] allowed) => new(key, defaultValue, allowed);
+    public static IntSetting OneOf(string key, int defaultValue, params int[] allowed) => allowed.Length > 0
+        ? new(key, defaultValue, allowed)
+        : throw new ArgumentException($"The setting {key} allows nothing.", nameof(allowed));
 
     /// <inheritdoc />
     public override bool Allows(int value) => _allowed is null ? value >= Min && value <= Max : Array.IndexOf(_allowed, value) >= 0;

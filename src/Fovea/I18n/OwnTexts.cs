@@ -7,7 +7,7 @@ namespace Fovea.I18n;
 
 /// <summary>
 /// Keeps the labels that show one of Fovea's own texts in the current language: each label is bound once, with its
-/// field, when the screen is built, and all of them are rewritten when the stored language changes (it says so).
+/// field, when the screen is built, and all of them are rewritten when the language setting announces a change.
 /// </summary>
 public sealed class OwnTexts : Controller
 {
