@@ -7,30 +7,19 @@ public sealed class IntSetting : Setting<int>
 
     /// <summary>A setting that allows every integer from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
     public IntSetting(string key, int defaultValue, int min = int.MinValue, int max = int.MaxValue)
-        : base(key, defaultValue)
+        : base(key, defaultValue, min, max)
     {
         if (min > max)
             throw new ArgumentException($"The setting {key} allows nothing: {min} is above {max}.", nameof(min));
-        (Min, Max) = (min, max);
     }
 
     private IntSetting(string key, int defaultValue, int[] allowed)
-        : base(key, defaultValue)
-    {
-        if (allowed.Length == 0)
-            throw new ArgumentException($"The setting {key} allows nothing.", nameof(allowed));
-        _allowed = [.. allowed];
-        (Min, Max) = (_allowed.Min(), _allowed.Max());
-    }
+        : base(key, defaultValue, allowed.Min(), allowed.Max()) => _allowed = [.. allowed];
 
     /// <summary>A setting that allows exactly the values in <paramref name="allowed"/>.</summary>
-    public static IntSetting OneOf(string key, int defaultValue, params int[] allowed) => new(key, defaultValue, allowed);
-
-    /// <summary>The lowest allowed value.</summary>
-    public int Min { get; }
-
-    /// <summary>The highest allowed value.</summary>
-    public int Max { get; }
+    public static IntSetting OneOf(string key, int defaultValue, params int[] allowed) => allowed.Length > 0
+        ? new(key, defaultValue, allowed)
+        : throw new ArgumentException($"The setting {key} allows nothing.", nameof(allowed));
 
     /// <inheritdoc />
     public override bool Allows(int value) => _allowed is null ? value >= Min && value <= Max : Array.IndexOf(_allowed, value) >= 0;
@@ -56,18 +45,11 @@ public sealed class RealSetting : Setting<float>
     /// NaN and the infinities are never allowed.
     /// </summary>
     public RealSetting(string key, float defaultValue, float min = float.MinValue, float max = float.MaxValue)
-        : base(key, defaultValue)
+        : base(key, defaultValue, min, max)
     {
         if (!float.IsFinite(min) || !float.IsFinite(max) || min > max)
             throw new ArgumentException($"The setting {key} needs finite bounds, the lower one first: {min}, {max}.", nameof(min));
-        (Min, Max) = (min, max);
     }
-
-    /// <summary>The lowest allowed value.</summary>
-    public float Min { get; }
-
-    /// <summary>The highest allowed value.</summary>
-    public float Max { get; }
 
     // Comparisons with NaN are false, so NaN falls outside every range.
     /// <inheritdoc />

@@ -3,7 +3,7 @@ namespace Fovea.App;
 /// <summary>The keys of the preferences store, spelled exactly as stored files use them.</summary>
 public static class PreferenceKeys
 {
-    /// <summary>Language index, 0 to 10; absent means Turkish.</summary>
+    /// <summary>Language index, a row of <see cref="I18n.Languages"/>; absent means Turkish.</summary>
     public const string DilSirasi = "dilSirasi";
     /// <summary>Completed runs of exercise 1.</summary>
     public const string EgzersizBirKaydi = "egzersizBirKaydi";

@@ -9,10 +9,10 @@ namespace Fovea.App;
 /// </summary>
 internal static class StoredValues
 {
-    // The language and the exercise-7 level keep every stored integer: their readers give indices outside 0 to 10
+    // The language and the exercise-7 level keep every stored integer: their readers give indices of no language
     // and levels below 0 meanings of their own (the texts stay as they were; no number is drawn).
 
-    /// <summary>Language index, 0 to 10; absent means Turkish.</summary>
+    /// <summary>Language index, a row of <see cref="I18n.Languages"/>; absent means Turkish.</summary>
     public static readonly IntSetting Language = new(PreferenceKeys.DilSirasi, 0);
 
     /// <summary>Completed runs of exercise 1.</summary>
@@ -81,8 +81,8 @@ internal static class StoredValues
     ];
 
     /// <summary>
-    /// What a reset of progress keeps: the language and the settings. Everything else (the counters, the records,
-    /// the hints already shown) starts afresh.
+    /// What a reset of progress keeps: the language, the settings and which hints were shown. Everything else (the
+    /// counters and the records) starts afresh.
     /// </summary>
     public static IEnumerable<ISetting> KeptOnReset =>
     [

@@ -19,9 +19,6 @@ namespace Fovea.History;
 /// </summary>
 internal sealed class RunRecorder(RunHistory history, IWallClock clock, List<HistoryNotice> notices) : Controller
 {
-    // The language codes of the catalogue's languages, by index.
-    private static readonly string[] LanguageCodes = ["tr", "en", "de", "fr", "it", "kk", "ky", "hu", "ru", "zh", "es"];
-
     // How far the wall clock may lag the frame clock over a run (drift, a clock slewed into place) before it counts as set back.
     private static readonly TimeSpan StepTolerance = TimeSpan.FromSeconds(1);
 
@@ -212,7 +209,7 @@ internal sealed class RunRecorder(RunHistory history, IWallClock clock, List<His
     private string Language()
     {
         var index = StoredValues.Language.Read(Preferences);
-        return Catalogue.IsLanguage(index) ? LanguageCodes[index] : "";
+        return Languages.IsIndex(index) ? Languages.All[index].Code : "";
     }
 
     private ScreenObject Only(string name)

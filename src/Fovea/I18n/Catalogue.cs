@@ -38,20 +38,16 @@ public enum TextField
 }
 
 /// <summary>
-/// The fixed texts of the interface in eleven languages, exactly as the app shows them
+/// The fixed texts of the interface in every language of <see cref="Languages"/>, exactly as the app shows them
 /// (odd ones included: some rows hold English words, some prefixes end in a space, and the
 /// instruction texts have their own spacing around the line break). Each text is written under its
 /// field and its language.
 /// </summary>
-/// <remarks>
-/// Language indexes: 0 Turkish, 1 English, 2 German, 3 French, 4 Italian, 5 Kazakh, 6 Kyrgyz,
-/// 7 Hungarian, 8 Russian, 9 Chinese, 10 Spanish. Every text is a literal, so handing one out
-/// copies nothing.
-/// </remarks>
+/// <remarks>Every text is a literal, so handing one out copies nothing.</remarks>
 public static class Catalogue
 {
     /// <summary>Number of languages.</summary>
-    public const int LanguageCount = Translations.LanguageCount;
+    public static int LanguageCount => Languages.Count;
 
     /// <summary>Number of text fields per language.</summary>
     public const int FieldCount = 15;
@@ -245,29 +241,26 @@ public static class Catalogue
     private static readonly string[] Texts = Translations.Flatten(Rows);
 
     /// <summary>Object names of the language buttons, by language index.</summary>
-    public static ImmutableArray<string> ButtonNames { get; } =
-        ["Tr", "Ing", "De", "Fr", "It", "Kk", "Kg", "Hu", "Ru", "中文", "Es"];
+    public static ImmutableArray<string> ButtonNames { get; } = [.. Languages.All.Select(l => l.ButtonName)];
 
     /// <summary>The title-bar text shown after choosing each language, by language index.</summary>
-    public static ImmutableArray<string> TitleTexts { get; } =
-        ["Dil Seçimi", "Languages", "Sprachen", "Langages", "Le lingue", "тілдері", "Тилдер", "Nyelvek", "Языки", "语言能力", "Idiomas"];
+    public static ImmutableArray<string> TitleTexts { get; } = [.. Languages.All.Select(l => l.TitleText)];
 
     /// <summary>Each language's name in that language, by language index (shown on the language buttons).</summary>
-    public static ImmutableArray<string> NativeNames { get; } =
-        ["Türkçe", "English", "Deutsch", "Français", "Italiano", "Қазақша", "Кыргызча", "Magyar", "Русский", "中文", "Español"];
+    public static ImmutableArray<string> NativeNames { get; } = [.. Languages.All.Select(l => l.NativeName)];
 
-    /// <summary>Whether <paramref name="language"/> is a language index, 0 to 10.</summary>
-    public static bool IsLanguage(int language) => (uint)language < LanguageCount;
+    /// <summary>Whether <paramref name="language"/> is a language index.</summary>
+    public static bool IsLanguage(int language) => Languages.IsIndex(language);
 
     /// <summary>The text of <paramref name="field"/> (0 to 14, in the order of <see cref="TextField"/>) in <paramref name="language"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The language or the field is out of range.</exception>
     public static string Text(int language, int field)
     {
-        if (!IsLanguage(language))
-            throw new ArgumentOutOfRangeException(nameof(language), language, "A language index is 0 to 10.");
+        if (!Languages.IsIndex(language))
+            throw Languages.OutOfRange(language, nameof(language));
         if ((uint)field >= FieldCount)
             throw new ArgumentOutOfRangeException(nameof(field), field, "A field index is 0 to 14.");
-        return Texts[field * LanguageCount + language];
+        return Texts[field * Languages.Count + language];
     }
 
     /// <summary>The text of <paramref name="field"/> in <paramref name="language"/>.</summary>

@@ -233,7 +233,7 @@ public enum FoveaText
 
 /// <summary>
 /// Fovea's own texts, beside the catalogue of the localisation controller: each written under its field and language,
-/// in the same eleven languages.
+/// in every language of <see cref="Languages"/>.
 /// </summary>
 public static class FoveaTexts
 {
@@ -1589,15 +1589,15 @@ public static class FoveaTexts
     // The same texts, field by field, for lookups that cost an index.
     private static readonly string[] Texts = Translations.Flatten(Rows);
 
-    /// <summary>The text of <paramref name="field"/> in <paramref name="language"/> (0 to 10).</summary>
+    /// <summary>The text of <paramref name="field"/> in the language of index <paramref name="language"/>.</summary>
     /// <exception cref="ArgumentOutOfRangeException">The language or the field is out of range.</exception>
     public static string Text(FoveaText field, int language)
     {
-        if (!Catalogue.IsLanguage(language))
-            throw new ArgumentOutOfRangeException(nameof(language), language, "A language index is 0 to 10.");
-        if ((uint)field >= (uint)(Texts.Length / Translations.LanguageCount))
+        if (!Languages.IsIndex(language))
+            throw Languages.OutOfRange(language, nameof(language));
+        if ((uint)field >= (uint)(Texts.Length / Languages.Count))
             throw new ArgumentOutOfRangeException(nameof(field), field, "Not a field of Fovea's texts.");
-        return Texts[(int)field * Translations.LanguageCount + language];
+        return Texts[(int)field * Languages.Count + language];
     }
 
     /// <summary>Every text, field by field.</summary>

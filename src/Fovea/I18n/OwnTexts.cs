@@ -7,12 +7,13 @@ namespace Fovea.I18n;
 
 /// <summary>
 /// Keeps the labels that show one of Fovea's own texts in the current language: each label is bound once, with its
-/// field, when the screen is built, and all of them are rewritten whenever the language changes.
+/// field, when the screen is built, and all of them are rewritten when the language setting announces a change.
 /// </summary>
 public sealed class OwnTexts : Controller
 {
     private readonly List<(Label Label, FoveaText Field)> _bound = [];
     private readonly List<(Label Label, FoveaText Field)> _allowed = [];
+    private SettingValue<int>? _chosen;
     private int _language = -1;
 
     /// <summary>Every label bound so far, with its field.</summary>
@@ -25,11 +26,9 @@ public sealed class OwnTexts : Controller
     public void Allow(Label label, FoveaText field) => _allowed.Add((label, field));
 
     /// <summary>The language Fovea's own texts are shown in: the chosen one, the first while none valid was chosen.</summary>
-    public static int Language(IPreferences preferences)
-    {
-        var language = StoredValues.Language.Read(preferences);
-        return Catalogue.IsLanguage(language) ? language : 0;
-    }
+    public static int Language(IPreferences preferences) => Shown(StoredValues.Language.Read(preferences));
+
+    private static int Shown(int chosen) => Languages.IsIndex(chosen) ? chosen : Languages.Turkish.Index;
 
     /// <summary>Binds the label of <paramref name="o"/> (or of its child 0) to <paramref name="field"/> and shows the text.</summary>
     public Label Bind(ScreenObject o, FoveaText field)
@@ -37,14 +36,30 @@ public sealed class OwnTexts : Controller
         var label = o.Get<Label>() ?? o.GetChild(0).Require<Label>();
         _bound.Add((label, field));
         Allow(label, field);
-        label.Text = FoveaTexts.Text(field, Language(Stage.Preferences));
+        label.Text = FoveaTexts.Text(field, Shown(Chosen.Value));
         return label;
     }
 
     /// <inheritdoc />
-    public override void Update()
+    public override void Start() => Show(Chosen.Value);
+
+    // The stored language, listened to from the first label on.
+    private SettingValue<int> Chosen
     {
-        var language = Language(Preferences);
+        get
+        {
+            if (_chosen is null)
+            {
+                _chosen = StoredValues.Language.In(Stage.Preferences);
+                _chosen.Changed += Show;
+            }
+            return _chosen;
+        }
+    }
+
+    private void Show(int chosen)
+    {
+        var language = Shown(chosen);
         if (language == _language)
             return;
         _language = language;

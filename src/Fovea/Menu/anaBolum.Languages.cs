@@ -11,12 +11,12 @@ public sealed partial class anaBolum
     public void DilSecimi(Button btn)
     {
         var name = btn.Owner.Name;
-        for (var i = 0; i < Catalogue.ButtonNames.Length; i++)
+        foreach (var language in Languages.All)
         {
-            if (string.Equals(name, Catalogue.ButtonNames[i], StringComparison.Ordinal))
+            if (string.Equals(name, language.ButtonName, StringComparison.Ordinal))
             {
-                StoredValues.Language.Write(Preferences, i);
-                Label(panelUstGorunumText).Text = Catalogue.TitleTexts[i];
+                StoredValues.Language.Write(Preferences, language.Index);
+                Label(panelUstGorunumText).Text = language.TitleText;
                 return;
             }
         }

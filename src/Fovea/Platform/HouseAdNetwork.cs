@@ -118,6 +118,7 @@ public sealed class HouseAdNetwork : IAdNetwork
         {
             var root = stage.Create("houseAds", stage.Overlay);
             var overlay = root.Add(new HouseAdOverlay { _network = network });
+            StoredValues.Language.In(stage.Preferences).Changed += overlay.FollowLanguage;
             var (banner, bannerText) = AdScreens.Banner(root);
             var (card, cardText) = AdScreens.Card(root, network.CloseCard);
             overlay.Banner = banner;
@@ -135,13 +136,17 @@ public sealed class HouseAdNetwork : IAdNetwork
             _armed = false; // the back press that led here must not close the card
         }
 
+        // The banner follows the language, as the card does: its tip is written again in the new one.
+        private void FollowLanguage(int language)
+        {
+            if (Banner.ActiveSelf)
+                BannerText.Require<Label>().Text = HouseCreatives.Tip(language, 0);
+        }
+
         public override void Update()
         {
             if (_pendingBanner is not null && _pendingBanner.TryShow())
                 _pendingBanner = null;
-            // The banner follows the language, as the card does: its tip is written again in the current one.
-            if (Banner.ActiveSelf)
-                BannerText.Require<Label>().Text = HouseCreatives.Tip(_network.Language, 0);
             if (Card.ActiveSelf)
             {
                 if (_armed && Stage.Input.BackPressed)

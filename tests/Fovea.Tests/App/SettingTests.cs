@@ -120,4 +120,31 @@ public sealed class SettingTests : IDisposable
         Assert.Equal(5, value.Value);
         Assert.Equal(5, store.GetInt("volume"));
     }
+
+    [Fact]
+    public void Every_reader_in_a_store_shares_one_value_which_hears_each_change_written_through_the_setting()
+    {
+        using var other = new TempStore();
+        using var store = Open();
+        using var otherStore = FilePreferences.Open(other.FilePath, new NullLog(), TimeProvider.System);
+        var value = Volume.In(store);
+        Assert.Same(value, Volume.In(store));
+        Assert.NotSame(value, Volume.In(otherStore));
+        var seen = new List<int>();
+        var seenElsewhere = new List<int>();
+        value.Changed += seen.Add;
+        Volume.In(otherStore).Changed += seenElsewhere.Add;
+
+        Volume.In(store).Value = 7; // another reader's write
+        Volume.Write(store, 3); // a one-off write through the setting
+        Volume.Write(otherStore, 9); // another store
+        store.SetInt("volume", 4); // past the setting: read, not announced
+        Assert.Equal(4, value.Value);
+        Volume.Write(store, 4); // no change
+
+        Assert.Equal([7, 3], seen);
+        Assert.Equal([9], seenElsewhere);
+        Assert.Equal((5, 0, 10), (value.Default, value.Min, value.Max));
+        Assert.True(value.IsSet);
+    }
 }

@@ -6,7 +6,7 @@ namespace Fovea.Tests.I18n;
 
 public sealed class CatalogueTests
 {
-    private static readonly string[] Codes = ["tr", "en", "de", "fr", "it", "kk", "ky", "hu", "ru", "zh", "es"];
+    private static readonly string[] Codes = [.. Languages.All.Select(l => l.Code)];
 
     // catalogue.json beside this file holds every text of the fifteen fields, by language code and field name.
     private static Dictionary<string, Dictionary<string, string>> Reference([CallerFilePath] string here = "") =>
@@ -65,6 +65,6 @@ public sealed class CatalogueTests
 
         var flat = Translations.Flatten(new Dictionary<Sample, Translations> { [Sample.Second] = row with { en = "B" }, [Sample.First] = row });
         Assert.Equal("b", flat[1]);
-        Assert.Equal("B", flat[Translations.LanguageCount + 1]);
+        Assert.Equal("B", flat[Languages.Count + 1]);
     }
 }

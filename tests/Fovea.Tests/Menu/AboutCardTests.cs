@@ -122,7 +122,7 @@ public sealed class AboutCardTests(FontSetFixture fonts) : IDisposable, IClassFi
         Assert.Equal("Version 1.2.3", app.Text("aboutVersion"));
         app.Tap("aboutClose");
 
-        app.Preferences.SetInt(PreferenceKeys.DilSirasi, 0);
+        StoredValues.Language.Write(app.Preferences, 0); // as the languages tab writes it
         app.Step();
         app.Tap("settingsAbout");
         Assert.True(card.Showing);

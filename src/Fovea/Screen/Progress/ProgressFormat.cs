@@ -1,48 +1,35 @@
+using System.Collections.Immutable;
 using System.Globalization;
+using Fovea.I18n;
 
 namespace Fovea.Screen.Progress;
 
 /// <summary>
-/// How dates and numbers are written in each of the eleven languages, as their own locales write them (the short
-/// day-and-month form, the decimal separator, the weekday abbreviations). The app runs with invariant globalization,
-/// so the locales' data is kept here rather than asked of <see cref="CultureInfo"/>. Texts are made only when the data
-/// they show changes.
+/// How dates and numbers are written in each language, as its own locale writes them (the short day-and-month form,
+/// the decimal and the thousands separator, the weekday abbreviations: columns of <see cref="Languages"/>). The app runs
+/// with invariant globalization, so the locales' data is kept in the table rather than asked of <see cref="CultureInfo"/>.
+/// Texts are made only when the data they show changes.
 /// </summary>
 internal sealed class ProgressFormat
 {
-    // By language index: Turkish, English, German, French, Italian, Kazakh, Kyrgyz, Hungarian, Russian, Chinese, Spanish;
-    // the date pattern, the decimal and the thousands separator, the weekdays from Sunday.
-    private static readonly ProgressFormat[] ByLanguage =
-    [
-        new("d.MM", ',', '.', ["Paz", "Pzt", "Sal", "Çar", "Per", "Cum", "Cmt"]),
-        new("M'/'d", '.', ',', ["Sun", "Mon", "Tue", "Wed", "Thu", "Fri", "Sat"]),
-        new("dd.MM.", ',', '.', ["So", "Mo", "Di", "Mi", "Do", "Fr", "Sa"]),
-        new("dd'/'MM", ',', '\u00A0', ["dim.", "lun.", "mar.", "mer.", "jeu.", "ven.", "sam."]),
-        new("dd'/'MM", ',', '.', ["dom", "lun", "mar", "mer", "gio", "ven", "sab"]),
-        new("dd.MM", ',', '\u00A0', ["жс", "дс", "сс", "ср", "бс", "жм", "сб"]),
-        new("d'/'M", ',', '\u00A0', ["жек.", "дүй.", "шейш.", "шарш.", "бейш.", "жума", "ишм."]),
-        new("MM'. 'dd'.'", ',', '\u00A0', ["V", "H", "K", "Sze", "Cs", "P", "Szo"]),
-        new("dd.MM", ',', '\u00A0', ["вс", "пн", "вт", "ср", "чт", "пт", "сб"]),
-        new("M'月'd'日'", '.', ',', ["周日", "周一", "周二", "周三", "周四", "周五", "周六"]),
-        new("d'/'M", ',', '.', ["dom", "lun", "mar", "mié", "jue", "vie", "sáb"]),
-    ];
+    private static readonly ProgressFormat[] ByLanguage = [.. Languages.All.Select(l => new ProgressFormat(l))];
 
     private readonly string _datePattern;
     private readonly NumberFormatInfo _numbers;
-    private readonly string[] _weekdays;
+    private readonly ImmutableArray<string> _weekdays;
 
-    private ProgressFormat(string datePattern, char decimalSeparator, char groupSeparator, string[] weekdays)
+    private ProgressFormat(Language language)
     {
-        _datePattern = datePattern;
+        _datePattern = language.DatePattern;
         _numbers = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
-        _numbers.NumberDecimalSeparator = decimalSeparator.ToString();
-        _numbers.NumberGroupSeparator = groupSeparator.ToString();
+        _numbers.NumberDecimalSeparator = language.DecimalSeparator.ToString();
+        _numbers.NumberGroupSeparator = language.GroupSeparator.ToString();
         _numbers.NegativeSign = "−";
         _numbers = NumberFormatInfo.ReadOnly(_numbers);
-        _weekdays = weekdays;
+        _weekdays = language.Weekdays;
     }
 
-    /// <summary>The formats of <paramref name="language"/> (0 to 10).</summary>
+    /// <summary>The formats of the language of index <paramref name="language"/>.</summary>
     public static ProgressFormat Of(int language) => ByLanguage[language];
 
     /// <summary>Day and month in the language's order ("6/20", "20.06.", "6月20日").</summary>

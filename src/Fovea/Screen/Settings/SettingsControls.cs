@@ -6,12 +6,12 @@ using Fovea.Engine.Widgets;
 namespace Fovea.Screen.Settings;
 
 /// <summary>
-/// The settings tab's controller: writes each choice to the store and shows it, writes a moved speed slider's value,
-/// and carries the reset of progress through its confirmation.
+/// The settings tab's controller: writes each choice to the store and shows the stored one, whoever wrote it (the
+/// window's full-screen key writes one too), writes a moved speed slider's value, and carries the reset of progress
+/// through its confirmation.
 /// </summary>
 internal sealed class SettingsControls : Controller
 {
-    private readonly List<ChoiceGroup> _groups = [];
     private readonly List<SpeedControl> _speeds = [];
     private readonly List<float> _shown = [];
     private IProgressReset? _reset;
@@ -19,7 +19,7 @@ internal sealed class SettingsControls : Controller
 
     public void Add(ChoiceGroup group)
     {
-        _groups.Add(group);
+        group.Setting.In(Preferences).Changed += _ => Show(group);
         Show(group);
     }
 
@@ -32,11 +32,7 @@ internal sealed class SettingsControls : Controller
     public void AttachReset(IProgressReset reset, ScreenObject confirm) => (_reset, _confirm) = (reset, confirm);
 
     /// <summary>A choice's button was pressed.</summary>
-    public void Choose(ChoiceGroup group, int value)
-    {
-        group.Setting.Write(Preferences, value);
-        Show(group);
-    }
+    public void Choose(ChoiceGroup group, int value) => group.Setting.Write(Preferences, value);
 
     public void AskReset() => _confirm?.SetActive(true);
 
