@@ -311,6 +311,27 @@ public sealed class RunRecorderTests : IDisposable
             Assert.Single(app.History!.Runs));
     }
 
+    [Fact]
+    public void Drill_7_counts_an_answer_checked_in_the_frame_of_the_back_press()
+    {
+        _store.Seed(PreferenceKeys.DilSirasi, 1);
+        using var app = _store.Start();
+        app.Step();
+        app.Tap("egzersiz7AcilisButtonu");
+        for (var i = 0; i < FramesPast(0.7f); i++)
+            app.Step();
+        Answer(app, right: true);
+        Answer(app, right: false);
+        foreach (var c in app.Find("kodlar").Require<egzersizYediScript>().Rastgele.ToString(CultureInfo.InvariantCulture))
+            app.Tap(c.ToString());
+        // The check and the back key in one frame: the answer is judged, then the run is left.
+        app.PressBack();
+        app.Tap("kontrolButonu");
+
+        var run = Assert.Single(app.History!.Runs);
+        Assert.Equal((RunOutcome.LeftWithBack, 2, 1), (run.Outcome, run.Right, run.Wrong));
+    }
+
     // The app as a whole ---------------------------------------------------------------------------------------------------
 
     // Opens each drill, plays a little and leaves or completes it; the same frames and taps whatever the history does.
