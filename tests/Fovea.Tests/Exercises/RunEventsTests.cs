@@ -54,36 +54,15 @@ public sealed class RunEventsTests : IDisposable
         Assert.Single(_ends);
     }
 
-    private void TapInOrder(int from, int to)
-    {
-        for (var n = from; n <= to; n++)
-        {
-            _app.Step();
-            _app.Tap(n.ToString(CultureInfo.InvariantCulture));
-        }
-    }
+    private void TapInOrder(int from, int to) => DrillPlay.TapInOrder(_app, from, to);
 
     private void Answer()
     {
-        var digits = _app.Find("kodlar").Require<egzersizYediScript>().Rastgele.ToString(CultureInfo.InvariantCulture);
-        foreach (var c in digits)
-            _app.Tap(c.ToString());
-        _app.Tap("kontrolButonu");
+        DrillPlay.Answer(_app, right: true);
         _app.Run(0.75f);
     }
 
-    private ScreenObject Falling(Func<ScreenObject, bool> which)
-    {
-        var area = _app.Find("solTarafVeAyniZamandaParent");
-        for (var frame = 0; frame < 600; frame++)
-        {
-            var found = area.Children.FirstOrDefault(n => !n.IsDestroyed && n.Position.Y < area.Position.Y && which(n));
-            if (found is not null)
-                return found;
-            _app.Step();
-        }
-        throw new InvalidOperationException("no such number fell");
-    }
+    private ScreenObject Falling(Func<ScreenObject, bool> which) => DrillPlay.Falling(_app, which);
 
     private void Open(Drill drill)
     {

@@ -38,12 +38,7 @@ public sealed class SessionExportTests : IDisposable
 
     private static void Answer(HeadlessHost app, bool right)
     {
-        var digits = app.Find("kodlar").Require<egzersizYediScript>().Rastgele.ToString(CultureInfo.InvariantCulture);
-        if (!right)
-            digits = digits[..^1] + (char)('0' + (digits[^1] - '0' + 1) % 10);
-        foreach (var c in digits)
-            app.Tap(c.ToString());
-        app.Tap("kontrolButonu");
+        DrillPlay.Answer(app, right);
         app.Run(0.75f);
     }
 

@@ -104,19 +104,7 @@ public sealed class RunRecorderTests : IDisposable
 
     private static ScreenObject Area(HeadlessHost app) => app.Find("solTarafVeAyniZamandaParent");
 
-    // Steps until a number matching `which` has begun to fall, and returns it.
-    private static ScreenObject Falling(HeadlessHost app, Func<ScreenObject, bool> which)
-    {
-        var spawn = Area(app).Position.Y;
-        for (var frame = 0; frame < 600; frame++)
-        {
-            var found = Area(app).Children.FirstOrDefault(n => !n.IsDestroyed && n.Position.Y < spawn && which(n));
-            if (found is not null)
-                return found;
-            app.Step();
-        }
-        throw new InvalidOperationException("no such number fell");
-    }
+    private static ScreenObject Falling(HeadlessHost app, Func<ScreenObject, bool> which) => DrillPlay.Falling(app, which);
 
     private static void ScoreOdd(HeadlessHost app) => app.TapAt(Falling(app, n => n.Name == "yanabilir").VisualPosition);
 
@@ -186,14 +174,7 @@ public sealed class RunRecorderTests : IDisposable
 
     private const string SixOpens = "egzersiz6AcilisButtonu ";
 
-    private static void TapInOrder(HeadlessHost app, int from, int to)
-    {
-        for (var n = from; n <= to; n++)
-        {
-            app.Step();
-            app.Tap(n.ToString(CultureInfo.InvariantCulture));
-        }
-    }
+    private static void TapInOrder(HeadlessHost app, int from, int to) => DrillPlay.TapInOrder(app, from, to);
 
     private HeadlessHost OpenSix(float? best = null)
     {
@@ -261,12 +242,7 @@ public sealed class RunRecorderTests : IDisposable
     // Types the number shown (or one with its last digit changed) and checks it, then waits for the next number.
     private static void Answer(HeadlessHost app, bool right)
     {
-        var digits = app.Find("kodlar").Require<egzersizYediScript>().Rastgele.ToString(CultureInfo.InvariantCulture);
-        if (!right)
-            digits = digits[..^1] + (char)('0' + (digits[^1] - '0' + 1) % 10);
-        foreach (var c in digits)
-            app.Tap(c.ToString());
-        app.Tap("kontrolButonu");
+        DrillPlay.Answer(app, right);
         for (var i = 0; i < FramesPast(0.7f); i++)
             app.Step();
     }
