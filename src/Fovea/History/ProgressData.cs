@@ -46,30 +46,32 @@ public sealed class ProgressData
     internal void Compute(List<RunRecord> runs, List<int> days, int today)
     {
         Today = DateOnly.FromDayNumber(today);
-        Array.Clear(_perDrill);
+        var perDrill = _perDrill;
+        var drills = _drills;
+        Array.Clear(perDrill);
         foreach (var run in runs)
         {
-            if (Charted(run))
-                _perDrill[run.Drill - 1]++;
+            var d = run.Drill - 1;
+            if ((uint)d < (uint)perDrill.Length)
+                perDrill[d]++;
         }
-        for (var d = 0; d < _drills.Length; d++)
-            _drills[d].Clear(_perDrill[d]);
+        for (var d = 0; d < drills.Length; d++)
+            drills[d].Clear(perDrill[d]);
         Calendar.Clear(today);
         double minutes = 0;
         for (var i = 0; i < runs.Count; i++)
         {
             var run = runs[i];
             minutes += run.DurationSeconds / 60;
-            if (Charted(run))
-                _drills[run.Drill - 1].Add(run, days[i]);
+            var d = run.Drill - 1;
+            if ((uint)d < (uint)drills.Length)
+                drills[d].Add(run, days[i]);
             Calendar.Add(run, days[i]);
         }
-        foreach (var drill in _drills)
+        foreach (var drill in drills)
             drill.Finish(today);
         TotalRuns = runs.Count;
         TotalMinutes = minutes;
         Version++;
     }
-
-    private bool Charted(RunRecord run) => (uint)(run.Drill - 1) < (uint)_drills.Length;
 }
