@@ -129,6 +129,7 @@ public sealed class egzersizBesScript : Controller
             return;
         }
 
+        // The game is over: its run ends while its score still stands.
         RunEvents.Of(Owner).End(Drills.Five, RunOutcome.GameOver);
         Find("kodlar").Require<admob>().ShowFullAds();
         var display = Find("ciftSayidaOlumAnim");
@@ -165,6 +166,7 @@ public sealed class egzersizBesScript : Controller
         }
         for (var i = 0; i < solTaraf.ChildCount; i++)
             Stage.Destroy(solTaraf.GetChild(i));
+        // The next game is the next run.
         RunEvents.Of(Owner).Begin(Drills.Five);
     }
 
