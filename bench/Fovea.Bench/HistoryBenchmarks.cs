@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Fovea.App;
 using Fovea.Engine.Services;
 using Fovea.History;
 
@@ -18,7 +19,7 @@ public class HistoryBenchmarks
     private string _folder = "";
     private List<RunRecord> _runs = [];
     private List<int> _days = [];
-    private readonly ProgressData _progress = new();
+    private readonly ProgressData _progress = new(DrillTable.BuiltIn);
     private RunHistory _open = null!;
 
     [GlobalSetup]

@@ -67,7 +67,7 @@ public class ProgressBenchmarks
     private sealed class RecomputingSource(List<RunRecord> runs) : IProgressSource
     {
         private readonly List<int> _days = runs.ConvertAll(r => DateOnly.FromDateTime(r.Started.UtcDateTime).DayNumber);
-        private readonly ProgressData[] _data = [new(), new()];
+        private readonly ProgressData[] _data = [new(DrillTable.BuiltIn), new(DrillTable.BuiltIn)];
         private readonly int _today = DateOnly.FromDateTime(ProgressScenario.Now.UtcDateTime).DayNumber;
         private int _current;
 

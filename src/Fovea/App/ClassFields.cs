@@ -6,9 +6,9 @@ namespace Fovea.App;
 /// <summary>Puts every class-wide field of the controllers back to its initial value; called whenever an app is built.</summary>
 internal static class ClassFields
 {
-    public static void Reset()
+    public static void Reset(DrillTable drills)
     {
-        foreach (var drill in Drills.All)
+        foreach (var drill in drills.All)
         {
             drill.RunFlag() = drill.InitialRunFlag;
             drill.Counter() = 1;

@@ -1,6 +1,7 @@
+using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Storage;
-using Fovea.I18n;
+using Fovea.History;
 using Fovea.Menu;
 using Fovea.Screen;
 
@@ -12,26 +13,32 @@ internal delegate ref T ClassField<T>();
 /// <summary>A reference field of the main-screen controller, reached for reading and writing.</summary>
 internal delegate ref ScreenObject MenuField(anaBolum menu);
 
-/// <summary>Everything the app needs to know about one drill; the rows are in <see cref="Drills"/>.</summary>
+/// <summary>
+/// Everything the app needs to know about one drill; the rows are in <see cref="Drills"/>, and an app's rows (those and
+/// any it was given) in its <see cref="DrillTable"/>.
+/// </summary>
 internal sealed record Drill
 {
     /// <summary>1 for the first drill: the row's place in the list, counted from 1.</summary>
     public required int Number { get; init; }
 
     /// <summary>The drill's name: on its list row, in its top bar and on its how-to card.</summary>
-    public required FoveaText Name { get; init; }
+    public required DrillText Name { get; init; }
 
     /// <summary>What to do, in one line: on the how-to card and in the hint of the drill's first opening.</summary>
-    public required FoveaText Instruction { get; init; }
+    public required DrillText Instruction { get; init; }
 
     /// <summary>What the drill trains, on the how-to card.</summary>
-    public required FoveaText Trains { get; init; }
+    public required DrillText Trains { get; init; }
 
     /// <summary>How long a run takes, on the how-to card.</summary>
-    public required FoveaText Lasts { get; init; }
+    public required DrillText Lasts { get; init; }
 
-    /// <summary>Whether the hint of the drill's first opening has been shown.</summary>
+    /// <summary>Whether the hint of the drill's first opening has been shown (<see cref="StoredValues.HintShownOf"/>).</summary>
     public required IntSetting HintShown { get; init; }
+
+    /// <summary>The key that opens the drill while the list shows.</summary>
+    public required Key Shortcut { get; init; }
 
     /// <summary>Name of the list row that opens the drill.</summary>
     public required string OpeningButton { get; init; }
@@ -57,7 +64,7 @@ internal sealed record Drill
     /// <summary>The main screen's named reference to that slider, for the drills that have one.</summary>
     public MenuField? RecordSliderField { get; init; }
 
-    /// <summary>Name of the speed slider of a drill the trainee paces (drills 1 to 4); null for the others.</summary>
+    /// <summary>Name of the speed slider of a drill the trainee paces; null for the others.</summary>
     public string? SpeedSlider { get; init; }
 
     /// <summary>The drill's picture: on its how-to card, and on its list row when it has no live preview.</summary>
@@ -75,14 +82,32 @@ internal sealed record Drill
     /// <summary>The controller's count of completed runs; 1 when the app is built, the stored count once it starts.</summary>
     public required ClassField<int> Counter { get; init; }
 
-    /// <summary>The remaining time of a timed drill, 60 s at the opening of any drill; null for a drill without a time limit.</summary>
+    /// <summary>The remaining time of a timed drill, <see cref="RunSeconds"/> at the opening of any drill; null for a drill without a time limit.</summary>
     public ClassField<float>? RemainingTime { get; init; }
 
     /// <summary>The remaining time when the app is built.</summary>
     public float InitialRemainingTime { get; init; }
 
+    /// <summary>How long a run of a timed drill lasts, in seconds; 0 for a drill without a time limit.</summary>
+    public float RunSeconds { get; init; }
+
     /// <summary>Whether the drill has a time limit and shows the time panel.</summary>
     public bool Timed => RemainingTime is not null;
+
+    /// <summary>Whether an opening starts a run at once; null: always. A drill that waits (drill 5's introduction) begins its run itself.</summary>
+    public Func<bool>? StartsAtOpening { get; init; }
+
+    /// <summary>The measures a run of the drill records, besides its time and outcome; a run holds no others.</summary>
+    public MeasureKind[] Measures { get; init; } = [];
+
+    /// <summary>Makes the meter that reads those measures from the drill's controllers, one for each app.</summary>
+    public Func<DrillMeter> NewMeter { get; init; } = static () => new NoMeter();
+
+    /// <summary>The figures the completion panel shows after a completed run, at most <see cref="RunResults.Rows"/>.</summary>
+    public Figure[] Figures { get; init; } = [];
+
+    /// <summary>What the Progress tab charts for the drill, and so how: minutes per day as bars, a measure as a line.</summary>
+    public ProgressMeasure Chart { get; init; } = ProgressMeasure.MinutesPerDay;
 
     /// <summary>What the opening of this drill does besides showing its panel, given the object "kodlar".</summary>
     public Action<ScreenObject>? OnOpen { get; init; }

@@ -1,12 +1,15 @@
 using Fovea.Engine.Animation;
+using Fovea.Engine.Input;
 using Fovea.Exercises;
+using Fovea.History;
 using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Screen;
 using Fovea.Screen.Exercises;
 
 namespace Fovea.App;
 
-/// <summary>The seven drills, in list order. Screens, resets, launcher, returns, tests and benchmarks read these rows.</summary>
+/// <summary>The drills the app ships with, in list order. Screens, resets, launcher, returns, the history, tests and benchmarks read these rows.</summary>
 internal static class Drills
 {
     public static readonly Drill One = new()
@@ -16,7 +19,8 @@ internal static class Drills
         Instruction = FoveaText.Drill1Do,
         Trains = FoveaText.Drill1Trains,
         Lasts = FoveaText.LastsOneMinute,
-        HintShown = StoredValues.HintShown[0],
+        HintShown = StoredValues.HintShownOf(1),
+        Shortcut = Key.D1,
         OpeningButton = "egzersiz1AcilisButtonu",
         Panel = "egzersizBirPanel",
         PanelField = m => ref m.egzersizBirPanel,
@@ -30,7 +34,11 @@ internal static class Drills
         RunFlag = () => ref kavrelScripti.egzersizBirIzni,
         Counter = () => ref kavrelScripti.egzersizBirKayit,
         RemainingTime = () => ref kavrelScripti.oyunSuresi,
+        RunSeconds = 60f,
         InitialRemainingTime = 60f,
+        Measures = [MeasureKind.Setting],
+        NewMeter = () => new PacedMeter(digits: false),
+        Figures = [RunFigures.TimeTrained, RunFigures.Speed],
         NewController = () => new kavrelScripti(),
         BuildPanel = ExerciseOnePanel.Build,
     };
@@ -42,7 +50,8 @@ internal static class Drills
         Instruction = FoveaText.Drill2Do,
         Trains = FoveaText.Drill2Trains,
         Lasts = FoveaText.LastsOneMinute,
-        HintShown = StoredValues.HintShown[1],
+        HintShown = StoredValues.HintShownOf(2),
+        Shortcut = Key.D2,
         OpeningButton = "egzersiz2AcilisButtonu",
         Panel = "egzersizIkiPanel",
         PanelField = m => ref m.egzersizIkiPanel,
@@ -56,6 +65,10 @@ internal static class Drills
         RunFlag = () => ref egzersizIkiScript.egzersizIkiIzni,
         Counter = () => ref egzersizIkiScript.egzersizIkiKayit,
         RemainingTime = () => ref egzersizIkiScript.oyunSuresi,
+        RunSeconds = 60f,
+        Measures = [MeasureKind.Setting],
+        NewMeter = () => new PacedMeter(digits: false),
+        Figures = [RunFigures.TimeTrained, RunFigures.Interval],
         NewController = () => new egzersizIkiScript(),
         BuildPanel = ExerciseTwoPanel.Build,
     };
@@ -67,7 +80,8 @@ internal static class Drills
         Instruction = FoveaText.Drill3Do,
         Trains = FoveaText.Drill3Trains,
         Lasts = FoveaText.LastsOneMinute,
-        HintShown = StoredValues.HintShown[2],
+        HintShown = StoredValues.HintShownOf(3),
+        Shortcut = Key.D3,
         OpeningButton = "egzersiz3AcilisButtonu",
         Panel = "egzersizUcPanel",
         PanelField = m => ref m.egzersizUcPanel,
@@ -81,6 +95,10 @@ internal static class Drills
         RunFlag = () => ref egzersiz3Script.egzersizUcIzni,
         Counter = () => ref egzersiz3Script.egzersizUcKayit,
         RemainingTime = () => ref egzersiz3Script.oyunSuresi,
+        RunSeconds = 60f,
+        Measures = [MeasureKind.Setting],
+        NewMeter = () => new PacedMeter(digits: false),
+        Figures = [RunFigures.TimeTrained, RunFigures.Interval],
         NewController = () => new egzersiz3Script(),
         BuildPanel = ExerciseThreePanel.Build,
     };
@@ -92,7 +110,8 @@ internal static class Drills
         Instruction = FoveaText.Drill4Do,
         Trains = FoveaText.Drill4Trains,
         Lasts = FoveaText.LastsOneMinute,
-        HintShown = StoredValues.HintShown[3],
+        HintShown = StoredValues.HintShownOf(4),
+        Shortcut = Key.D4,
         OpeningButton = "egzersiz4AcilisButtonu",
         Panel = "egzersizDortPanel",
         PanelField = m => ref m.egzersizDortPanel,
@@ -107,6 +126,10 @@ internal static class Drills
         RunFlag = () => ref egzersizDortScript.egzersizDortIzni,
         Counter = () => ref egzersizDortScript.egzersizDortKayit,
         RemainingTime = () => ref egzersizDortScript.oyunSuresi,
+        RunSeconds = 60f,
+        Measures = [MeasureKind.Setting, MeasureKind.Digits],
+        NewMeter = () => new PacedMeter(digits: true),
+        Figures = [RunFigures.TimeTrained, RunFigures.Interval, RunFigures.Digits],
         NewController = () => new egzersizDortScript(),
         BuildPanel = ExerciseFourPanel.Build,
     };
@@ -118,7 +141,8 @@ internal static class Drills
         Instruction = FoveaText.Drill5Do,
         Trains = FoveaText.Drill5Trains,
         Lasts = FoveaText.LastsOneMinute,
-        HintShown = StoredValues.HintShown[4],
+        HintShown = StoredValues.HintShownOf(5),
+        Shortcut = Key.D5,
         OpeningButton = "egzersiz5AcilisButtonu",
         Panel = "egzersizBesPanel",
         PanelField = m => ref m.egzersizBesPanel,
@@ -132,11 +156,17 @@ internal static class Drills
         RunFlag = () => ref egzersizBesScript.egzersizBesIzni,
         Counter = () => ref egzersizBesScript.egzersizBesKayit,
         RemainingTime = () => ref egzersizBesScript.oyunSuresi,
+        RunSeconds = 60f,
         OnReturn = () =>
         {
             egzersizBesScript.egzersizBesTekrarButtonuAc = false;
             egzersizBesScript.skorr = 0;
         },
+        StartsAtOpening = () => egzersizBesScript.egzersizBesIzni2,
+        Measures = [MeasureKind.Score, MeasureKind.HighScore],
+        NewMeter = () => new FallingMeter(),
+        Figures = [RunFigures.Score, RunFigures.HighScore],
+        Chart = ProgressMeasure.Score,
         NewController = () => new egzersizBesScript(),
         BuildPanel = ExerciseFivePanel.Build,
     };
@@ -149,7 +179,8 @@ internal static class Drills
         Instruction = FoveaText.Drill6Do,
         Trains = FoveaText.Drill6Trains,
         Lasts = FoveaText.LastsToTwentyFive,
-        HintShown = StoredValues.HintShown[5],
+        HintShown = StoredValues.HintShownOf(6),
+        Shortcut = Key.D6,
         OpeningButton = "egzersiz6AcilisButtonu ",
         Panel = "egzersizAltiPanel",
         PanelField = m => ref m.egzersizAltiPanel,
@@ -169,6 +200,10 @@ internal static class Drills
             egzersiz6Script.sure = 0f;
             egzersiz6Script.sonrakiTextIcin = 1;
         },
+        Measures = [MeasureKind.TimeSeconds, MeasureKind.NewBest],
+        NewMeter = () => new GridMeter(),
+        Figures = [RunFigures.Time, RunFigures.BestTime],
+        Chart = ProgressMeasure.TimeSeconds,
         NewController = () => new egzersiz6Script(),
         BuildPanel = ExerciseSixPanel.Build,
     };
@@ -181,7 +216,8 @@ internal static class Drills
         Instruction = FoveaText.Drill7Do,
         Trains = FoveaText.Drill7Trains,
         Lasts = FoveaText.LastsSixteenNumbers,
-        HintShown = StoredValues.HintShown[6],
+        HintShown = StoredValues.HintShownOf(7),
+        Shortcut = Key.D7,
         OpeningButton = "egzersiz7AcilisButtonu",
         Panel = "egzersizYediPanel",
         PanelField = m => ref m.egzersizYediPanel,
@@ -208,21 +244,14 @@ internal static class Drills
             egzersizYediScript.puan = 0;
         },
         CompletionHidesPanel = false,
+        Measures = [MeasureKind.Level, MeasureKind.Score, MeasureKind.Right, MeasureKind.Wrong],
+        NewMeter = () => new MemoryMeter(),
+        Figures = [RunFigures.Score, RunFigures.Level, RunFigures.MemoryBest],
+        Chart = ProgressMeasure.Level,
         NewController = () => new egzersizYediScript(),
         BuildPanel = ExerciseSevenPanel.Build,
     };
 
-    /// <summary>Every drill in list order; drill n is entry n − 1.</summary>
+    /// <summary>Every drill of the app as it ships, in list order; drill n is entry n − 1.</summary>
     public static readonly Drill[] All = [One, Two, Three, Four, Five, Six, Seven];
-
-    /// <summary>The drill whose list row has that name, or null.</summary>
-    public static Drill? ByOpeningButton(string name)
-    {
-        foreach (var d in All)
-        {
-            if (string.Equals(d.OpeningButton, name, StringComparison.Ordinal))
-                return d;
-        }
-        return null;
-    }
 }

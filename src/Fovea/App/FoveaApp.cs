@@ -48,6 +48,12 @@ public sealed record AppOptions
 
     /// <summary>Where this run keeps its files, shown on the About card; null shows no folders there.</summary>
     public AboutFolders? Folders { get; init; }
+
+    /// <summary>
+    /// Drills to offer after those the app ships with, numbered on from them: each a row with its controller, panel,
+    /// texts and settings, as the drill table's own rows are (tests add one this way).
+    /// </summary>
+    internal IReadOnlyList<Drill> ExtraDrills { get; init; } = [];
 }
 
 /// <summary>The folders of one run's files, as the About card shows them.</summary>
@@ -94,7 +100,8 @@ public sealed class FoveaApp
     {
         options ??= new AppOptions();
         options.Settings.Validate();
-        ClassFields.Reset();
+        var drills = new DrillTable(options.ExtraDrills);
+        ClassFields.Reset(drills);
         var stage = new Stage(preferences, log, device, seed);
         var ads = options.Network?.Invoke(stage) ?? options.Ads switch
         {
@@ -103,15 +110,17 @@ public sealed class FoveaApp
             _ => throw new ArgumentException($"Unknown advertising network \"{options.Ads}\" (house or off).", nameof(options)),
         };
         Theme.Use(Palettes.All[StoredValues.Theme.Read(preferences)]);
+        if (options.History is { } recorded)
+            recorded.Drills = drills;
         var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);
-        var kodlar = ScreenContent.Build(stage, options, ads, progress);
+        var kodlar = ScreenContent.Build(stage, options, drills, ads, progress);
         var app = new FoveaApp(stage, ads);
         var notices = stage.Find("notices")!.Require<NoticeStrip>();
         if (options.History is { } history)
         {
             var clock = options.Clock ?? throw new ArgumentException("A history needs the clock that dates its runs.", nameof(options));
             // Attached after every other controller, so it sees each frame's outcome.
-            kodlar.Object.Add(new RunRecorder(history, clock, app._historyNotices));
+            kodlar.Object.Add(new RunRecorder(history, clock, app._historyNotices, kodlar.Runs));
             notices.History = app._historyNotices;
         }
         if (options.PlantedFault)

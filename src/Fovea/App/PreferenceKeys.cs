@@ -32,7 +32,7 @@ public static class PreferenceKeys
     /// <summary>The keys of Fovea's own settings, beside the twelve above.</summary>
     public static class Own
     {
-        /// <summary>Whether the hint of drill n's first opening was shown (1) or not yet (absent); n is 1 to 7.</summary>
+        /// <summary>Whether the hint of drill n's first opening was shown (1) or not yet (absent), for each drill n of the table.</summary>
         public const string HintShownPrefix = "foveaHintShown";
         /// <summary>Whether the first start's hint on the goal of 21 runs was shown.</summary>
         public const string GoalHintShown = "foveaGoalHintShown";

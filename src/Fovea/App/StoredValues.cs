@@ -40,9 +40,9 @@ internal static class StoredValues
     /// <summary>Best exercise-7 score.</summary>
     public static readonly IntSetting EgzersizYediBest = Count(PreferenceKeys.EgzersizYediBest);
 
-    /// <summary>Whether the hint of each drill's first opening was shown, drill n at index n − 1: "foveaHintShown1" to "foveaHintShown7".</summary>
-    public static readonly IntSetting[] HintShown =
-        [.. Enumerable.Range(1, 7).Select(n => Flag(PreferenceKeys.Own.HintShownPrefix + n.ToString(System.Globalization.CultureInfo.InvariantCulture)))];
+    /// <summary>Whether the hint of drill <paramref name="drill"/>'s first opening was shown: "foveaHintShown1" for drill 1, and so on.</summary>
+    public static IntSetting HintShownOf(int drill) =>
+        Flag(PreferenceKeys.Own.HintShownPrefix + drill.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Whether the first start's hint on the goal of 21 runs was shown.</summary>
     public static readonly IntSetting GoalHintShown = Flag(PreferenceKeys.Own.GoalHintShown);
@@ -87,7 +87,7 @@ internal static class StoredValues
     public static IEnumerable<ISetting> KeptOnReset =>
     [
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
-        .. DrillSpeeds.Select(d => d.Setting), .. HintShown, GoalHintShown,
+        .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown,
     ];
 
     private static RealSetting Speed(int drill, float start, float min, float max) =>

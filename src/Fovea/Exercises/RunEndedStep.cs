@@ -1,6 +1,6 @@
 using Fovea.App;
 using Fovea.Engine.Scene;
-using Fovea.Engine.Storage;
+using Fovea.History;
 
 namespace Fovea.Exercises;
 
@@ -18,15 +18,19 @@ internal static class RunEndedStep
         drill.RunFlag() = false;
         panels.egzersizTamamlamaPaneli.SetActive(true);
         hidden.SetActive(false);
-        CountRun(kodlar.Stage.Preferences, drill);
+        CountRun(kodlar, drill);
     }
 
-    /// <summary>Adds one completed run to the drill's counter, stopping at the largest integer, and stores it.</summary>
-    public static void CountRun(IPreferences preferences, Drill drill)
+    /// <summary>
+    /// Adds one completed run to the drill's counter, stopping at the largest integer, and stores it; then the run ends as
+    /// completed (<see cref="RunEvents.Ended"/>).
+    /// </summary>
+    public static void CountRun(ScreenObject kodlar, Drill drill)
     {
         ref var counter = ref drill.Counter();
         if (counter < int.MaxValue)
             counter++;
-        drill.Record.Write(preferences, counter);
+        drill.Record.Write(kodlar.Stage.Preferences, counter);
+        RunEvents.Of(kodlar).End(drill, RunOutcome.Completed);
     }
 }

@@ -106,7 +106,7 @@ public sealed class egzersiz6Script : Controller
             StoredValues.EgzerisizAltiRekor.Write(Preferences, sure);
             _rekorTexti.Write(Label(rekorText), diller.egzersizAltirekorTexti, sure);
         }
-        RunEndedStep.CountRun(Preferences, Drills.Six);
+        RunEndedStep.CountRun(Owner, Drills.Six);
         egzersizAltiIzni = false;
         Owner.Require<kavrelScripti>().egzersizTamamlamaPaneli.SetActive(true);
         Owner.Require<anaBolum>().egzersizAltiPanel.SetActive(false);
@@ -115,6 +115,7 @@ public sealed class egzersiz6Script : Controller
     /// <summary>The retry button: a new arrangement, the next number back to 1 and the stopwatch to 0.</summary>
     public void EgzersizAltiTekrarButtonu()
     {
+        RunEvents.Of(Owner).Retry(Drills.Six);
         Shuffle(array);
         arttir = 0;
         SayilariYerlestir();

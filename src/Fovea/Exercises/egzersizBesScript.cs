@@ -4,6 +4,7 @@ using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.History;
 using Fovea.I18n;
 using Fovea.Menu;
 
@@ -128,6 +129,8 @@ public sealed class egzersizBesScript : Controller
             return;
         }
 
+        // The game is over: its run ends while its score still stands.
+        RunEvents.Of(Owner).End(Drills.Five, RunOutcome.GameOver);
         Find("kodlar").Require<admob>().ShowFullAds();
         var display = Find("ciftSayidaOlumAnim");
         display.Position = number.Position;
@@ -163,6 +166,8 @@ public sealed class egzersizBesScript : Controller
         }
         for (var i = 0; i < solTaraf.ChildCount; i++)
             Stage.Destroy(solTaraf.GetChild(i));
+        // The next game is the next run.
+        RunEvents.Of(Owner).Begin(Drills.Five);
     }
 
     /// <summary>The introduction's button: the game may run from now on.</summary>
@@ -170,5 +175,8 @@ public sealed class egzersizBesScript : Controller
     {
         tanitimPaneli.SetActive(false);
         egzersizBesIzni2 = true;
+        // The first game begins here, not at the opening.
+        if (egzersizBesIzni)
+            RunEvents.Of(Owner).Begin(Drills.Five);
     }
 }

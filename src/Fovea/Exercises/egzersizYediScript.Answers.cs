@@ -55,7 +55,7 @@ public sealed partial class egzersizYediScript
         {
             Owner.Require<kavrelScripti>().egzersizTamamlamaPaneli.SetActive(true);
             Owner.Require<anaBolum>().egzersizYediPanel.SetActive(false);
-            RunEndedStep.CountRun(Preferences, Drills.Seven);
+            RunEndedStep.CountRun(Owner, Drills.Seven);
             for (var i = 0; i < sayilar.Length; i++)
                 Yazi(sayilar[i]).Text = Bos;
             egzersizYediIzni = false;

@@ -40,6 +40,7 @@ public sealed class prefabBesButton : Controller
     private void OyunBitti()
     {
         oldu = true;
+        RunEvents.Of(Find("kodlar")).End(App.Drills.Five, History.RunOutcome.GameOver);
         Find("kodlar").Require<admob>().ShowFullAds();
         egzersizBesScript.egzersizBesIzni = false;
         egzersizBesScript.egzersizBesTekrarButtonuAc = true;

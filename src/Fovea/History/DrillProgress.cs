@@ -10,25 +10,19 @@ public sealed class DrillProgress
     private double[] _bestSoFar = [];
     private int _points;
 
-    internal DrillProgress(int drill)
+    internal DrillProgress(int drill, ProgressMeasure measure)
     {
         Drill = drill;
-        Measure = drill switch
-        {
-            <= 4 => ProgressMeasure.MinutesPerDay,
-            5 => ProgressMeasure.Score,
-            6 => ProgressMeasure.TimeSeconds,
-            _ => ProgressMeasure.Level,
-        };
+        Measure = measure;
     }
 
-    /// <summary>The drill, 1 to 7.</summary>
+    /// <summary>The drill, 1 for the first.</summary>
     public int Drill { get; }
 
     /// <summary>What <see cref="Series"/> holds.</summary>
     public ProgressMeasure Measure { get; }
 
-    /// <summary>Whether a smaller value is the better one (drill 6's time).</summary>
+    /// <summary>Whether a smaller value is the better one (a time).</summary>
     public bool LowerIsBetter => Measure == ProgressMeasure.TimeSeconds;
 
     /// <summary>Runs of the drill, whatever their outcome.</summary>
@@ -40,7 +34,7 @@ public sealed class DrillProgress
     /// <summary>The chart: one point per finished run, or per day trained for minutes per day, oldest first.</summary>
     public ReadOnlySpan<ProgressPoint> Series => _series.AsSpan(0, _points);
 
-    /// <summary>Drill 6: the best time up to each point of <see cref="Series"/>; empty for the other drills.</summary>
+    /// <summary>For a time, the best up to each point of <see cref="Series"/>; empty for the other measures.</summary>
     public ReadOnlySpan<double> BestSoFar => Measure == ProgressMeasure.TimeSeconds ? _bestSoFar.AsSpan(0, _points) : default;
 
     /// <summary>The best point: the highest, or the lowest time; null without points.</summary>

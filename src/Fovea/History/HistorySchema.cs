@@ -41,6 +41,37 @@ internal static class HistorySchema
         ) STRICT;
         CREATE INDEX runs_by_start ON runs (started_ms, id);
         """,
+        // Version 2. The drill's number is no longer bounded in SQL: which drills exist, and which measures each may have,
+        // is the app's drill table, checked in code before a run is written. SQLite cannot drop a CHECK, so the table is
+        // rebuilt: a new one of the same columns and every other rule, every row copied with its id, the old one dropped
+        // (with its index) and the new one renamed, then the index made again, all in the step's one transaction.
+        """
+        CREATE TABLE runs_v2 (
+            id INTEGER PRIMARY KEY,
+            drill INTEGER NOT NULL,
+            started_ms INTEGER NOT NULL,
+            ended_ms INTEGER NOT NULL CHECK (ended_ms >= started_ms),
+            duration_s REAL NOT NULL CHECK (duration_s >= 0),
+            outcome TEXT NOT NULL CHECK (outcome IN ('completed', 'back', 'game-over', 'retried')),
+            language TEXT NOT NULL,
+            setting REAL,
+            digits INTEGER,
+            score INTEGER,
+            high_score INTEGER,
+            time_s REAL,
+            new_best INTEGER CHECK (new_best IN (0, 1)),
+            level INTEGER,
+            right_answers INTEGER,
+            wrong_answers INTEGER
+        ) STRICT;
+        INSERT INTO runs_v2 (id, drill, started_ms, ended_ms, duration_s, outcome, language, setting, digits, score, high_score,
+            time_s, new_best, level, right_answers, wrong_answers)
+        SELECT id, drill, started_ms, ended_ms, duration_s, outcome, language, setting, digits, score, high_score,
+            time_s, new_best, level, right_answers, wrong_answers FROM runs;
+        DROP TABLE runs;
+        ALTER TABLE runs_v2 RENAME TO runs;
+        CREATE INDEX runs_by_start ON runs (started_ms, id);
+        """,
     ];
 
     /// <summary>The version this build writes.</summary>

@@ -1,15 +1,18 @@
 namespace Fovea.History;
 
-/// <summary>The measure a drill's chart shows.</summary>
+/// <summary>
+/// The measure a drill's chart shows (its row's <see cref="Fovea.App.Drill.Chart"/>), and so how: minutes per day as
+/// bars, any other measure as a line of its finished runs, a time with its best so far beside it.
+/// </summary>
 public enum ProgressMeasure
 {
-    /// <summary>Drills 1 to 4: minutes trained per local day, over every run of the drill.</summary>
+    /// <summary>Minutes trained per local day, over every run of the drill.</summary>
     MinutesPerDay,
-    /// <summary>Drill 5: the score of each finished game.</summary>
+    /// <summary>The score of each finished run.</summary>
     Score,
-    /// <summary>Drill 6: the stopwatch time of each completed run, in seconds; lower is better.</summary>
+    /// <summary>The stopwatch time of each finished run, in seconds; lower is better.</summary>
     TimeSeconds,
-    /// <summary>Drill 7: the level reached in each finished run, as the completion panel shows it (<see cref="ShownLevel"/>).</summary>
+    /// <summary>The level reached in each finished run, as the completion panel shows it (<see cref="ShownLevel"/>).</summary>
     Level,
 }
 

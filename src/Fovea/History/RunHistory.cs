@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using Fovea.App;
 using Fovea.Engine.Services;
 
 namespace Fovea.History;
@@ -19,7 +20,8 @@ public sealed class RunHistory : IDisposable
     private readonly HistoryWriter? _writer;
     private readonly List<RunRecord> _runs;
     private readonly List<int> _days;
-    private readonly ProgressData _progress = new();
+    private DrillTable _drills = DrillTable.BuiltIn;
+    private ProgressData _progress = new(DrillTable.BuiltIn);
     private readonly List<HistoryNotice> _notices = [];
     private readonly TimeSpan _exitWait;
     private int _noticesTaken;
@@ -97,6 +99,18 @@ public sealed class RunHistory : IDisposable
     /// <summary>The database file.</summary>
     public string DatabasePath { get; }
 
+    /// <summary>The drills whose runs it records and charts: the app's, which tells it when it is built.</summary>
+    internal DrillTable Drills
+    {
+        get => _drills;
+        set
+        {
+            _drills = value;
+            _progress = new ProgressData(value);
+            _computedAt = -1;
+        }
+    }
+
     /// <summary>Whether runs are saved to the database; false when this session's history is kept in memory only.</summary>
     public bool IsSaved => _writer is { Unusable: false };
 
@@ -121,13 +135,13 @@ public sealed class RunHistory : IDisposable
 
     /// <summary>
     /// Adds a finished run and queues it for saving; returns at once with its sequence number (1 for the first of the
-    /// session). Throws <see cref="ArgumentException"/> for a record no run could produce (see <see cref="RunRecord.Check"/>).
+    /// session). Throws <see cref="ArgumentException"/> for a record no run of the app's drills could produce (see <see cref="RunRecord.Check()"/>).
     /// </summary>
     public long Record(RunRecord run)
     {
         ArgumentNullException.ThrowIfNull(run);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        run.Check();
+        run.Check(_drills);
         run = run.Normalised();
         Insert(run);
         _recorded++;

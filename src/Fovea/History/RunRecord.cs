@@ -1,12 +1,14 @@
+using Fovea.App;
+
 namespace Fovea.History;
 
 /// <summary>
 /// One run of a drill as the training history keeps it. Times are UTC instants, kept to the millisecond; each drill fills
-/// only its own measures and leaves the others null.
+/// only the measures its row lists (<see cref="Fovea.App.Drill.Measures"/>) and leaves the others null.
 /// </summary>
 public sealed record RunRecord
 {
-    /// <summary>The drill, 1 to 7.</summary>
+    /// <summary>The drill, 1 for the first.</summary>
     public required int Drill { get; init; }
 
     /// <summary>When the run started.</summary>
@@ -24,41 +26,44 @@ public sealed record RunRecord
     /// <summary>The language the app was showing.</summary>
     public required string Language { get; init; }
 
-    /// <summary>Drills 1 to 4: the speed slider's setting.</summary>
+    /// <summary>The speed slider's setting, for a drill the trainee paces.</summary>
     public float? Setting { get; init; }
 
-    /// <summary>Drill 4: how many digits the numbers had.</summary>
+    /// <summary>How many digits the numbers had.</summary>
     public int? Digits { get; init; }
 
-    /// <summary>Drills 5 and 7: the score reached.</summary>
+    /// <summary>The score reached.</summary>
     public int? Score { get; init; }
 
-    /// <summary>Drill 5: the high score after the run.</summary>
+    /// <summary>The high score after the run.</summary>
     public int? HighScore { get; init; }
 
-    /// <summary>Drill 6: the time on the stopwatch, in seconds.</summary>
+    /// <summary>The time on the stopwatch, in seconds.</summary>
     public double? TimeSeconds { get; init; }
 
-    /// <summary>Drill 6: whether the time was a new best.</summary>
+    /// <summary>Whether the time was a new best.</summary>
     public bool? NewBest { get; init; }
 
-    /// <summary>Drill 7: the level reached.</summary>
+    /// <summary>The level reached.</summary>
     public int? Level { get; init; }
 
-    /// <summary>Drill 7: answers right.</summary>
+    /// <summary>Answers right.</summary>
     public int? Right { get; init; }
 
-    /// <summary>Drill 7: answers wrong.</summary>
+    /// <summary>Answers wrong.</summary>
     public int? Wrong { get; init; }
 
     /// <summary>
-    /// Throws <see cref="ArgumentException"/> when the record cannot be one of a real run: a drill out of range, an end
-    /// before the start, a negative duration or a measure that its drill does not have.
+    /// Throws <see cref="ArgumentException"/> when the record cannot be one of a real run of the app's drills: a drill it
+    /// does not have, an end before the start, a negative duration or a measure that its drill does not have.
     /// </summary>
-    public void Check()
+    public void Check() => Check(DrillTable.BuiltIn);
+
+    /// <summary>As <see cref="Check()"/>, against the drills of <paramref name="drills"/> and the measures their rows list.</summary>
+    internal void Check(DrillTable drills)
     {
-        if (Drill is < 1 or > 7)
-            throw new ArgumentException($"Drill {Drill} does not exist; drills are 1 to 7.");
+        if (drills.Of(Drill) is not { } row)
+            throw new ArgumentException($"Drill {Drill} does not exist; drills are 1 to {drills.Count}.");
         if (Ended < Started)
             throw new ArgumentException($"Drill {Drill}: the run ends ({Ended:O}) before it starts ({Started:O}).");
         if (!(DurationSeconds >= 0) || double.IsInfinity(DurationSeconds))
@@ -66,22 +71,12 @@ public sealed record RunRecord
         ArgumentNullException.ThrowIfNull(Language);
         if (!Enum.IsDefined(Outcome))
             throw new ArgumentException($"Drill {Drill}: {Outcome} is no outcome.");
-        var slider = Drill <= 4;
-        Allowed(Setting is null || slider, nameof(Setting));
-        Allowed(Digits is null || Drill == 4, nameof(Digits));
-        Allowed(Score is null || Drill is 5 or 7, nameof(Score));
-        Allowed(HighScore is null || Drill == 5, nameof(HighScore));
-        Allowed(TimeSeconds is null || Drill == 6, nameof(TimeSeconds));
-        Allowed(NewBest is null || Drill == 6, nameof(NewBest));
-        Allowed(Level is null || Drill == 7, nameof(Level));
-        Allowed(Right is null || Drill == 7, nameof(Right));
-        Allowed(Wrong is null || Drill == 7, nameof(Wrong));
-    }
-
-    private void Allowed(bool allowed, string measure)
-    {
-        if (!allowed)
-            throw new ArgumentException($"Drill {Drill} has no measure {measure}.");
+        var measures = RunMeasures.Of(this);
+        foreach (var kind in RunMeasures.Kinds)
+        {
+            if (measures.Has(kind) && Array.IndexOf(row.Measures, kind) < 0)
+                throw new ArgumentException($"Drill {Drill} has no measure {kind}.");
+        }
     }
 
     /// <summary>The same run with its times in UTC and cut to whole milliseconds, as the database stores them.</summary>

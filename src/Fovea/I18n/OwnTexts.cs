@@ -14,6 +14,7 @@ public sealed class OwnTexts : Controller
     private readonly List<(Label Label, FoveaText Field)> _bound = [];
     private readonly List<(Label Label, FoveaText Field)> _allowed = [];
     private SettingValue<int>? _chosen;
+    private readonly List<(Label Label, DrillText Text)> _rows = [];
     private int _language = -1;
 
     /// <summary>Every label bound so far, with its field.</summary>
@@ -38,6 +39,24 @@ public sealed class OwnTexts : Controller
         Allow(label, field);
         label.Text = FoveaTexts.Text(field, Shown(Chosen.Value));
         return label;
+    }
+
+    /// <summary>Binds the label of <paramref name="o"/> (or of its child 0) to a drill row's text and shows it.</summary>
+    internal Label Bind(ScreenObject o, DrillText text)
+    {
+        if (text.InCatalogue)
+            return Bind(o, text.Field);
+        var label = o.Get<Label>() ?? o.GetChild(0).Require<Label>();
+        _rows.Add((label, text));
+        label.Text = text.In(Language(Stage.Preferences));
+        return label;
+    }
+
+    /// <summary>Notes that a controller may show a drill row's text in <paramref name="label"/> (its own texts are the row's to fit).</summary>
+    internal void Allow(Label label, DrillText text)
+    {
+        if (text.InCatalogue)
+            Allow(label, text.Field);
     }
 
     /// <inheritdoc />
@@ -65,5 +84,7 @@ public sealed class OwnTexts : Controller
         _language = language;
         for (var i = 0; i < _bound.Count; i++)
             _bound[i].Label.Text = FoveaTexts.Text(_bound[i].Field, language);
+        for (var i = 0; i < _rows.Count; i++)
+            _rows[i].Label.Text = _rows[i].Text.In(language);
     }
 }

@@ -22,14 +22,24 @@ public sealed class Guidance : Controller
     /// <summary>The records' goal.</summary>
     public const int Goal = 21;
 
-    private readonly ScreenObject[] _goalMarks = new ScreenObject[Drills.All.Length];
-    private readonly int[] _records = new int[Drills.All.Length];
-    private readonly bool[] _hintsToStore = new bool[Drills.All.Length];
+    private readonly Drill[] _drills;
+    private readonly ScreenObject[] _goalMarks;
+    private readonly int[] _records;
+    private readonly bool[] _hintsToStore;
     private bool _goalToStore;
     private int _language;
     private float _goalAge = float.PositiveInfinity;
     private float _hintAge = float.PositiveInfinity;
     private Drill? _open;
+
+    /// <summary>The hints of the drills of <paramref name="drills"/>.</summary>
+    internal Guidance(DrillTable drills)
+    {
+        _drills = drills.All;
+        _goalMarks = new ScreenObject[_drills.Length];
+        _records = new int[_drills.Length];
+        _hintsToStore = new bool[_drills.Length];
+    }
 
     /// <summary>The sentence on the goal, below the exercise list.</summary>
     internal ScreenObject GoalText { get; set; } = null!;
@@ -46,8 +56,8 @@ public sealed class Guidance : Controller
     /// <inheritdoc />
     public override void Start()
     {
-        for (var i = 0; i < Drills.All.Length; i++)
-            _records[i] = Drills.All[i].Record.Read(Preferences);
+        for (var i = 0; i < _drills.Length; i++)
+            _records[i] = _drills[i].Record.Read(Preferences);
         _language = StoredValues.Language.Read(Preferences);
         if (!StoredValues.GoalHintShown.IsSet(Preferences))
         {
@@ -60,7 +70,7 @@ public sealed class Guidance : Controller
     public override void Update()
     {
         var dt = DeltaTime;
-        var drills = Drills.All;
+        var drills = _drills;
         var menu = Owner.Require<anaBolum>();
         Drill? open = null;
         for (var i = 0; i < drills.Length; i++)
@@ -76,7 +86,7 @@ public sealed class Guidance : Controller
             if (open is not null && !open.HintShown.IsSet(Preferences) && !_hintsToStore[open.Number - 1])
             {
                 _hintsToStore[open.Number - 1] = true;
-                HintStrip.GetChild(0).Require<Label>().Text = FoveaTexts.Text(open.Instruction, OwnTexts.Language(Preferences));
+                HintStrip.GetChild(0).Require<Label>().Text = open.Instruction.In(OwnTexts.Language(Preferences));
                 _hintAge = 0f;
             }
         }
@@ -102,7 +112,7 @@ public sealed class Guidance : Controller
         var written = false;
         for (var i = 0; i < _records.Length; i++)
         {
-            var n = Drills.All[i].Record.Read(Preferences);
+            var n = _drills[i].Record.Read(Preferences);
             written |= n != _records[i];
             _records[i] = n;
         }
@@ -117,7 +127,7 @@ public sealed class Guidance : Controller
         for (var i = 0; i < _hintsToStore.Length; i++)
         {
             if (_hintsToStore[i])
-                Drills.All[i].HintShown.Write(Preferences, 1);
+                _drills[i].HintShown.Write(Preferences, 1);
             _hintsToStore[i] = false;
         }
     }

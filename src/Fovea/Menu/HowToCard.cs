@@ -54,10 +54,10 @@ public sealed class HowToCard : Controller
         _drill = drill;
         _fromList = fromList;
         var language = OwnTexts.Language(Stage.Preferences);
-        Name.Text = FoveaTexts.Text(drill.Name, language);
-        Instruction.Text = FoveaTexts.Text(drill.Instruction, language);
-        Lasts.Text = FoveaTexts.Text(drill.Lasts, language);
-        Trains.Text = FoveaTexts.Text(drill.Trains, language);
+        Name.Text = drill.Name.In(language);
+        Instruction.Text = drill.Instruction.In(language);
+        Lasts.Text = drill.Lasts.In(language);
+        Trains.Text = drill.Trains.In(language);
         PictureImage.Picture = Picture.IconOf(drill.Icon);
         _card.Open(Stage);
     }

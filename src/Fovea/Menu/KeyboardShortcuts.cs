@@ -6,7 +6,7 @@ using Fovea.Engine.Widgets;
 namespace Fovea.Menu;
 
 /// <summary>
-/// The app's keys beyond the focus ring: 1 to 7 open the drills while the list shows, F1 or "?" opens the card of keys,
+/// The app's keys beyond the focus ring: each drill's key (1 for drill 1, and so on) opens it while the list shows, F1 or "?" opens the card of keys,
 /// and Enter, when no button has the focus, presses the button a shown panel waits on ("Keep going", "Again", the
 /// acknowledgement). Each press goes through the stage exactly as a tap on a button a tap could reach.
 /// </summary>
@@ -16,6 +16,9 @@ public sealed class KeyboardShortcuts : Controller, IKeyFallback
     internal static readonly string[] EnterButtons = ["egzersizTamamlandıDevamEtButtonu", "tekrarButtonu", "anladimButtonu"];
 
     private KeysCard? _card;
+
+    /// <summary>The app's drills, whose keys open them.</summary>
+    internal DrillTable DrillTable { get; init; } = DrillTable.BuiltIn;
 
     /// <summary>Builds the card of keys the first time it is opened.</summary>
     internal Func<KeysCard> BuildCard { get; init; } = null!;
@@ -29,8 +32,8 @@ public sealed class KeyboardShortcuts : Controller, IKeyFallback
     /// <inheritdoc />
     public bool TakeKey(Key key)
     {
-        if (key is >= Key.D1 and <= Key.D7)
-            return Press(Drills.All[key - Key.D1].OpeningButton);
+        if (DrillTable.ByShortcut(key) is { } drill)
+            return Press(drill.OpeningButton);
         if (key is Key.F1 or Key.Question)
         {
             if (Stage.Paused)

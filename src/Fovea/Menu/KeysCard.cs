@@ -1,6 +1,7 @@
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.I18n;
 
 namespace Fovea.Menu;
 
@@ -12,6 +13,13 @@ namespace Fovea.Menu;
 public sealed class KeysCard : Controller
 {
     private readonly PausingCard _card = new();
+    private int _language = -1;
+
+    /// <summary>The line on the drills' keys, "1 to" the number of drills.</summary>
+    internal Label DrillsLine { get; set; } = null!;
+
+    /// <summary>How many drills the keys open.</summary>
+    internal int DrillCount { get; init; }
 
     /// <summary>The card, full screen; hidden while closed.</summary>
     internal ScreenObject Card
@@ -35,7 +43,16 @@ public sealed class KeysCard : Controller
     internal void Close(Button _) => Close();
 
     /// <inheritdoc />
-    public override void Update() => _card.Update(Stage, Input.BackPressed);
+    public override void Update()
+    {
+        var language = OwnTexts.Language(Preferences);
+        if (language != _language)
+        {
+            _language = language;
+            DrillsLine.Text = FoveaTexts.Text(FoveaText.KeysDrills, language).Replace("{0}", Stage.Texts.Int(DrillCount), StringComparison.Ordinal);
+        }
+        _card.Update(Stage, Input.BackPressed);
+    }
 
     private void Close() => _card.Close(Stage);
 

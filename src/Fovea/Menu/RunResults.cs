@@ -1,7 +1,5 @@
-using System.Globalization;
 using Fovea.App;
 using Fovea.Engine.Scene;
-using Fovea.Engine.Services;
 using Fovea.Engine.Widgets;
 using Fovea.Exercises;
 using Fovea.History;
@@ -10,32 +8,17 @@ using Fovea.I18n;
 namespace Fovea.Menu;
 
 /// <summary>
-/// Fills the completion panel, below its message, with the figures of the run just ended: the time trained and the
-/// setting used in drills 1 to 4, the score and the best score in drill 5, the time and the best time in drill 6, the
-/// score, the level and the best score in drill 7; and "New best!" when the run beat the best that stood when it began.
+/// Fills the completion panel, below its message, with the figures of the run just completed, as the drill's row lists
+/// them (<see cref="Drill.Figures"/>: the time trained and the setting of a paced drill, the score and the best score of
+/// the falling numbers, and so on), and "New best!" when the run beat the best that stood when it began. It hears the end
+/// of each run (<see cref="RunEvents"/>).
 /// </summary>
 public sealed class RunResults : Controller
 {
     /// <summary>Most figures a drill shows.</summary>
     public const int Rows = 3;
 
-    /// <summary>Every caption a figure can have.</summary>
-    internal static readonly FoveaText[] Captions =
-    [
-        FoveaText.TimeTrained, FoveaText.Speed, FoveaText.Interval, FoveaText.Digits, FoveaText.Score, FoveaText.BestScore,
-        FoveaText.Time, FoveaText.BestTime, FoveaText.Level,
-    ];
-
-    private readonly Slider?[] _paces = new Slider?[Drills.All.Length];
-    private Drill? _last;
-    private bool _running;
-    private bool _shown;
-    private int _count;
-    private int _bestScoreBefore;
-    private float _bestTimeBefore;
-
-    /// <summary>The completion panel.</summary>
-    internal ScreenObject Panel { get; set; } = null!;
+    internal RunResults(RunEvents runs) => runs.Ended += Fill;
 
     /// <summary>The rows of figures: a caption and a value each.</summary>
     internal (Label Caption, Label Value)[] Figures { get; set; } = [];
@@ -43,103 +26,39 @@ public sealed class RunResults : Controller
     /// <summary>The line that says the run set a best.</summary>
     internal ScreenObject NewBest { get; set; } = null!;
 
-    /// <summary>Takes the slider whose value is the drill's pace.</summary>
-    internal void AttachPace(Drill drill, Slider pace) => _paces[drill.Number - 1] = pace;
-
-    /// <inheritdoc />
-    public override void Update()
+    /// <summary>Every caption a figure of one of <paramref name="drills"/> can have, once each.</summary>
+    internal static List<FoveaText> Captions(DrillTable drills)
     {
-        var menu = Owner.Require<anaBolum>();
-        Drill? open = null;
-        foreach (var d in Drills.All)
+        var captions = new List<FoveaText>();
+        foreach (var drill in drills.All)
         {
-            if (menu.PanelOf(d).ActiveInHierarchy)
-                open = d;
+            foreach (var figure in drill.Figures)
+            {
+                if (!captions.Contains(figure.Caption))
+                    captions.Add(figure.Caption);
+            }
         }
-        // A run begins when its drill shows with its flag set: at the opening, and at exercise 5's retry.
-        var running = open is not null && open.RunFlag();
-        if (running && (!_running || open != _last))
-            TakeBests(open!);
-        if (open is not null)
-            _last = open;
-        _running = running;
-
-        var shown = Panel.ActiveSelf;
-        if (shown && !_shown && _last is not null)
-            Fill(_last);
-        _shown = shown;
+        return captions;
     }
 
-    // The bests that stand when a run begins.
-    private void TakeBests(Drill drill)
+    private void Fill(in RunEnd end)
     {
-        _bestScoreBefore = drill == Drills.Five ? StoredValues.HighScore.Read(Preferences) : egzersizYediScript.bestScore;
-        _bestTimeBefore = StoredValues.EgzerisizAltiRekor.IsSet(Preferences)
-            ? StoredValues.EgzerisizAltiRekor.Read(Preferences)
-            : float.PositiveInfinity;
-    }
-
-    private void Fill(Drill drill)
-    {
+        if (end.Outcome != RunOutcome.Completed)
+            return;
         var language = OwnTexts.Language(Preferences);
-        _count = 0;
-        var best = false;
-        switch (drill.Number)
-        {
-            case 5:
-                Row(language, FoveaText.Score, Whole(egzersizBesScript.skorr));
-                Row(language, FoveaText.BestScore, Whole(StoredValues.HighScore.Read(Preferences)));
-                best = egzersizBesScript.skorr > _bestScoreBefore;
-                break;
-            case 6:
-                Row(language, FoveaText.Time, Seconds(OneDecimal(egzersiz6Script.sure), language));
-                Row(language, FoveaText.BestTime, Seconds(OneDecimal(StoredValues.EgzerisizAltiRekor.Read(Preferences)), language));
-                best = egzersiz6Script.sure < _bestTimeBefore;
-                break;
-            case 7:
-                Row(language, FoveaText.Score, Whole(egzersizYediScript.puan));
-                Row(language, FoveaText.Level, Whole(ShownLevel.Of(StoredValues.EgzersizYediSonrakiDurum.Read(Preferences))));
-                Row(language, FoveaText.BestScore, Whole(egzersizYediScript.bestScore));
-                best = egzersizYediScript.puan > _bestScoreBefore;
-                break;
-            default:
-                TimedRun(drill, language);
-                break;
-        }
+        var scope = new FigureScope(Owner, language);
+        var figures = end.Drill.Figures;
         for (var i = 0; i < Figures.Length; i++)
         {
-            Figures[i].Caption.Owner.SetActive(i < _count);
-            Figures[i].Value.Owner.SetActive(i < _count);
+            var shown = i < figures.Length;
+            if (shown)
+            {
+                Figures[i].Caption.Text = FoveaTexts.Text(figures[i].Caption, language);
+                Figures[i].Value.Text = figures[i].Value(end, scope);
+            }
+            Figures[i].Caption.Owner.SetActive(shown);
+            Figures[i].Value.Owner.SetActive(shown);
         }
-        NewBest.SetActive(best);
+        NewBest.SetActive(end.BeatBest);
     }
-
-    // Drills 1 to 4: the time trained and the pace; drill 4 also its digit count.
-    private void TimedRun(Drill drill, int language)
-    {
-        var trained = 60f - (drill.RemainingTime?.Invoke() ?? 60f);
-        Row(language, FoveaText.TimeTrained, Seconds(Whole((int)trained), language));
-        var pace = _paces[drill.Number - 1]?.Value ?? 0f;
-        if (drill == Drills.One)
-            Row(language, FoveaText.Speed, Whole((int)pace));
-        else
-            Row(language, FoveaText.Interval, Seconds(TextCache.FormatReal(pace), language));
-        if (drill == Drills.Four)
-            Row(language, FoveaText.Digits, Owner.Require<egzersizDortScript>().basamakText.Name);
-    }
-
-    private void Row(int language, FoveaText caption, string value)
-    {
-        Figures[_count].Caption.Text = FoveaTexts.Text(caption, language);
-        Figures[_count].Value.Text = value;
-        _count++;
-    }
-
-    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
-
-    // The one-decimal form exercise 6 shows its times in.
-    private static string OneDecimal(float seconds) =>
-        (Math.Round((double)seconds * 10.0, MidpointRounding.ToEven) / 10.0).ToString(CultureInfo.InvariantCulture);
-
-    private static string Seconds(string number, int language) => number + " " + FoveaTexts.Text(FoveaText.Seconds, language);
 }

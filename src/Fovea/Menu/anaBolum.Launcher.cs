@@ -14,12 +14,14 @@ public sealed partial class anaBolum
     /// <summary>An exercise button was pressed: prepares the shared state and opens that exercise's panel.</summary>
     public void ButtonClickEgzersizleriAc(Button btn)
     {
-        foreach (var d in Drills.All)
+        // Every timed drill's remaining time is put back to its run's length, whichever drill opens.
+        var drills = DrillTable.All;
+        foreach (var d in drills)
         {
             if (d.RemainingTime is { } time)
-                time() = 60f;
+                time() = d.RunSeconds;
         }
-        foreach (var d in Drills.All)
+        foreach (var d in drills)
             d.OnLaunch?.Invoke();
         sureGostermePaneli.SetActive(true);
         gecisPaneli.SetActive(false);
@@ -27,14 +29,16 @@ public sealed partial class anaBolum
         anaBolumde = 1;
         sureGostermePaneli.GetChild(0).Require<AnimationPlayer>().Play();
 
-        var drill = Drills.ByOpeningButton(btn.Owner.Name);
+        var drill = DrillTable.ByOpeningButton(btn.Owner.Name);
         if (drill is null)
             return;
         // Exactly one run flag is set: that of the drill opened.
-        foreach (var d in Drills.All)
+        foreach (var d in drills)
             d.RunFlag() = d == drill;
         EgzersizlerIcinAcilisIzni(drill);
         drill.OnOpen?.Invoke(Owner);
+        if (drill.StartsAtOpening?.Invoke() ?? true)
+            RunEvents.Of(Owner).Begin(drill);
         if (!drill.Timed)
             sureGostermePaneli.SetActive(false);
     }
@@ -47,7 +51,7 @@ public sealed partial class anaBolum
         egzersiz6Script.sure = 0f;
         PanelOf(acilacak).SetActive(true);
         egzersizContentPaneli.SetActive(true);
-        foreach (var d in Drills.All)
+        foreach (var d in DrillTable.All)
         {
             if (d != acilacak)
                 PanelOf(d).SetActive(false);

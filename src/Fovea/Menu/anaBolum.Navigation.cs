@@ -3,6 +3,7 @@ using Fovea.App;
 using Fovea.Engine.Animation;
 using Fovea.Engine.Widgets;
 using Fovea.Exercises;
+using Fovea.History;
 using Fovea.I18n;
 
 namespace Fovea.Menu;
@@ -33,7 +34,9 @@ public sealed partial class anaBolum
 
     private void GeriDonus(bool advertise)
     {
-        foreach (var d in Drills.All)
+        // The open run ends before anything of it is put back.
+        RunEvents.Of(Owner).End(RunOutcome.LeftWithBack);
+        foreach (var d in DrillTable.All)
             d.OnBack?.Invoke();
         Owner.Require<kavrelScripti>().sureGostermePaneli.SetActive(false);
         EgzersizSayfasinaGonder();
@@ -78,7 +81,7 @@ public sealed partial class anaBolum
             Owner.Require<admob>().ShowFullAds();
         OyunAlaniSifirla();
         anaBolumdeMi = true;
-        foreach (var d in Drills.All)
+        foreach (var d in DrillTable.All)
             d.OnReturn?.Invoke();
     }
 
@@ -93,7 +96,7 @@ public sealed partial class anaBolum
     private void ClosePanels(bool byCompletion)
     {
         egzersizContentPaneli.SetActive(false);
-        foreach (var d in Drills.All)
+        foreach (var d in DrillTable.All)
         {
             if (!byCompletion || d.CompletionHidesPanel)
                 PanelOf(d).SetActive(false);
@@ -102,9 +105,9 @@ public sealed partial class anaBolum
         anaBolumde = 0;
     }
 
-    private static void ClearRunFlags()
+    private void ClearRunFlags()
     {
-        foreach (var d in Drills.All)
+        foreach (var d in DrillTable.All)
             d.RunFlag() = false;
     }
 

@@ -7,9 +7,23 @@ namespace Fovea.Menu;
 // reference fields are filled from the same calls.
 public sealed partial class anaBolum
 {
-    private readonly ScreenObject[] _drillPanels = new ScreenObject[Drills.All.Length];
-    private readonly ScreenObject[] _recordLabels = new ScreenObject[Drills.All.Length];
-    private readonly ScreenObject[] _recordSliders = new ScreenObject[Drills.All.Length];
+    private ScreenObject[] _drillPanels = new ScreenObject[DrillTable.BuiltIn.Count];
+    private ScreenObject[] _recordLabels = new ScreenObject[DrillTable.BuiltIn.Count];
+    private ScreenObject[] _recordSliders = new ScreenObject[DrillTable.BuiltIn.Count];
+    private DrillTable _drillTable = DrillTable.BuiltIn;
+
+    /// <summary>The app's drills.</summary>
+    internal DrillTable DrillTable
+    {
+        get => _drillTable;
+        init
+        {
+            _drillTable = value;
+            _drillPanels = new ScreenObject[value.Count];
+            _recordLabels = new ScreenObject[value.Count];
+            _recordSliders = new ScreenObject[value.Count];
+        }
+    }
     private readonly ScreenObject[] _tabButtons = new ScreenObject[Tabs.All.Length];
     private readonly ScreenObject?[] _tabPanels = new ScreenObject?[Tabs.All.Length];
 

@@ -136,7 +136,7 @@ public sealed partial class anaBolum : Controller
             kontrol = 1;
         }
 
-        var drills = Drills.All;
+        var drills = DrillTable.All;
         for (var i = 0; i < drills.Length; i++)
             ShowRecord(drills[i]);
 

@@ -25,7 +25,7 @@ internal static class CompletionPanel
             _ => kodlar.Menu.EgzersizTamamlamaPaneli(), richCaption: true);
 
         var results = kodlar.Results;
-        results.Panel = panel;
+        var captions = RunResults.Captions(kodlar.Drills);
         var rows = new (Label Caption, Label Value)[RunResults.Rows];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -37,7 +37,7 @@ internal static class CompletionPanel
             caption.Require<Label>().Wrap = false;
             value.Require<Label>().Wrap = false;
             rows[i] = (caption.Require<Label>(), value.Require<Label>());
-            foreach (var field in RunResults.Captions)
+            foreach (var field in captions)
                 kodlar.Own.Allow(rows[i].Caption, field);
         }
         var best = Ui.Text(panel, "newBest", cx, cy - 270, 780, 90, "", Theme.Heading, Theme.Success, bold: true);

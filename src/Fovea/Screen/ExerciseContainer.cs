@@ -16,7 +16,7 @@ internal static class ExerciseContainer
         var container = Ui.Card(root, "egzersizContentPaneli", Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h, Theme.Background, 0f);
         container.BlocksTaps = true;
         menu.egzersizContentPaneli = container;
-        foreach (var drill in Drills.All)
+        foreach (var drill in kodlar.Drills.All)
             menu.AttachPanel(drill, drill.BuildPanel(container, kodlar));
         BackArrow(container, kodlar.Top);
         HintStrip(container, kodlar);
@@ -31,7 +31,7 @@ internal static class ExerciseContainer
         var right = ExercisePanel.HowToX + 65;
         var strip = Ui.Card(container, "hintStrip", (left + right) / 2, y, right - left, 130, Theme.SurfaceRaised, Theme.RadiusSmall);
         var text = Ui.Text(strip, "hintText", (left + right) / 2, y, right - left - 2 * Theme.Gap, 120, "", Theme.Caption, Theme.Text);
-        foreach (var drill in Drills.All)
+        foreach (var drill in kodlar.Drills.All)
             kodlar.Own.Allow(text.Require<Label>(), drill.Instruction);
         strip.SetActive(false);
         kodlar.Guide.HintStrip = strip;

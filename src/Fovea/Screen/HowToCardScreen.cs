@@ -33,7 +33,7 @@ internal static class HowToCardScreen
         card.Instruction = instruction.Require<Label>();
         card.Lasts = lasts.Require<Label>();
         card.Trains = trains.Require<Label>();
-        foreach (var drill in App.Drills.All)
+        foreach (var drill in menu.DrillTable.All)
         {
             own.Allow(card.Name, drill.Name);
             own.Allow(card.Instruction, drill.Instruction);

@@ -17,10 +17,10 @@ internal static class KeysCardScreen
     public static readonly FoveaText[] Lines =
         [FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysBack, FoveaText.KeysHelp];
 
-    public static KeysCard Build(Stage stage, OwnTexts own)
+    public static KeysCard Build(Stage stage, OwnTexts own, App.DrillTable drills)
     {
         var root = stage.Create("keysCard", stage.Overlay);
-        var card = root.Add(new KeysCard());
+        var card = root.Add(new KeysCard { DrillCount = drills.Count });
         var screen = OverlayCard.Screen(root, "keysScreen", 1240);
         var title = Ui.Text(screen, "keysTitle", Cx, Cy + 500, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;
@@ -30,7 +30,14 @@ internal static class KeysCardScreen
         {
             var line = Ui.Text(screen, "keysLine" + (i + 1), Cx, top - i * (LineHeight + Theme.Gap), TextWidth, LineHeight, "",
                 Theme.Body, i % 2 == 0 ? Theme.Text : Theme.TextSecondary, TextAlign.Left);
-            own.Bind(line, Lines[i]);
+            // The drills' line names their count, so the card writes it; the others follow the language by themselves.
+            if (Lines[i] == FoveaText.KeysDrills)
+            {
+                card.DrillsLine = line.Require<Label>();
+                own.Allow(card.DrillsLine, FoveaText.KeysDrills);
+            }
+            else
+                own.Bind(line, Lines[i]);
         }
         OverlayCard.Button(screen, own, "keysClose", Cy - 520, FoveaText.KeysClose, KeysCard.CloseKey, card.Close);
         screen.SetActive(false);

@@ -41,7 +41,7 @@ internal static class MainPanel
         var top = Theme.ContentTopBelow(kodlar.Top);
         var bottom = Theme.ContentBottom;
         var list = Ui.Box(panel, "egzersizMain", Theme.CanvasWidth / 2, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
-        var drills = Drills.All;
+        var drills = kodlar.Drills.All;
         var rowsBottom = bottom + Theme.GoalLineHeight;
         var rowHeight = (top - rowsBottom - drills.Length * Theme.Gap) / drills.Length;
 

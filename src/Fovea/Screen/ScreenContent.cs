@@ -1,6 +1,7 @@
 using Fovea.Ads;
 using Fovea.App;
 using Fovea.Engine.Scene;
+using Fovea.Exercises;
 using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
@@ -11,6 +12,12 @@ namespace Fovea.Screen;
 /// <summary>The object "kodlar" and the controllers that sit together on it; the drills' controllers come from their rows.</summary>
 internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, admob Ads)
 {
+    /// <summary>The app's drills.</summary>
+    public required DrillTable Drills { get; init; }
+
+    /// <summary>Where runs begin and end, for those who listen.</summary>
+    public required RunEvents Runs { get; init; }
+
     /// <summary>Fovea's own texts, kept in the current language.</summary>
     public required OwnTexts Own { get; init; }
 
@@ -48,7 +55,7 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
 /// <summary>Builds the whole screen in drawing order and sets every reference the controllers hold.</summary>
 internal static class ScreenContent
 {
-    public static Kodlar Build(Stage stage, AppOptions options, IAdNetwork ads, IProgressSource? progress = null)
+    public static Kodlar Build(Stage stage, AppOptions options, DrillTable drills, IAdNetwork ads, IProgressSource? progress = null)
     {
         var settings = options.Settings;
         var root = stage.Root;
@@ -56,17 +63,20 @@ internal static class ScreenContent
         // The localisation controller comes first, so that its texts are in the labels before the main screen
         // copies the exercises tab's caption into the title bar in the first frame.
         var texts = o.Add(new diller { colors = LanguagePanel.Palette });
-        var menu = o.Add(new anaBolum { StorePageUrl = settings.StorePageUrl, colors = MainPanel.Palette });
+        var menu = o.Add(new anaBolum { StorePageUrl = settings.StorePageUrl, colors = MainPanel.Palette, DrillTable = drills });
         var advertising = o.Add(new admob { Network = ads, BannerAdUnitId = settings.BannerAdUnitId, InterstitialAdUnitId = settings.InterstitialAdUnitId });
-        foreach (var drill in Drills.All)
+        foreach (var drill in drills.All)
             o.Add(drill.NewController());
         // Fovea's own controllers come after the drills', so that each frame they see what the drills did in it.
+        var runs = o.Add(new RunEvents(drills));
         var own = o.Add(new OwnTexts());
         var kodlar = new Kodlar(o, menu, texts, advertising)
         {
+            Drills = drills,
+            Runs = runs,
             Own = own,
-            Guide = o.Add(new Guidance()),
-            Results = o.Add(new RunResults()),
+            Guide = o.Add(new Guidance(drills)),
+            Results = o.Add(new RunResults(runs)),
             HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
             About = new About(() => AboutCardScreen.Build(stage, own, options.Version, options.Folders)),
             // Without a network no banner ever comes, so its strip is the app's.
@@ -76,7 +86,7 @@ internal static class ScreenContent
             Progress = progress,
             Exporter = options.Exporter,
         };
-        o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own) });
+        o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
         stage.FocusColor = Theme.Accent;
 
         Ui.Card(root, "Background", Theme.CanvasWidth / 2, Theme.CanvasHeight / 2, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Background, 0f);

@@ -30,4 +30,7 @@ public sealed record HeadlessOptions
 
     /// <summary>The folder of the crash logs; null puts them beside the preferences file.</summary>
     public string? CrashFolder { get; init; }
+
+    /// <summary>Drills to offer after those the app ships with (see <see cref="App.AppOptions.ExtraDrills"/>).</summary>
+    internal IReadOnlyList<App.Drill> ExtraDrills { get; init; } = [];
 }

@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.History;
 
 namespace Fovea.Testing;
@@ -5,7 +6,7 @@ namespace Fovea.Testing;
 /// <summary>
 /// A made-up but plausible training history, for tests, benchmarks and screenshots: runs of every drill spread over
 /// the days before a given instant, a few days skipped, results that get better with practice, and now and then a run
-/// left early. The same arguments give the same runs.
+/// left early. Each run's length and measures follow its drill's row. The same arguments give the same runs.
 /// </summary>
 public static class SampleHistory
 {
@@ -39,7 +40,7 @@ public static class SampleHistory
             if (started >= end.AddMinutes(-2))
                 started = end.AddMinutes(-2 - 0.01 * (runs - i));
             var practice = (double)(i + 1) / Math.Max(1, runs);
-            var run = Run(1 + random.Next(7), started, practice, random, language);
+            var run = Run(Drills.All[random.Next(Drills.All.Length)], started, practice, random, language);
             if (run.TimeSeconds is { } time)
             {
                 run = run with { NewBest = time < bestTime };
@@ -50,33 +51,36 @@ public static class SampleHistory
         return last;
     }
 
-    private static RunRecord Run(int drill, DateTimeOffset started, double practice, Random random, string language)
+    private static RunRecord Run(Drill drill, DateTimeOffset started, double practice, Random random, string language)
     {
         var left = random.NextDouble() < 0.08;
-        var seconds = drill switch
-        {
-            <= 5 => left ? 5 + random.Next(40) : 60,
-            6 => 55 - 25 * practice + random.NextDouble() * 12,
-            _ => 70 + random.Next(50),
-        };
+        var measures = drill.Measures;
+        // A timed run lasts its length unless left; a stopwatch's time gets shorter with practice.
+        double seconds = drill.Timed ? (left ? 5 + random.Next(40) : drill.RunSeconds)
+            : Has(measures, MeasureKind.TimeSeconds) ? 55 - 25 * practice + random.NextDouble() * 12
+            : 70 + random.Next(50);
         var run = new RunRecord
         {
-            Drill = drill,
+            Drill = drill.Number,
             Started = started,
             Ended = started.AddSeconds(seconds),
             DurationSeconds = seconds,
             Outcome = left ? RunOutcome.LeftWithBack : RunOutcome.Completed,
             Language = language,
         };
-        return drill switch
+        if (Has(measures, MeasureKind.Setting))
         {
-            <= 3 => run with { Setting = (float)Math.Round(0.3 + 0.6 * random.NextDouble(), 2) },
-            4 => run with { Setting = (float)Math.Round(0.3 + 0.6 * random.NextDouble(), 2), Digits = 3 + random.Next(3) },
-            5 => Falling(run, practice, random, left),
-            6 => left ? run : run with { TimeSeconds = Math.Round(seconds, 1) },
-            _ => Memory(run, practice, random),
-        };
+            run = run with { Setting = (float)Math.Round(0.3 + 0.6 * random.NextDouble(), 2) };
+            return Has(measures, MeasureKind.Digits) ? run with { Digits = 3 + random.Next(3) } : run;
+        }
+        if (Has(measures, MeasureKind.HighScore))
+            return Falling(run, practice, random, left);
+        if (Has(measures, MeasureKind.TimeSeconds))
+            return left ? run : run with { TimeSeconds = Math.Round(seconds, 1) };
+        return Has(measures, MeasureKind.Level) ? Memory(run, practice, random) : run;
     }
+
+    private static bool Has(MeasureKind[] measures, MeasureKind kind) => Array.IndexOf(measures, kind) >= 0;
 
     private static RunRecord Falling(RunRecord run, double practice, Random random, bool left)
     {

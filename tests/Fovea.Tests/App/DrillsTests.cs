@@ -1,4 +1,8 @@
 using Fovea.App;
+using Fovea.Engine.Input;
+using Fovea.History;
+using Fovea.Menu;
+using Fovea.Tests.Recipe;
 
 namespace Fovea.Tests.App;
 
@@ -7,7 +11,7 @@ public sealed class DrillsTests
 {
     // The names stored files and the screen content use, spelled out once here so that a slip in a row shows.
     [Fact]
-    public void The_rows_carry_the_names_and_keys_of_the_seven_drills_in_list_order()
+    public void The_rows_carry_the_names_and_keys_of_the_drills_in_list_order()
     {
         Assert.Equal(
             [
@@ -20,6 +24,49 @@ public sealed class DrillsTests
                 (7, "egzersiz7AcilisButtonu", "egzersizYediPanel", "egzersizYediKayit", "egzersizYediKayitGostergeTexti", "egzersizYediKayitSlider", false),
             ],
             Drills.All.Select(d => (d.Number, d.OpeningButton, d.Panel, d.Record.Key, d.RecordLabel, d.RecordSlider, d.Timed)));
+    }
+
+    // What Fovea keeps of each drill's runs, and how it shows them: the history, the Progress tab and the completion panel read these.
+    [Fact]
+    public void The_rows_carry_each_drills_key_hint_run_length_measures_chart_and_figures()
+    {
+        Assert.Equal(
+            [
+                (Key.D1, "foveaHintShown1", 60f, "Setting", ProgressMeasure.MinutesPerDay, "TimeTrained Speed"),
+                (Key.D2, "foveaHintShown2", 60f, "Setting", ProgressMeasure.MinutesPerDay, "TimeTrained Interval"),
+                (Key.D3, "foveaHintShown3", 60f, "Setting", ProgressMeasure.MinutesPerDay, "TimeTrained Interval"),
+                (Key.D4, "foveaHintShown4", 60f, "Setting Digits", ProgressMeasure.MinutesPerDay, "TimeTrained Interval Digits"),
+                (Key.D5, "foveaHintShown5", 60f, "Score HighScore", ProgressMeasure.Score, "Score BestScore"),
+                (Key.D6, "foveaHintShown6", 0f, "TimeSeconds NewBest", ProgressMeasure.TimeSeconds, "Time BestTime"),
+                (Key.D7, "foveaHintShown7", 0f, "Level Score Right Wrong", ProgressMeasure.Level, "Score Level BestScore"),
+            ],
+            Drills.All.Select(d => (d.Shortcut, d.HintShown.Key, d.RunSeconds, string.Join(' ', d.Measures), d.Chart,
+                string.Join(' ', d.Figures.Select(f => f.Caption)))));
+    }
+
+    // A row that does not fit the table is refused when the app is built, not when a run of it ends.
+    [Theory]
+    [InlineData("number", "numbered")]
+    [InlineData("opening button", "takes a name")]
+    [InlineData("key", "takes a name")]
+    [InlineData("record", "takes a name")]
+    [InlineData("run length", "run length")]
+    [InlineData("figures", "room for")]
+    public void A_row_that_does_not_fit_the_table_is_refused_when_the_table_is_made(string spoilt, string why)
+    {
+        var row = BlinkDrill.Row;
+        Assert.Equal(Drills.All.Length + 1, new DrillTable([row]).Count);
+        row = spoilt switch
+        {
+            "number" => row with { Number = row.Number + 1 },
+            "opening button" => row with { OpeningButton = Drills.Two.OpeningButton },
+            "key" => row with { Shortcut = Drills.Three.Shortcut },
+            "record" => row with { Record = Drills.Four.Record },
+            "run length" => row with { RunSeconds = 0f },
+            _ => row with { Figures = [RunFigures.Score, RunFigures.Level, RunFigures.Time, RunFigures.Speed] },
+        };
+        var error = Assert.Throws<ArgumentException>(() => new DrillTable([row]));
+        Assert.Contains(why, error.Message, StringComparison.Ordinal);
     }
 
     // A row copied from another and left pointing at the other drill's fields would run or count the wrong drill.

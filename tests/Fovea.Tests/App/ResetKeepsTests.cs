@@ -45,6 +45,8 @@ public sealed class ResetKeepsTests : IDisposable
                     break;
             }
         }
+        // Each drill row declares the flag of its first-open hint.
+        settings.AddRange(Drills.All.Select(d => d.HintShown));
         return settings;
     }
 

@@ -33,7 +33,7 @@ public sealed class GuidanceTests : IDisposable
             app.Step();
             var strip = app.Find("hintStrip");
             Assert.True(strip.ActiveInHierarchy);
-            Assert.Equal(FoveaTexts.Text(drill.Instruction, 0), app.Text("hintText"));
+            Assert.Equal(drill.Instruction.In(0), app.Text("hintText"));
             // The strip holds no button: a press on it reaches what lies below, the drill's "?".
             var help = app.Find(drill.Panel).Children.Single(c => c.Name == "howTo");
             Assert.True(strip.Contains(new Vector2(help.Position.X, help.Position.Y)));
@@ -92,7 +92,7 @@ public sealed class GuidanceTests : IDisposable
             return track;
         }
         using var seen = new TempStore();
-        seen.Seed(StoredValues.HintShown[1].Key, 1);
+        seen.Seed(Drills.Two.HintShown.Key, 1);
         Assert.Equal(Run(seen), Run(_store));
     }
 

@@ -17,7 +17,8 @@ public class HistoryLockTests
     private static readonly DateTimeOffset Start = new(2025, 5, 2, 18, 0, 0, TimeSpan.Zero);
     private static readonly TimeSpan Guard = LockHolder.Guard;
 
-    public static TheoryData<string> LockedFiles => ["stored runs in WAL", "stored runs in a rollback journal", "a new file at version 0"];
+    public static TheoryData<string> LockedFiles =>
+        ["stored runs in WAL", "stored runs in a rollback journal", "a new file at version 0", "a version 1 file of an earlier release"];
 
     [Theory]
     [MemberData(nameof(LockedFiles))]
@@ -34,8 +35,9 @@ public class HistoryLockTests
         try
         {
             Assert.True(history.IsSaved);
-            // WAL lets a reader in beside the lock; a rollback journal under an exclusive lock does not, until it goes.
-            Assert.Equal(file == "stored runs in a rollback journal" ? 0 : stored, history.Runs.Count);
+            // WAL lets a reader in beside the lock; a rollback journal under an exclusive lock does not, until it goes, and
+            // a file of an earlier version is read once the lock lets it be brought up to date.
+            Assert.Equal(file is "stored runs in a rollback journal" or "a version 1 file of an earlier release" ? 0 : stored, history.Runs.Count);
             Assert.False(history.TryTakeNotice(out _));
 
             history.Record(Runs.Falling(Start.AddDays(1), 101));
@@ -50,7 +52,7 @@ public class HistoryLockTests
             Assert.True(await Task.Run(() => history.WaitForCommit(last)).WaitAsync(Guard, TestContext.Current.CancellationToken));
             Assert.Equal(HistoryProblem.Saved, (await NextNotice(history)).Problem);
             Assert.Equal(stored + 2, history.Runs.Count);
-            Assert.Equal([101, 102], history.Runs.Skip(stored).Select(r => r.Score!.Value));
+            Assert.Equal([101, 102], history.Runs.Where(r => r.Drill == 5 && r.Started >= Start.AddDays(1)).Select(r => r.Score!.Value));
         }
         finally
         {
@@ -58,7 +60,7 @@ public class HistoryLockTests
         }
 
         Assert.Equal(2, log.Lines.Count);
-        Assert.Equal((1L, "wal", (long)stored + 2), RunHistoryTests.Inspect(database));
+        Assert.Equal(((long)HistorySchema.Latest, "wal", (long)stored + 2), RunHistoryTests.Inspect(database));
     }
 
     [Fact]
@@ -123,6 +125,11 @@ public class HistoryLockTests
         {
             Execute(database, "PRAGMA journal_mode = WAL");
             return 0;
+        }
+        if (file == "a version 1 file of an earlier release")
+        {
+            File.Copy(SchemaMigrationTests.VersionOne, database);
+            return SchemaMigrationTests.VersionOneRuns.Length;
         }
         using (var history = RunHistory.Open(Path.GetDirectoryName(database)!, new TestWallClock(), new RecordingLog()))
         {

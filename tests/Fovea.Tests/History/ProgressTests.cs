@@ -1,3 +1,4 @@
+using Fovea.App;
 using Fovea.History;
 using Fovea.Tests.Engine.Storage;
 using Fovea.Tests.Support;
@@ -23,7 +24,7 @@ public class ProgressTests
         var progress = history.Progress();
 
         Assert.Equal((0, 0.0, Today), (progress.TotalRuns, progress.TotalMinutes, progress.Today));
-        for (var drill = 1; drill <= 7; drill++)
+        for (var drill = 1; drill <= Drills.All.Length; drill++)
         {
             var figures = progress.Drill(drill);
             Assert.True(figures.Series.IsEmpty);
@@ -186,7 +187,7 @@ public class ProgressTests
     {
         Assert.Equal(runs.Count, progress.TotalRuns);
         Assert.Equal(runs.Sum(r => r.DurationSeconds) / 60, progress.TotalMinutes, 6);
-        for (var drill = 1; drill <= 7; drill++)
+        for (var drill = 1; drill <= Drills.All.Length; drill++)
         {
             var mine = runs.Where(r => r.Drill == drill).ToList();
             var figures = progress.Drill(drill);

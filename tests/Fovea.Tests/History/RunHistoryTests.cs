@@ -67,13 +67,13 @@ public class RunHistoryTests
     }
 
     [Fact]
-    public void A_new_database_is_at_the_latest_version_in_wal_and_a_version_1_file_opens_unchanged()
+    public void A_new_database_is_at_the_latest_version_in_wal_and_opens_again_unchanged()
     {
         using var folder = new StorageFolder();
         using (var history = RunHistory.Open(Path.Combine(folder.Path, "new", "sub"), new TestWallClock(), new RecordingLog()))
             history.Record(Runs.Grid(Start, 40));
         var path = Path.Combine(folder.Path, "new", "sub", "history.db");
-        Assert.Equal((1L, "wal", 1L), Inspect(path));
+        Assert.Equal(((long)HistorySchema.Latest, "wal", 1L), Inspect(path));
 
         var bytes = File.ReadAllBytes(path);
         var log = new RecordingLog();
@@ -95,7 +95,7 @@ public class RunHistoryTests
             history.Record(Runs.Falling(Start, 12));
 
         Assert.Empty(log.Lines);
-        Assert.Equal((1L, "wal", 1L), Inspect(path));
+        Assert.Equal(((long)HistorySchema.Latest, "wal", 1L), Inspect(path));
     }
 
     [Fact]

@@ -104,19 +104,7 @@ public sealed class RunRecorderTests : IDisposable
 
     private static ScreenObject Area(HeadlessHost app) => app.Find("solTarafVeAyniZamandaParent");
 
-    // Steps until a number matching `which` has begun to fall, and returns it.
-    private static ScreenObject Falling(HeadlessHost app, Func<ScreenObject, bool> which)
-    {
-        var spawn = Area(app).Position.Y;
-        for (var frame = 0; frame < 600; frame++)
-        {
-            var found = Area(app).Children.FirstOrDefault(n => !n.IsDestroyed && n.Position.Y < spawn && which(n));
-            if (found is not null)
-                return found;
-            app.Step();
-        }
-        throw new InvalidOperationException("no such number fell");
-    }
+    private static ScreenObject Falling(HeadlessHost app, Func<ScreenObject, bool> which) => DrillPlay.Falling(app, which);
 
     private static void ScoreOdd(HeadlessHost app) => app.TapAt(Falling(app, n => n.Name == "yanabilir").VisualPosition);
 
@@ -186,14 +174,7 @@ public sealed class RunRecorderTests : IDisposable
 
     private const string SixOpens = "egzersiz6AcilisButtonu ";
 
-    private static void TapInOrder(HeadlessHost app, int from, int to)
-    {
-        for (var n = from; n <= to; n++)
-        {
-            app.Step();
-            app.Tap(n.ToString(CultureInfo.InvariantCulture));
-        }
-    }
+    private static void TapInOrder(HeadlessHost app, int from, int to) => DrillPlay.TapInOrder(app, from, to);
 
     private HeadlessHost OpenSix(float? best = null)
     {
@@ -261,12 +242,7 @@ public sealed class RunRecorderTests : IDisposable
     // Types the number shown (or one with its last digit changed) and checks it, then waits for the next number.
     private static void Answer(HeadlessHost app, bool right)
     {
-        var digits = app.Find("kodlar").Require<egzersizYediScript>().Rastgele.ToString(CultureInfo.InvariantCulture);
-        if (!right)
-            digits = digits[..^1] + (char)('0' + (digits[^1] - '0' + 1) % 10);
-        foreach (var c in digits)
-            app.Tap(c.ToString());
-        app.Tap("kontrolButonu");
+        DrillPlay.Answer(app, right);
         for (var i = 0; i < FramesPast(0.7f); i++)
             app.Step();
     }
@@ -309,6 +285,27 @@ public sealed class RunRecorderTests : IDisposable
         Assert.True(score > 0);
         AssertRun(Run(7, outcome, start, end) with { Level = level, Score = score, Right = right, Wrong = wrong },
             Assert.Single(app.History!.Runs));
+    }
+
+    [Fact]
+    public void Drill_7_counts_an_answer_checked_in_the_frame_of_the_back_press()
+    {
+        _store.Seed(PreferenceKeys.DilSirasi, 1);
+        using var app = _store.Start();
+        app.Step();
+        app.Tap("egzersiz7AcilisButtonu");
+        for (var i = 0; i < FramesPast(0.7f); i++)
+            app.Step();
+        Answer(app, right: true);
+        Answer(app, right: false);
+        foreach (var c in app.Find("kodlar").Require<egzersizYediScript>().Rastgele.ToString(CultureInfo.InvariantCulture))
+            app.Tap(c.ToString());
+        // The check and the back key in one frame: the answer is judged, then the run is left.
+        app.PressBack();
+        app.Tap("kontrolButonu");
+
+        var run = Assert.Single(app.History!.Runs);
+        Assert.Equal((RunOutcome.LeftWithBack, 2, 1), (run.Outcome, run.Right, run.Wrong));
     }
 
     // The app as a whole ---------------------------------------------------------------------------------------------------

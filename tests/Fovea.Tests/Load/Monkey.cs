@@ -38,8 +38,6 @@ internal sealed class Monkey
     // How long the monkey plays in earnest: longer than a timed run, so that one can complete.
     private const long PlayFrames = 90 * 60;
 
-    private static readonly string[] RecordKeys = [.. Drills.All.Select(d => d.Record.Key)];
-
     // Stored language indexes that are not languages: the app must keep the texts it has.
     private static readonly int[] InvalidLanguages = [-1, 11, 99];
 
@@ -48,8 +46,10 @@ internal sealed class Monkey
     private readonly string _replay;
     private readonly List<Button> _buttons = [];
     private readonly Queue<string> _recent = new();
-    private readonly int[] _records = new int[RecordKeys.Length];
-    private readonly int[] _before = new int[RecordKeys.Length];
+    private readonly Drill[] _drills;
+    private readonly string[] _recordKeys;
+    private readonly int[] _records;
+    private readonly int[] _before;
 
     private diller _texts = null!;
     private anaBolum _menu = null!;
@@ -70,10 +70,16 @@ internal sealed class Monkey
         _app = app;
         _random = new Random(seed);
         _replay = replay;
+        // The app's drills: those it ships with and any it was given.
+        _drills = app.Find("kodlar").Require<anaBolum>().DrillTable.All;
+        _recordKeys = [.. _drills.Select(d => d.Record.Key)];
+        _records = new int[_recordKeys.Length];
+        _before = new int[_recordKeys.Length];
+        Counts = new MonkeyCounts(_drills.Length);
         Attach();
     }
 
-    public MonkeyCounts Counts { get; } = new();
+    public MonkeyCounts Counts { get; }
 
     /// <summary>Runs random input for at least <paramref name="seconds"/> of simulated time; returns null, or what went wrong and how to replay it.</summary>
     public string? Run(double seconds)
@@ -282,7 +288,7 @@ internal sealed class Monkey
         var storedBefore = _app.Preferences.GetInt(PreferenceKeys.DilSirasi);
         var completionBefore = _completion.ActiveSelf;
         var timeBefore = egzersizBesScript.oyunSuresi;
-        for (var i = 0; i < RecordKeys.Length; i++)
+        for (var i = 0; i < _recordKeys.Length; i++)
             _before[i] = _records[i];
         try
         {
@@ -322,14 +328,14 @@ internal sealed class Monkey
         if (!egzersiz6Script.egzersizAltiIzni || _exerciseContainer.ActiveSelf)
             _sixFromStart = false;
         var running = 0;
-        foreach (var d in Drills.All)
+        foreach (var d in _drills)
         {
             if (d.RunFlag() && !(d.InitialRunFlag && _sixFromStart))
                 running++;
         }
         if (running > 1)
         {
-            var flags = string.Join(", ", Drills.All.Select(d => $"{d.Number} {d.RunFlag()}"));
+            var flags = string.Join(", ", _drills.Select(d => $"{d.Number} {d.RunFlag()}"));
             throw new MonkeyFailure($"{running} run flags are set ({flags})");
         }
     }
@@ -340,17 +346,17 @@ internal sealed class Monkey
     {
         var completed = !completionBefore && _completion.ActiveSelf;
         var steps = 0;
-        for (var i = 0; i < RecordKeys.Length; i++)
+        for (var i = 0; i < _recordKeys.Length; i++)
         {
-            var now = _app.Preferences.GetInt(RecordKeys[i]);
+            var now = _app.Preferences.GetInt(_recordKeys[i]);
             _records[i] = now;
             if (now == _before[i])
                 continue;
-            var shows = completed && (Drills.All[i] != Drills.Five || (timeBefore >= 0f && egzersizBesScript.oyunSuresi < 0f));
+            var shows = completed && (_drills[i] != Drills.Five || (timeBefore >= 0f && egzersizBesScript.oyunSuresi < 0f));
             if (now != _before[i] + 1 || !shows)
             {
                 throw new MonkeyFailure(string.Create(CultureInfo.InvariantCulture,
-                    $"record \"{RecordKeys[i]}\" went from {_before[i]} to {now} (completion panel appeared: {completed})"));
+                    $"record \"{_recordKeys[i]}\" went from {_before[i]} to {now} (completion panel appeared: {completed})"));
             }
             steps++;
             Counts.Completions[i]++;
@@ -452,12 +458,12 @@ internal sealed class Monkey
         {
             throw new MonkeyFailure("the restart threw", e);
         }
-        for (var i = 0; i < RecordKeys.Length; i++)
+        for (var i = 0; i < _recordKeys.Length; i++)
         {
-            if (_app.Preferences.GetInt(RecordKeys[i]) != _records[i])
+            if (_app.Preferences.GetInt(_recordKeys[i]) != _records[i])
             {
                 throw new MonkeyFailure(string.Create(CultureInfo.InvariantCulture,
-                    $"after a restart \"{RecordKeys[i]}\" reads {_app.Preferences.GetInt(RecordKeys[i])} instead of {_records[i]}"));
+                    $"after a restart \"{_recordKeys[i]}\" reads {_app.Preferences.GetInt(_recordKeys[i])} instead of {_records[i]}"));
             }
         }
         Attach();
@@ -480,8 +486,8 @@ internal sealed class Monkey
         _wasOpen = false;
         _playing = false;
         _playingUntil = 0;
-        for (var i = 0; i < RecordKeys.Length; i++)
-            _records[i] = _app.Preferences.GetInt(RecordKeys[i]);
+        for (var i = 0; i < _recordKeys.Length; i++)
+            _records[i] = _app.Preferences.GetInt(_recordKeys[i]);
     }
 
     private void Note(string action)
@@ -509,11 +515,11 @@ internal sealed class Monkey
 }
 
 /// <summary>What a monkey run did, for the test output.</summary>
-internal sealed class MonkeyCounts
+internal sealed class MonkeyCounts(int drills)
 {
     private readonly HashSet<string> _tapped = new(StringComparer.Ordinal);
 
-    public int[] Completions { get; } = new int[Drills.All.Length];
+    public int[] Completions { get; } = new int[drills];
     public int FullScreenAds { get; set; }
     public int LanguageChanges { get; set; }
     public int Restarts { get; set; }

@@ -84,13 +84,14 @@ public sealed class MainScreenTests : IDisposable
             Assert.Equal(i == index, app.Find(Panels[i]).ActiveInHierarchy);
             Assert.Equal(i == index, RunFlags()[i]);
         }
-        // All five timed exercises get 60 s; the one opened may already have counted down in the tap's frame.
+        // Every timed exercise gets its run's length (60 s, see DrillsTests); the one opened may already have counted
+        // down in the tap's frame.
         foreach (var d in timed)
         {
             if (d.Panel == panel)
-                Assert.InRange(d.RemainingTime!(), 60f - 1.5f / 60, 60f);
+                Assert.InRange(d.RemainingTime!(), d.RunSeconds - 1.5f / 60, d.RunSeconds);
             else
-                Assert.Equal(60f, d.RemainingTime!());
+                Assert.Equal(d.RunSeconds, d.RemainingTime!());
         }
         Assert.Equal(1, egzersiz6Script.sonrakiTextIcin);
         Assert.False(app.Find("anaPanel").ActiveSelf);

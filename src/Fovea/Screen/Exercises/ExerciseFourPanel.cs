@@ -54,7 +54,7 @@ internal static class ExerciseFourPanel
             .Add(new Clip("basamakTextKapanis").Track(ClipProperty.Alpha, new Keyframe(0.15f, Dimmed), new Keyframe(0.4f, 1f)));
         digits.basamakText = count;
 
-        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi4", "hizSayisiniGosterenText4", StoredValues.DrillSpeeds[3], kodlar, Drills.Four, interval: true);
+        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi4", "hizSayisiniGosterenText4", StoredValues.DrillSpeeds[3], kodlar, interval: true);
         digits.hizGostergesi = indicator;
         digits.hizSayisiniGosterenText = label;
         return panel;

@@ -24,7 +24,7 @@ internal static class ExerciseOnePanel
         topu.LocalScale = new Vector3(4f, 4f, 4f);
         ball.egzersiz1Topu = topu;
 
-        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", StoredValues.DrillSpeeds[0], kodlar, Drills.One, interval: false);
+        var (indicator, label) = SpeedIndicator.Build(panel, "hizGostergesi", "hizSayisiniGosterenText", StoredValues.DrillSpeeds[0], kodlar, interval: false);
         kodlar.Texts.hizGostergesi = indicator;
         kodlar.Texts.hizSayisiniGosterenText = label;
         return panel;

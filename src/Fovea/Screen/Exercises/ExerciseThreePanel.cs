@@ -39,7 +39,7 @@ internal static class ExerciseThreePanel
         lines.ustCizgi.SetActive(false);
         lines.altCizgi.SetActive(false);
 
-        SpeedIndicator.Build(panel, "hizGostergesi3", "hizSayisiniGosterenText3", StoredValues.DrillSpeeds[2], kodlar, Drills.Three, interval: true);
+        SpeedIndicator.Build(panel, "hizGostergesi3", "hizSayisiniGosterenText3", StoredValues.DrillSpeeds[2], kodlar, interval: true);
         return panel;
     }
 

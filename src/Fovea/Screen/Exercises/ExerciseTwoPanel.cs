@@ -24,7 +24,7 @@ internal static class ExerciseTwoPanel
         marker.Add(new Image { Picture = Picture.Circle, Color = Theme.Accent });
         jump.oynamaButtonu = marker;
 
-        SpeedIndicator.Build(panel, "hizGostergesi2", "hizSayisiniGosterenText2", StoredValues.DrillSpeeds[1], kodlar, Drills.Two, interval: true);
+        SpeedIndicator.Build(panel, "hizGostergesi2", "hizSayisiniGosterenText2", StoredValues.DrillSpeeds[1], kodlar, interval: true);
         return panel;
     }
 

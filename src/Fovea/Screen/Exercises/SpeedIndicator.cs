@@ -20,7 +20,7 @@ internal static class SpeedIndicator
     /// (drills 2 to 4) gets its caption before it and its unit after it; drill 1's label says what it is by itself.
     /// </summary>
     public static (ScreenObject Indicator, ScreenObject Label) Build(ScreenObject panel, string name, string labelName,
-        App.DrillSpeed speed, Kodlar kodlar, App.Drill drill, bool interval)
+        App.DrillSpeed speed, Kodlar kodlar, bool interval)
     {
         var cx = Theme.CanvasWidth / 2;
         var indicator = Ui.Card(panel, name, cx, Y, Theme.CanvasWidth - 2 * Theme.Margin, Height, Theme.Surface);
@@ -50,7 +50,6 @@ internal static class SpeedIndicator
             TrackHeight = 24,
             TrackOffset = new(0, -45),
         });
-        kodlar.Results.AttachPace(drill, slider);
         indicator.Add(new AnimationPlayer())
             .Add(Clips.Decorative("hizGostergesiGorunmesi", kodlar.ReducedMotion,
                 (ClipProperty.OffsetY, [new Keyframe(0f, Hidden), new Keyframe(0.3f, 0f)]),

@@ -7,7 +7,7 @@ using Fovea.I18n;
 namespace Fovea.Screen.Progress;
 
 /// <summary>
-/// The Progress tab's panel, top to bottom: the totals, the 21-day calendar, a row of the seven drills, the chosen
+/// The Progress tab's panel, top to bottom: the totals, the 21-day calendar, a row of the drills, the chosen
 /// drill's chart with its best and trends, and the export button. Before any run, a card that points to the drills.
 /// </summary>
 internal static class ProgressPanel
@@ -28,7 +28,7 @@ internal static class ProgressPanel
         var top = Theme.ContentTop;
         var bottom = Theme.ContentBottom;
         var panel = Ui.Box(parent, "progressPanel", Centre, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
-        var tab = new ProgressTab(kodlar.Progress, kodlar.Exporter);
+        var tab = new ProgressTab(kodlar.Progress, kodlar.Exporter, kodlar.Drills, kodlar.Runs);
 
         var content = Ui.Box(panel, "progressContent", Centre, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
         var y = top;
@@ -36,7 +36,7 @@ internal static class ProgressPanel
         y -= SummaryHeight + Theme.Gap;
         Calendar(content, tab, y - CalendarHeight / 2);
         y -= CalendarHeight + Theme.Gap;
-        DrillRow(content, tab, y - DrillRowHeight / 2);
+        DrillRow(content, tab, kodlar.Drills, y - DrillRowHeight / 2);
         y -= DrillRowHeight + Theme.Gap;
         var chartHeight = y - (bottom + ExportHeight + Theme.Gap);
         Chart(content, tab, y - chartHeight / 2, chartHeight);
@@ -82,9 +82,9 @@ internal static class ProgressPanel
     }
 
     // One button per drill, with the drill's picture; the chosen one is lit.
-    private static void DrillRow(ScreenObject content, ProgressTab tab, float y)
+    private static void DrillRow(ScreenObject content, ProgressTab tab, DrillTable table, float y)
     {
-        var drills = Drills.All;
+        var drills = table.All;
         const float gap = 16f;
         var w = (Width - (drills.Length - 1) * gap) / drills.Length;
         var row = Ui.Box(content, "progressDrills", Centre, y, Width, DrillRowHeight);
@@ -103,25 +103,26 @@ internal static class ProgressPanel
     private static void Chart(ScreenObject content, ProgressTab tab, float y, float height)
     {
         var card = Ui.Card(content, "progressChartCard", Centre, y, Width, height, Theme.Surface);
+        var chart = tab.Chart;
         var cardTop = y + height / 2;
         var headerY = cardTop - 20 - ChartHeaderHeight / 2;
-        tab.ChartIcon = Ui.Icon(card, "progressChartIcon", Left + 30 + 30, headerY, 60, "ball", Theme.Accent).Require<Image>();
-        tab.ChartTitle = Ui.Text(card, "progressChartTitle", Left + 110 + 230, headerY, 460, 60, "", 40f, Theme.Text, TextAlign.Left, bold: true).Require<Label>();
+        chart.Icon = Ui.Icon(card, "progressChartIcon", Left + 30 + 30, headerY, 60, "ball", Theme.Accent).Require<Image>();
+        chart.Title = Ui.Text(card, "progressChartTitle", Left + 110 + 230, headerY, 460, 60, "", 40f, Theme.Text, TextAlign.Left, bold: true).Require<Label>();
         var legend = Ui.Box(card, "progressLegend", Left + Width - 30 - 200, headerY, 400, 60);
         Ui.Card(legend, "Line", Left + Width - 30 - 400 + 24, headerY, 48, 6, Theme.Success, 3f);
         tab.Bind(Ui.Text(legend, "Text", Left + Width - 30 - 176, headerY, 340, 60, "", 28f, Theme.TextSecondary, TextAlign.Left).Require<Label>(), FoveaText.ProgressBestSoFar);
-        tab.Legend = legend;
+        chart.Legend = legend;
 
         var chartTop = cardTop - 20 - ChartHeaderHeight;
         var chartBottom = y - height / 2 + StatsHeight;
         var box = new Vector2(Width - 40, chartTop - chartBottom);
         var line = Ui.Box(card, "progressLineChart", Centre, (chartTop + chartBottom) / 2, box.X, box.Y);
-        tab.Line = line.Add(new LineChart { Box = box });
+        chart.Line = line.Add(new LineChart { Box = box });
         var bars = Ui.Box(card, "progressBarChart", Centre, (chartTop + chartBottom) / 2, box.X, box.Y);
-        tab.Bars = bars.Add(new BarChart { Box = box });
+        chart.Bars = bars.Add(new BarChart { Box = box });
         var message = Ui.Text(card, "progressChartMessage", Centre, (chartTop + chartBottom) / 2, box.X - 80, box.Y - 80, "", 36f, Theme.TextSecondary);
         tab.Bind(message.Require<Label>(), FoveaText.ProgressNoDrillRuns);
-        tab.ChartMessage = message;
+        chart.Message = message;
 
         var third = (Width - 40) / 3;
         var names = (ReadOnlySpan<string>)["progressBest", "progressLast7", "progressLast30"];
@@ -133,21 +134,21 @@ internal static class ProgressPanel
             var value = Ui.Text(card, names[i] + "Value", x, baseY, third - 20, 56, "", 44f, Theme.Text, bold: true).Require<Label>();
             var extra = Ui.Text(card, names[i] + "Change", x, baseY - 48, third - 20, 44, "", 28f, Theme.TextSecondary).Require<Label>();
             caption.Wrap = value.Wrap = extra.Wrap = false;
-            tab.Stats[i] = new StatLabels(caption, value, extra);
+            chart.Stats[i] = new StatLabels(caption, value, extra);
         }
     }
 
     private static void Export(ScreenObject content, ProgressTab tab, float y, Kodlar kodlar)
     {
         const float buttonWidth = 400f;
-        var button = Ui.Button(content, "progressExportButton", Left + buttonWidth / 2, y, buttonWidth, 100, "", Theme.SurfaceRaised, Theme.Text, _ => tab.Export());
+        var button = Ui.Button(content, "progressExportButton", Left + buttonWidth / 2, y, buttonWidth, 100, "", Theme.SurfaceRaised, Theme.Text, _ => tab.Exporting.Start());
         tab.Bind(button.GetChild(0).Require<Label>(), FoveaText.ProgressExport);
         var textX = Left + buttonWidth + Theme.Gap;
         var textWidth = Width - buttonWidth - Theme.Gap;
         var status = Ui.Text(content, "progressExportStatus", textX + textWidth / 2, y + 36, textWidth, 44, "", Small, Theme.Text, TextAlign.Left, bold: true);
         var detail = Ui.Text(content, "progressExportDetail", textX + textWidth / 2, y - 26, textWidth, 76, "", 28f, Theme.TextSecondary, TextAlign.Left);
         status.Require<Label>().Wrap = false;
-        (tab.ExportButton, tab.ExportStatus, tab.ExportDetail) = (button, status.Require<Label>(), detail.Require<Label>());
+        (tab.Exporting.Button, tab.Exporting.Status, tab.Exporting.Detail) = (button.Require<Button>(), status.Require<Label>(), detail.Require<Label>());
         button.SetActive(kodlar.Exporter is not null);
     }
 

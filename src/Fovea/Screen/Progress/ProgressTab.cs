@@ -1,43 +1,36 @@
 using Fovea.App;
-using Fovea.Engine;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
+using Fovea.Exercises;
 using Fovea.History;
 using Fovea.I18n;
-using Fovea.Platform;
 
 namespace Fovea.Screen.Progress;
 
-/// <summary>The caption, value and third line of one figure under the chart.</summary>
-internal sealed record StatLabels(Label Caption, Label Value, Label Extra);
-
 /// <summary>
 /// The Progress tab's controller. While the tab shows, it asks the source for the figures each frame and fills the
-/// panel only when they, the language or the chosen drill changed, so a steady frame writes nothing. It also runs the
-/// export: the runs are copied and handed to the exporter, and the result is shown once the exporter is done.
+/// panel only when they were computed anew, a run ended, the language changed or another drill was chosen, so a steady
+/// frame writes nothing. The chosen drill's card is <see cref="Chart"/>, the export <see cref="Exporting"/>.
 /// </summary>
-internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) : Controller
+internal sealed class ProgressTab : Controller
 {
-    // A path is broken into lines of at most this many characters, at its separators, to fit the detail line.
-    private const int PathLine = 44;
-
+    private readonly IProgressSource? _source;
+    private readonly DrillTable _drills;
     private readonly List<(Label Label, FoveaText Field)> _fixed = [];
     private ProgressData? _shownData;
-    private int _shownRuns = -1;
-    private DateOnly _shownDay;
+    private long _shownVersion = -1;
     private int _language = -1;
     private int _drill;
-    private bool _drillChanged;
-    private Task<ExportResult>? _export;
-    private ExportState _exportState;
-    private string _exportDetail = "";
+    private bool _stale;
 
-    private enum ExportState
+    public ProgressTab(IProgressSource? source, Platform.IExporter? exporter, DrillTable drills, RunEvents runs)
     {
-        None,
-        Running,
-        Written,
-        Failed,
+        _source = source;
+        _drills = drills;
+        Exporting = new ProgressExport(source, exporter);
+        DrillButtons = new (Image, Image)[drills.Count];
+        // A run that ended is in the figures the next time the tab shows.
+        runs.Ended += (in RunEnd _) => _stale = true;
     }
 
     public ScreenObject Empty { get; set; } = null!;
@@ -47,19 +40,11 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
     public Label StreakValue { get; set; } = null!;
     public Label LongestStreak { get; set; } = null!;
     public CalendarGrid Calendar { get; set; } = null!;
-    public (Image Fill, Image Icon)[] DrillButtons { get; } = new (Image, Image)[Drills.All.Length];
-    public Image ChartIcon { get; set; } = null!;
-    public Label ChartTitle { get; set; } = null!;
-    public ScreenObject Legend { get; set; } = null!;
-    public LineChart Line { get; set; } = null!;
-    public ScreenObject ChartMessage { get; set; } = null!;
-    public BarChart Bars { get; set; } = null!;
-    public StatLabels[] Stats { get; } = new StatLabels[3];
-    public ScreenObject ExportButton { get; set; } = null!;
-    public Label ExportStatus { get; set; } = null!;
-    public Label ExportDetail { get; set; } = null!;
+    public (Image Fill, Image Icon)[] DrillButtons { get; }
+    public DrillChart Chart { get; } = new();
+    public ProgressExport Exporting { get; }
 
-    /// <summary>The drill whose chart is shown, 1 to 7; 0 before the first figures.</summary>
+    /// <summary>The drill whose chart is shown, from 1; 0 before the first figures.</summary>
     public int Drill => _drill;
 
     /// <summary>Shows <paramref name="field"/> in <paramref name="label"/>, in the current language.</summary>
@@ -68,23 +53,8 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
     /// <summary>Shows drill <paramref name="drill"/>'s chart.</summary>
     public void SelectDrill(int drill)
     {
-        _drillChanged |= drill != _drill;
+        _stale |= drill != _drill;
         _drill = drill;
-    }
-
-    /// <summary>Starts writing the history out, unless an export is running or there is nothing to write.</summary>
-    public void Export()
-    {
-        if (exporter is null || source is null || _exportState == ExportState.Running)
-            return;
-        // A copy: the frame thread goes on adding runs while the exporter writes.
-        var runs = new RunRecord[source.Runs.Count];
-        for (var i = 0; i < runs.Length; i++)
-            runs[i] = source.Runs[i];
-        _export = exporter.ExportCsv(runs);
-        _exportState = ExportState.Running;
-        _exportDetail = "";
-        ShowExport();
     }
 
     /// <inheritdoc />
@@ -98,17 +68,17 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
             foreach (var (label, field) in _fixed)
                 label.Text = FoveaTexts.Text(field, language);
         }
-        PollExport();
+        Exporting.Poll();
         if (languageChanged)
-            ShowExport();
+            Exporting.Show(language);
 
-        var data = source?.Progress();
-        if (!languageChanged && !_drillChanged && data == _shownData && (data is null || (data.TotalRuns == _shownRuns && data.Today == _shownDay)))
+        // The figures are recomputed when a run was recorded or read, and when the local day changed (the calendar moves on).
+        var data = _source?.Progress();
+        if (!languageChanged && !_stale && data == _shownData && (data is null || data.Version == _shownVersion))
             return;
         _shownData = data;
-        _shownRuns = data?.TotalRuns ?? 0;
-        _shownDay = data?.Today ?? default;
-        _drillChanged = false;
+        _shownVersion = data?.Version ?? -1;
+        _stale = false;
         Show(data);
     }
 
@@ -120,13 +90,16 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
         if (empty)
             return;
         if (_drill == 0)
-            _drill = source!.Runs[^1].Drill;
+            _drill = _source!.Runs[^1].Drill;
+        // A stored run of a drill this app does not have is never chosen: the first drill's chart shows instead.
+        if (_drills.Of(_drill) is null || _drill > data!.DrillCount)
+            _drill = 1;
         var format = ProgressFormat.Of(_language);
         var texts = Stage.Texts;
         RunsValue.Text = format.Number(data!.TotalRuns, 0);
         MinutesValue.Text = format.Number(data.TotalMinutes, data.TotalMinutes < 10 ? 1 : 0);
         StreakValue.Text = texts.Int(data.Calendar.CurrentStreak);
-        LongestStreak.Text = Fill(FoveaText.ProgressLongestStreak, texts.Int(data.Calendar.LongestStreak));
+        LongestStreak.Text = ChartValues.Fill(FoveaText.ProgressLongestStreak, _language, texts.Int(data.Calendar.LongestStreak));
         Calendar.Show(data.Calendar, format);
         for (var i = 0; i < DrillButtons.Length; i++)
         {
@@ -134,118 +107,6 @@ internal sealed class ProgressTab(IProgressSource? source, IExporter? exporter) 
             DrillButtons[i].Fill.Color = chosen ? Theme.Accent : Theme.SurfaceRaised;
             DrillButtons[i].Icon.Color = chosen ? Theme.Background : Theme.TextSecondary;
         }
-        ShowDrill(data.Drill(_drill), data.Today, format);
+        Chart.Show(_drills.All[_drill - 1], data.Drill(_drill), data.Today, format, _language);
     }
-
-    private void ShowDrill(DrillProgress drill, DateOnly today, ProgressFormat format)
-    {
-        ChartIcon.Picture = Picture.IconOf(Drills.All[drill.Drill - 1].Icon);
-        var perDay = drill.Measure == ProgressMeasure.MinutesPerDay;
-        ChartTitle.Text = Text(drill.Measure switch
-        {
-            ProgressMeasure.MinutesPerDay => FoveaText.ProgressMinutesPerDay,
-            ProgressMeasure.Score => FoveaText.ProgressScore,
-            ProgressMeasure.TimeSeconds => FoveaText.ProgressTime,
-            _ => FoveaText.ProgressLevel,
-        });
-        Legend.SetActive(drill.LowerIsBetter && !drill.Series.IsEmpty);
-        Bars.Owner.SetActive(perDay);
-        Line.Owner.SetActive(!perDay);
-        ChartMessage.SetActive(drill.Series.IsEmpty);
-        if (perDay)
-            Bars.Show(drill.Series, today, format);
-        else
-            Line.Show(drill.Series, drill.BestSoFar, wholeNumbers: drill.Measure != ProgressMeasure.TimeSeconds, format);
-
-        var best = Stats[0];
-        best.Caption.Text = Text(FoveaText.ProgressBest);
-        best.Value.Text = drill.Best is { } b ? Value(drill.Measure, b, format, best: true) : Text(FoveaText.ProgressNone);
-        best.Extra.Text = Fill(FoveaText.ProgressRunCount, format.Number(drill.Runs, 0));
-        best.Extra.Color = Theme.TextSecondary;
-        ShowTrend(Stats[1], drill, drill.Last7, perDay ? FoveaText.ProgressLast7 : FoveaText.ProgressAverage7, format);
-        ShowTrend(Stats[2], drill, drill.Last30, perDay ? FoveaText.ProgressLast30 : FoveaText.ProgressAverage30, format);
-    }
-
-    // The window's figure and, against the window before it, the change, green when it is better and red when worse.
-    private void ShowTrend(StatLabels labels, DrillProgress drill, Trend trend, FoveaText caption, ProgressFormat format)
-    {
-        labels.Caption.Text = Text(caption);
-        labels.Value.Text = trend.Current is { } now && (trend.Points > 0 || drill.Measure == ProgressMeasure.MinutesPerDay)
-            ? Value(drill.Measure, now, format, best: false)
-            : Text(FoveaText.ProgressNone);
-        if (trend.Current is { } current && trend.Previous is { } previous && trend.Improvement is { } better && (trend.Points > 0 || previous > 0))
-        {
-            labels.Extra.Text = Change(drill.Measure, current - previous, format);
-            labels.Extra.Color = better > 0 ? Theme.Success : better < 0 ? Theme.Error : Theme.TextSecondary;
-        }
-        else
-        {
-            labels.Extra.Text = "";
-        }
-    }
-
-    private string Value(ProgressMeasure measure, double value, ProgressFormat format, bool best) => measure switch
-    {
-        ProgressMeasure.MinutesPerDay => Fill(FoveaText.ProgressMinutesValue, format.Number(value, value < 10 ? 1 : 0)),
-        ProgressMeasure.TimeSeconds => Fill(FoveaText.ProgressSecondsValue, format.Number(value, 1)),
-        _ => format.Number(value, best ? 0 : 1),
-    };
-
-    private string Change(ProgressMeasure measure, double change, ProgressFormat format) => measure switch
-    {
-        ProgressMeasure.MinutesPerDay => Fill(FoveaText.ProgressMinutesValue, format.Change(change, Math.Abs(change) < 10 ? 1 : 0)),
-        ProgressMeasure.TimeSeconds => Fill(FoveaText.ProgressSecondsValue, format.Change(change, 1)),
-        _ => format.Change(change, 1),
-    };
-
-    private void PollExport()
-    {
-        if (_export is not { IsCompleted: true } done)
-            return;
-        _export = null;
-        var result = done.IsCompletedSuccessfully ? done.Result : ExportResult.Failed(done.Exception?.GetBaseException().Message ?? "the export was cancelled");
-        _exportState = result.Path is not null ? ExportState.Written : ExportState.Failed;
-        _exportDetail = BreakPaths(result.Path ?? result.Problem ?? "");
-        ShowExport();
-    }
-
-    private void ShowExport()
-    {
-        ExportStatus.Text = _exportState switch
-        {
-            ExportState.Running => Text(FoveaText.ProgressExporting),
-            ExportState.Written => Text(FoveaText.ProgressExported),
-            ExportState.Failed => Text(FoveaText.ProgressExportFailed),
-            _ => "",
-        };
-        ExportStatus.Color = _exportState == ExportState.Failed ? Theme.Error : Theme.Text;
-        ExportDetail.Text = _exportDetail;
-        ExportButton.Require<Button>().Interactable = _exportState != ExportState.Running;
-    }
-
-    // A path has no spaces to wrap at: a text with one is broken at the path's separators into lines that fit.
-    private static string BreakPaths(string path)
-    {
-        var lines = new System.Text.StringBuilder(path.Length + 4);
-        var line = 0;
-        var start = 0;
-        while (start < path.Length)
-        {
-            var end = path.IndexOfAny(['/', '\\'], start + 1);
-            var part = end < 0 ? path[start..] : path[start..end];
-            if (line > 0 && line + part.Length > PathLine)
-            {
-                lines.Append('\n');
-                line = 0;
-            }
-            lines.Append(part);
-            line += part.Length;
-            start += part.Length;
-        }
-        return lines.ToString();
-    }
-
-    private string Text(FoveaText field) => FoveaTexts.Text(field, _language);
-
-    private string Fill(FoveaText field, string value) => Text(field).Replace("{0}", value, StringComparison.Ordinal);
 }

@@ -78,6 +78,28 @@ public sealed class ProgressTabTests : IDisposable
     }
 
     [Fact]
+    public void A_tab_left_open_over_midnight_moves_its_calendar_on_to_the_new_day()
+    {
+        var evening = new DateTimeOffset(2025, 6, 20, 23, 59, 50, TimeSpan.Zero);
+        _history.Record([Runs.Of(2, evening.AddHours(-2), 60) with { Setting = 0.5f }]);
+        _history.Clock.UtcNow = evening;
+        using var app = OpenTab();
+        var calendar = app.Find("progressCalendar").Require<Fovea.Screen.Progress.CalendarGrid>();
+        Assert.True(calendar.IsTrained(20));
+        Assert.Equal("1", app.Text("progressStreakValue"));
+
+        // The tab stays open while the clock passes midnight: the run is yesterday's now, and today is a new, empty day.
+        for (var i = 0; i < 30; i++)
+        {
+            _history.Clock.UtcNow = evening.AddSeconds(i + 1);
+            app.Step();
+        }
+        Assert.False(calendar.IsTrained(20));
+        Assert.True(calendar.IsTrained(19));
+        Assert.Equal(new DateOnly(2025, 6, 21), _history.History.Progress().Today);
+    }
+
+    [Fact]
     public void With_a_month_of_history_the_tab_shows_the_totals_the_calendar_and_each_drills_chart()
     {
         _history.Month();
@@ -99,7 +121,7 @@ public sealed class ProgressTabTests : IDisposable
         Assert.Equal(Theme.Accent, app.Find("progressDrill" + last).Require<Image>().Color);
 
         string[] titles = ["Minutes per day", "Minutes per day", "Minutes per day", "Minutes per day", "Score", "Time (seconds)", "Level"];
-        for (var drill = 1; drill <= 7; drill++)
+        for (var drill = 1; drill <= Drills.All.Length; drill++)
         {
             app.Tap("progressDrill" + drill);
             var shown = figures.Drill(drill);
@@ -117,7 +139,7 @@ public sealed class ProgressTabTests : IDisposable
                 _ => best.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
             }, app.Text("progressBestValue"));
             Assert.Equal(drill <= 4 ? "Last 7 days" : "Average, last 7 days", app.Text("progressLast7Caption"));
-            for (var other = 1; other <= 7; other++)
+            for (var other = 1; other <= Drills.All.Length; other++)
                 Assert.Equal(other == drill ? Theme.Accent : Theme.SurfaceRaised, app.Find("progressDrill" + other).Require<Image>().Color);
         }
 

@@ -36,7 +36,7 @@ public sealed class ProgressTextFitTests(FontSetFixture fonts) : IDisposable, IC
         app.Step();
         app.Tap(Tabs.Progress.Name);
         var failures = new List<string>();
-        for (var drill = 1; drill <= 7; drill++)
+        for (var drill = 1; drill <= Drills.All.Length; drill++)
         {
             app.Tap("progressDrill" + drill);
             Check(app.Find("progressPanel"), failures);

@@ -30,7 +30,7 @@ public sealed class ProgressWindowTests(DesktopSession session) : IClassFixture<
             var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
             try
             {
-                for (var drill = 1; drill <= 7; drill++)
+                for (var drill = 1; drill <= Drills.All.Length; drill++)
                 {
                     app.Tap("progressDrill" + drill);
                     for (var i = 0; i < 10; i++)

@@ -1,0 +1,65 @@
+using System.Globalization;
+using Fovea.App;
+using Fovea.Engine.Scene;
+using Fovea.Engine.Services;
+using Fovea.Exercises;
+using Fovea.History;
+using Fovea.I18n;
+
+namespace Fovea.Menu;
+
+/// <summary>What a figure's value is read from: the run just ended, the language shown and the object "kodlar".</summary>
+internal readonly record struct FigureScope(ScreenObject Kodlar, int Language);
+
+/// <summary>The value of a figure for the run just ended.</summary>
+internal delegate string FigureValue(in RunEnd end, in FigureScope scope);
+
+/// <summary>One figure of the completion panel: its caption and its value.</summary>
+internal sealed record Figure(FoveaText Caption, FigureValue Value);
+
+/// <summary>The figures the drills' rows show on the completion panel.</summary>
+internal static class RunFigures
+{
+    /// <summary>A timed run's length less the time it had left, in whole seconds.</summary>
+    public static readonly Figure TimeTrained = new(FoveaText.TimeTrained, static (in RunEnd end, in FigureScope scope) =>
+        Seconds(Whole((int)(end.Drill.RunSeconds - (end.Drill.RemainingTime?.Invoke() ?? end.Drill.RunSeconds))), scope.Language));
+
+    /// <summary>The speed slider's setting, whole (the ball's speed).</summary>
+    public static readonly Figure Speed = new(FoveaText.Speed, static (in RunEnd end, in FigureScope _) => Whole((int)(end.Measures.Setting ?? 0f)));
+
+    /// <summary>The speed slider's setting as an interval in seconds.</summary>
+    public static readonly Figure Interval = new(FoveaText.Interval, static (in RunEnd end, in FigureScope scope) =>
+        Seconds(TextCache.FormatReal(end.Measures.Setting ?? 0f), scope.Language));
+
+    /// <summary>Drill 4's digit count, as its display is named.</summary>
+    public static readonly Figure Digits = new(FoveaText.Digits, static (in RunEnd _, in FigureScope scope) =>
+        scope.Kodlar.Require<egzersizDortScript>().basamakText.Name);
+
+    /// <summary>The score reached.</summary>
+    public static readonly Figure Score = new(FoveaText.Score, static (in RunEnd end, in FigureScope _) => Whole(end.Measures.Score ?? 0));
+
+    /// <summary>The high score after the run (drill 5).</summary>
+    public static readonly Figure HighScore = new(FoveaText.BestScore, static (in RunEnd end, in FigureScope _) => Whole(end.Measures.HighScore ?? 0));
+
+    /// <summary>The stopwatch's time, to a tenth of a second (drill 6).</summary>
+    public static readonly Figure Time = new(FoveaText.Time, static (in RunEnd end, in FigureScope scope) =>
+        Seconds(OneDecimal(end.Measures.TimeSeconds ?? 0), scope.Language));
+
+    /// <summary>The best time after the run (drill 6).</summary>
+    public static readonly Figure BestTime = new(FoveaText.BestTime, static (in RunEnd _, in FigureScope scope) =>
+        Seconds(OneDecimal(StoredValues.EgzerisizAltiRekor.Read(scope.Kodlar.Stage.Preferences)), scope.Language));
+
+    /// <summary>The level reached, counted from 1 as the drill shows it (drill 7 stores it from 0).</summary>
+    public static readonly Figure Level = new(FoveaText.Level, static (in RunEnd end, in FigureScope _) => Whole(ShownLevel.Of(end.Measures.Level ?? 0)));
+
+    /// <summary>Drill 7's best score.</summary>
+    public static readonly Figure MemoryBest = new(FoveaText.BestScore, static (in RunEnd _, in FigureScope _) => Whole(egzersizYediScript.bestScore));
+
+    private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    // The one-decimal form exercise 6 shows its times in.
+    private static string OneDecimal(double seconds) =>
+        (Math.Round(seconds * 10.0, MidpointRounding.ToEven) / 10.0).ToString(CultureInfo.InvariantCulture);
+
+    private static string Seconds(string number, int language) => number + " " + FoveaTexts.Text(FoveaText.Seconds, language);
+}

@@ -1,0 +1,113 @@
+using System.Runtime.CompilerServices;
+using Fovea.App;
+using Fovea.History;
+using Fovea.Tests.Engine.Storage;
+using Fovea.Tests.Export;
+using Fovea.Tests.Support;
+using Microsoft.Data.Sqlite;
+
+namespace Fovea.Tests.History;
+
+/// <summary>
+/// A history.db made by the release before the drill table took over the drill's number (version 1, with runs of every
+/// drill, kept as a fixture) is brought to the latest version at its first open: every row stays as it was, with its id,
+/// the index is there again, and a run of a drill numbered past the seven is stored.
+/// </summary>
+public class SchemaMigrationTests
+{
+    /// <summary>The fixture: version 1, in WAL, written by the earlier release's own history.</summary>
+    internal static readonly string VersionOne = Fixture("history-v1.db");
+
+    /// <summary>The runs the fixture holds, in the order they were recorded.</summary>
+    internal static readonly RunRecord[] VersionOneRuns =
+    [
+        .. ExportCommandTests.Fixed,
+        Runs.Of(3, new DateTimeOffset(2025, 5, 9, 7, 0, 0, TimeSpan.Zero), 42, RunOutcome.LeftWithBack, "de") with { Setting = 1.25f },
+    ];
+
+    private static string Fixture(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", name);
+
+    // Every row of the table as SQLite holds it, by id, each column as text (null as "null").
+    private static List<string> Rows(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT * FROM runs ORDER BY id";
+        using var reader = command.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read())
+        {
+            var cells = new string[reader.FieldCount];
+            for (var i = 0; i < cells.Length; i++)
+                cells[i] = reader.IsDBNull(i) ? "null" : reader.GetFieldType(i).Name + ":" + Convert.ToString(reader.GetValue(i), System.Globalization.CultureInfo.InvariantCulture);
+            rows.Add(string.Join('|', cells));
+        }
+        return rows;
+    }
+
+    private static string? Scalar(string path, string sql)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        connection.Open();
+        return RunHistoryTests.Scalar(connection, sql)?.ToString();
+    }
+
+    [Fact]
+    public void A_version_1_file_is_rebuilt_without_the_bound_on_the_drill_and_keeps_every_row()
+    {
+        using var folder = new StorageFolder();
+        var path = Path.Combine(folder.Path, "history.db");
+        File.Copy(VersionOne, path);
+        Assert.Equal((1L, "wal", (long)VersionOneRuns.Length), RunHistoryTests.Inspect(path));
+        Assert.Contains("BETWEEN 1 AND 7", Scalar(path, "SELECT sql FROM sqlite_master WHERE name = 'runs'"), StringComparison.Ordinal);
+        var before = Rows(path);
+        Assert.Equal(Enumerable.Range(1, 7), VersionOneRuns.Select(r => r.Drill).Distinct().Order());
+
+        var log = new RecordingLog();
+        using (var history = RunHistory.Open(folder.Path, new TestWallClock(), log))
+        {
+            Assert.True(history.IsSaved);
+            Assert.Equal(VersionOneRuns.Select(r => r.Normalised()).OrderBy(r => r.Started), history.Runs);
+        }
+
+        Assert.Empty(log.Lines);
+        Assert.Equal(((long)HistorySchema.Latest, "wal", (long)VersionOneRuns.Length), RunHistoryTests.Inspect(path));
+        Assert.Equal(before, Rows(path));
+        Assert.Equal("runs_by_start", Scalar(path, "SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'runs'"));
+        Assert.Equal("ok", Scalar(path, "PRAGMA integrity_check"));
+        Assert.DoesNotContain("runs_v2", Scalar(path, "SELECT group_concat(name) FROM sqlite_master"), StringComparison.Ordinal);
+
+        // The table takes a run of an eighth drill now; the app's drill table is what says which drills there are.
+        using (var history = RunHistory.Open(folder.Path, new TestWallClock(), log))
+        {
+            history.Drills = new DrillTable([Recipe.BlinkDrill.Row]);
+            var sequence = history.Record(Runs.Of(8, new DateTimeOffset(2025, 6, 1, 8, 0, 0, TimeSpan.Zero), 30) with { Score = 57 });
+            Assert.True(history.WaitForCommit(sequence));
+        }
+        Assert.Equal("8", Scalar(path, "SELECT max(drill) FROM runs"));
+        Assert.Equal(before, Rows(path).Take(before.Count));
+    }
+
+    [Theory]
+    [InlineData(8, null, null)]
+    [InlineData(8, "Score", null)]
+    [InlineData(8, "Level", "Level")]
+    [InlineData(0, null, "does not exist")]
+    [InlineData(9, null, "does not exist")]
+    public void A_run_is_checked_against_the_drill_table_and_its_rows_measures(int drill, string? measure, string? refused)
+    {
+        var run = Runs.Of(drill, new DateTimeOffset(2025, 6, 1, 8, 0, 0, TimeSpan.Zero), 30) with
+        {
+            Score = measure == "Score" ? 4 : null,
+            Level = measure == "Level" ? 2 : null,
+        };
+        var withBlink = new DrillTable([Recipe.BlinkDrill.Row]);
+        // The app as it ships has no drill past the seventh.
+        Assert.Contains(drill is 0 or > 7 ? "does not exist" : "", Assert.Throws<ArgumentException>(run.Check).Message, StringComparison.Ordinal);
+        if (refused is null)
+            run.Check(withBlink);
+        else
+            Assert.Contains(refused, Assert.Throws<ArgumentException>(() => run.Check(withBlink)).Message, StringComparison.Ordinal);
+    }
+}
