@@ -24,12 +24,12 @@ public sealed class FlashSpanRun
     /// sides) on a display of <paramref name="refreshHz"/>, drawn with <paramref name="random"/> (the stage's
     /// generator, so tests can seed it).
     /// </summary>
-    /// <exception cref="ArgumentException">No side is given, or one twice.</exception>
+    /// <exception cref="ArgumentException">No side is given, one twice, or one that is none of the three.</exception>
     /// <exception cref="ArgumentOutOfRangeException">The refresh is not a positive number.</exception>
     public FlashSpanRun(Random random, FlashSymbols symbols, IReadOnlyList<FlashSide> sides, double refreshHz)
     {
-        if (sides.Count == 0 || sides.Distinct().Count() != sides.Count)
-            throw new ArgumentException("A run flashes at one to three different sides.", nameof(sides));
+        if (sides.Count == 0 || sides.Distinct().Count() != sides.Count || !sides.All(Enum.IsDefined))
+            throw new ArgumentException("A run flashes at one to three different sides: the centre, left or right.", nameof(sides));
         Check = new ExposureCheck(refreshHz);
         _random = random;
         _symbols = symbols;

@@ -59,9 +59,6 @@ public sealed class Staircase
     /// <summary>Symbols in the next trial's string.</summary>
     public int K { get; private set; } = MinK;
 
-    /// <summary>Reversals since the staircase of the current string length last started.</summary>
-    public int TrackReversals => _trackReversals;
-
     /// <summary>Every reversal of the run, first first.</summary>
     public IReadOnlyList<Reversal> Reversals => _reversals;
 

@@ -63,8 +63,9 @@ public sealed class FlashSpanRunTests
             Assert.Equal(FlashSpanRun.Length / sides.Length, trials.Count(t => t.Side == side));
         Assert.Throws<InvalidOperationException>(() => Answer(run, "123"));
         Assert.Equal(0, run.Dropped);
+        // Shuffled: the side of the next flash cannot be foreseen.
         if (sides.Length > 1)
-            Assert.NotEqual(trials.Select(t => t.Side), trials.Select(t => t.Side).Order());
+            Assert.NotEqual(trials.Select((_, i) => sides[i % sides.Length]), trials.Select(t => t.Side));
         var thresholds = run.Thresholds();
         Assert.NotEmpty(thresholds);
         Assert.Equal(thresholds, Enumerable.Range(3, 7).Select(run.Staircase.Threshold).OfType<SpanThreshold>());
@@ -107,10 +108,11 @@ public sealed class FlashSpanRunTests
     }
 
     [Fact]
-    public void A_run_needs_at_least_one_side_each_given_once()
+    public void A_run_needs_at_least_one_side_each_given_once_and_a_display_refresh()
     {
         Assert.Throws<ArgumentException>(() => Run(1));
         Assert.Throws<ArgumentException>(() => Run(1, FlashSide.Left, FlashSide.Left));
+        Assert.Throws<ArgumentException>(() => Run(1, FlashSide.Left, (FlashSide)3));
         Assert.Throws<ArgumentOutOfRangeException>(() =>
             new FlashSpanRun(new Random(1), FlashSymbols.Digits(Alphabets.English), [FlashSide.Centre], 0));
     }
