@@ -40,8 +40,8 @@ public sealed class Staircase
     public const int MinK = 3;
 
     /// <summary>
-    /// The longest string: nine symbols, all different, leave a digit to spare and lie beyond the span that one glance
-    /// is known to hold.
+    /// The longest string: nine symbols, all different, leave a digit to spare and are well beyond the four or five
+    /// that a brief glance is usually reported to hold.
     /// </summary>
     public const int MaxK = 9;
 
