@@ -85,17 +85,29 @@ public sealed record ReadingSettings
     }
 
     /// <summary>The factor of <paramref name="pause"/> (1 for none).</summary>
-    public float FactorOf(Pause pause) => pause switch
+    public double FactorOf(Pause pause) => pause switch
     {
-        Pause.Comma => CommaPause,
-        Pause.Sentence => SentencePause,
-        Pause.Paragraph => ParagraphPause,
-        _ => 1f,
+        Pause.Comma => Exact(CommaPause),
+        Pause.Sentence => Exact(SentencePause),
+        Pause.Paragraph => Exact(ParagraphPause),
+        _ => 1.0,
     };
 
     /// <summary>What <paramref name="letters"/> letters add to a word's factor.</summary>
     public double LongWordExtra(int letters) =>
-        letters > LongWordFrom ? LongWordPause * (letters - LongWordFrom) / (double)LongWordStep : 0.0;
+        letters > LongWordFrom ? Exact(LongWordPause) * (letters - LongWordFrom) / LongWordStep : 0.0;
+
+    /// <summary>The share of the speed reached at <paramref name="seconds"/> into the plan: from <see cref="WarmUpStart"/> up to 1.</summary>
+    public double WarmUpShare(double seconds)
+    {
+        var length = Exact(WarmUpSeconds);
+        var start = Exact(WarmUpStart);
+        return seconds >= length ? 1.0 : start + (1.0 - start) * seconds / length;
+    }
+
+    // A stored factor as the decimal it was set to (0.3, not the float's 0.30000001192...), so that plans come out
+    // as the settings read.
+    private static double Exact(float value) => (double)(decimal)value;
 
     private static void CheckRange(string name, float value, float min, float max)
     {

@@ -38,7 +38,7 @@ public sealed class WordByWordPlan
             var first = words[w];
             var last = words[w + count - 1];
             var chunkText = text.Paragraphs[first.Paragraph][first.Start..last.End];
-            var duration = unitSeconds * weight / Ramp(start, settings);
+            var duration = unitSeconds * weight / settings.WarmUpShare(start);
             chunks.Add(new Chunk
             {
                 FirstWord = w,
@@ -74,10 +74,6 @@ public sealed class WordByWordPlan
 
     /// <summary>The index of the chunk that holds word <paramref name="word"/>.</summary>
     public int ChunkOf(int word) => _chunkOfWord[word];
-
-    // The share of the speed at plan time t.
-    private static double Ramp(double t, ReadingSettings settings) =>
-        t >= settings.WarmUpSeconds ? 1.0 : settings.WarmUpStart + (1.0 - settings.WarmUpStart) * t / settings.WarmUpSeconds;
 
     // How many words from w go together: up to ChunkWords, closed after punctuation, a long word alone.
     private static int ChunkLength(ImmutableArray<Word> words, int w, ReadingSettings settings)
