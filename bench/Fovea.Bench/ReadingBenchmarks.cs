@@ -76,10 +76,7 @@ internal sealed class ReadingScenario
     public int WordByWordFrame()
     {
         var frame = _frame++;
-        if (frame % 600 == 300)
-            _words.TogglePause();
-        if (frame % 600 == 330)
-            _words.TogglePause();
+        PauseAWhile(_words, frame);
         if (frame % 600 == 450)
             _words.StepBackSentence();
         // Back to the start before the end, paragraph by paragraph, as the Page Up key does.
@@ -99,10 +96,7 @@ internal sealed class ReadingScenario
     public float PacerFrame()
     {
         var frame = _frame++;
-        if (frame % 600 == 300)
-            _pacer.TogglePause();
-        if (frame % 600 == 330)
-            _pacer.TogglePause();
+        PauseAWhile(_pacer, frame);
         if (frame % 600 == 450)
             _pacer.StepBackLine();
         // Back to the start before the end, line by line.
@@ -135,5 +129,12 @@ internal sealed class ReadingScenario
             }
         }
         return _pages.Page + _pages.Turns;
+    }
+
+    // Space pressed for half a second of every ten.
+    private static void PauseAWhile(TimedRun run, long frame)
+    {
+        if (frame % 600 is 300 or 330)
+            run.TogglePause();
     }
 }

@@ -3,16 +3,13 @@ namespace Fovea.Reading;
 /// <summary>
 /// The pacer, driven by frames: each <see cref="Advance"/> adds the frame's delta and places the highlight on the line
 /// due and at its share of the line's width. Pausing holds it where it is and resuming goes on from there; a step back
-/// goes to the start of the line before (of the first line, from within it). The run's time counts from the first line
-/// shown to the last line's end, pauses and steps back included. Nothing here allocates once running.
+/// goes to the start of the line before (of the first line, from within it).
 /// </summary>
-public sealed class PacerRun : IReadingRun
+public sealed class PacerRun : TimedRun
 {
-    private readonly Timeline _time = new();
-    private double _endSeconds;
-
     /// <summary>A run of <paramref name="plan"/> whose first line starts now.</summary>
-    public PacerRun(PacerPlan plan) => Plan = plan;
+    public PacerRun(PacerPlan plan)
+        : base(plan.Settings.Speed, plan.Duration) => Plan = plan;
 
     /// <summary>The plan read.</summary>
     public PacerPlan Plan { get; }
@@ -26,42 +23,19 @@ public sealed class PacerRun : IReadingRun
     /// <summary>Where the highlight is along its line, in the line's width units.</summary>
     public float X => Along * Plan.Lines[Line].Width;
 
-    /// <summary>Whether the run is paused.</summary>
-    public bool Paused => _time.Paused;
-
     /// <inheritdoc />
-    public bool ReachedEnd { get; private set; }
+    public override ReadingMode Mode => ReadingMode.Pacer;
 
-    /// <inheritdoc />
-    public bool Left { get; private set; }
-
-    /// <inheritdoc />
-    public int StepsBack { get; private set; }
-
-    /// <inheritdoc />
-    public ReadingMode Mode => ReadingMode.Pacer;
-
-    /// <inheritdoc />
-    public int? SpeedSet => Plan.Settings.Speed;
-
-    /// <inheritdoc />
-    public double Seconds => ReachedEnd ? _endSeconds : _time.Seconds;
-
-    private bool Running => !ReachedEnd && !Left;
+    private protected override double ResumeAt => Time.Plan;
 
     /// <summary>Moves the run on by a frame's <paramref name="delta"/> seconds; true when the highlight changed line or the run ended.</summary>
     public bool Advance(double delta)
     {
-        if (!Running)
-            return false;
-        _time.Advance(delta);
-        if (_time.Paused)
-            return false;
-        var plan = _time.Plan;
-        if (plan >= Plan.Duration)
+        var wasRunning = Running;
+        if (Tick(delta) is not { } plan)
         {
-            ReachedEnd = true;
-            _endSeconds = _time.SecondsAt(Plan.Duration);
+            if (!wasRunning || !ReachedEnd)
+                return false;
             Line = Plan.Lines.Length - 1;
             Along = 1f;
             return true;
@@ -75,29 +49,6 @@ public sealed class PacerRun : IReadingRun
         return changed;
     }
 
-    /// <summary>Holds the highlight where it is.</summary>
-    public void Pause()
-    {
-        if (Running && !_time.Paused)
-            _time.Pause();
-    }
-
-    /// <summary>Moves the highlight on from where it was held.</summary>
-    public void Resume()
-    {
-        if (Running && _time.Paused)
-            _time.Resume(_time.Plan);
-    }
-
-    /// <summary>Pauses a running run or resumes a paused one.</summary>
-    public void TogglePause()
-    {
-        if (Paused)
-            Resume();
-        else
-            Pause();
-    }
-
     /// <summary>Goes back to the start of the line before, or of the first line from within it; false when already at the very start.</summary>
     public bool StepBackLine()
     {
@@ -105,20 +56,12 @@ public sealed class PacerRun : IReadingRun
             return false;
         var target = Line > 0 ? Line - 1 : 0;
         var start = Plan.Start(target);
-        if (_time.Plan <= start)
+        if (Time.Plan <= start)
             return false;
         Line = target;
-        StepsBack++;
-        _time.JumpTo(start);
+        StepBackTo(start);
         Place(start);
         return true;
-    }
-
-    /// <inheritdoc />
-    public void Leave()
-    {
-        if (Running)
-            Left = true;
     }
 
     private void Place(double plan)

@@ -5,17 +5,13 @@ namespace Fovea.Reading;
 /// the latest not after the plan's time, so a chunk is shown from the first frame it is due in, and one that lasts at
 /// least a frame is never passed over. Space pauses (the plan stands still and the surrounding sentence can be shown)
 /// and resumes from the start of the chunk shown; steps back go to the chunk before, to the sentence's start or to the
-/// paragraph's start (a second step from a start goes to the one before) and re-anchor the plan there. The run's time
-/// counts from the first chunk shown (when the run is made) to the last chunk's end, pauses and steps back included.
-/// Nothing here allocates once running.
+/// paragraph's start (a second step from a start goes to the one before) and re-anchor the plan there.
 /// </summary>
-public sealed class WordByWordRun : IReadingRun
+public sealed class WordByWordRun : TimedRun
 {
-    private readonly Timeline _time = new();
-    private double _endSeconds;
-
     /// <summary>A run of <paramref name="plan"/> whose first chunk shows now.</summary>
-    public WordByWordRun(WordByWordPlan plan) => Plan = plan;
+    public WordByWordRun(WordByWordPlan plan)
+        : base(plan.Settings.Speed, plan.Duration) => Plan = plan;
 
     /// <summary>The plan read.</summary>
     public WordByWordPlan Plan { get; }
@@ -26,29 +22,11 @@ public sealed class WordByWordRun : IReadingRun
     /// <summary>The chunk shown.</summary>
     public Chunk Current => Plan.Chunks[Index];
 
-    /// <summary>Whether the run is paused.</summary>
-    public bool Paused => _time.Paused;
-
-    /// <summary>Whether the last chunk's time has ended.</summary>
-    public bool ReachedEnd { get; private set; }
-
-    /// <inheritdoc />
-    public bool Left { get; private set; }
-
     /// <summary>Chunks that were due and passed over before any frame showed them (only when a frame is longer than a chunk).</summary>
     public int Skipped { get; private set; }
 
     /// <inheritdoc />
-    public int StepsBack { get; private set; }
-
-    /// <inheritdoc />
-    public ReadingMode Mode => ReadingMode.WordByWord;
-
-    /// <inheritdoc />
-    public int? SpeedSet => Plan.Settings.Speed;
-
-    /// <inheritdoc />
-    public double Seconds => ReachedEnd ? _endSeconds : _time.Seconds;
+    public override ReadingMode Mode => ReadingMode.WordByWord;
 
     /// <summary>The sentence around the chunk shown, with the chunk's place in it.</summary>
     public SentenceView Surrounding
@@ -60,27 +38,22 @@ public sealed class WordByWordRun : IReadingRun
         }
     }
 
-    private bool Running => !ReachedEnd && !Left;
+    private protected override double ResumeAt => Current.Start;
 
     /// <summary>
     /// Moves the run on by a frame's <paramref name="delta"/> seconds; true when the chunk shown changed or the run
-    /// reached its end. A paused, ended or left run only counts the time (a paused one) or stands still.
+    /// reached its end. A paused run only counts the time; an ended or left one stands still.
     /// </summary>
     public bool Advance(double delta)
     {
-        if (!Running)
-            return false;
-        _time.Advance(delta);
-        if (_time.Paused)
-            return false;
-        var plan = _time.Plan;
         var chunks = Plan.Chunks;
-        if (plan >= Plan.Duration)
+        var wasRunning = Running;
+        if (Tick(delta) is not { } plan)
         {
-            // Every chunk after the one shown went by unseen, the last one included.
+            if (!wasRunning || !ReachedEnd)
+                return false;
+            // Ended in this frame: every chunk after the one shown went by unseen, the last one included.
             Skipped += chunks.Length - 1 - Index;
-            ReachedEnd = true;
-            _endSeconds = _time.SecondsAt(Plan.Duration);
             return true;
         }
         var next = Index;
@@ -91,29 +64,6 @@ public sealed class WordByWordRun : IReadingRun
         Skipped += next - Index - 1;
         Index = next;
         return true;
-    }
-
-    /// <summary>Pauses a running run: the plan stands still until <see cref="Resume"/>, while the run's time goes on.</summary>
-    public void Pause()
-    {
-        if (Running && !_time.Paused)
-            _time.Pause();
-    }
-
-    /// <summary>Resumes a paused run from the start of the chunk shown.</summary>
-    public void Resume()
-    {
-        if (Running && _time.Paused)
-            _time.Resume(Current.Start);
-    }
-
-    /// <summary>Pauses a running run or resumes a paused one.</summary>
-    public void TogglePause()
-    {
-        if (Paused)
-            Resume();
-        else
-            Pause();
     }
 
     /// <summary>Goes back to the chunk before the one shown; false (and nothing counted) at the first.</summary>
@@ -139,13 +89,6 @@ public sealed class WordByWordRun : IReadingRun
         return GoBack(target);
     }
 
-    /// <inheritdoc />
-    public void Leave()
-    {
-        if (Running)
-            Left = true;
-    }
-
     private int ParagraphStart(int chunk)
     {
         var chunks = Plan.Chunks;
@@ -160,8 +103,7 @@ public sealed class WordByWordRun : IReadingRun
         if (!Running || target < 0 || target >= Index)
             return false;
         Index = target;
-        StepsBack++;
-        _time.JumpTo(Current.Start);
+        StepBackTo(Current.Start);
         return true;
     }
 }
