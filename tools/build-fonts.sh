@@ -3,12 +3,13 @@
 #
 #   NotoSans-Regular.ttf, NotoSans-Bold.ttf       Latin (with Turkish and Hungarian letters) and Cyrillic,
 #                                                 plus every other non-CJK character written in src/**/*.cs
+#                                                 and in the reading passages (src/Fovea/Reading/Passages/*.json)
 #   NotoSansSC-Regular.otf, NotoSansSC-Bold.otf   the simplified-Chinese face of Noto Sans CJK, cut down to
-#                                                 the CJK characters written in src/**/*.cs, digits and ASCII
+#                                                 the CJK characters of those files, digits and ASCII
 #                                                 punctuation (raylib reads .otf but not the .ttc collection)
 #   OFL.txt                                       the licence of all four, with their copyright lines
 #
-# Run it again whenever a text with a new Chinese character is added. Needs root for apt-get
+# Run it again whenever a text or a passage with a new Chinese character is added. Needs root for apt-get
 # when the packages are missing.
 set -euo pipefail
 
@@ -32,7 +33,7 @@ fi
 mkdir -p "$out"
 
 "$py" - "$root/src" "$out" "$noto" "$cjk" <<'PY'
-import pathlib, sys
+import json, pathlib, sys
 from fontTools import subset
 from fontTools.ttLib import TTCollection, TTFont
 
@@ -55,6 +56,21 @@ for f in sorted(src.rglob("*.cs")):
     if "/bin/" in f.as_posix() or "/obj/" in f.as_posix():
         continue
     used.update(ord(c) for c in f.read_text(encoding="utf-8") if ord(c) > 0x7E)
+
+def strings(node):
+    if isinstance(node, str):
+        yield node
+    elif isinstance(node, list):
+        for item in node:
+            yield from strings(item)
+    elif isinstance(node, dict):
+        for item in node.values():
+            yield from strings(item)
+
+# Every text of the reading passages, read as JSON so that \u escapes count too.
+for f in sorted((src / "Fovea" / "Reading" / "Passages").glob("*.json")):
+    for text in strings(json.loads(f.read_text(encoding="utf-8"))):
+        used.update(ord(c) for c in text if ord(c) > 0x7E)
 
 latin_cmap = TTFont(str(noto / "NotoSans-Regular.ttf"), lazy=True).getBestCmap()
 sc_index = sc_face(cjk / "NotoSansCJK-Regular.ttc")

@@ -49,6 +49,7 @@ internal static class AllocationCheck
                 app.Step();
             }
         }, sources, beforeFrame: Scenarios.SweepPointer);
+        total += ReadingAllocation.Run();
         Console.WriteLine(total == 0 ? "allocation check passed: no steady-state frame allocates" : $"allocation check FAILED: {total} bytes allocated");
         return total == 0 ? 0 : 1;
     }

@@ -143,7 +143,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
                 var glyph = new Glyph
                 {
                     Codepoint = codepoints[i],
-                    Advance = g.AdvanceX,
+                    // raylib measures only glyphs with a bitmap and the two spaces; a no-break space gets the font's own.
+                    Advance = g.AdvanceX != 0 ? g.AdvanceX : (int)(info.AdvanceOf(codepoints[i]) * scale),
                     OffsetX = g.OffsetX,
                     OffsetY = ascent + (g.OffsetY - rayAscent),
                 };

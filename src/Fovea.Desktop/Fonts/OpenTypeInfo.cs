@@ -5,13 +5,19 @@ namespace Fovea.Desktop.Fonts;
 /// <summary>
 /// What the font set needs to know of a .ttf/.otf file before rasterising it: which codepoints
 /// the font maps to a real glyph (its cmap, read with the same choice of subtable as
-/// stb_truetype, which raylib uses) and the vertical metrics that set raylib's pixel scale.
+/// stb_truetype, which raylib uses), the vertical metrics that set raylib's pixel scale, and each
+/// glyph's advance (hmtx), which raylib leaves at 0 for blank glyphs other than U+0020 and U+3000.
 /// </summary>
 internal sealed class OpenTypeInfo
 {
-    private OpenTypeInfo(int[] codepoints, int unitsPerEm, int ascender, int descender)
+    private readonly Dictionary<int, int> _glyphs;
+    private readonly ushort[] _advances;
+
+    private OpenTypeInfo(Dictionary<int, int> glyphs, ushort[] advances, int unitsPerEm, int ascender, int descender)
     {
-        Codepoints = codepoints;
+        _glyphs = glyphs;
+        _advances = advances;
+        Codepoints = [.. glyphs.Keys.Order()];
         UnitsPerEm = unitsPerEm;
         Ascender = ascender;
         Descender = descender;
@@ -34,6 +40,10 @@ internal sealed class OpenTypeInfo
     /// <summary>Ascender as a share of the ascender-to-descender height.</summary>
     public float AscentShare => Ascender / (float)(Ascender - Descender);
 
+    /// <summary>The advance of <paramref name="codepoint"/>'s glyph in font units (glyphs past the last metric share it).</summary>
+    public int AdvanceOf(int codepoint) =>
+        _glyphs.TryGetValue(codepoint, out var glyph) ? _advances[Math.Min(glyph, _advances.Length - 1)] : 0;
+
     public static OpenTypeInfo Read(ReadOnlySpan<byte> font, string name)
     {
         try
@@ -44,8 +54,13 @@ internal sealed class OpenTypeInfo
             var head = Table(font, "head");
             var hhea = Table(font, "hhea");
             var cmap = Table(font, "cmap");
+            var hmtx = Table(font, "hmtx");
+            var advances = new ushort[U16(font, hhea + 34)];
+            for (var i = 0; i < advances.Length; i++)
+                advances[i] = U16(font, hmtx + 4 * i);
             return new OpenTypeInfo(
                 ReadCmap(font, cmap),
+                advances,
                 U16(font, head + 18),
                 S16(font, hhea + 4),
                 S16(font, hhea + 6));
@@ -73,7 +88,8 @@ internal sealed class OpenTypeInfo
         throw new InvalidDataException($"no '{tag}' table");
     }
 
-    private static int[] ReadCmap(ReadOnlySpan<byte> font, int cmap)
+    // Codepoint to glyph index, for every codepoint mapped to a real glyph.
+    private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> font, int cmap)
     {
         // stb_truetype takes the last Unicode subtable: platform 0, or platform 3 with encoding 1 or 10.
         var subtable = -1;
@@ -88,7 +104,7 @@ internal sealed class OpenTypeInfo
         if (subtable < 0)
             throw new InvalidDataException("no Unicode cmap");
 
-        var mapped = new List<int>();
+        var mapped = new Dictionary<int, int>();
         int format = U16(font, subtable);
         switch (format)
         {
@@ -115,7 +131,7 @@ internal sealed class OpenTypeInfo
                                 glyph = (glyph + delta) & 0xFFFF;
                         }
                         if (glyph != 0)
-                            mapped.Add(c);
+                            mapped.TryAdd(c, glyph);
                     }
                 }
                 break;
@@ -124,8 +140,8 @@ internal sealed class OpenTypeInfo
             {
                 int first = U16(font, subtable + 6), entries = U16(font, subtable + 8);
                 for (var k = 0; k < entries; k++)
-                    if (U16(font, subtable + 10 + 2 * k) != 0)
-                        mapped.Add(first + k);
+                    if (U16(font, subtable + 10 + 2 * k) is var glyph and not 0)
+                        mapped.TryAdd(first + k, glyph);
                 break;
             }
             case 12:
@@ -137,15 +153,14 @@ internal sealed class OpenTypeInfo
                     uint start = U32(font, group), end = U32(font, group + 4), glyph = U32(font, group + 8);
                     for (var c = start; c <= end && c <= 0x10FFFF; c++)
                         if (glyph + (c - start) != 0)
-                            mapped.Add((int)c);
+                            mapped.TryAdd((int)c, (int)(glyph + (c - start)));
                 }
                 break;
             }
             default:
                 throw new InvalidDataException($"cmap format {format} is not read");
         }
-        mapped.Sort();
-        return [.. mapped.Distinct()];
+        return mapped;
     }
 
     private static ushort U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b[at..]);

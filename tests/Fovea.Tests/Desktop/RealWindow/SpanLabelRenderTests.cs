@@ -75,8 +75,8 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
         return o.Add(new Label { FontSize = 64, MinFontSize = 64, Color = Rgba.White, Wrap = false });
     }
 
-    // Draws the stage and returns the red channel of the target.
-    private static byte[] Draw(StageRenderer renderer, Stage stage, RenderTexture2D target)
+    // Draws the stage and returns the red channel of the target (the reading tests compare French spacing with it).
+    internal static byte[] Draw(StageRenderer renderer, Stage stage, RenderTexture2D target)
     {
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(Color.Black);
@@ -86,11 +86,12 @@ public sealed class SpanLabelRenderTests(DesktopSession session) : IClassFixture
         try
         {
             // Render textures come back upside down; the pictures only need to be compared, not oriented.
-            var red = new byte[Width * Height];
-            for (var y = 0; y < Height; y++)
+            var (width, height) = (target.Texture.Width, target.Texture.Height);
+            var red = new byte[width * height];
+            for (var y = 0; y < height; y++)
             {
-                for (var x = 0; x < Width; x++)
-                    red[y * Width + x] = Raylib.GetImageColor(image, x, y).R;
+                for (var x = 0; x < width; x++)
+                    red[y * width + x] = Raylib.GetImageColor(image, x, y).R;
             }
             return red;
         }
