@@ -22,7 +22,7 @@ public sealed class ShippedPassagesTests(FontSetFixture fonts) : IClassFixture<F
     [MemberData(nameof(LanguageCodes))]
     public void EveryLanguageHasTheEnglishPassagesWithTheirQuestionsWithinTheirLengths(string code)
     {
-        Assert.SkipUnless(Library.Has(code), $"no reading passages in \"{code}\" yet (src/Fovea/Reading/Passages/{code}.json is missing)");
+        Assert.True(Library.Has(code), $"no reading passages in \"{code}\" (src/Fovea/Reading/Passages/{code}.json is missing)");
         var set = Library.For(code);
         var faults = new List<string>();
         Assert.True(set.Passages.Length >= 10, $"{code}: {set.Passages.Length} passages; at least 10 are offered");
@@ -45,13 +45,10 @@ public sealed class ShippedPassagesTests(FontSetFixture fonts) : IClassFixture<F
     }
 
     [Fact]
-    public void EveryShippedFileIsALanguageOfTheInterfaceAndTheLadderHasARungEach()
+    public void EveryLanguageOfTheInterfaceShipsAFileAndTheLadderHasARungEach()
     {
-        var codes = Languages.All.Select(l => l.Code).ToHashSet();
-        Assert.Contains("en", PassageLibrary.Shipped);
-        Assert.All(PassageLibrary.Shipped, code => Assert.Contains(code, codes));
-        var missing = codes.Where(c => !PassageLibrary.Shipped.Contains(c)).Order(StringComparer.Ordinal);
-        TestContext.Current.TestOutputHelper?.WriteLine($"reading passages still missing: {string.Join(", ", missing)}");
+        var codes = Languages.All.Select(l => l.Code).Order(StringComparer.Ordinal);
+        Assert.Equal(codes, PassageLibrary.Shipped.Order(StringComparer.Ordinal));
         Assert.All(PassageLibrary.Shipped, code => Assert.Equal(SpeedLadder.Speeds.Length, Library.For(code).Ladder.Length));
     }
 
