@@ -8,7 +8,8 @@ namespace Fovea.App;
 /// <summary>
 /// The files side of a reset of progress, for the hosts that own them: the progress file (a link there followed), the
 /// history and the runs kept beside it are moved aside as &lt;file&gt;.reset-&lt;UTC time&gt; (numbered -2, -3, … when
-/// an earlier reset took that name), all of them or none, and what a reset keeps is carried into the new store. A move
+/// an earlier reset took that name; the history's journal files and side file after the kept database's name), all of
+/// them or none, and what a reset keeps is carried into the new store. A move
 /// within the folder keeps each file as it was, byte for byte, and needs no room on the disk.
 /// </summary>
 public static class ProgressFiles
@@ -75,6 +76,8 @@ public static class ProgressFiles
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Write($"Cannot reset the progress: cannot move {from} aside to {to} ({Plain(e)}); nothing is removed, and the progress and the history go on as they were.");
+                // Across mounts a move is a copy and a removal; a copy whose original could not go is dropped again.
+                DropCopy(from, to, log);
                 for (var i = made.Count - 1; i >= 0; i--)
                     PutBack(made[i], log);
                 return false;
@@ -97,12 +100,25 @@ public static class ProgressFiles
         }
     }
 
+    private static void DropCopy(string from, string to, ILog log)
+    {
+        try
+        {
+            if (File.Exists(from) && File.Exists(to))
+                File.Delete(to);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Cannot remove {to}, a copy of {from} left by the move ({Plain(e)}).");
+        }
+    }
+
     private static string Plain(Exception e) => e.Message.Trim().TrimEnd('.');
 
     // Where each file goes: its name and ".reset-<stamp>", numbered "-2", "-3", … when a file kept by an earlier reset
     // already has a name (two resets in one second, or a clock set back), so that the files of one reset share their
-    // suffix and none of an earlier one is touched. A database's journal files take its kept name and theirs after it,
-    // as SQLite looks for them.
+    // suffix and none of an earlier one is touched. A database's journal files and its side file take its kept name
+    // and theirs after it, as SQLite and the history look for them, so that the kept history reads whole.
     private static List<(string From, string To)> FreeMoves(string progress, string database, DateTime utc)
     {
         var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
@@ -113,7 +129,7 @@ public static class ProgressFiles
             var moves = new List<(string From, string To)>(2 + Companions.Length + 1) { (progress, progress + suffix), (database, database + suffix) };
             foreach (var companion in Companions)
                 moves.Add((database + companion, database + suffix + companion));
-            moves.Add((pending, pending + suffix));
+            moves.Add((pending, PendingRuns.PathOf(database + suffix)));
             if (!moves.Exists(move => Path.Exists(move.To)))
                 return moves;
         }

@@ -400,7 +400,6 @@ public sealed class RunHistory : IDisposable
                 foreach (var (_, run) in unsaved)
                     kept.Add(run);
                 PendingRuns.Write(DatabasePath, kept);
-                _pending = kept;
                 _durable = _recorded;
                 _log.Write(string.Create(CultureInfo.InvariantCulture,
                     $"{unsaved.Count} run(s) of this session are not in history database {DatabasePath}, as it {why}; kept them in {side}, and the next start adds them to it."));
@@ -413,7 +412,7 @@ public sealed class RunHistory : IDisposable
         }
         var fate = final ? "are not saved and are lost" : "are not saved yet and are kept in memory until the history opens again";
         _log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"{unsaved.Count} run(s) of this session {fate}, as history database {DatabasePath} {why} and {side} cannot be written ({problem}): {string.Join("; ", unsaved.ConvertAll(u => Describe(u.Run)))}."));
+            $"{unsaved.Count} run(s) of this session {fate}, as history database {DatabasePath} {why} and they cannot be kept in {side} ({problem}): {string.Join("; ", unsaved.ConvertAll(u => Describe(u.Run)))}."));
         if (!final)
             _carried = unsaved;
     }

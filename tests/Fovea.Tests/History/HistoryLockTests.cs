@@ -80,7 +80,7 @@ public class HistoryLockTests
         // The side file at a folder is no run file, so it cannot be read at open (nor moved aside, as a folder), nor written at the close.
         var line = Assert.Single(log.Lines, l => l.Contains("are lost", StringComparison.Ordinal));
         Assert.Contains($"2 run(s) of this session are not saved and are lost, as history database {database} is still locked by another program after 0.2 s "
-            + $"and {database}.pending cannot be written", line, StringComparison.Ordinal);
+            + $"and they cannot be kept in {database}.pending", line, StringComparison.Ordinal);
         Assert.Contains("drill 5 started 2025-05-03T18:00:00Z, game-over, score 7; drill 6 started 2025-05-03T18:01:00Z, completed, time 41.5 s", line, StringComparison.Ordinal);
         await holder.Release();
         Assert.Equal(Stored, RunHistoryTests.Inspect(database).Runs);
