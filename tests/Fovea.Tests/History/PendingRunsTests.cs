@@ -102,6 +102,35 @@ public class PendingRunsTests
         Assert.Equal(Stored + 2, RunHistoryTests.Inspect(database).Runs);
     }
 
+    [Fact]
+    public void A_history_closed_for_a_reset_and_opened_again_keeps_every_run_and_saves_those_it_could_not_keep()
+    {
+        using var folder = new StorageFolder();
+        var database = Seeded(folder);
+        // No side file can be written, and the disk refuses commits until the history opens again.
+        Directory.CreateDirectory(database + ".pending");
+        var failing = true;
+        var log = new RecordingLog();
+        var history = RunHistory.Open(folder.Path, new TestWallClock(), log, beforeCommit: () =>
+        {
+            if (Volatile.Read(ref failing))
+                throw new IOException("disk full");
+        });
+        var first = history.Record(Runs.Falling(Start.AddDays(1), 101));
+        Assert.False(history.WaitForCommit(first));
+
+        history.Close();
+        Assert.StartsWith("1 run(s) of this session are not saved yet and are kept in memory until the history opens again", log.Lines[^1], StringComparison.Ordinal);
+        Volatile.Write(ref failing, false);
+        history.Reopen();
+
+        Assert.Equal(Stored + 1, history.Runs.Count);
+        history.Record(Runs.Falling(Start.AddDays(1).AddMinutes(1), 102));
+        Assert.True(history.WaitForRecorded(Guard));
+        history.Dispose();
+        Assert.Equal(Stored + 2, RunHistoryTests.Inspect(database).Runs);
+    }
+
     public static TheoryData<string> DamagedSideFiles => ["not a database", "a run no drill has", "a newer layout"];
 
     [Theory]
