@@ -1596,7 +1596,7 @@ public static class FoveaTexts
             ky: "Тазалоо аткарылган жок: жетишкендиктер файлдарын өз папкасында четке коюу мүмкүн эмес. Эч нерсе өчүрүлгөн жок, жетишкендиктериңиз мурдагыдай калды.",
             hu: "A törlés nem sikerült: az előrehaladási fájlokat nem lehet félretenni a mappájukban. Semmi sem törlődött, az előrehaladásod olyan maradt, amilyen volt.",
             ru: "Сбросить не удалось: файлы прогресса нельзя отложить в их папке. Ничего не удалено, ваш прогресс остался прежним.",
-            zh: "无法重置：进度文件不能在原处旁边保存副本。没有删除任何内容，进度保持不变。",
+            zh: "无法重置：旧文件的副本不能保存在原处旁边。进度都没有丢失，和原来一样。",
             es: "No se pudo restablecer: los archivos de progreso no se pueden apartar en su carpeta. No se borró nada y tu progreso sigue como estaba."),
     };
 
