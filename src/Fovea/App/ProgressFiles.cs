@@ -9,8 +9,8 @@ namespace Fovea.App;
 /// The files side of a reset of progress, for the hosts that own them: the progress file (a link there followed), the
 /// history and the runs kept beside it are moved aside as &lt;file&gt;.reset-&lt;UTC time&gt; (numbered -2, -3, … when
 /// an earlier reset took that name; the history's journal files and side file after the kept database's name), all of
-/// them or none, and what a reset keeps is carried into the new store. A move
-/// within the folder keeps each file as it was, byte for byte, and needs no room on the disk.
+/// them or none, and what a reset keeps is carried into the new store. A move within the folder keeps each file as it
+/// was, byte for byte, and needs no room on the disk.
 /// </summary>
 public static class ProgressFiles
 {

@@ -117,20 +117,21 @@ public sealed class RunHistory : IDisposable
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(log);
         var history = new RunHistory(PathBeside(preferencesPath), clock, log, null, default, null, readOnly: true);
-        history.AddStored(history.ReadOnly(HistoryReader.ReadFile, history.DatabasePath));
-        history.AddStored(history.ReadOnly(PendingRuns.Read, history.DatabasePath));
+        history.AddStored(history.ReadLogged(HistoryReader.ReadFile));
+        history.AddStored(history.ReadLogged(PendingRuns.Read));
         return history;
     }
 
-    private List<RunRecord> ReadOnly(Func<string, List<RunRecord>> read, string database)
+    // The runs one file of the history holds, read by read from the database's path; none, and a line in the log, when it cannot be read.
+    private List<RunRecord> ReadLogged(Func<string, List<RunRecord>> read)
     {
         try
         {
-            return read(database);
+            return read(DatabasePath);
         }
         catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
-            _log.Write($"Cannot read the training history beside {database} ({e.Message.Trim().TrimEnd('.')}); this session shows the runs it can read and saves none.");
+            _log.Write($"Cannot read the training history ({e.Message.Trim().TrimEnd('.')}); this session shows the runs it can read and saves none.");
             return [];
         }
     }

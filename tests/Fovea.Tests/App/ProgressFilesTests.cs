@@ -50,12 +50,7 @@ public sealed class ProgressFilesTests : IDisposable
     [Fact]
     public async Task A_reset_while_another_program_holds_the_history_keeps_it_whole_with_its_journal_and_its_waiting_run()
     {
-        var database = Path.Combine(_folder.Path, "history.db");
-        using (var stored = RunHistory.Open(_folder.Path, new TestWallClock(), new RecordingLog()))
-        {
-            for (var i = 0; i < 3; i++)
-                stored.Record(Runs.Falling(TestWallClock.Sample.AddMinutes(i), i + 1));
-        }
+        var database = Runs.Store(_folder.Path, TestWallClock.Sample, 3);
         const string suffix = ".reset-20250106T090005Z";
         await using (var holder = await LockHolder.Take(database))
         {

@@ -18,12 +18,7 @@ public sealed class HistoryLockAppTests : IDisposable
     [Fact]
     public async Task On_a_locked_history_the_app_shows_the_stored_runs_and_tells_on_its_strip_that_a_run_waits_and_then_that_it_is_saved()
     {
-        using (var stored = RunHistory.Open(_store.Folder, new TestWallClock(), new RecordingLog()))
-        {
-            for (var i = 0; i < 14; i++)
-                stored.Record(Runs.Falling(Start.AddMinutes(i), i + 1));
-        }
-        await using var holder = await LockHolder.Take(Path.Combine(_store.Folder, "history.db"));
+        await using var holder = await LockHolder.Take(Runs.Store(_store.Folder, Start, 14));
         using var app = _store.Start();
         app.Step();
         Assert.Equal(14, app.History!.Runs.Count);
@@ -44,12 +39,7 @@ public sealed class HistoryLockAppTests : IDisposable
     [Fact]
     public async Task A_run_locked_out_through_the_apps_exit_is_on_the_Progress_tab_of_the_next_start_and_saved_by_it_once()
     {
-        var database = Path.Combine(_store.Folder, "history.db");
-        using (var stored = RunHistory.Open(_store.Folder, new TestWallClock(), new RecordingLog()))
-        {
-            for (var i = 0; i < 14; i++)
-                stored.Record(Runs.Falling(Start.AddMinutes(i), i + 1));
-        }
+        var database = Runs.Store(_store.Folder, Start, 14);
         await using (var holder = await LockHolder.Take(database))
         {
             using var app = _store.Start();

@@ -128,11 +128,7 @@ public class HistoryLockTests
             Execute(database, "PRAGMA journal_mode = WAL");
             return 0;
         }
-        using (var history = RunHistory.Open(Path.GetDirectoryName(database)!, new TestWallClock(), new RecordingLog()))
-        {
-            for (var i = 0; i < Stored; i++)
-                history.Record(Runs.Falling(Start.AddMinutes(i), i + 1));
-        }
+        Runs.Store(Path.GetDirectoryName(database)!, Start, Stored);
         if (file == "stored runs in a rollback journal")
             Execute(database, "PRAGMA journal_mode = DELETE");
         return Stored;

@@ -189,16 +189,7 @@ public class PendingRunsTests
         Assert.Equal(before, folder.Entries().ToDictionary(name => name, name => File.ReadAllBytes(Path.Combine(folder.Path, name))));
     }
 
-    // A closed history of Stored games of drill 5; returns its database.
-    private static string Seeded(StorageFolder folder)
-    {
-        using (var history = RunHistory.Open(folder.Path, new TestWallClock(), new RecordingLog()))
-        {
-            for (var i = 0; i < Stored; i++)
-                history.Record(Runs.Falling(Start.AddMinutes(i), i + 1));
-        }
-        return Path.Combine(folder.Path, "history.db");
-    }
+    private static string Seeded(StorageFolder folder) => Runs.Store(folder.Path, Start, Stored);
 
     private static void Execute(string path, string sql)
     {

@@ -30,12 +30,7 @@ public sealed class UnlockedHistoryTests : IDisposable
     {
         using (var store = FilePreferences.Open(_folder.FilePath, new RecordingLog(), TimeProvider.System))
             store.SetInt(PreferenceKeys.DilSirasi, 1);
-        using (var stored = RunHistory.Open(_folder.Path, new TestWallClock(), new RecordingLog()))
-        {
-            for (var i = 0; i < 14; i++)
-                stored.Record(Runs.Falling(Start.AddMinutes(i), i + 1));
-        }
-        PendingRuns.Write(Path.Combine(_folder.Path, "history.db"), [Runs.Grid(Start.AddDays(1), 40.5)]);
+        PendingRuns.Write(Runs.Store(_folder.Path, Start, 14), [Runs.Grid(Start.AddDays(1), 40.5)]);
         Directory.CreateDirectory(_folder.FilePath + ".lock");
         var before = Contents();
         var log = new RecordingLog();
