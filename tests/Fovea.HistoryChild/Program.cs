@@ -21,10 +21,10 @@ using Microsoft.Data.Sqlite;
 //
 // Usage: Fovea.HistoryChild reset <preferences file>
 // The whole app headless on the file: plays drill 2 to its end, and once the run and the record are on disk says
-// "ready <record> <runs>". On the line "reset" it asks for a reset of progress on the settings tab and steps frames until
-// the notice strip shows that the reset could not be done (60 s of frames at most), then says "shown <true|false>
-// <record> <runs>"; plays drill 2 once more and says "after <record> <runs>"; at the end of its input it ends the app and
-// says "done". Every line of the app's log goes to standard error.
+// "ready <record> <runs>". On the line "reset" it plays drill 2 again, asks for a reset of progress on the settings tab
+// and steps frames until the notice strip shows that the reset could not be done (60 s of frames at most), then says
+// "shown <true|false> <record> <runs>"; plays drill 2 once more and says "after <record> <runs>"; at the end of its
+// input it ends the app and says "done". Every line of the app's log goes to standard error.
 if (args is ["hold", var database])
     return Hold(database);
 if (args is ["import", var importFolder])
@@ -120,6 +120,7 @@ static int Reset(string preferences)
     if (Console.In.ReadLine() != "reset")
         return Fail(app, "no reset asked for");
 
+    PlayDrill2(app);
     app.Tap("settingsButtonu");
     app.Tap("settingsReset");
     app.Tap("settingsResetYes");

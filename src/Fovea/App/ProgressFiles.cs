@@ -20,9 +20,10 @@ public static class ProgressFiles
     /// <summary>
     /// The reset itself, all or nothing: reads what a reset keeps from <paramref name="preferences"/>, saves the store,
     /// closes <paramref name="history"/> and moves their files aside. True with what is kept, for <see cref="Restore"/>
-    /// into the fresh store the host then opens. False when the files could not all be moved (a folder that cannot be
-    /// written, no permission): the ones moved are put back, nothing is removed, the history is open again with every
-    /// run it held, the store goes on as it was, and <paramref name="log"/> says why.
+    /// into the fresh store the host then opens. False when the files would not hold all the progress (the store or
+    /// some runs could not be saved, on a full disk say) or could not all be moved (a folder that cannot be written, no
+    /// permission): the ones moved are put back, nothing is removed, the history is open again with every run it held,
+    /// the store goes on as it was, and <paramref name="log"/> says why.
     /// </summary>
     public static bool TryKeepAside(FilePreferences preferences, RunHistory? history, string preferencesPath, DateTime utc, ILog log,
         out IReadOnlyList<Action<IPreferences>> kept)
@@ -32,10 +33,20 @@ public static class ProgressFiles
         kept = Kept(preferences);
         preferences.Flush();
         history?.Close();
-        var database = history?.DatabasePath ?? RunHistory.PathBeside(preferencesPath);
-        var moves = FreeMoves(HistoryPlace.ProgressTarget(preferencesPath), database, utc);
-        if (MoveAside(moves, log))
-            return true;
+        // Files kept aside without what is still in memory would lose it with the reset.
+        var unsaved = !preferences.WaitForCommitted(TimeSpan.Zero) ? $"the progress cannot be saved to {preferences.FilePath}"
+            : history is { Unkept: > 0 } ? $"{history.Unkept} run(s) cannot be saved beside {history.DatabasePath}"
+            : null;
+        if (unsaved is not null)
+        {
+            log.Write($"Cannot reset the progress: {unsaved}, and the files kept aside would miss them; nothing is removed, and the progress and the history go on as they were.");
+        }
+        else
+        {
+            var database = history?.DatabasePath ?? RunHistory.PathBeside(preferencesPath);
+            if (MoveAside(FreeMoves(HistoryPlace.ProgressTarget(preferencesPath), database, utc), log))
+                return true;
+        }
         history?.Reopen();
         return false;
     }

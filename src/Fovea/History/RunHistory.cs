@@ -341,6 +341,9 @@ public sealed class RunHistory : IDisposable
     /// </summary>
     internal void Close() => Close(final: false);
 
+    /// <summary>How many runs the last <see cref="Close"/> could neither save nor keep in the side file; they are held in memory.</summary>
+    internal int Unkept => _carried.Count;
+
     /// <summary>
     /// Opens the closed history again on the same files, keeping every run it held: the database and the side file are
     /// read (adding only runs not held yet) and the runs a close could not keep are queued again.

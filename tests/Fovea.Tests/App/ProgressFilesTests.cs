@@ -83,6 +83,35 @@ public sealed class ProgressFilesTests : IDisposable
     }
 
     [Fact]
+    public void A_reset_is_refused_while_runs_can_be_neither_saved_nor_kept_beside_the_history_and_the_app_keeps_them()
+    {
+        // The disk refuses every commit of the history, and a folder stands where its side file would go.
+        Directory.CreateDirectory(Path.Combine(_folder.Path, "history.db.pending"));
+        using var app = HeadlessHost.Start(_folder.FilePath, new HeadlessOptions { BeforeHistoryCommit = () => throw new IOException("disk full") });
+        app.Preferences.SetInt(PreferenceKeys.EgzersizBirKaydi, 5);
+        app.Step();
+        app.Tap("egzersiz3AcilisButtonu");
+        app.Run(1f);
+        app.PressBack();
+        app.Step();
+        var history = app.History!;
+        Assert.False(history.WaitForRecorded(TimeSpan.FromSeconds(1)));
+
+        app.Tap("settingsButtonu");
+        app.Tap("settingsReset");
+        app.Tap("settingsResetYes");
+        app.Step();
+
+        Assert.Same(history, app.History);
+        Assert.Single(history.Runs);
+        Assert.Equal(5, app.Preferences.GetInt(PreferenceKeys.EgzersizBirKaydi));
+        Assert.DoesNotContain(_folder.Entries(), name => name.Contains(".reset-", StringComparison.Ordinal));
+        Assert.Contains(app.LogLines, line => line.StartsWith("Cannot reset the progress: 1 run(s) cannot be saved beside ", StringComparison.Ordinal));
+        var text = Fovea.I18n.FoveaTexts.Text(Fovea.I18n.FoveaText.NoticeResetFailed, app.Preferences.GetInt(PreferenceKeys.DilSirasi));
+        app.RunUntil(() => app.Find("noticeBar").ActiveInHierarchy && app.Text("noticeBar") == text, 30f);
+    }
+
+    [Fact]
     public void A_reset_through_a_linked_progress_file_keeps_its_target_aside_and_the_link_in_place()
     {
         using var target = new StorageFolder();
