@@ -39,7 +39,7 @@ public static class ProgressFiles
             : null;
         if (unsaved is not null)
         {
-            log.Write($"Cannot reset the progress: {unsaved}, and the files kept aside would miss them; nothing is removed, and the progress and the history go on as they were.");
+            log.Write($"Cannot reset the progress: {unsaved}, so the files kept aside would not hold all of it; nothing is removed, and the progress and the history go on as they were.");
         }
         else
         {
