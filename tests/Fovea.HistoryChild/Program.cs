@@ -1,6 +1,10 @@
 using System.Globalization;
+using Fovea.App;
 using Fovea.Engine.Services;
+using Fovea.Exercises;
 using Fovea.History;
+using Fovea.I18n;
+using Fovea.Testing;
 using Microsoft.Data.Sqlite;
 
 // Usage: Fovea.HistoryChild <folder> <seed>
@@ -10,11 +14,26 @@ using Microsoft.Data.Sqlite;
 // Usage: Fovea.HistoryChild hold <database>
 // Plays another program on the database: opens it, takes its lock with BEGIN EXCLUSIVE and says "locked"; on the line
 // "release" commits (changing nothing) and says "released"; at the end of its input closes the database and ends.
+//
+// Usage: Fovea.HistoryChild import <folder>
+// Opens the history in the folder, whose writer adds the runs kept in history.db.pending; says "imported" once their
+// commit is made and then stops for good before the side file is removed, to be killed there.
+//
+// Usage: Fovea.HistoryChild reset <preferences file>
+// The whole app headless on the file: plays drill 2 to its end, and once the run and the record are on disk says
+// "ready <record> <runs>". On the line "reset" it plays drill 2 again, asks for a reset of progress on the settings tab
+// and steps frames until the notice strip shows that the reset could not be done (60 s of frames at most), then says
+// "shown <true|false> <record> <runs>"; plays drill 2 once more and says "after <record> <runs>"; at the end of its
+// input it ends the app and says "done". Every line of the app's log goes to standard error.
 if (args is ["hold", var database])
     return Hold(database);
+if (args is ["import", var importFolder])
+    return Import(importFolder);
+if (args is ["reset", var preferences])
+    return Reset(preferences);
 if (args.Length != 2)
 {
-    Console.Error.WriteLine("usage: Fovea.HistoryChild <folder> <seed> | hold <database>");
+    Console.Error.WriteLine("usage: Fovea.HistoryChild <folder> <seed> | hold <database> | import <folder> | reset <preferences file>");
     return 2;
 }
 
@@ -76,6 +95,84 @@ static int Hold(string database)
         Console.Out.Flush();
     }
     return 0;
+}
+
+static int Import(string folder)
+{
+    RunHistory.Open(folder, new FixedClock(), new StandardErrorLog(), beforeCommit: null, afterImport: () =>
+    {
+        Say("imported");
+        Thread.Sleep(Timeout.Infinite);
+    });
+    Thread.Sleep(Timeout.Infinite);
+    return 1;
+}
+
+static int Reset(string preferences)
+{
+    var app = HeadlessHost.Start(preferences);
+    app.Step();
+    PlayDrill2(app);
+    if (!app.History!.WaitForRecorded(TimeSpan.FromSeconds(60)))
+        return Fail(app, "the first run was not saved");
+    ((Fovea.Engine.Storage.FilePreferences)app.Preferences).Flush();
+    Say($"ready {Report(app)}");
+    if (Console.In.ReadLine() != "reset")
+        return Fail(app, "no reset asked for");
+
+    PlayDrill2(app);
+    app.Tap("settingsButtonu");
+    app.Tap("settingsReset");
+    app.Tap("settingsResetYes");
+    var text = FoveaTexts.Text(FoveaText.NoticeResetFailed, app.Preferences.GetInt(PreferenceKeys.DilSirasi));
+    var shown = false;
+    for (var frame = 0; frame < 60 * 60 && !shown; frame++)
+    {
+        app.Step();
+        shown = app.Stage.Find("noticeBar") is { } bar && bar.GetChild(0).Get<Fovea.Engine.Widgets.Label>()?.Text == text;
+    }
+    Say(string.Create(CultureInfo.InvariantCulture, $"shown {shown} {Report(app)}"));
+    PlayDrill2(app);
+    Say($"after {Report(app)}");
+    while (Console.In.ReadLine() is not null)
+    {
+    }
+    app.Dispose();
+    Copy(app);
+    Say("done");
+    return 0;
+}
+
+static void PlayDrill2(HeadlessHost app)
+{
+    app.Tap("egzersizAcmaGecisButtonu");
+    app.Tap("egzersiz2AcilisButtonu");
+    app.RunUntil(() => !egzersizIkiScript.egzersizIkiIzni, 70f);
+    app.Step();
+    app.Tap("egzersizTamamlandıDevamEtButtonu");
+    app.Step();
+}
+
+static string Report(HeadlessHost app) =>
+    string.Create(CultureInfo.InvariantCulture, $"{app.Preferences.GetInt(PreferenceKeys.EgzersizIkiKayit)} {app.History!.Runs.Count}");
+
+static int Fail(HeadlessHost app, string why)
+{
+    Copy(app);
+    Console.Error.WriteLine(why);
+    return 1;
+}
+
+static void Copy(HeadlessHost app)
+{
+    foreach (var line in app.LogLines)
+        Console.Error.WriteLine(line);
+}
+
+static void Say(string line)
+{
+    Console.Out.WriteLine(line);
+    Console.Out.Flush();
 }
 
 internal sealed class FixedClock : IWallClock

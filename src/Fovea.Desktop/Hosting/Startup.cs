@@ -9,6 +9,8 @@ using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
 using Fovea.Engine.Widgets;
 using Fovea.History;
+using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Desktop.Services;
 
 namespace Fovea.Desktop.Hosting;
@@ -59,7 +61,8 @@ internal sealed class Startup : IDisposable
     /// <paramref name="appLog"/> the app's own run-time lines, written in <paramref name="logFolder"/>; <paramref name="device"/>
     /// is the real app's; <paramref name="crashLog"/> writes down the errors its frames throw. Without
     /// <paramref name="saves"/> (the progress lock could not be taken) the session reads the progress file and writes
-    /// nothing: the store keeps every change in memory, no history is kept and no reset is offered.
+    /// nothing: the store keeps every change in memory, the history is read and the session's runs kept in memory, and
+    /// no reset is offered.
     /// </summary>
     public static Startup Begin(string preferencesPath, bool saves, HostOptions options, ILog log, ILog appLog, string logFolder,
         IDevice device, CrashLog crashLog) =>
@@ -78,16 +81,21 @@ internal sealed class Startup : IDisposable
     }
 
     /// <summary>
-    /// After a frame in which the settings tab asked for it, resets the progress: the store and the history are closed,
-    /// copied aside byte for byte and removed, and a new app starts on a clean store that keeps the language and the
-    /// settings. Returns that app, or null when no reset was asked for.
+    /// After a frame in which the settings tab asked for it, resets the progress: the store and the history are closed
+    /// and their files moved aside unchanged, and a new app starts on a clean store that keeps the language and the
+    /// settings. Returns that app, or null when no reset was asked for or it could not be done: then nothing is removed,
+    /// the same app goes on with the same progress, and its notice strip says so.
     /// </summary>
     public FoveaApp? TakeReset()
     {
-        if (!_reset.Requested || _result is not { Preferences: { } preferences } result)
+        if (!_reset.Requested || _result is not { Preferences: { } preferences, App: { } app } result)
             return null;
         _reset.Requested = false;
-        var kept = ProgressFiles.CloseAndKeepAside(preferences, result.History, _preferencesPath, DateTime.UtcNow);
+        if (!ProgressFiles.TryKeepAside(preferences, result.History, _preferencesPath, DateTime.UtcNow, _log, out var kept))
+        {
+            app.Stage.Find("notices")?.Get<NoticeStrip>()?.Tell(FoveaText.NoticeResetFailed);
+            return null;
+        }
         var fresh = OpenProgress();
         ProgressFiles.Restore(fresh.Preferences, kept);
         _result = OpenApp(result.Fonts!, fresh);
@@ -135,8 +143,9 @@ internal sealed class Startup : IDisposable
     private Progress OpenProgress()
     {
         var clock = new SystemWallClock();
+        // Without the lock the history is read as the export reads it, and the session's runs are kept in memory.
         if (!_saves)
-            return new Progress(FilePreferences.OpenUnlocked(_preferencesPath, _log), clock, null);
+            return new Progress(FilePreferences.OpenUnlocked(_preferencesPath, _log), clock, RunHistory.ReadBeside(_preferencesPath, clock, _log));
         var preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         return new Progress(preferences, clock, RunHistory.OpenBeside(_preferencesPath, clock, _log));
     }

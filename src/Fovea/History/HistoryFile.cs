@@ -216,8 +216,8 @@ internal static class HistoryFile
         return (State.Open, "");
     }
 
-    // Moves the database and its journal files aside under one stamp; returns the new name, or null with the reason.
-    private static string? KeepAside(string path, IWallClock clock, out string failure)
+    /// <summary>Moves a file (with SQLite's journal files) aside under one stamp; returns the new name, or null with the reason.</summary>
+    internal static string? KeepAside(string path, IWallClock clock, out string failure)
     {
         var stamp = clock.UtcNow.UtcDateTime.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var baseName = path + ".corrupt-" + stamp;

@@ -10,10 +10,28 @@ public static class HistoryReader
     public const string FileName = HistorySchema.FileName;
 
     /// <summary>
-    /// Every run in the database at <paramref name="path"/>, oldest first; none when there is no file. Throws
-    /// <see cref="InvalidDataException"/> with a plain reason when the file cannot be read as a Fovea history.
+    /// Every run of the history at <paramref name="path"/>, oldest first: those in the database and those a session
+    /// kept beside it in history.db.pending because it could not write them there, which a later start adds to it.
+    /// None when there is neither. Throws <see cref="InvalidDataException"/> with a plain reason when either file cannot
+    /// be read as a Fovea history.
     /// </summary>
     public static IReadOnlyList<RunRecord> ReadAll(string path)
+    {
+        var runs = ReadFile(path);
+        var pending = PendingRuns.NotIn(PendingRuns.Read(path), runs);
+        if (pending.Count == 0)
+            return runs;
+        runs.AddRange(pending);
+        // Stable, so that runs of one start keep the order of their rows.
+        return [.. runs.OrderBy(run => run.Started)];
+    }
+
+    /// <summary>
+    /// The runs of the one file at <paramref name="path"/> (a database or a side file of its layout), oldest first; none
+    /// when there is no file. A file of an older layout is brought up to date in memory, never on disk. Throws
+    /// <see cref="InvalidDataException"/> with a plain reason when the file cannot be read as a Fovea history.
+    /// </summary>
+    internal static List<RunRecord> ReadFile(string path)
     {
         switch (DiskPaths.EntryAt(path))
         {
@@ -29,12 +47,20 @@ public static class HistoryReader
             if (version > HistorySchema.Latest)
                 throw new InvalidDataException($"{path} was written by a newer Fovea (version {version}, this one knows {HistorySchema.Latest})");
             // A file Fovea created but never wrote a run to has no table yet.
-            return version == 0 ? [] : HistoryRows.ReadAll(connection);
+            if (version == 0)
+                return [];
+            if (version == HistorySchema.Latest)
+                return HistoryRows.ReadAll(connection);
+            using var copy = new SqliteConnection("Data Source=:memory:");
+            copy.Open();
+            connection.BackupDatabase(copy);
+            HistorySchema.Migrate(copy, version);
+            return HistoryRows.ReadAll(copy);
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == CannotOpen && HasJournalWithoutIndex(path))
         {
             throw new InvalidDataException(
-                $"{path}-wal holds runs that SQLite reads only with {FileName}-shm beside it or in a folder it may write; copy {FileName} and {FileName}-wal to such a folder and export from there", e);
+                $"{path}-wal holds runs that SQLite reads only with {Path.GetFileName(path)}-shm beside it or in a folder it may write; copy {Path.GetFileName(path)} and {Path.GetFileName(path)}-wal to such a folder and export from there", e);
         }
         catch (Exception e) when (e is SqliteException or FormatException or InvalidCastException or OverflowException)
         {

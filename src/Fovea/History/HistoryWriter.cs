@@ -8,7 +8,9 @@ namespace Fovea.History;
 /// last run in it as <see cref="Committed"/>. While another program holds the database's lock the runs stay queued and the
 /// thread tries again after a pause that doubles up to a second (it sleeps in between, never spins), telling the user
 /// once that runs are waiting and once more when they are saved. It also finishes an opening that such a lock cut short,
-/// and hands the runs it then reads to the frame thread. Runs whose commit failed for another reason stay queued and are
+/// and hands the runs it then reads to the frame thread. Runs that an earlier session kept in the side file
+/// (<see cref="PendingRuns"/>) are added in its first transaction, which it makes as soon as the database can be written,
+/// and the file is removed once they are committed. Runs whose commit failed for another reason stay queued and are
 /// tried again with the next run and at <see cref="Stop"/>.
 /// </summary>
 internal sealed class HistoryWriter
@@ -31,12 +33,16 @@ internal sealed class HistoryWriter
     private readonly string _path;
     private readonly bool _readAtOpen;
     private readonly Action? _beforeCommit;
+    private readonly Action? _afterImport;
     private readonly object _gate = new();
     private readonly List<(long Sequence, RunRecord Run)> _queued = [];
     private readonly List<HistoryNotice> _news = [];
+    private readonly List<string> _lines = [];
     private readonly Thread _thread;
     private SqliteCommand? _insert;
     private List<RunRecord>? _arrived;
+    // Written by the writer's thread only; read by others once it has ended.
+    private List<RunRecord>? _import;
     private volatile bool _hasNews;
     private volatile bool _unusable;
     private long _committed;
@@ -52,15 +58,22 @@ internal sealed class HistoryWriter
     /// <param name="connection">An open database; the writer owns it from now on and closes it at <see cref="Stop"/>.</param>
     /// <param name="opening">How far opening it got; the writer finishes it before the first commit.</param>
     /// <param name="path">The database file, for the notices.</param>
-    /// <param name="beforeCommit">Called on the writer's thread before each commit; tests hold it to play a slow disk.</param>
-    public HistoryWriter(SqliteConnection connection, HistoryFile.Opening opening, string path, Action? beforeCommit = null)
+    /// <param name="hooks">What the writer's thread calls before each commit, and after the commit of a side file's runs
+    /// before the file is removed: tests hold it there to play a slow disk, or kill the process.</param>
+    /// <param name="import">The runs of the side file to add in the first transaction; null when there is none.</param>
+    /// <param name="committed">The sequence number below which every run is on disk already.</param>
+    public HistoryWriter(SqliteConnection connection, HistoryFile.Opening opening, string path, HistoryHooks hooks,
+        List<RunRecord>? import = null, long committed = 0)
     {
         _connection = connection;
         _opening = opening;
         _path = path;
         _readAtOpen = opening.Runs is not null;
-        _beforeCommit = beforeCommit;
-        _wake = !opening.Done;
+        _beforeCommit = hooks.BeforeCommit;
+        _afterImport = hooks.AfterImport;
+        _import = import is { Count: > 0 } ? import : null;
+        _committed = committed;
+        _wake = !opening.Done || _import is not null;
         _thread = new Thread(Loop) { IsBackground = true, Name = "Fovea history writer" };
         _thread.Start();
     }
@@ -87,13 +100,18 @@ internal sealed class HistoryWriter
         }
     }
 
-    /// <summary>Adds the notices since the last call to <paramref name="notices"/> and gives the runs read after the open, if any.</summary>
-    public void TakeNews(List<HistoryNotice> notices, out List<RunRecord>? arrived)
+    /// <summary>
+    /// Adds the notices since the last call to <paramref name="notices"/> and the lines meant only for the log to
+    /// <paramref name="lines"/>, and gives the runs read after the open, if any.
+    /// </summary>
+    public void TakeNews(List<HistoryNotice> notices, List<string> lines, out List<RunRecord>? arrived)
     {
         lock (_gate)
         {
             notices.AddRange(_news);
             _news.Clear();
+            lines.AddRange(_lines);
+            _lines.Clear();
             arrived = _arrived;
             _arrived = null;
             _hasNews = false;
@@ -110,12 +128,15 @@ internal sealed class HistoryWriter
         }
     }
 
-    /// <summary>Runs not in the database: queued, or whose commit failed. Meant for after <see cref="Stop"/>.</summary>
-    public List<RunRecord> Unsaved()
+    /// <summary>Runs not in the database, with their sequence numbers: queued, or whose commit failed. Meant for after <see cref="Stop"/>.</summary>
+    public List<(long Sequence, RunRecord Run)> Unsaved()
     {
         lock (_gate)
-            return _queued.ConvertAll(q => q.Run);
+            return [.. _queued];
     }
+
+    /// <summary>The side file's runs that are not added yet: none once their commit is made. Meant for after <see cref="Stop"/>.</summary>
+    public IReadOnlyList<RunRecord> ImportLeft => _import ?? [];
 
     /// <summary>Waits until <paramref name="sequence"/> is committed; false as soon as a commit fails before that.</summary>
     public bool WaitFor(long sequence) => WaitFor(sequence, Timeout.InfiniteTimeSpan);
@@ -249,6 +270,32 @@ internal sealed class HistoryWriter
         }
     }
 
+    // After the commit that added the side file's runs: the file goes, and the log says what came of it.
+    private void FinishImport(int added)
+    {
+        var count = _import!.Count;
+        _import = null;
+        _afterImport?.Invoke();
+        var side = PendingRuns.PathOf(_path);
+        var there = added == count ? "" : $" ({count - added} of them were there already)";
+        string line;
+        try
+        {
+            PendingRuns.Remove(_path);
+            line = $"Added the {count} run(s) kept in {side} to history database {_path}{there}; removed {side}.";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            line = $"Added the {count} run(s) kept in {side} to history database {_path}{there}, but cannot remove {side} "
+                + $"({e.Message.Trim().TrimEnd('.')}); a later start finds them in the database and adds none of them again.";
+        }
+        lock (_gate)
+        {
+            _lines.Add(line);
+            _hasNews = true;
+        }
+    }
+
     // Under the gate.
     private void End()
     {
@@ -289,13 +336,16 @@ internal sealed class HistoryWriter
                     }
                 }
             }
-            if (batch.Count == 0)
+            if (batch.Count == 0 && _import is null)
                 return (Outcome.Done, null);
             if (!HistorySql.TryBeginWrite(_connection))
                 return (Outcome.Busy, null);
+            var added = 0;
             try
             {
                 _insert ??= HistoryRows.Insert(_connection);
+                if (_import is not null)
+                    added = PendingRuns.Import(_connection, _insert, _import);
                 foreach (var (_, run) in batch)
                 {
                     HistoryRows.Bind(_insert, run);
@@ -308,7 +358,11 @@ internal sealed class HistoryWriter
                 HistorySql.End(_connection);
                 throw;
             }
-            return (HistorySql.TryCommit(_connection) ? Outcome.Done : Outcome.Busy, null);
+            if (!HistorySql.TryCommit(_connection))
+                return (Outcome.Busy, null);
+            if (_import is not null)
+                FinishImport(added);
+            return (Outcome.Done, null);
         }
         catch (SqliteException e) when (HistorySql.IsBusy(e.SqliteErrorCode))
         {
@@ -321,3 +375,8 @@ internal sealed class HistoryWriter
         }
     }
 }
+
+/// <summary>What the writer's thread calls at two moments, for tests that play a slow disk or kill the process there.</summary>
+/// <param name="BeforeCommit">Before each commit.</param>
+/// <param name="AfterImport">After the commit that added a side file's runs, before the file is removed.</param>
+internal readonly record struct HistoryHooks(Action? BeforeCommit = null, Action? AfterImport = null);

@@ -2,52 +2,64 @@ using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Fovea.App;
 using Fovea.Engine.Services;
+using Fovea.Engine.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Fovea.History;
 
 /// <summary>
 /// The training history: every run of every drill, kept in history.db beside the preferences file. All of it is held in
 /// memory for the Progress tab; <see cref="Record"/> adds a run there and queues it for the one writer thread, so the
-/// frame that ends a run never waits for the disk. <see cref="Committed"/> tells which runs are in the database for good.
+/// frame that ends a run never waits for the disk. <see cref="Committed"/> tells which runs are on disk for good.
 /// Opening never waits for another program's lock on the file: stored runs that could not be read then join
-/// <see cref="Runs"/> once they can, and the session's runs are saved once the lock is gone.
+/// <see cref="Runs"/> once they can, and the session's runs are saved once the lock is gone. Runs that still cannot be
+/// saved when the history closes are kept beside the database in history.db.pending (<see cref="PendingRuns"/>), shown
+/// with the stored ones and added to the database by the next session that can write it.
 /// Every member except <see cref="WaitForCommit"/> is meant for the frame thread.
 /// </summary>
 public sealed class RunHistory : IDisposable
 {
     private readonly IWallClock _clock;
     private readonly ILog _log;
-    private readonly HistoryWriter? _writer;
-    private readonly List<RunRecord> _runs;
-    private readonly List<int> _days;
+    private readonly UnixFileMode? _progressMode;
+    private readonly HistoryHooks _hooks;
+    private readonly bool _readOnly;
+    private readonly List<RunRecord> _runs = [];
+    private readonly List<int> _days = [];
     private DrillTable _drills = DrillTable.BuiltIn;
     private ProgressData _progress = new(DrillTable.BuiltIn);
     private readonly List<HistoryNotice> _notices = [];
+    private readonly List<string> _lines = [];
     private readonly TimeSpan _exitWait;
+    private HistoryWriter? _writer;
+    // Without a writer: the side file's runs found at open, and the runs recorded since, which closing keeps there.
+    private IReadOnlyList<RunRecord> _pending = [];
+    private readonly List<(long Sequence, RunRecord Run)> _inMemory = [];
+    // Runs a close could neither save nor keep in the side file, queued again when the history opens again.
+    private List<(long Sequence, RunRecord Run)> _carried = [];
+    // After a close, every run numbered up to this is on disk (in the database or the side file).
+    private long _durable;
+    // A side file that could be neither read nor moved aside, which closing must not write over.
+    private bool _sideFileStuck;
     private int _noticesTaken;
     private long _recorded;
     private long _changes;
     private long _computedAt = -1;
     private int _computedFor;
-    private bool _disposed;
+    private bool _closed;
 
-    /// <summary>How long closing waits at most for another program's lock to go before the runs still queued are given up.</summary>
+    /// <summary>How long closing waits at most for another program's lock to go before the runs still queued are kept in the side file.</summary>
     public static readonly TimeSpan ExitWait = TimeSpan.FromSeconds(3);
 
-    private RunHistory(string path, IWallClock clock, ILog log, HistoryFile.Result opened, Action? beforeCommit, TimeSpan? exitWait)
+    private RunHistory(string path, IWallClock clock, ILog log, UnixFileMode? progressMode, HistoryHooks hooks, TimeSpan? exitWait, bool readOnly)
     {
         DatabasePath = path;
         _clock = clock;
         _log = log;
+        _progressMode = progressMode;
+        _hooks = hooks;
         _exitWait = exitWait ?? ExitWait;
-        _runs = opened.Runs;
-        _days = new List<int>(_runs.Count);
-        foreach (var run in _runs)
-            _days.Add(LocalDay(run.Started));
-        if (opened.Connection is { } connection)
-            _writer = new HistoryWriter(connection, opened.Opening, path, beforeCommit);
-        if (opened.Notice is { } notice)
-            Tell(notice);
+        _readOnly = readOnly;
     }
 
     /// <summary>
@@ -62,13 +74,16 @@ public sealed class RunHistory : IDisposable
 
     /// <param name="beforeCommit">Called on the writer's thread before each commit: tests hold it there to play a slow disk.</param>
     /// <param name="exitWait">How long closing waits for another program's lock; <see cref="ExitWait"/> unless a test says.</param>
-    internal static RunHistory Open(string folder, IWallClock clock, ILog log, Action? beforeCommit, TimeSpan? exitWait = null)
+    /// <param name="afterImport">Called on the writer's thread once the side file's runs are committed, before the file is removed.</param>
+    internal static RunHistory Open(string folder, IWallClock clock, ILog log, Action? beforeCommit, TimeSpan? exitWait = null, Action? afterImport = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         ArgumentNullException.ThrowIfNull(clock);
         ArgumentNullException.ThrowIfNull(log);
         var path = Path.Combine(Path.GetFullPath(folder), HistorySchema.FileName);
-        return new RunHistory(path, clock, log, HistoryFile.Open(path, clock, null, log), beforeCommit, exitWait);
+        var history = new RunHistory(path, clock, log, null, new HistoryHooks(beforeCommit, afterImport), exitWait, readOnly: false);
+        history.Start();
+        return history;
     }
 
     /// <summary>
@@ -87,7 +102,109 @@ public sealed class RunHistory : IDisposable
         var target = HistoryPlace.ProgressTarget(preferencesPath);
         var beside = HistoryPlace.DatabaseBeside(Path.GetFullPath(preferencesPath));
         var path = HistoryPlace.MoveOnce(beside, HistoryPlace.DatabaseBeside(target), log);
-        return new RunHistory(path, clock, log, HistoryFile.Open(path, clock, HistoryPlace.ModeOf(target), log), beforeCommit, null);
+        var history = new RunHistory(path, clock, log, HistoryPlace.ModeOf(target), new HistoryHooks(beforeCommit), null, readOnly: false);
+        history.Start();
+        return history;
+    }
+
+    /// <summary>
+    /// The history of the progress file at <paramref name="preferencesPath"/> for a session that must write nothing (one
+    /// that could not take the progress lock): the stored runs, of the database and of its side file, are read as the
+    /// export reads them, changing no byte of any file; the session's runs are kept in memory only. A file that cannot be
+    /// read is named in the log and its runs left out.
+    /// </summary>
+    public static RunHistory ReadBeside(string preferencesPath, IWallClock clock, ILog log)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(preferencesPath);
+        ArgumentNullException.ThrowIfNull(clock);
+        ArgumentNullException.ThrowIfNull(log);
+        var history = new RunHistory(PathBeside(preferencesPath), clock, log, null, default, null, readOnly: true);
+        history.AddStored(history.ReadLogged(HistoryReader.ReadFile));
+        history.AddStored(history.ReadLogged(PendingRuns.Read));
+        return history;
+    }
+
+    // The runs one file of the history holds, read by read from the database's path; none, and a line in the log, when it cannot be read.
+    private List<RunRecord> ReadLogged(Func<string, List<RunRecord>> read)
+    {
+        try
+        {
+            return read(DatabasePath);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            _log.Write($"Cannot read the training history ({e.Message.Trim().TrimEnd('.')}); this session shows the runs it can read and saves none.");
+            return [];
+        }
+    }
+
+    // Opens the database and its side file and starts the writer; the runs found join those held, each once.
+    private void Start()
+    {
+        var opened = HistoryFile.Open(DatabasePath, _clock, _progressMode, _log);
+        AddStored(opened.Runs);
+        var pending = ReadPending();
+        AddStored(pending);
+        if (opened.Connection is { } connection)
+        {
+            _writer = new HistoryWriter(connection, opened.Opening, DatabasePath, _hooks, pending, _durable);
+            foreach (var (sequence, run) in _carried)
+                _writer.Enqueue(sequence, run);
+            _pending = [];
+        }
+        else
+        {
+            _pending = pending;
+            _inMemory.AddRange(_carried);
+        }
+        _carried = [];
+        if (opened.Notice is { } notice)
+            Tell(notice);
+    }
+
+    // The side file's runs. A file that cannot be read is moved aside, so that closing never writes over it; anything
+    // else in its place (a folder, a pipe) is left as it is, and closing writes no side file. The log names either.
+    private List<RunRecord> ReadPending()
+    {
+        string problem;
+        _sideFileStuck = false;
+        try
+        {
+            return PendingRuns.Read(DatabasePath);
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message.Trim().TrimEnd('.');
+        }
+        var side = PendingRuns.PathOf(DatabasePath);
+        var failure = "it is no regular file";
+        if (IsRegularFile(side) && HistoryFile.KeepAside(side, _clock, out failure) is { } aside)
+        {
+            _log.Write($"Cannot read the runs kept in {side} ({problem}); kept the file as {aside}.");
+            return [];
+        }
+        _sideFileStuck = true;
+        _log.Write($"Cannot read the runs kept in {side} ({problem}), nor move it aside ({failure}); left it untouched.");
+        return [];
+    }
+
+    private static bool IsRegularFile(string path)
+    {
+        try
+        {
+            return DiskPaths.EntryAt(path) == DiskEntry.RegularFile;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    // Adds stored runs (read from a file) that are not held yet: the side file may hold runs the database has too.
+    private void AddStored(List<RunRecord> stored)
+    {
+        foreach (var run in _runs.Count == 0 ? stored : PendingRuns.NotIn(stored, _runs))
+            Insert(run);
     }
 
     /// <summary>
@@ -111,7 +228,7 @@ public sealed class RunHistory : IDisposable
         }
     }
 
-    /// <summary>Whether runs are saved to the database; false when this session's history is kept in memory only.</summary>
+    /// <summary>Whether runs are saved to the database; false when this session's history is kept in memory (or in the side file) only.</summary>
     public bool IsSaved => _writer is { Unusable: false };
 
     /// <summary>Every run, oldest first: those read at open (or as soon as a lock let them be read) and those recorded since.</summary>
@@ -128,8 +245,8 @@ public sealed class RunHistory : IDisposable
     public long Recorded => _recorded;
 
     /// <summary>
-    /// The sequence number of the newest run in the database for good, so a run is durable once
-    /// <c>Committed &gt;= </c> the number <see cref="Record"/> gave it. Stays 0 while history is in memory only.
+    /// The sequence number of the newest run on disk for good, so a run is durable once <c>Committed &gt;= </c> the
+    /// number <see cref="Record"/> gave it. Stays 0 while history is in memory only.
     /// </summary>
     public long Committed => _writer?.Committed ?? 0;
 
@@ -140,12 +257,15 @@ public sealed class RunHistory : IDisposable
     public long Record(RunRecord run)
     {
         ArgumentNullException.ThrowIfNull(run);
-        ObjectDisposedException.ThrowIf(_disposed, this);
+        ObjectDisposedException.ThrowIf(_closed, this);
         run.Check(_drills);
         run = run.Normalised();
         Insert(run);
         _recorded++;
-        _writer?.Enqueue(_recorded, run);
+        if (_writer is { } writer)
+            writer.Enqueue(_recorded, run);
+        else if (!_readOnly)
+            _inMemory.Add((_recorded, run));
         return _recorded;
     }
 
@@ -176,19 +296,20 @@ public sealed class RunHistory : IDisposable
         return true;
     }
 
-    // Brings in what the writer reported: its notices, and the stored runs it read once a lock let it.
+    // Brings in what the writer reported: its notices, its lines for the log, and the stored runs it read once a lock let it.
     private void TakeNews()
     {
         if (_writer is not { HasNews: true } writer)
             return;
         var first = _notices.Count;
-        writer.TakeNews(_notices, out var arrived);
+        writer.TakeNews(_notices, _lines, out var arrived);
         for (var i = first; i < _notices.Count; i++)
             _log.Write(_notices[i].Message);
-        if (arrived is null)
-            return;
-        foreach (var run in arrived)
-            Insert(run);
+        foreach (var line in _lines)
+            _log.Write(line);
+        _lines.Clear();
+        if (arrived is not null)
+            AddStored(arrived);
     }
 
     /// <summary>
@@ -222,24 +343,96 @@ public sealed class RunHistory : IDisposable
 
     /// <summary>
     /// Commits the runs still queued, waiting for the writer (and for another program's lock, <see cref="ExitWait"/> at
-    /// most), and closes the database. Runs that could still not be saved are named in the log, one by one.
+    /// most), and closes the database. Runs that could still not be saved are kept in the side file; those that cannot be
+    /// kept there either are named in the log, one by one.
     /// </summary>
-    public void Dispose()
+    public void Dispose() => Close(final: true);
+
+    /// <summary>
+    /// Closes the history as <see cref="Dispose"/> does, but for a while only: a reset of progress closes it to keep its
+    /// files aside, and <see cref="Reopen"/> opens it again when they could not be. Runs that could be neither saved nor
+    /// kept in the side file are held until then.
+    /// </summary>
+    internal void Close() => Close(final: false);
+
+    /// <summary>How many runs the last <see cref="Close"/> could neither save nor keep in the side file; they are held in memory.</summary>
+    internal int Unkept => _carried.Count;
+
+    /// <summary>
+    /// Opens the closed history again on the same files, keeping every run it held: the database and the side file are
+    /// read (adding only runs not held yet) and the runs a close could not keep are queued again.
+    /// </summary>
+    internal void Reopen()
     {
-        if (_disposed)
+        if (!_closed)
             return;
-        _disposed = true;
-        if (_writer is null)
+        _closed = false;
+        if (!_readOnly)
+            Start();
+    }
+
+    private void Close(bool final)
+    {
+        if (_closed)
             return;
-        _writer.Stop(_exitWait);
-        var unsaved = _writer.Unsaved();
+        _closed = true;
+        if (_readOnly)
+            return;
+        List<(long Sequence, RunRecord Run)> unsaved;
+        IReadOnlyList<RunRecord> left;
+        string why;
+        if (_writer is { } writer)
+        {
+            writer.Stop(_exitWait);
+            TakeNews();
+            unsaved = writer.Unsaved();
+            left = writer.ImportLeft;
+            why = writer.Blocked
+                ? string.Create(CultureInfo.InvariantCulture, $"is still locked by another program after {_exitWait.TotalSeconds:0.#} s")
+                : "cannot be written";
+            _durable = writer.Committed;
+            _writer = null;
+        }
+        else
+        {
+            unsaved = [.. _inMemory];
+            _inMemory.Clear();
+            left = _pending;
+            why = "cannot be used";
+        }
         if (unsaved.Count == 0)
             return;
-        var why = _writer.Blocked
-            ? $"history database {DatabasePath} is still locked by another program after {_exitWait.TotalSeconds:0.#} s"
-            : $"history database {DatabasePath} cannot be written";
+
+        var side = PendingRuns.PathOf(DatabasePath);
+        string problem;
+        if (_sideFileStuck)
+        {
+            problem = "a file that cannot be read is in its place";
+        }
+        else
+        {
+            try
+            {
+                var kept = new List<RunRecord>(left.Count + unsaved.Count);
+                kept.AddRange(left);
+                foreach (var (_, run) in unsaved)
+                    kept.Add(run);
+                PendingRuns.Write(DatabasePath, kept);
+                _durable = _recorded;
+                _log.Write(string.Create(CultureInfo.InvariantCulture,
+                    $"{unsaved.Count} run(s) of this session are not in history database {DatabasePath}, as it {why}; kept them in {side}, and the next start adds them to it."));
+                return;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException)
+            {
+                problem = e.Message.Trim().TrimEnd('.');
+            }
+        }
+        var fate = final ? "are not saved and are lost" : "are not saved yet and are kept in memory until the history opens again";
         _log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"{unsaved.Count} run(s) of this session are not saved and are lost, as {why}: {string.Join("; ", unsaved.ConvertAll(Describe))}."));
+            $"{unsaved.Count} run(s) of this session {fate}, as history database {DatabasePath} {why} and they cannot be kept in {side} ({problem}): {string.Join("; ", unsaved.ConvertAll(u => Describe(u.Run)))}."));
+        if (!final)
+            _carried = unsaved;
     }
 
     // A run as the log names it: enough to write it down by hand.

@@ -229,6 +229,8 @@ public enum FoveaText
     NoticeWindowReset,
     /// <summary>The progress file could not be locked: this session reads it but saves nothing, so two windows never write it.</summary>
     NoticeNotLocked,
+    /// <summary>A reset of progress could not set all of it aside (files that cannot be moved, progress not saved): nothing was deleted and the progress stays as it was.</summary>
+    NoticeResetFailed,
 }
 
 /// <summary>
@@ -1584,6 +1586,18 @@ public static class FoveaTexts
             ru: "Fovea не удалось заблокировать файл прогресса. Чтобы два окна никогда не писали в него одновременно, этот сеанс ничего не сохраняет; прогресс не пропадёт, пока Fovea открыта.",
             zh: "Fovea 无法专用这个进度文件：本次不会保存进度，关闭 Fovea 前进度不会丢失。",
             es: "Fovea no pudo bloquear el archivo de progreso. Para que dos ventanas nunca escriban en él a la vez, esta sesión no guarda nada; el progreso se conserva hasta que cierres Fovea."),
+        [FoveaText.NoticeResetFailed] = new(
+            tr: "Sıfırlama yapılamadı: ilerlemenin tamamı klasöründe bir kenara alınamadı. Hiçbir şey silinmedi; ilerlemen olduğu gibi duruyor.",
+            en: "The reset could not be done: not all of your progress could be set aside in its folder. Nothing was deleted, and your progress stays as it was.",
+            de: "Das Zurücksetzen ging nicht: Nicht der ganze Fortschritt ließ sich in seinem Ordner beiseitelegen. Nichts wurde gelöscht, dein Fortschritt bleibt, wie er war.",
+            fr: "La réinitialisation n'a pas pu se faire : une partie de votre progression n'a pas pu être mise de côté dans son dossier. Rien n'a été supprimé, votre progression reste telle quelle.",
+            it: "Non è stato possibile azzerare: non tutti i progressi si sono potuti mettere da parte nella loro cartella. Non è stato cancellato nulla e i tuoi progressi restano come erano.",
+            kk: "Тазалау орындалмады: прогрестің бәрін өз қалтасында бөлек қою мүмкін болмады. Ештеңе өшірілген жоқ, прогресіңіз бұрынғыдай қалды.",
+            ky: "Тазалоо аткарылган жок: жетишкендиктердин баарын өз папкасында четке коюу мүмкүн болбоду. Эч нерсе өчүрүлгөн жок, жетишкендиктериңиз мурдагыдай калды.",
+            hu: "A törlés nem sikerült: az előrehaladásod egy részét nem lehetett félretenni a mappájában. Semmi sem törlődött, az előrehaladásod olyan maradt, amilyen volt.",
+            ru: "Сбросить не удалось: не весь прогресс удалось отложить в его папке. Ничего не удалено, ваш прогресс остался прежним.",
+            zh: "无法重置：不能在原处旁边保存所有进度的副本。进度都没有丢失，和原来一样。",
+            es: "No se pudo restablecer: no todo tu progreso se pudo apartar en su carpeta. No se borró nada y tu progreso sigue como estaba."),
     };
 
     // The same texts, field by field, for lookups that cost an index.

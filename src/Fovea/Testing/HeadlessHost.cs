@@ -3,6 +3,8 @@ using System.Runtime.CompilerServices;
 using System.Runtime.ExceptionServices;
 using Fovea.App;
 using Fovea.History;
+using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Platform;
 using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
@@ -309,12 +311,16 @@ public sealed class HeadlessHost : IDisposable
         EndedByFault = true;
     }
 
-    // After the frame that asked: the files are closed, copied aside and removed, and a new app starts on a clean store
-    // that keeps the language and the settings.
+    // After the frame that asked: the files are closed and moved aside, and a new app starts on a clean store that keeps
+    // the language and the settings. When they cannot all be moved, nothing is removed and the same app goes on, saying so.
     private void ResetProgress()
     {
         _reset.Requested = false;
-        var kept = ProgressFiles.CloseAndKeepAside(_preferences, _history, _preferencesPath, Clock.UtcNow.UtcDateTime);
+        if (!ProgressFiles.TryKeepAside(_preferences, _history, _preferencesPath, Clock.UtcNow.UtcDateTime, _log, out var kept))
+        {
+            Stage.Find("notices")?.Get<NoticeStrip>()?.Tell(FoveaText.NoticeResetFailed);
+            return;
+        }
         _preferences = FilePreferences.Open(_preferencesPath, _log, TimeProvider.System);
         ProgressFiles.Restore(_preferences, kept);
         _device.Reset();

@@ -297,7 +297,7 @@ public sealed class UnlockedStartupTests : IDisposable
             var strip = app.Stage.Find("noticeBar");
             Assert.NotNull(strip);
             Assert.Equal(Fovea.I18n.FoveaTexts.Text(Fovea.I18n.FoveaText.NoticeNotLocked, 2), strip.GetChild(0).Require<Fovea.Engine.Widgets.Label>().Text);
-            // Nothing it offers writes the disk: no history is kept and no reset is offered.
+            // Nothing it offers writes the disk: the history is only read and no reset is offered.
             Assert.Null(app.Stage.FindAny("settingsReset"));
             app.Stage.Preferences.SetInt(Fovea.App.PreferenceKeys.EgzersizBirKaydi, 3);
             app.Stage.Frame(1f / 60f, default);

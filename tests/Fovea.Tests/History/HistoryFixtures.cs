@@ -1,5 +1,6 @@
 using Fovea.Engine.Services;
 using Fovea.History;
+using Fovea.Tests.Support;
 
 namespace Fovea.Tests.History;
 
@@ -44,4 +45,18 @@ internal static class Runs
     /// <summary>A game of drill 5 that reached <paramref name="score"/>.</summary>
     public static RunRecord Falling(DateTimeOffset started, int score, RunOutcome outcome = RunOutcome.GameOver) =>
         Of(5, started, 45, outcome) with { Score = score, HighScore = score };
+
+    /// <summary>
+    /// Stores <paramref name="count"/> games of drill 5, a minute apart from <paramref name="start"/> and scored 1 up, in
+    /// the history in <paramref name="folder"/>, and closes it; returns its database.
+    /// </summary>
+    public static string Store(string folder, DateTimeOffset start, int count)
+    {
+        using (var history = RunHistory.Open(folder, new TestWallClock(), new RecordingLog()))
+        {
+            for (var i = 0; i < count; i++)
+                history.Record(Falling(start.AddMinutes(i), i + 1));
+        }
+        return Path.Combine(folder, "history.db");
+    }
 }

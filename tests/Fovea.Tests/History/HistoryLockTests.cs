@@ -64,11 +64,13 @@ public class HistoryLockTests
     }
 
     [Fact]
-    public async Task Closing_while_the_lock_is_held_waits_a_bounded_time_and_names_each_run_it_could_not_save()
+    public async Task Closing_while_the_lock_is_held_and_no_side_file_can_be_written_waits_a_bounded_time_and_names_each_run_it_could_not_save()
     {
         using var folder = new StorageFolder();
         var database = Path.Combine(folder.Path, "history.db");
         Make(database, "stored runs in WAL");
+        // A folder where the side file would go.
+        Directory.CreateDirectory(database + ".pending");
         var log = new RecordingLog();
         await using var holder = await LockHolder.Take(database);
 
@@ -77,8 +79,10 @@ public class HistoryLockTests
         history.Record(Runs.Grid(Start.AddDays(1).AddMinutes(1), 41.5));
         await Task.Run(history.Dispose, TestContext.Current.CancellationToken).WaitAsync(Guard, TestContext.Current.CancellationToken);
 
-        var line = Assert.Single(log.Lines);
-        Assert.Contains($"2 run(s) of this session are not saved and are lost, as history database {database} is still locked by another program after 0.2 s", line, StringComparison.Ordinal);
+        // The side file at a folder is no run file, so it cannot be read at open (nor moved aside, as a folder), nor written at the close.
+        var line = Assert.Single(log.Lines, l => l.Contains("are lost", StringComparison.Ordinal));
+        Assert.Contains($"2 run(s) of this session are not saved and are lost, as history database {database} is still locked by another program after 0.2 s "
+            + $"and they cannot be kept in {database}.pending", line, StringComparison.Ordinal);
         Assert.Contains("drill 5 started 2025-05-03T18:00:00Z, game-over, score 7; drill 6 started 2025-05-03T18:01:00Z, completed, time 41.5 s", line, StringComparison.Ordinal);
         await holder.Release();
         Assert.Equal(Stored, RunHistoryTests.Inspect(database).Runs);
@@ -131,11 +135,7 @@ public class HistoryLockTests
             File.Copy(SchemaMigrationTests.VersionOne, database);
             return SchemaMigrationTests.VersionOneRuns.Length;
         }
-        using (var history = RunHistory.Open(Path.GetDirectoryName(database)!, new TestWallClock(), new RecordingLog()))
-        {
-            for (var i = 0; i < Stored; i++)
-                history.Record(Runs.Falling(Start.AddMinutes(i), i + 1));
-        }
+        Runs.Store(Path.GetDirectoryName(database)!, Start, Stored);
         if (file == "stored runs in a rollback journal")
             Execute(database, "PRAGMA journal_mode = DELETE");
         return Stored;

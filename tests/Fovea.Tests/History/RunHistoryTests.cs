@@ -176,7 +176,7 @@ public class RunHistoryTests
     }
 
     [Fact]
-    public void A_database_of_a_newer_fovea_is_left_untouched_and_history_kept_in_memory()
+    public void A_database_of_a_newer_fovea_is_left_untouched_and_the_sessions_runs_kept_beside_it()
     {
         using var folder = new StorageFolder();
         var path = Path.Combine(folder.Path, "history.db");
@@ -199,7 +199,15 @@ public class RunHistoryTests
         }
 
         Assert.Equal(bytes, File.ReadAllBytes(path));
-        Assert.Equal(["history.db"], folder.Entries());
+        Assert.Equal(["history.db", "history.db.pending"], folder.Entries());
+        // The next session shows the run again, and keeps it there with its own.
+        using (var again = RunHistory.Open(folder.Path, new TestWallClock(), new RecordingLog()))
+        {
+            Assert.Equal(5, Assert.Single(again.Runs).Score);
+            again.Record(Runs.Falling(Start.AddHours(1), 6));
+        }
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+        Assert.Equal([5, 6], PendingRuns.Read(path).Select(r => r.Score!.Value));
     }
 
     public static TheoryData<string> UnusablePlaces => ["a folder at the path", "a named pipe at the path", "under a regular file"];
@@ -242,8 +250,17 @@ public class RunHistoryTests
             Assert.False(history.TryTakeNotice(out _));
         }
 
-        Assert.Single(log.Lines);
-        Assert.Equal(before, folder.Entries());
+        // The run is kept beside the database wherever a file can be written there, and named in the log where none can.
+        var kept = place != "under a regular file";
+        Assert.Equal(2, log.Lines.Count);
+        Assert.Contains(kept ? "1 run(s) of this session are not in history database" : "1 run(s) of this session are not saved and are lost", log.Lines[1],
+            StringComparison.Ordinal);
+        Assert.Equal(kept ? [.. before, "history.db.pending"] : before, folder.Entries());
+        if (kept)
+        {
+            using var again = RunHistory.Open(databaseFolder, new TestWallClock(), new RecordingLog());
+            Assert.Equal(30, Assert.Single(again.Runs).TimeSeconds);
+        }
     }
 
     [Fact]

@@ -64,7 +64,7 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                 FoveaText.NoticeInMemory or FoveaText.NoticeKeptAside or FoveaText.NoticeUnreadable or FoveaText.NoticeHistoryKeptAside
                     or FoveaText.NoticeHistoryInMemory or FoveaText.NoticeHistoryNewer or FoveaText.NoticeFault
                     or FoveaText.NoticeHistoryWaiting or FoveaText.NoticeHistorySaved or FoveaText.NoticeWindowReset
-                    or FoveaText.NoticeNotLocked => "noticeBarText",
+                    or FoveaText.NoticeNotLocked or FoveaText.NoticeResetFailed => "noticeBarText",
                 FoveaText.ProgressTab => "progressTabButton",
                 FoveaText.ProgressEmptyTitle => "progressEmptyTitle",
                 FoveaText.ProgressEmptyBody => "progressEmptyBody",

@@ -27,10 +27,12 @@ public sealed class UnwritableStoreAppTests
         }
 
         app.Dispose(); // the save on exit fails as well
-        // The history says once that it keeps the runs in memory, the store once that it cannot save.
+        // The history says once that it keeps the runs in memory, the store once that it cannot save, and the history at
+        // the end that its runs could not be kept beside the database either.
         Assert.Collection(app.LogLines,
             line => Assert.StartsWith("Cannot create the folder of history database ", line, StringComparison.Ordinal),
-            line => Assert.StartsWith("Cannot save preferences to " + path + ": ", line, StringComparison.Ordinal));
+            line => Assert.StartsWith("Cannot save preferences to " + path + ": ", line, StringComparison.Ordinal),
+            line => Assert.StartsWith("2 run(s) of this session are not saved and are lost", line, StringComparison.Ordinal));
         Assert.Equal(2, app.History!.Runs.Count);
         Assert.Equal(["blocker"], folder.Entries());
     }
