@@ -90,7 +90,8 @@ internal static class ExportCommand
         bool stored;
         try
         {
-            stored = DiskPaths.EntryAt(database) != DiskEntry.Missing;
+            stored = DiskPaths.EntryAt(database) != DiskEntry.Missing
+                || DiskPaths.EntryAt(HistoryReader.PendingPath(database)) != DiskEntry.Missing;
             runs = HistoryReader.ReadAll(database);
         }
         catch (InvalidDataException e)
@@ -142,7 +143,7 @@ internal static class ExportCommand
             var target = DiskPaths.ResolveLinks(destination);
             foreach (var (file, what) in (ReadOnlySpan<(string, string)>)
                 [(database, "the history being exported"), (database + "-wal", "the history's journal"), (database + "-shm", "the history's journal index"),
-                 (preferences, "the preferences file")])
+                 (HistoryReader.PendingPath(database), "the history's runs waiting to be written"), (preferences, "the preferences file")])
             {
                 if (string.Equals(target, DiskPaths.ResolveLinks(file), StringComparison.Ordinal))
                     return $"{what} ({file})";

@@ -9,6 +9,9 @@ public static class HistoryReader
     /// <summary>The database's file name in its folder.</summary>
     public const string FileName = HistorySchema.FileName;
 
+    /// <summary>The side file of the history at <paramref name="path"/>: the runs a session could not write to it.</summary>
+    public static string PendingPath(string path) => PendingRuns.PathOf(path);
+
     /// <summary>
     /// Every run of the history at <paramref name="path"/>, oldest first: those in the database and those a session
     /// kept beside it in history.db.pending because it could not write them there, which a later start adds to it.

@@ -90,6 +90,7 @@ public class ExportCommandTests
         { "the history itself", "it is the history being exported ({0}/history.db); give the path of another file" },
         { "a link to the history", "it is the history being exported ({0}/history.db); give the path of another file" },
         { "the preferences file", "it is the preferences file ({0}/preferences.json); give the path of another file" },
+        { "the runs waiting to be written", "it is the history's runs waiting to be written ({0}/history.db.pending); give the path of another file" },
     };
 
     [Theory]
@@ -107,6 +108,7 @@ public class ExportCommandTests
             "the history itself" => Path.Combine(folder.Path, "history.db"),
             "a link to the history" => File.CreateSymbolicLink(Path.Combine(folder.Path, "out.csv"), "history.db").FullName,
             "the preferences file" => folder.FilePath,
+            "the runs waiting to be written" => Path.Combine(folder.Path, "history.db.pending"),
             _ => Path.Combine(folder.Path, "history.db", "out.csv"),
         };
         var before = folder.Entries();
