@@ -1,7 +1,5 @@
 using System.Buffers;
 using System.Collections.Immutable;
-using System.Globalization;
-using System.Text;
 using Fovea.Engine.Services;
 
 namespace Fovea.Engine.Storage;
@@ -27,21 +25,9 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
 
     /// <summary>
     /// How old a temp file of this store must be before it counts as left behind by a save that never finished and is
-    /// deleted at open. A save takes milliseconds, so this never touches one that another instance is writing.
+    /// deleted at open (see <see cref="OrphanedTempFiles"/>).
     /// </summary>
-    internal static readonly TimeSpan OrphanAge = TimeSpan.FromMinutes(10);
-
-    // The longest file name, in bytes of UTF-8, that Linux file systems take.
-    internal const int NameMax = 255;
-
-    // Temp files are named <file name>.tmp-<32 hex digits>, the file name shortened when the whole would not fit.
-    private const string TempInfix = ".tmp-";
-    private const int TempIdLength = 32;
-    private const string AsideInfix = ".corrupt-";
-    private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
-
-    // Room for the stamp and a number such as "-1000" after the aside infix.
-    private const int AsideSuffixLength = 16 + 5;
+    internal static readonly TimeSpan OrphanAge = OrphanedTempFiles.Age;
 
     // A new file is for its owner only; an existing one keeps its mode.
     private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
@@ -124,175 +110,8 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     // readOnly: the file is read and the disk left as it is; a bad file stays where it is and nothing is saved.
     internal static FilePreferences Open(string path, ILog log, TimeProvider clock, IStoreFileSystem files, bool readOnly = false)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(log);
-        ArgumentNullException.ThrowIfNull(clock);
-        var fullPath = Path.GetFullPath(path);
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        var notices = new List<StoreNotice>();
-
-        var target = fullPath;
-        var canSave = !readOnly;
-        try
-        {
-            target = files.ResolveLinks(fullPath);
-            switch (files.Inspect(target))
-            {
-                case PathKind.Folder:
-                    canSave = LeaveInMemory(fullPath, "it is a folder", StoreNotice.InMemory, log, notices);
-                    break;
-                case PathKind.Special:
-                    canSave = LeaveInMemory(fullPath, "it is a device, a pipe or a socket, not a regular file", StoreNotice.InMemory, log, notices);
-                    break;
-                case PathKind.File:
-                    var bytes = files.Read(target, MaxFileBytes + 1);
-                    string? problem = null;
-                    if (bytes is not null && bytes.Length > MaxFileBytes)
-                        problem = "it is larger than 1 MiB";
-                    else if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
-                        problem = Plain(reason);
-                    if (problem is not null && readOnly)
-                    {
-                        values.Clear();
-                        LeaveInMemory(target, $"it holds no valid preferences ({problem})", StoreNotice.Unreadable, log, notices);
-                    }
-                    else if (problem is not null)
-                        canSave = KeepAside(target, problem, log, clock, files, notices);
-                    break;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Permissions or the disk stand in the way; the file may be fine, so it stays where it is.
-            values.Clear();
-            canSave = LeaveInMemory(fullPath, "could not read it: " + Plain(e.Message), StoreNotice.Unreadable, log, notices);
-        }
-
-        if (canSave)
-            DeleteOrphans(target, clock, files);
-        return new FilePreferences(fullPath, log, files, Sorted(values), canSave, notices);
-    }
-
-    private static ImmutableSortedDictionary<string, StoredValue> Sorted(Dictionary<string, StoredValue> values) =>
-        ImmutableSortedDictionary.CreateRange(StringComparer.Ordinal, values);
-
-    private static bool LeaveInMemory(string path, string problem, StoreNotice notice, ILog log, List<StoreNotice> notices)
-    {
-        log.Write($"Preferences file {path}: {problem}; left it untouched; starting from defaults and keeping preferences in memory only.");
-        notices.Add(notice);
-        return false;
-    }
-
-    // A process killed during a save leaves its temp file behind, and nothing else would ever remove it.
-    private static void DeleteOrphans(string path, TimeProvider clock, IStoreFileSystem files)
-    {
-        var prefix = TempPrefix(Path.GetFileName(path));
-        var now = clock.GetUtcNow();
-        IReadOnlyList<(string Path, DateTimeOffset LastWrite)> candidates;
-        try
-        {
-            candidates = files.FilesStartingWith(Path.GetDirectoryName(path) ?? path, prefix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // No folder yet, or one that cannot be listed: nothing to clean up now.
-            return;
-        }
-        foreach (var (candidate, lastWrite) in candidates)
-        {
-            if (IsTempName(Path.GetFileName(candidate.AsSpan()), prefix) && now - lastWrite > OrphanAge)
-                TryDelete(files, candidate);
-        }
-    }
-
-    private static bool IsTempName(ReadOnlySpan<char> name, string prefix)
-    {
-        if (name.Length != prefix.Length + TempIdLength || !name.StartsWith(prefix, StringComparison.Ordinal))
-            return false;
-        foreach (var c in name[prefix.Length..])
-        {
-            if (!char.IsAsciiHexDigitLower(c))
-                return false;
-        }
-        return true;
-    }
-
-    // The start of every temp name of a file: the name, shortened so that the infix and the id still fit.
-    private static string TempPrefix(string fileName) => Shorten(fileName, NameMax - TempInfix.Length - TempIdLength) + TempInfix;
-
-    // The name cut at a character boundary to at most maxBytes bytes of UTF-8.
-    private static string Shorten(string name, int maxBytes)
-    {
-        if (Encoding.UTF8.GetByteCount(name) <= maxBytes)
-            return name;
-        var length = 0;
-        var bytes = 0;
-        foreach (var rune in name.EnumerateRunes())
-        {
-            if (bytes + rune.Utf8SequenceLength > maxBytes)
-                break;
-            bytes += rune.Utf8SequenceLength;
-            length += rune.Utf16SequenceLength;
-        }
-        return name[..length];
-    }
-
-    // Returns whether the store may save: false when the bad file could not be moved and so must stay untouched.
-    private static bool KeepAside(string path, string problem, ILog log, TimeProvider clock, IStoreFileSystem files, List<StoreNotice> notices)
-    {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString(StampFormat, CultureInfo.InvariantCulture);
-        var folder = Path.GetDirectoryName(path) ?? "";
-        var baseName = Path.Combine(folder, Shorten(Path.GetFileName(path), NameMax - AsideInfix.Length - AsideSuffixLength) + AsideInfix + stamp);
-        string failure;
-        var aside = baseName;
-        try
-        {
-            for (var n = 1; n <= 1000; n++)
-            {
-                aside = n == 1 ? baseName : baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
-                if (files.TryMoveAside(path, aside))
-                {
-                    log.Write($"Preferences file {path} was unreadable ({problem}); kept it as {aside}; starting from defaults.");
-                    notices.Add(StoreNotice.KeptAside);
-                    return true;
-                }
-            }
-            failure = "every name for it is taken";
-        }
-        catch (FileNotFoundException) when (IsGone(files, path))
-        {
-            // Another instance moved it aside first; nothing is left to protect.
-            log.Write($"Preferences file {path} was unreadable ({problem}) and has been moved away meanwhile; starting from defaults.");
-            notices.Add(StoreNotice.KeptAside);
-            return true;
-        }
-        catch (FileNotFoundException)
-        {
-            // The file is still there: the rename failed for its new name (a folder that takes no new files).
-            failure = $"it cannot be renamed to {aside}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = Plain(e.Message);
-        }
-        log.Write($"Preferences file {path} was unreadable ({problem}) and could not be moved aside ({failure}); "
-            + "left it untouched; starting from defaults and keeping preferences in memory only.");
-        notices.Add(StoreNotice.InMemory);
-        return false;
-    }
-
-    // Whether nothing is at the path any more. A move that failed for its new name (in a folder that takes no new
-    // files, such as /proc) reports a missing file too, while the file itself is still there.
-    private static bool IsGone(IStoreFileSystem files, string path)
-    {
-        try
-        {
-            return files.Inspect(path) == PathKind.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        var loaded = PreferencesLoader.Load(path, log, clock, files, readOnly);
+        return new FilePreferences(loaded.FullPath, log, files, loaded.Values, loaded.CanSave, loaded.Notices);
     }
 
     /// <inheritdoc/>
@@ -486,7 +305,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
             var name = Path.GetFileName(target);
             step = "creating the folder " + folder;
             _files.CreateDirectory(folder);
-            temp = Path.Combine(folder, TempPrefix(name) + Guid.NewGuid().ToString("N"));
+            temp = StoreFileNames.NewTemp(folder, name);
             step = "writing a temp file in " + folder;
             using (var stream = _files.CreateNew(temp, _files.ModeOf(target) ?? OwnerFile))
             {
@@ -504,20 +323,8 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
         {
             // Whatever goes wrong on the worker comes back as a warning; it must never end the app.
             if (temp is not null)
-                TryDelete(_files, temp);
-            return $"{step} failed ({Plain(e.Message)})";
-        }
-    }
-
-    private static void TryDelete(IStoreFileSystem files, string path)
-    {
-        try
-        {
-            files.Delete(path);
-        }
-        catch (Exception)
-        {
-            // A temp file that cannot be removed is left behind; the store itself is unaffected.
+                OrphanedTempFiles.TryDelete(_files, temp);
+            return $"{step} failed ({PreferencesLoader.Plain(e.Message)})";
         }
     }
 
@@ -535,8 +342,6 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
         _notices.Add(StoreNotice.InMemory);
     }
 
-    // Exception messages end with a full stop; the log lines put them inside sentences of their own.
-    private static string Plain(string message) => message.Trim().TrimEnd('.');
 
     private sealed class NoLog : ILog
     {
