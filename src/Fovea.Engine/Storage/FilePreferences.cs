@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.Collections.Immutable;
 using Fovea.Engine.Services;
 
@@ -14,6 +13,12 @@ namespace Fovea.Engine.Storage;
 /// Every state handed to the commit gets a sequence number (<see cref="Queued"/>); <see cref="Committed"/> tells which
 /// of them is on disk, so that a host can hold back what it shows until the file holds it.
 /// </summary>
+/// <remarks>
+/// Its parts: <see cref="PreferencesLoader"/> reads the file at open (<see cref="DamagedFile"/> keeps a bad one aside,
+/// <see cref="OrphanedTempFiles"/> removes what cut-off saves left); <see cref="StoreCommits"/> is the commit thread and
+/// its sequence numbers; <see cref="StoreFileWriter"/> writes the file whole; <see cref="SaveWarnings"/> tells a failed
+/// save. <see cref="ReadOnly"/> and <see cref="OpenUnlocked"/> open a store that never writes.
+/// </remarks>
 public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices, IDisposable
 {
     /// <summary>
@@ -29,42 +34,23 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// </summary>
     internal static readonly TimeSpan OrphanAge = OrphanedTempFiles.Age;
 
-    // A new file is for its owner only; an existing one keeps its mode.
-    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-
     private readonly string _path;
-    private readonly ILog _log;
-    private readonly IStoreFileSystem _files;
     private readonly bool _canSave;
     private readonly List<StoreNotice> _notices;
-    private readonly ArrayBufferWriter<byte> _buffer = new();
-    private readonly Action _commitLoop;
-    // A monitor, not a Lock: WaitForCommitted waits on it and the worker wakes it after every commit.
-    private readonly object _gate = new();
+    private readonly SaveWarnings _warnings;
+    private readonly StoreCommits _commits;
     private ImmutableSortedDictionary<string, StoredValue> _values;
     private bool _dirty;
-
-    // Shared with the commit worker, under _gate.
-    private ImmutableSortedDictionary<string, StoredValue>? _pending;
-    private long _pendingNumber;
-    private ImmutableSortedDictionary<string, StoredValue>? _unsaved;
-    private Task? _worker;
-    private bool _warned;
-    private string? _warning;
-    private long _queued;
-    private long _committed;
-    private long _failedAt;
 
     private FilePreferences(string path, ILog log, IStoreFileSystem files, ImmutableSortedDictionary<string, StoredValue> values,
         bool canSave, List<StoreNotice> notices)
     {
         _path = path;
-        _log = log;
-        _files = files;
         _values = values;
         _canSave = canSave;
         _notices = notices;
-        _commitLoop = CommitLoop;
+        _warnings = new SaveWarnings(path, log, notices);
+        _commits = new StoreCommits(new StoreFileWriter(path, files), _warnings);
     }
 
     /// <summary>The full path of the file this store saves to (a link there is saved through).</summary>
@@ -144,18 +130,15 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// </summary>
     public void EndFrame()
     {
-        if (Volatile.Read(ref _warning) is not null)
-            DeliverWarning();
+        if (_warnings.Waiting)
+            _warnings.Deliver();
         if (!_dirty)
             return;
         _dirty = false;
         if (!_canSave)
             return;
-        lock (_gate)
-        {
-            // A store still waiting is older than this one and is dropped; the running commit is not disturbed.
-            Queue(_values);
-        }
+        // A store still waiting is older than this one and is dropped; the running commit is not disturbed.
+        _commits.Queue(_values);
     }
 
     /// <summary>
@@ -164,15 +147,10 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     public void Flush()
     {
         EndFrame();
-        WaitForWorker();
-        lock (_gate)
-        {
-            if (_unsaved is not null && _pending is null)
-                Queue(_unsaved);
-            _unsaved = null;
-        }
-        WaitForWorker();
-        DeliverWarning();
+        _commits.WaitForWorker();
+        _commits.RetryUnsaved();
+        _commits.WaitForWorker();
+        _warnings.Deliver();
     }
 
     /// <summary>Saves and waits, as <see cref="Flush"/>; call it on exit. The store stays usable in memory.</summary>
@@ -182,166 +160,20 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// The sequence number of the newest state handed to the commit, 0 before the first; each frame that wrote
     /// something (and each retry of a failed save) takes the next one. Stays 0 while the store lives in memory only.
     /// </summary>
-    public long Queued
-    {
-        get
-        {
-            lock (_gate)
-                return _queued;
-        }
-    }
+    public long Queued => _commits.Queued;
 
     /// <summary>
     /// The sequence number of the newest state in the file for good: every write handed over up to it survives a crash.
     /// A state dropped for a newer one counts as committed with it.
     /// </summary>
-    public long Committed
-    {
-        get
-        {
-            lock (_gate)
-                return _committed;
-        }
-    }
+    public long Committed => _commits.Committed;
 
     /// <summary>
     /// Waits at most about <paramref name="timeout"/> until every state handed to the commit so far is in the file; true
     /// when it is (or nothing was handed over), false when the time ran out or a save failed first. Each wake-up of the
     /// wait may take the whole timeout again: a bound for a caller that must not hang, not a deadline.
     /// </summary>
-    public bool WaitForCommitted(TimeSpan timeout)
-    {
-        lock (_gate)
-        {
-            var target = _queued;
-            while (_committed < target)
-            {
-                if (_failedAt >= target)
-                    return false;
-                if (!Monitor.Wait(_gate, timeout))
-                    return _committed >= target;
-            }
-            return true;
-        }
-    }
-
-    // Makes the store the next one to commit and starts the worker when none runs. Under _gate.
-    private void Queue(ImmutableSortedDictionary<string, StoredValue> values)
-    {
-        _pending = values;
-        _pendingNumber = ++_queued;
-        _worker ??= Task.Run(_commitLoop);
-    }
-
-    private void WaitForWorker()
-    {
-        Task? worker;
-        lock (_gate)
-            worker = _worker;
-        worker?.GetAwaiter().GetResult();
-    }
-
-    private void CommitLoop()
-    {
-        while (true)
-        {
-            ImmutableSortedDictionary<string, StoredValue> values;
-            long number;
-            lock (_gate)
-            {
-                if (_pending is null)
-                {
-                    _worker = null;
-                    return;
-                }
-                values = _pending;
-                number = _pendingNumber;
-                _pending = null;
-            }
-            var error = Commit(values);
-            lock (_gate)
-            {
-                _unsaved = error is null ? null : values;
-                if (error is null)
-                    _committed = number;
-                else
-                    _failedAt = number;
-                if (error is not null && !_warned)
-                {
-                    _warned = true;
-                    _warning = $"Cannot save preferences to {_path}: {error}. Progress is kept in memory until the file can be written.";
-                }
-                Monitor.PulseAll(_gate);
-            }
-        }
-    }
-
-    // The file's bytes: indented for people to read, or compact when that would pass the size the store reads back.
-    // On the worker only (the buffer is the worker's).
-    private ReadOnlyMemory<byte>? Serialise(ImmutableSortedDictionary<string, StoredValue> values)
-    {
-        foreach (var indented in (ReadOnlySpan<bool>)[true, false])
-        {
-            _buffer.ResetWrittenCount();
-            PreferencesFormat.Write(_buffer, values, indented);
-            if (_buffer.WrittenCount <= MaxFileBytes)
-                return _buffer.WrittenMemory;
-        }
-        return null;
-    }
-
-    // Writes a unique temp file beside the real one (the target of a link there), pushes it to disk and renames it over
-    // the real one, so a reader or a crash sees either the old file or the new one. Returns null on success, else why it failed.
-    private string? Commit(ImmutableSortedDictionary<string, StoredValue> values)
-    {
-        string? temp = null;
-        var step = "following the link at " + _path;
-        try
-        {
-            if (Serialise(values) is not { } bytes)
-                return "the preferences would take more than 1 MiB, more than the file may hold";
-            var target = _files.ResolveLinks(_path);
-            var folder = Path.GetDirectoryName(target) ?? target;
-            var name = Path.GetFileName(target);
-            step = "creating the folder " + folder;
-            _files.CreateDirectory(folder);
-            temp = StoreFileNames.NewTemp(folder, name);
-            step = "writing a temp file in " + folder;
-            using (var stream = _files.CreateNew(temp, _files.ModeOf(target) ?? OwnerFile))
-            {
-                stream.Write(bytes.Span);
-                step = "flushing the temp file to disk";
-                _files.FlushToDisk(stream);
-            }
-            step = "renaming the temp file over " + name;
-            _files.Replace(temp, target);
-            temp = null;
-            _files.SyncDirectory(folder);
-            return null;
-        }
-        catch (Exception e)
-        {
-            // Whatever goes wrong on the worker comes back as a warning; it must never end the app.
-            if (temp is not null)
-                OrphanedTempFiles.TryDelete(_files, temp);
-            return $"{step} failed ({PreferencesLoader.Plain(e.Message)})";
-        }
-    }
-
-    private void DeliverWarning()
-    {
-        string? warning;
-        lock (_gate)
-        {
-            warning = _warning;
-            _warning = null;
-        }
-        if (warning is null)
-            return;
-        _log.Write(warning);
-        _notices.Add(StoreNotice.InMemory);
-    }
-
+    public bool WaitForCommitted(TimeSpan timeout) => _commits.WaitForCommitted(timeout);
 
     private sealed class NoLog : ILog
     {
