@@ -67,7 +67,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// were cut off long ago are deleted.
     /// </summary>
     /// <param name="path">The preferences file; its folder is created on the first save.</param>
-    /// <param name="log">Receives one line for each problem at open and one for the first failed save.</param>
+    /// <param name="log">Receives one line for each problem at open and one for the first failed save, and again for the first after a save that worked.</param>
     /// <param name="clock">Stamps a file kept aside and ages temp files.</param>
     public static FilePreferences Open(string path, ILog log, TimeProvider clock) =>
         Open(path, log, clock, StoreFileSystem.Instance);

@@ -127,7 +127,9 @@ internal sealed class StoreCommits
                     _committed = number;
                 else
                     _failedAt = number;
-                if (error is not null)
+                if (error is null)
+                    _warnings.Saved();
+                else
                     _warnings.Failed(error);
                 Monitor.PulseAll(_gate);
             }
