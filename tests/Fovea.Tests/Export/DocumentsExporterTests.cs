@@ -6,8 +6,9 @@ namespace Fovea.Tests.Export;
 // The Progress tab's export on the desktop, into a real folder.
 public class DocumentsExporterTests
 {
-    private static readonly DateTimeOffset Now = new(2025, 6, 20, 12, 0, 5, TimeSpan.Zero);
-    private const string Name = "fovea-history-2025-06-20-120005.csv";
+    // 13:30:05 UTC is 15:30:05 on the local clock, two hours ahead: the name has the local time, on a 24-hour clock.
+    private static readonly DateTimeOffset Now = new(2025, 6, 20, 13, 30, 5, TimeSpan.Zero);
+    private const string Name = "fovea-history-2025-06-20-153005.csv";
 
     [Fact]
     public async Task It_writes_the_history_as_csv_into_the_documents_folder_and_makes_the_folder_when_missing()
@@ -61,6 +62,6 @@ public class DocumentsExporterTests
     {
         public override DateTimeOffset GetUtcNow() => Now;
 
-        public override TimeZoneInfo LocalTimeZone => TimeZoneInfo.Utc;
+        public override TimeZoneInfo LocalTimeZone { get; } = TimeZoneInfo.CreateCustomTimeZone("UTC+2", TimeSpan.FromHours(2), "UTC+2", "UTC+2");
     }
 }
