@@ -36,8 +36,8 @@ internal sealed class DrawnTexts
     {
         var drawn = new DrawnTexts(fonts);
         var canvas = new Rect(Vector2.Zero, new Vector2(Canvas.Width, Canvas.Height));
-        drawn.Record(stage.Root, Vector2.Zero, Vector2.One, 1f, canvas);
-        drawn.Record(stage.Overlay, Vector2.Zero, Vector2.One, 1f, canvas);
+        drawn.Record(stage.Root, canvas);
+        drawn.Record(stage.Overlay, canvas);
         return drawn.Texts(background);
     }
 
@@ -60,19 +60,16 @@ internal sealed class DrawnTexts
         return 0.2126 * Channel(c.R) + 0.7152 * Channel(c.G) + 0.0722 * Channel(c.B);
     }
 
-    // The renderer's walk (StageRenderer.RecordTree): the same boxes, opacity and clips.
-    private void Record(ScreenObject o, Vector2 parentPosition, Vector2 parentScale, float parentAlpha, Rect clip)
+    // The renderer's walk (StageRenderer.RecordTree), each box from the engine's formulas that it and the hit tests share.
+    private void Record(ScreenObject o, Rect clip)
     {
         if (!o.ActiveSelf || o.IsDestroyed)
             return;
-        var local = o.LocalPosition;
-        var position = parentPosition + parentScale * (new Vector2(local.X, local.Y) + o.AnimOffset);
-        var scale = parentScale * new Vector2(o.LocalScale.X, o.LocalScale.Y) * o.AnimScale;
-        var alpha = parentAlpha * o.AnimAlpha;
-        var size = new Vector2(o.Size.X * MathF.Abs(scale.X), o.Size.Y * MathF.Abs(scale.Y));
+        var (position, size) = o.VisualBox;
+        var alpha = o.VisualAlpha;
         if (alpha > 0f && !clip.IsEmpty)
         {
-            var at = new DrawPlacement(position, size, scale, alpha, o.Size);
+            var at = new DrawPlacement(position, size, o.VisualScale, alpha, o.Size);
             foreach (var component in o.Components)
             {
                 if (component is IDrawable drawable)
@@ -84,7 +81,7 @@ internal sealed class DrawnTexts
         if (o.ClipsChildren)
             clip = clip.Intersect(new Rect(position - size / 2, position + size / 2));
         for (var i = 0; i < o.ChildCount; i++)
-            Record(o.GetChild(i), position, scale, alpha, clip);
+            Record(o.GetChild(i), clip);
     }
 
     private List<Seen> Texts(Rgba background)
