@@ -28,6 +28,7 @@ internal static class DesktopHost
     /// <summary>Exit code when an error came again soon after the app had returned from one (see <see cref="FrameBoundary"/>).</summary>
     public const int Crashed = 3;
 
+    /// <summary>Runs the app as <paramref name="options"/> ask, messages for the user on <paramref name="error"/>; the exit code.</summary>
     public static int Run(HostOptions options, TextWriter error)
     {
         // First of all, so that a signal at any later point ends the run the orderly way.

@@ -10,6 +10,7 @@ namespace Fovea.Desktop.Hosting;
 /// <summary>--screenshot: a fixed number of frames rendered off screen and saved as a picture.</summary>
 internal static class ScreenshotMode
 {
+    /// <summary>Runs <paramref name="frames"/> frames of the app, draws it at the canvas's size and saves it to <paramref name="path"/>; the exit code.</summary>
     public static int Take(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)
     {
         const float delta = 1f / DesktopHost.FramesPerSecond;
@@ -54,7 +55,7 @@ internal static class ScreenshotMode
         return 0;
     }
 
-    /// <summary>Why a screenshot cannot be written to <paramref name="path"/>, or null when it can.</summary>
+    /// <summary>Why a screenshot (or the frame times) cannot be written to <paramref name="path"/>, or null when it can.</summary>
     public static string? Problem(string path)
     {
         string full;
