@@ -28,6 +28,23 @@ internal static class AlreadyRunningWindow
         return FoveaTexts.Text(FoveaText.NoticeAlreadyRunning, Catalogue.IsLanguage(language) ? language : 0);
     }
 
+    /// <summary>The second copy's one message, in a window of its own, in the language stored with the progress at <paramref name="path"/>.</summary>
+    public static void ShowFor(string path, QuitSignal quit, ILog log, TextWriter error)
+    {
+        FontSet fonts;
+        try
+        {
+            fonts = FontSet.Load();
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException)
+        {
+            error.WriteLine($"fovea: {e.Message}");
+            return;
+        }
+        using (fonts)
+            Show(FilePreferences.ReadOnly(path), fonts, quit, log);
+    }
+
     /// <summary>Shows the message; returns when the window has closed. False when no window could open. Disposes the fonts.</summary>
     public static bool Show(IPreferences progress, FontSet fonts, QuitSignal quit, ILog log)
     {

@@ -1,7 +1,4 @@
-using System.Buffers;
 using System.Collections.Immutable;
-using System.Globalization;
-using System.Text;
 using Fovea.Engine.Services;
 
 namespace Fovea.Engine.Storage;
@@ -16,6 +13,12 @@ namespace Fovea.Engine.Storage;
 /// Every state handed to the commit gets a sequence number (<see cref="Queued"/>); <see cref="Committed"/> tells which
 /// of them is on disk, so that a host can hold back what it shows until the file holds it.
 /// </summary>
+/// <remarks>
+/// Its parts: <see cref="PreferencesLoader"/> reads the file at open (<see cref="DamagedFile"/> keeps a bad one aside,
+/// <see cref="OrphanedTempFiles"/> removes what cut-off saves left); <see cref="StoreCommits"/> is the commit thread and
+/// its sequence numbers; <see cref="StoreFileWriter"/> writes the file whole; <see cref="SaveWarnings"/> tells a failed
+/// save. <see cref="ReadOnly"/> and <see cref="OpenUnlocked"/> open a store that never writes.
+/// </remarks>
 public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices, IDisposable
 {
     /// <summary>
@@ -27,58 +30,27 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
 
     /// <summary>
     /// How old a temp file of this store must be before it counts as left behind by a save that never finished and is
-    /// deleted at open. A save takes milliseconds, so this never touches one that another instance is writing.
+    /// deleted at open (see <see cref="OrphanedTempFiles"/>).
     /// </summary>
-    internal static readonly TimeSpan OrphanAge = TimeSpan.FromMinutes(10);
-
-    // The longest file name, in bytes of UTF-8, that Linux file systems take.
-    internal const int NameMax = 255;
-
-    // Temp files are named <file name>.tmp-<32 hex digits>, the file name shortened when the whole would not fit.
-    private const string TempInfix = ".tmp-";
-    private const int TempIdLength = 32;
-    private const string AsideInfix = ".corrupt-";
-    private const string StampFormat = "yyyyMMdd'T'HHmmss'Z'";
-
-    // Room for the stamp and a number such as "-1000" after the aside infix.
-    private const int AsideSuffixLength = 16 + 5;
-
-    // A new file is for its owner only; an existing one keeps its mode.
-    private const UnixFileMode OwnerFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+    internal static readonly TimeSpan OrphanAge = OrphanedTempFiles.Age;
 
     private readonly string _path;
-    private readonly ILog _log;
-    private readonly IStoreFileSystem _files;
     private readonly bool _canSave;
     private readonly List<StoreNotice> _notices;
-    private readonly ArrayBufferWriter<byte> _buffer = new();
-    private readonly Action _commitLoop;
-    // A monitor, not a Lock: WaitForCommitted waits on it and the worker wakes it after every commit.
-    private readonly object _gate = new();
+    private readonly SaveWarnings _warnings;
+    private readonly StoreCommits _commits;
     private ImmutableSortedDictionary<string, StoredValue> _values;
     private bool _dirty;
-
-    // Shared with the commit worker, under _gate.
-    private ImmutableSortedDictionary<string, StoredValue>? _pending;
-    private long _pendingNumber;
-    private ImmutableSortedDictionary<string, StoredValue>? _unsaved;
-    private Task? _worker;
-    private bool _warned;
-    private string? _warning;
-    private long _queued;
-    private long _committed;
-    private long _failedAt;
 
     private FilePreferences(string path, ILog log, IStoreFileSystem files, ImmutableSortedDictionary<string, StoredValue> values,
         bool canSave, List<StoreNotice> notices)
     {
         _path = path;
-        _log = log;
-        _files = files;
         _values = values;
         _canSave = canSave;
         _notices = notices;
-        _commitLoop = CommitLoop;
+        _warnings = new SaveWarnings(path, log, notices);
+        _commits = new StoreCommits(new StoreFileWriter(path, files), _warnings);
     }
 
     /// <summary>The full path of the file this store saves to (a link there is saved through).</summary>
@@ -95,7 +67,7 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// were cut off long ago are deleted.
     /// </summary>
     /// <param name="path">The preferences file; its folder is created on the first save.</param>
-    /// <param name="log">Receives one line for each problem at open and one for the first failed save.</param>
+    /// <param name="log">Receives one line for each problem at open and one for the first failed save, and again for the first after a save that worked.</param>
     /// <param name="clock">Stamps a file kept aside and ages temp files.</param>
     public static FilePreferences Open(string path, ILog log, TimeProvider clock) =>
         Open(path, log, clock, StoreFileSystem.Instance);
@@ -124,175 +96,8 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     // readOnly: the file is read and the disk left as it is; a bad file stays where it is and nothing is saved.
     internal static FilePreferences Open(string path, ILog log, TimeProvider clock, IStoreFileSystem files, bool readOnly = false)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentNullException.ThrowIfNull(log);
-        ArgumentNullException.ThrowIfNull(clock);
-        var fullPath = Path.GetFullPath(path);
-        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
-        var notices = new List<StoreNotice>();
-
-        var target = fullPath;
-        var canSave = !readOnly;
-        try
-        {
-            target = files.ResolveLinks(fullPath);
-            switch (files.Inspect(target))
-            {
-                case PathKind.Folder:
-                    canSave = LeaveInMemory(fullPath, "it is a folder", StoreNotice.InMemory, log, notices);
-                    break;
-                case PathKind.Special:
-                    canSave = LeaveInMemory(fullPath, "it is a device, a pipe or a socket, not a regular file", StoreNotice.InMemory, log, notices);
-                    break;
-                case PathKind.File:
-                    var bytes = files.Read(target, MaxFileBytes + 1);
-                    string? problem = null;
-                    if (bytes is not null && bytes.Length > MaxFileBytes)
-                        problem = "it is larger than 1 MiB";
-                    else if (bytes is not null && !PreferencesFormat.TryRead(bytes, values, out var reason))
-                        problem = Plain(reason);
-                    if (problem is not null && readOnly)
-                    {
-                        values.Clear();
-                        LeaveInMemory(target, $"it holds no valid preferences ({problem})", StoreNotice.Unreadable, log, notices);
-                    }
-                    else if (problem is not null)
-                        canSave = KeepAside(target, problem, log, clock, files, notices);
-                    break;
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // Permissions or the disk stand in the way; the file may be fine, so it stays where it is.
-            values.Clear();
-            canSave = LeaveInMemory(fullPath, "could not read it: " + Plain(e.Message), StoreNotice.Unreadable, log, notices);
-        }
-
-        if (canSave)
-            DeleteOrphans(target, clock, files);
-        return new FilePreferences(fullPath, log, files, Sorted(values), canSave, notices);
-    }
-
-    private static ImmutableSortedDictionary<string, StoredValue> Sorted(Dictionary<string, StoredValue> values) =>
-        ImmutableSortedDictionary.CreateRange(StringComparer.Ordinal, values);
-
-    private static bool LeaveInMemory(string path, string problem, StoreNotice notice, ILog log, List<StoreNotice> notices)
-    {
-        log.Write($"Preferences file {path}: {problem}; left it untouched; starting from defaults and keeping preferences in memory only.");
-        notices.Add(notice);
-        return false;
-    }
-
-    // A process killed during a save leaves its temp file behind, and nothing else would ever remove it.
-    private static void DeleteOrphans(string path, TimeProvider clock, IStoreFileSystem files)
-    {
-        var prefix = TempPrefix(Path.GetFileName(path));
-        var now = clock.GetUtcNow();
-        IReadOnlyList<(string Path, DateTimeOffset LastWrite)> candidates;
-        try
-        {
-            candidates = files.FilesStartingWith(Path.GetDirectoryName(path) ?? path, prefix);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // No folder yet, or one that cannot be listed: nothing to clean up now.
-            return;
-        }
-        foreach (var (candidate, lastWrite) in candidates)
-        {
-            if (IsTempName(Path.GetFileName(candidate.AsSpan()), prefix) && now - lastWrite > OrphanAge)
-                TryDelete(files, candidate);
-        }
-    }
-
-    private static bool IsTempName(ReadOnlySpan<char> name, string prefix)
-    {
-        if (name.Length != prefix.Length + TempIdLength || !name.StartsWith(prefix, StringComparison.Ordinal))
-            return false;
-        foreach (var c in name[prefix.Length..])
-        {
-            if (!char.IsAsciiHexDigitLower(c))
-                return false;
-        }
-        return true;
-    }
-
-    // The start of every temp name of a file: the name, shortened so that the infix and the id still fit.
-    private static string TempPrefix(string fileName) => Shorten(fileName, NameMax - TempInfix.Length - TempIdLength) + TempInfix;
-
-    // The name cut at a character boundary to at most maxBytes bytes of UTF-8.
-    private static string Shorten(string name, int maxBytes)
-    {
-        if (Encoding.UTF8.GetByteCount(name) <= maxBytes)
-            return name;
-        var length = 0;
-        var bytes = 0;
-        foreach (var rune in name.EnumerateRunes())
-        {
-            if (bytes + rune.Utf8SequenceLength > maxBytes)
-                break;
-            bytes += rune.Utf8SequenceLength;
-            length += rune.Utf16SequenceLength;
-        }
-        return name[..length];
-    }
-
-    // Returns whether the store may save: false when the bad file could not be moved and so must stay untouched.
-    private static bool KeepAside(string path, string problem, ILog log, TimeProvider clock, IStoreFileSystem files, List<StoreNotice> notices)
-    {
-        var stamp = clock.GetUtcNow().UtcDateTime.ToString(StampFormat, CultureInfo.InvariantCulture);
-        var folder = Path.GetDirectoryName(path) ?? "";
-        var baseName = Path.Combine(folder, Shorten(Path.GetFileName(path), NameMax - AsideInfix.Length - AsideSuffixLength) + AsideInfix + stamp);
-        string failure;
-        var aside = baseName;
-        try
-        {
-            for (var n = 1; n <= 1000; n++)
-            {
-                aside = n == 1 ? baseName : baseName + "-" + n.ToString(CultureInfo.InvariantCulture);
-                if (files.TryMoveAside(path, aside))
-                {
-                    log.Write($"Preferences file {path} was unreadable ({problem}); kept it as {aside}; starting from defaults.");
-                    notices.Add(StoreNotice.KeptAside);
-                    return true;
-                }
-            }
-            failure = "every name for it is taken";
-        }
-        catch (FileNotFoundException) when (IsGone(files, path))
-        {
-            // Another instance moved it aside first; nothing is left to protect.
-            log.Write($"Preferences file {path} was unreadable ({problem}) and has been moved away meanwhile; starting from defaults.");
-            notices.Add(StoreNotice.KeptAside);
-            return true;
-        }
-        catch (FileNotFoundException)
-        {
-            // The file is still there: the rename failed for its new name (a folder that takes no new files).
-            failure = $"it cannot be renamed to {aside}";
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            failure = Plain(e.Message);
-        }
-        log.Write($"Preferences file {path} was unreadable ({problem}) and could not be moved aside ({failure}); "
-            + "left it untouched; starting from defaults and keeping preferences in memory only.");
-        notices.Add(StoreNotice.InMemory);
-        return false;
-    }
-
-    // Whether nothing is at the path any more. A move that failed for its new name (in a folder that takes no new
-    // files, such as /proc) reports a missing file too, while the file itself is still there.
-    private static bool IsGone(IStoreFileSystem files, string path)
-    {
-        try
-        {
-            return files.Inspect(path) == PathKind.Missing;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return false;
-        }
+        var loaded = PreferencesLoader.Load(path, log, clock, files, readOnly);
+        return new FilePreferences(loaded.FullPath, log, files, loaded.Values, loaded.CanSave, loaded.Notices);
     }
 
     /// <inheritdoc/>
@@ -325,18 +130,15 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// </summary>
     public void EndFrame()
     {
-        if (Volatile.Read(ref _warning) is not null)
-            DeliverWarning();
+        if (_warnings.Waiting)
+            _warnings.Deliver();
         if (!_dirty)
             return;
         _dirty = false;
         if (!_canSave)
             return;
-        lock (_gate)
-        {
-            // A store still waiting is older than this one and is dropped; the running commit is not disturbed.
-            Queue(_values);
-        }
+        // A store still waiting is older than this one and is dropped; the running commit is not disturbed.
+        _commits.Queue(_values);
     }
 
     /// <summary>
@@ -345,15 +147,10 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     public void Flush()
     {
         EndFrame();
-        WaitForWorker();
-        lock (_gate)
-        {
-            if (_unsaved is not null && _pending is null)
-                Queue(_unsaved);
-            _unsaved = null;
-        }
-        WaitForWorker();
-        DeliverWarning();
+        _commits.WaitForWorker();
+        _commits.RetryUnsaved();
+        _commits.WaitForWorker();
+        _warnings.Deliver();
     }
 
     /// <summary>Saves and waits, as <see cref="Flush"/>; call it on exit. The store stays usable in memory.</summary>
@@ -363,180 +160,20 @@ public sealed class FilePreferences : IPreferences, IFrameCommit, IStoreNotices,
     /// The sequence number of the newest state handed to the commit, 0 before the first; each frame that wrote
     /// something (and each retry of a failed save) takes the next one. Stays 0 while the store lives in memory only.
     /// </summary>
-    public long Queued
-    {
-        get
-        {
-            lock (_gate)
-                return _queued;
-        }
-    }
+    public long Queued => _commits.Queued;
 
     /// <summary>
     /// The sequence number of the newest state in the file for good: every write handed over up to it survives a crash.
     /// A state dropped for a newer one counts as committed with it.
     /// </summary>
-    public long Committed
-    {
-        get
-        {
-            lock (_gate)
-                return _committed;
-        }
-    }
+    public long Committed => _commits.Committed;
 
     /// <summary>
     /// Waits at most about <paramref name="timeout"/> until every state handed to the commit so far is in the file; true
     /// when it is (or nothing was handed over), false when the time ran out or a save failed first. Each wake-up of the
     /// wait may take the whole timeout again: a bound for a caller that must not hang, not a deadline.
     /// </summary>
-    public bool WaitForCommitted(TimeSpan timeout)
-    {
-        lock (_gate)
-        {
-            var target = _queued;
-            while (_committed < target)
-            {
-                if (_failedAt >= target)
-                    return false;
-                if (!Monitor.Wait(_gate, timeout))
-                    return _committed >= target;
-            }
-            return true;
-        }
-    }
-
-    // Makes the store the next one to commit and starts the worker when none runs. Under _gate.
-    private void Queue(ImmutableSortedDictionary<string, StoredValue> values)
-    {
-        _pending = values;
-        _pendingNumber = ++_queued;
-        _worker ??= Task.Run(_commitLoop);
-    }
-
-    private void WaitForWorker()
-    {
-        Task? worker;
-        lock (_gate)
-            worker = _worker;
-        worker?.GetAwaiter().GetResult();
-    }
-
-    private void CommitLoop()
-    {
-        while (true)
-        {
-            ImmutableSortedDictionary<string, StoredValue> values;
-            long number;
-            lock (_gate)
-            {
-                if (_pending is null)
-                {
-                    _worker = null;
-                    return;
-                }
-                values = _pending;
-                number = _pendingNumber;
-                _pending = null;
-            }
-            var error = Commit(values);
-            lock (_gate)
-            {
-                _unsaved = error is null ? null : values;
-                if (error is null)
-                    _committed = number;
-                else
-                    _failedAt = number;
-                if (error is not null && !_warned)
-                {
-                    _warned = true;
-                    _warning = $"Cannot save preferences to {_path}: {error}. Progress is kept in memory until the file can be written.";
-                }
-                Monitor.PulseAll(_gate);
-            }
-        }
-    }
-
-    // The file's bytes: indented for people to read, or compact when that would pass the size the store reads back.
-    // On the worker only (the buffer is the worker's).
-    private ReadOnlyMemory<byte>? Serialise(ImmutableSortedDictionary<string, StoredValue> values)
-    {
-        foreach (var indented in (ReadOnlySpan<bool>)[true, false])
-        {
-            _buffer.ResetWrittenCount();
-            PreferencesFormat.Write(_buffer, values, indented);
-            if (_buffer.WrittenCount <= MaxFileBytes)
-                return _buffer.WrittenMemory;
-        }
-        return null;
-    }
-
-    // Writes a unique temp file beside the real one (the target of a link there), pushes it to disk and renames it over
-    // the real one, so a reader or a crash sees either the old file or the new one. Returns null on success, else why it failed.
-    private string? Commit(ImmutableSortedDictionary<string, StoredValue> values)
-    {
-        string? temp = null;
-        var step = "following the link at " + _path;
-        try
-        {
-            if (Serialise(values) is not { } bytes)
-                return "the preferences would take more than 1 MiB, more than the file may hold";
-            var target = _files.ResolveLinks(_path);
-            var folder = Path.GetDirectoryName(target) ?? target;
-            var name = Path.GetFileName(target);
-            step = "creating the folder " + folder;
-            _files.CreateDirectory(folder);
-            temp = Path.Combine(folder, TempPrefix(name) + Guid.NewGuid().ToString("N"));
-            step = "writing a temp file in " + folder;
-            using (var stream = _files.CreateNew(temp, _files.ModeOf(target) ?? OwnerFile))
-            {
-                stream.Write(bytes.Span);
-                step = "flushing the temp file to disk";
-                _files.FlushToDisk(stream);
-            }
-            step = "renaming the temp file over " + name;
-            _files.Replace(temp, target);
-            temp = null;
-            _files.SyncDirectory(folder);
-            return null;
-        }
-        catch (Exception e)
-        {
-            // Whatever goes wrong on the worker comes back as a warning; it must never end the app.
-            if (temp is not null)
-                TryDelete(_files, temp);
-            return $"{step} failed ({Plain(e.Message)})";
-        }
-    }
-
-    private static void TryDelete(IStoreFileSystem files, string path)
-    {
-        try
-        {
-            files.Delete(path);
-        }
-        catch (Exception)
-        {
-            // A temp file that cannot be removed is left behind; the store itself is unaffected.
-        }
-    }
-
-    private void DeliverWarning()
-    {
-        string? warning;
-        lock (_gate)
-        {
-            warning = _warning;
-            _warning = null;
-        }
-        if (warning is null)
-            return;
-        _log.Write(warning);
-        _notices.Add(StoreNotice.InMemory);
-    }
-
-    // Exception messages end with a full stop; the log lines put them inside sentences of their own.
-    private static string Plain(string message) => message.Trim().TrimEnd('.');
+    public bool WaitForCommitted(TimeSpan timeout) => _commits.WaitForCommitted(timeout);
 
     private sealed class NoLog : ILog
     {

@@ -90,33 +90,44 @@ public sealed class InputGathererTests
 
 public sealed class ClickRecoveryTests
 {
-    // One poll: whether raylib saw the left button go down, and what the X watcher reported since the previous poll.
-    public readonly record struct Poll(bool Pressed, int Ended = 0, int Clicks = 0);
+    // One poll: whether raylib saw the left button go down, what the X watcher reported since the previous poll (presses
+    // ended, and how many of them were clicks in the window), and how many clicks the poll must hand on as missed.
+    public readonly record struct Poll(bool Pressed, int Ended = 0, int Clicks = 0, int Missed = 0);
 
-    public static TheoryData<string, Poll[], int> Cases => new()
+    public static TheoryData<string, Poll[]> Cases => new()
     {
-        // name, the polls, how many clicks raylib missed
-        { "a click raylib saw, reported at its release", [new(true), new(false), new(false, 1, 1)], 0 },
-        { "a click raylib saw, reported in the poll of its press", [new(true, 1, 1)], 0 },
-        { "a click raylib saw, reported some polls late", [new(true), new(false), new(false), new(false), new(false, 1, 1)], 0 },
-        { "a click merged into one poll", [new(false), new(false, 1, 1), new(false)], 1 },
-        { "two merged clicks", [new(false, 1, 1), new(false, 1, 1)], 2 },
-        { "a seen click, then a merged one reported together", [new(true), new(false, 2, 2)], 1 },
-        // Pressed in the window and released outside it: no click, and the press raylib saw is paired all the same.
-        { "a press dragged out, then a merged click", [new(true), new(false, 1, 0), new(false, 1, 1)], 1 },
-        { "a press dragged out, and a merged click, reported together", [new(true), new(false, 2, 1)], 1 },
-        { "a click on another window", [new(false, 1, 0)], 0 },
+        // Clicks in the window: raylib saw their presses, or merged them away.
+        { "a click raylib saw, reported at its release", [new(true), new(false), new(false, 1, 1)] },
+        { "a click raylib saw, reported in the poll of its press", [new(true, 1, 1)] },
+        { "a click raylib saw, reported some polls late", [new(true), new(false), new(false), new(false), new(false, 1, 1)] },
+        { "two clicks raylib saw, reported together later", [new(true), new(false), new(true), new(false, 2, 2)] },
+        { "a click merged into one poll", [new(false), new(false, 1, 1, Missed: 1), new(false)] },
+        { "two merged clicks", [new(false, 1, 1, Missed: 1), new(false, 1, 1, Missed: 1)] },
+        { "two clicks merged into one poll", [new(false, 2, 2, Missed: 2)] },
+        { "a click raylib saw, then a merged one", [new(true, 1, 1), new(false), new(false, 1, 1, Missed: 1)] },
+        { "a seen click, then a merged one reported together", [new(true), new(false, 2, 2, Missed: 1)] },
+        // Pressed in the window and dragged out: raylib saw the press, and it is paired whatever the watcher calls it.
+        // Pressed elsewhere (another window, or beside this one and dragged in): raylib saw nothing, and nothing is missed.
+        { "a press dragged out, then a merged click", [new(true), new(false, 1, 0), new(false, 1, 1, Missed: 1)] },
+        { "a press dragged out, and a merged click, reported together", [new(true), new(false, 2, 1, Missed: 1)] },
+        { "a press dragged out that the watcher counts as a click", [new(true), new(false), new(false, 1, 1)] },
+        { "a press elsewhere", [new(false, 1, 0)] },
+        { "a press elsewhere, then a merged click", [new(false, 1, 0), new(false, 1, 1, Missed: 1)] },
+        {
+            "three presses seen, a drag out and a click reported together, the last click later",
+            [new(true), new(true), new(true, 2, 1), new(false, 1, 1)]
+        },
     };
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void Only_clicks_raylib_showed_no_press_for_are_missed(string name, Poll[] polls, int missed)
+    public void Only_clicks_raylib_showed_no_press_for_are_missed_each_in_the_poll_that_reports_it(string name, Poll[] polls)
     {
         var recovery = new ClickRecovery();
-        var total = 0;
-        foreach (var p in polls)
-            total += recovery.Missed(p.Pressed, (p.Ended, p.Clicks));
-        Assert.True(total == missed, $"{name}: {total} missed");
+        var missed = new int[polls.Length];
+        for (var i = 0; i < polls.Length; i++)
+            missed[i] = recovery.Missed(polls[i].Pressed, (polls[i].Ended, polls[i].Clicks));
+        Assert.True(missed.SequenceEqual(polls.Select(p => p.Missed)), $"{name}: missed {string.Join(", ", missed)} in the polls");
     }
 }
 

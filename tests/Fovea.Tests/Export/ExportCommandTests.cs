@@ -11,7 +11,8 @@ public class ExportCommandTests
 {
     private static readonly DateTimeOffset Start = new(2025, 5, 2, 6, 7, 8, 9, TimeSpan.Zero);
 
-    // Languages are the only free text of a run; these carry a comma, quotes, a line break and non-Latin letters.
+    // Languages are the only free text of a run; these carry a comma, quotes, a line break and non-Latin letters. The
+    // last run is in the afternoon, so that a time written on a 12-hour clock shows in the golden files.
     internal static readonly RunRecord[] Fixed =
     [
         Runs.Of(1, Start, 60, language: "en, \"UK\"") with { Setting = 0.5f },
@@ -20,7 +21,7 @@ public class ExportCommandTests
         Runs.Of(4, Start.AddMinutes(6), 3.25, RunOutcome.Retried, "Magyar\nő") with { Setting = 0.333f, Digits = 6 },
         Runs.Of(5, Start.AddMinutes(8), 41.017, RunOutcome.GameOver, "tr") with { Score = 17, HighScore = 23 },
         Runs.Of(6, Start.AddDays(1), 38.7, language: "\"quoted\"") with { TimeSeconds = 38.7, NewBest = true },
-        Runs.Of(7, Start.AddDays(2), 95, language: "ру, ссий") with { Level = 4, Score = 130, Right = 9, Wrong = 2 },
+        Runs.Of(7, Start.AddDays(2).AddHours(7), 95, language: "ру, ссий") with { Level = 4, Score = 130, Right = 9, Wrong = 2 },
     ];
 
     private sealed record Outcome(int Exit, string Output, string Error);

@@ -30,13 +30,20 @@ internal static class ExportRunner
     /// read-only: a read-only medium, which stops root as it stops anyone (permissions do not). Skips the test where
     /// this process may not make such a namespace.
     /// </summary>
-    public static ExportOutcome OnReadOnlyFolder(string folder, params string[] args)
+    public static ExportOutcome OnReadOnlyFolder(string folder, params string[] args) =>
+        InMountNamespace("mount --bind -o ro \"$0\" \"$0\" && exec \"$@\"", folder, args);
+
+    /// <summary>
+    /// The built program's export, run by <paramref name="script"/> (sh, with $0 the folder and "$@" the program and its
+    /// arguments) in a mount namespace of its own, where the script may mount what it likes. Skips the test where this
+    /// process may not make such a namespace.
+    /// </summary>
+    public static ExportOutcome InMountNamespace(string script, string folder, params string[] args)
     {
         var probe = Start(["unshare", "--mount", "--propagation", "private", "true"]);
         if (probe.Exit != 0)
             Assert.Skip($"Needs a private mount namespace (unshare --mount), which this user may not make: {probe.Error.Trim()}");
-        // sh's $0 is the folder; "$@" the program and its arguments.
-        return Start(["unshare", "--mount", "--propagation", "private", "sh", "-c", "mount --bind -o ro \"$0\" \"$0\" && exec \"$@\"", folder, .. DotnetArgs(args)]);
+        return Start(["unshare", "--mount", "--propagation", "private", "sh", "-c", script, folder, .. DotnetArgs(args)]);
     }
 
     private static string[] DotnetArgs(string[] args) =>

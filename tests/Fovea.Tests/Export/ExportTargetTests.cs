@@ -154,6 +154,36 @@ public class ExportTargetTests
         Assert.Equal((1, "Cannot write to standard output: Broken pipe.\n"), (program.ExitCode, error));
     }
 
+    // A write that fails once the temporary file beside the target is made: a disk that fills up, and a rename over a
+    // file that is a mount point, which the kernel refuses. The setup mounts, in a namespace of the export's own, what
+    // makes it fail; the folder's entries are listed before the namespace, and any tmpfs in it, are gone.
+    public static TheoryData<string, string, string[]> FailedWrites => new()
+    {
+        {
+            "mount -t tmpfs -o size=64k tmpfs \"$0\" && printf old > \"$0/out.csv\" && { head -c 1048576 /dev/zero > \"$0/filler\" 2>/dev/null || true; }",
+            "No space left on device", ["filler", "out.csv"]
+        },
+        {
+            "printf old > \"$0/out.csv\" && printf other > \"$0/other\" && mount --bind \"$0/other\" \"$0/out.csv\"",
+            "Device or resource busy", ["other", "out.csv"]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedWrites))]
+    public void A_write_that_fails_says_why_and_leaves_no_temporary_file(string setup, string reason, string[] entries)
+    {
+        using var folder = Seeded();
+        var output = Directory.CreateDirectory(Path.Combine(folder.Path, "out")).FullName;
+        var target = Path.Combine(output, "out.csv");
+
+        var outcome = ExportRunner.InMountNamespace(setup + " && { \"$@\"; code=$?; ls -A \"$0\" > \"$0.entries\"; exit $code; }", output,
+            "--format", "csv", "--out", target, "--prefs", folder.FilePath);
+
+        Assert.Equal((1, $"Cannot write {target}: {reason}.\n"), (outcome.Exit, outcome.Error));
+        Assert.Equal(entries, File.ReadAllLines(output + ".entries"));
+    }
+
     private static string[] Snapshot(string folder) =>
         [.. Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories).Select(p => Path.GetRelativePath(folder, p)).Order(StringComparer.Ordinal)];
 }

@@ -21,7 +21,8 @@ public class SchemaMigrationTests
     /// <summary>The runs the fixture holds, in the order they were recorded.</summary>
     internal static readonly RunRecord[] VersionOneRuns =
     [
-        .. ExportCommandTests.Fixed,
+        // The fixture was written before the golden data's drill 7 run moved to the afternoon (13:07, to catch a 12-hour clock).
+        .. ExportCommandTests.Fixed.Select(r => r.Drill == 7 ? r with { Started = r.Started.AddHours(-7), Ended = r.Ended.AddHours(-7) } : r),
         Runs.Of(3, new DateTimeOffset(2025, 5, 9, 7, 0, 0, TimeSpan.Zero), 42, RunOutcome.LeftWithBack, "de") with { Setting = 1.25f },
     ];
 

@@ -6,6 +6,7 @@ using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Testing;
 using Fovea.Tests.Engine.Storage;
+using Microsoft.Data.Sqlite;
 
 namespace Fovea.Tests.Menu;
 
@@ -22,6 +23,7 @@ public sealed class NoticeStripTests : IDisposable
         { "a damaged file", FoveaText.NoticeKeptAside },
         { "a folder at the path", FoveaText.NoticeInMemory },
         { "a damaged history", FoveaText.NoticeHistoryKeptAside },
+        { "a history of a newer Fovea", FoveaText.NoticeHistoryNewer },
     };
 
     [Theory]
@@ -32,6 +34,8 @@ public sealed class NoticeStripTests : IDisposable
             File.WriteAllText(_folder.FilePath, "{\"ints\":");
         else if (problem == "a damaged history")
             File.WriteAllText(Path.Combine(_folder.Path, "history.db"), "not a database, only text");
+        else if (problem == "a history of a newer Fovea")
+            NewerHistory(Path.Combine(_folder.Path, "history.db"));
         else
             Directory.CreateDirectory(_folder.FilePath);
         using var app = HeadlessHost.Start(_folder.FilePath);
@@ -77,6 +81,64 @@ public sealed class NoticeStripTests : IDisposable
         while (kavrelScripti.egzersizBirIzni)
             app.Step();
         Assert.Equal(1, app.Preferences.GetInt(PreferenceKeys.EgzersizBirKaydi));
+    }
+
+    public static TheoryData<string, FoveaText, FoveaText> Arrivals => new()
+    {
+        // what happens, the notice shown first, the one that comes while it shows
+        { "a damaged progress file and a damaged history", FoveaText.NoticeKeptAside, FoveaText.NoticeHistoryKeptAside },
+        { "a history that cannot be kept, then a save that fails", FoveaText.NoticeHistoryInMemory, FoveaText.NoticeInMemory },
+    };
+
+    // The store's and the history's problems queue as the host's do: none cuts another short.
+    [Theory]
+    [MemberData(nameof(Arrivals))]
+    public void A_problem_that_comes_while_another_shows_waits_for_it_to_go(string what, FoveaText first, FoveaText second)
+    {
+        var path = _folder.FilePath;
+        if (what == "a damaged progress file and a damaged history")
+        {
+            File.WriteAllText(path, "{\"ints\":");
+            File.WriteAllText(Path.Combine(_folder.Path, "history.db"), "not a database, only text");
+        }
+        else
+        {
+            // A regular file where the folder should be: the history cannot be made there, and the first save fails.
+            File.WriteAllText(Path.Combine(_folder.Path, "blocker"), "");
+            path = Path.Combine(_folder.Path, "blocker", "preferences.json");
+        }
+        using var app = HeadlessHost.Start(path);
+        app.Step();
+        app.Step();
+        Assert.True(app.Text("noticeBar") == FoveaTexts.Text(first, 0), what);
+        if (what == "a history that cannot be kept, then a save that fails")
+        {
+            // Choosing the language writes it; the failed save comes back from the worker while the first notice shows.
+            app.Tap("dilButtonu");
+            app.Tap("Tr");
+            ((FilePreferences)app.Preferences).Flush();
+        }
+        app.Step();
+        Assert.Equal(2, ((IStoreNotices)app.Preferences).Notices.Count + app.HistoryNotices.Count);
+
+        // The one shown keeps its place to the end of its fade, then the other shows whole.
+        app.Run(NoticeStrip.HoldSeconds);
+        Assert.True(app.Text("noticeBar") == FoveaTexts.Text(first, 0), what);
+        app.Run(NoticeStrip.FadeSeconds);
+        app.Step();
+        var strip = app.Find("noticeBar");
+        Assert.True(strip.ActiveInHierarchy && strip.AnimAlpha == 1f, what);
+        Assert.True(app.Text("noticeBar") == FoveaTexts.Text(second, 0), what);
+    }
+
+    // A history database that a newer Fovea wrote: its version is beyond this one's.
+    private static void NewerHistory(string path)
+    {
+        using var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "CREATE TABLE future (x); PRAGMA user_version = 9;";
+        command.ExecuteNonQuery();
     }
 
     [Fact]

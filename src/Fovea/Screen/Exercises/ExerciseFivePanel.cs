@@ -67,10 +67,11 @@ internal static class ExerciseFivePanel
         var area = Ui.Box(panel, "solTarafVeAyniZamandaParent", inset, SpawnY, 0, 0);
         var spawnEnd = Ui.Box(panel, "sagTaraf", Theme.CanvasWidth - inset, SpawnY, 0, 0);
 
-        // A missed odd number: it rises from the burn line in a red disc; hidden while at rest.
+        // A missed odd number: it rises from the burn line in a red disc, in the background's colour as a wrong digit is;
+        // hidden while at rest.
         var missed = Ui.Box(panel, "olumAnim", cx, BurnLineY, 260, 260);
         missed.Add(new Image { Picture = Picture.Circle, Color = Theme.Error });
-        Ui.Text(missed, "Text", cx, BurnLineY, 220, 160, "", Theme.Title * 1.4f, Theme.Text, bold: true).Require<Label>().Wrap = false;
+        Ui.Text(missed, "Text", cx, BurnLineY, 220, 160, "", Theme.Title * 1.4f, Theme.Background, bold: true).Require<Label>().Wrap = false;
         missed.Add(new AnimationPlayer())
             .Add(Clips.RiseIn("egzersizBesOlumAnim", MissedRise), isDefault: true)
             .Add(Clips.Hide("egzersizBesAnimGeriGidis"));
@@ -79,7 +80,7 @@ internal static class ExerciseFivePanel
         // A tapped even number: a red disc over it that shakes; its picture is off until a game over shows it.
         var even = Ui.Box(panel, "ciftSayidaOlumAnim", cx, middle, 190, 190);
         even.Add(new Image { Picture = Picture.Circle, Color = Theme.Error, Enabled = false });
-        Ui.Text(even, "Text", cx, middle, 170, 130, "", Theme.Title, Theme.Text, bold: true).Require<Label>().Wrap = false;
+        Ui.Text(even, "Text", cx, middle, 170, 130, "", Theme.Title, Theme.Background, bold: true).Require<Label>().Wrap = false;
         even.Add(new AnimationPlayer()).Add(Clips.Shake("ciftSayidaOlumAnimSalla"), isDefault: true);
 
         // Below the burn line, where nothing falls: the frozen numbers and the game-over displays stay clear of it.

@@ -117,10 +117,11 @@ internal static class SettingsPanel
         controls.Add(new SpeedControl(speed, slider, value.Require<Label>()));
     }
 
-    // The reset button and its confirmation, which covers the tab and names what is lost.
+    // The reset button and its confirmation, which covers the tab and names what is lost. The button is red with its
+    // caption in the background's colour, as a wrong digit is: red text on a surface is too faint in the dark theme.
     private static void ResetButton(ScreenObject tab, Kodlar kodlar, SettingsControls controls, IProgressReset reset, float y)
     {
-        var button = Ui.Button(tab, "settingsReset", Theme.CanvasWidth / 2, y, 640, 120, "", Theme.Surface, Theme.Error, _ => controls.AskReset());
+        var button = Ui.Button(tab, "settingsReset", Theme.CanvasWidth / 2, y, 640, 120, "", Theme.Error, Theme.Background, _ => controls.AskReset());
         kodlar.Own.Bind(button, FoveaText.ResetProgress);
 
         var (cx, cy) = (tab.Position.X, tab.Position.Y);

@@ -44,8 +44,36 @@ public sealed class ClickWatchTests(DesktopSession session) : IClassFixture<Desk
         Assert.True(exit == 0, $"xdotool failed: {error}");
         if (cover != 0)
             x.Remove(cover);
-        // A right click, then a click beside the window: they come after the one under test, so once the second is
-        // reported, so is that one, and any double report of it would have come too.
+        Assert.Equal((2, clicks), ReportedWithMarker(window, id, watch));
+    }
+
+    // Pressed beside the window and released in it: a drag into the window is a press that ended, but no click of the
+    // app's (raylib saw no press of it either). The other way, out of the window, raylib's grab of the pointer keeps the
+    // window's leave from the watch, which counts that press as a click; raylib saw its press, so the recovery pairs
+    // the two and no tap is made up (ClickRecoveryTests).
+    [Fact]
+    public void A_press_beside_the_window_released_in_it_is_no_click()
+    {
+        session.RequireDisplay();
+        using var window = new VisibleWindow(Title);
+        var id = window.Id();
+        using var watch = ClickWatch.Open(Title);
+        Assert.NotNull(watch);
+
+        DesktopSession.MovePointer(id, 150, 45);
+        Assert.Equal(0, DesktopSession.Tool("xdotool", "mousedown", "1", "sleep", "0.05").Exit);
+        window.Frame();
+        DesktopSession.MovePointer(id, 60, 45);
+        Assert.Equal(0, DesktopSession.Tool("xdotool", "sleep", "0.05", "mouseup", "1").Exit);
+
+        Assert.Equal((2, 0), ReportedWithMarker(window, id, watch));
+    }
+
+    // A right click, then a click beside the window: they come after the presses under test, so once the second is
+    // reported, so are those, and any double report of them would have come too. Returns the presses that ended and
+    // the clicks in the window, the marker's included.
+    private static (int Ended, int Clicks) ReportedWithMarker(VisibleWindow window, string id, ClickWatch watch)
+    {
         Assert.Equal(0, DesktopSession.Tool("xdotool", "click", "3").Exit);
         DesktopSession.MovePointer(id, 150, 45);
         Assert.Equal(0, DesktopSession.Tool("xdotool", "click", "1").Exit);
@@ -58,6 +86,6 @@ public sealed class ClickWatchTests(DesktopSession session) : IClassFixture<Desk
             var taken = watch.Take();
             (ended, counted) = (ended + taken.Ended, counted + taken.Clicks);
         }
-        Assert.Equal((2, clicks), (ended, counted));
+        return (ended, counted);
     }
 }

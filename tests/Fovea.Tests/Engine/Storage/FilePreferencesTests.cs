@@ -500,6 +500,29 @@ public class FilePreferencesTests
         Assert.Equal(["preferences.json"], folder.Entries());
     }
 
+    // Each run of failed saves is told once: a failure after a save that worked again is news to the user.
+    [Fact]
+    public void A_save_that_fails_again_after_one_worked_is_told_again()
+    {
+        using var folder = new StorageFolder();
+        var files = new FailingFileSystem(SaveStep.Write, new IOException("No space left on device"));
+        var log = new RecordingLog();
+        var store = FilePreferences.Open(folder.FilePath, log, FixedTime.Sample, files);
+
+        foreach (var (failing, value, told) in (ReadOnlySpan<(bool, int, int)>)[(true, 1, 1), (true, 2, 1), (false, 3, 1), (true, 4, 2), (true, 5, 2)])
+        {
+            files.Failing = failing;
+            store.SetInt("saved", value);
+            store.Flush();
+            Assert.True(log.Lines.Count == told, $"after saving {value}: {string.Join(" | ", log.Lines)}");
+        }
+
+        Assert.All(log.Lines, line => Assert.StartsWith("Cannot save preferences to " + folder.FilePath + ": ", line, StringComparison.Ordinal));
+        Assert.Equal([StoreNotice.InMemory, StoreNotice.InMemory], store.Notices);
+        Assert.Equal(3, FilePreferences.Open(folder.FilePath, new RecordingLog(), TimeProvider.System).GetInt("saved"));
+        Assert.Equal(["preferences.json"], folder.Entries());
+    }
+
     [Fact]
     public void A_save_that_failed_is_tried_again_on_exit()
     {

@@ -1,0 +1,66 @@
+using Fovea.Desktop.Rendering;
+using Fovea.Engine.Scene;
+using Fovea.Screen.Art;
+using Raylib_cs;
+
+namespace Fovea.Desktop.Hosting;
+
+/// <summary>
+/// Draws and presents a frame of the window, only when something drawn changed (<see cref="FrameGate"/>): with a
+/// presenter that keeps the back buffer, only the changed pixels are painted and copied to the window; otherwise the
+/// frame is painted whole and the buffers are swapped. A frame that ended a run waits, before it is shown, for the run
+/// to be saved (<see cref="Startup.AwaitSavedRuns"/>).
+/// </summary>
+internal sealed class FramePainter
+{
+    // The longest a frame that ended a run is held back for the run to reach the history database (a commit takes a
+    // few milliseconds; a disk slower than this shows the panel first and saves right after).
+    private static readonly TimeSpan SavedRunWait = TimeSpan.FromMilliseconds(100);
+
+    private readonly Startup _startup;
+    private readonly StageRenderer _renderer;
+    private readonly Color _background = Paint.ToColor(AppArt.Background);
+    private readonly FrameGate _gate = new();
+    private readonly Presenter _presenter = Presenter.ForCurrentWindow();
+
+    /// <summary>A painter for the window whose GL context is current on this thread.</summary>
+    public FramePainter(Startup startup, StageRenderer renderer) => (_startup, _renderer) = (startup, renderer);
+
+    /// <summary>The window's contents are gone or stale (minimised, exposed, a new app): the next frame is drawn whole.</summary>
+    public void Invalidate() => _gate.Invalidate();
+
+    /// <summary>
+    /// Draws <paramref name="stage"/> through <paramref name="view"/> and presents it when something drawn changed or
+    /// the <paramref name="window"/> did; a frame that changed nothing is neither drawn nor presented, and the window
+    /// keeps the last one. Either way raylib's input is polled once.
+    /// </summary>
+    public void Show(Stage stage, WindowState window, Viewport view)
+    {
+        if (!_gate.ShouldDraw(stage.DrawVersion, window))
+        {
+            Raylib.PollInputEvents();
+            return;
+        }
+        _startup.AwaitSavedRuns(SavedRunWait);
+        if (_presenter.KeepsBackBuffer)
+        {
+            // Only the pixels that changed are painted and shown; the back buffer keeps the rest.
+            var whole = _presenter.Begin(window.Width, window.Height);
+            Raylib.BeginDrawing();
+            if (whole || _gate.Whole)
+                _renderer.Invalidate();
+            var damage = _renderer.DrawChanges(stage, view, new PixelRect(0, 0, window.Width, window.Height), _background);
+            _presenter.Present(damage, window.Width, window.Height);
+            if (_presenter.WantsFrame)
+                _gate.Invalidate();
+            Raylib.PollInputEvents();
+        }
+        else
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(_background);
+            _renderer.Draw(stage, view);
+            Raylib.EndDrawing(); // swaps and polls input
+        }
+    }
+}
