@@ -16,7 +16,7 @@ namespace Fovea.Menu;
 public sealed class RunResults : Controller
 {
     /// <summary>Most figures a drill shows.</summary>
-    public const int Rows = 3;
+    public const int Rows = 6;
 
     internal RunResults(RunEvents runs) => runs.Ended += Fill;
 
@@ -27,18 +27,23 @@ public sealed class RunResults : Controller
     internal ScreenObject NewBest { get; set; } = null!;
 
     /// <summary>Every caption a figure of one of <paramref name="drills"/> can have, once each.</summary>
-    internal static List<FoveaText> Captions(DrillTable drills)
+    internal static List<FoveaText> Captions(DrillTable drills) => Each(drills, static f => f.Caption);
+
+    /// <summary>Every text of Fovea's own that a figure of one of <paramref name="drills"/> writes its value in, once each.</summary>
+    internal static List<FoveaText> ValueTexts(DrillTable drills) => Each(drills, static f => f.ValueText);
+
+    private static List<FoveaText> Each(DrillTable drills, Func<Figure, FoveaText?> text)
     {
-        var captions = new List<FoveaText>();
+        var texts = new List<FoveaText>();
         foreach (var drill in drills.All)
         {
             foreach (var figure in drill.Figures)
             {
-                if (!captions.Contains(figure.Caption))
-                    captions.Add(figure.Caption);
+                if (text(figure) is { } field && !texts.Contains(field))
+                    texts.Add(field);
             }
         }
-        return captions;
+        return texts;
     }
 
     private void Fill(in RunEnd end)
