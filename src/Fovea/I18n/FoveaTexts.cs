@@ -1682,7 +1682,7 @@ public static class FoveaTexts
             ky: "0 - 9, Backspace, Enter: 7-көнүгүүдө санды терүү, өчүрүү жана текшерүү",
             hu: "0-tól 9-ig, Backspace, Enter: a szám beírása, törlése és ellenőrzése a 7. gyakorlatban",
             ru: "0–9, Backspace, Enter: набрать, стереть и проверить число в упражнении 7",
-            zh: "0 至 9、Backspace、Enter：在练习 7 中输入、删除和检查数字",
+            zh: "0 至 9、Backspace、Enter：练习 7 中输入、删除、检查数字",
             es: "Del 0 al 9, Retroceso, Intro: escribir, borrar y comprobar el número en el ejercicio 7"),
         [FoveaText.KeysFullscreen] = new(
             tr: "F11: tam ekranı aç veya kapat",

@@ -26,6 +26,19 @@ public sealed class RunResults : Controller
     /// <summary>The line that says the run set a best.</summary>
     internal ScreenObject NewBest { get; set; } = null!;
 
+    /// <summary>The object that holds the rows, at its place for <see cref="Rows"/> figures.</summary>
+    internal ScreenObject Block
+    {
+        get => _block;
+        set => (_block, _blockAt) = (value, value.LocalPosition);
+    }
+
+    /// <summary>The distance from one row to the next.</summary>
+    internal float RowPitch { get; set; }
+
+    private ScreenObject _block = null!;
+    private System.Numerics.Vector3 _blockAt;
+
     /// <summary>Every caption a figure of one of <paramref name="drills"/> can have, once each.</summary>
     internal static List<FoveaText> Captions(DrillTable drills) => Each(drills, static f => f.Caption);
 
@@ -64,6 +77,9 @@ public sealed class RunResults : Controller
             Figures[i].Caption.Owner.SetActive(shown);
             Figures[i].Value.Owner.SetActive(shown);
         }
+        // Fewer figures than rows stand in the middle of the rows' room.
+        var rows = Math.Min(figures.Length, Figures.Length);
+        _block.LocalPosition = _blockAt with { Y = _blockAt.Y - (Figures.Length - rows) * RowPitch / 2 };
         NewBest.SetActive(end.BeatBest);
     }
 }

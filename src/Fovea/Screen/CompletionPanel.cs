@@ -29,12 +29,15 @@ internal static class CompletionPanel
         var captions = RunResults.Captions(kodlar.Drills);
         var valueTexts = RunResults.ValueTexts(kodlar.Drills);
         var rows = new (Label Caption, Label Value)[RunResults.Rows];
+        // The rows sit in one block, which the figures of a run move down to the middle of the room when they are fewer.
+        var rowsTop = cy + 190 + FigurePitch / 2;
+        var block = Ui.Box(panel, "figures", cx, rowsTop - rows.Length * FigurePitch / 2, FigureWidth, rows.Length * FigurePitch);
         for (var i = 0; i < rows.Length; i++)
         {
             var y = cy + 190 - i * FigurePitch;
-            var caption = Ui.Text(panel, "figureCaption" + (i + 1), cx - FigureWidth / 2 + 250, y, 500, FigureHeight, "", Theme.Body, Theme.TextSecondary,
+            var caption = Ui.Text(block, "figureCaption" + (i + 1), cx - FigureWidth / 2 + 250, y, 500, FigureHeight, "", Theme.Body, Theme.TextSecondary,
                 TextAlign.Left);
-            var value = Ui.Text(panel, "figureValue" + (i + 1), cx + FigureWidth / 2 - 140, y, 280, FigureHeight, "", Theme.Body, Theme.Text,
+            var value = Ui.Text(block, "figureValue" + (i + 1), cx + FigureWidth / 2 - 140, y, 280, FigureHeight, "", Theme.Body, Theme.Text,
                 TextAlign.Right, bold: true);
             caption.Require<Label>().Wrap = false;
             value.Require<Label>().Wrap = false;
@@ -49,6 +52,8 @@ internal static class CompletionPanel
         kodlar.Own.Bind(best, FoveaText.NewBest);
         best.SetActive(false);
         results.Figures = rows;
+        results.Block = block;
+        results.RowPitch = FigurePitch;
         results.NewBest = best;
 
         panel.SetActive(false);
