@@ -2,7 +2,10 @@
 # Takes the README pictures of the Progress tab with the real app under a private Xvfb display, each a live 540 x 960
 # window after a real click on the tab:
 #   progress.png        a made-up month of training (tools/SeedHistory), in English
+#   progress-de.png     the same month, in German
 #   progress-zh.png     the same month, in Chinese
+#   progress-time.png   the same month with exercise 6's chart chosen: its times on the axis of days, in English
+#   progress-time-de.png, progress-time-zh.png  the same in German and Chinese
 #   progress-empty.png  no training yet, in English
 # Usage: tools/screenshot-progress.sh [output folder]   (default: docs/screenshots)
 # SCREENSHOT_DISPLAY=N starts the private display at :N (default: the first free one from :99).
@@ -32,9 +35,11 @@ dotnet build "$root/tools/SeedHistory" -c Release -v quiet -nologo >/dev/null
 fovea="$root/src/Fovea.Desktop/bin/Release/net10.0/fovea.dll"
 seed="$root/tools/SeedHistory/bin/Release/net10.0/SeedHistory.dll"
 
-# shot NAME LANGUAGE-INDEX month|none: a fresh progress file in that language, with a month of history beside it or
-# none, the window, a click on the Progress tab, the picture. The tab bar (180 of 1920 canvas units high) holds four
-# tabs of 270 units: exercises, progress, languages, rate; the window is at half scale.
+# shot NAME LANGUAGE-INDEX month|none [chart]: a fresh progress file in that language, with a month of history beside
+# it or none, the window, a click on the Progress tab, with "chart" a click on exercise 6 in the tab's row of drills,
+# the picture. The window is at half scale: the tab bar (180 of 1920 canvas units high) has the Progress tab second,
+# under x = 202; the row of drills, seven buttons of 129 units from x = 40 with gaps of 16, has its middle 808 canvas
+# units below the top of the window without a banner, and exercise 6's button under x = 415.
 shot() {
     local folder="$work/${1%.png}"
     mkdir -p "$folder"
@@ -50,12 +55,21 @@ shot() {
     xdotool mousemove --window "$window" 202 915
     xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
     sleep 1
+    if [[ ${4:-} == chart ]]; then
+        xdotool mousemove --window "$window" 415 404
+        xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
+        sleep 1
+    fi
     import -window "$window" "$out/$1"
     kill "$app"
     wait "$app" 2>/dev/null || true
     app=""
 }
 shot progress.png 1 month
+shot progress-de.png 2 month
 shot progress-zh.png 9 month
+shot progress-time.png 1 month chart
+shot progress-time-de.png 2 month chart
+shot progress-time-zh.png 9 month chart
 shot progress-empty.png 1 none
-echo "wrote progress.png, progress-zh.png and progress-empty.png in $out"
+echo "wrote progress.png, progress-de.png, progress-zh.png, progress-time.png, progress-time-de.png, progress-time-zh.png and progress-empty.png in $out"

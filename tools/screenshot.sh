@@ -1,20 +1,22 @@
 #!/usr/bin/env bash
 # Takes the README screenshots with the real app (--screenshot mode) under a private Xvfb display, in English (en),
-# Kazakh (kk) and Chinese (zh), each on a fresh progress file and without advertisements:
+# German (de), Kazakh (kk) and Chinese (zh), each on a fresh progress file and without advertisements:
 #   main-LANG.png       the main screen: each drill's name above its record
 #   howto-LANG.png      the how-to card of exercise 4, opened with its row's "i"
+#   keys-LANG.png       the card of keys, opened with F1
 #   exercise4-LANG.png  exercise 4 at its first opening, its hint shown, with the speed slider held out
-#   done5-LANG.png      the completion panel after exercise 5, 6 and 7 runs that set a best
+#   done5-LANG.png      the completion panel after exercise 5, 6 (two wrong taps) and 7 (two wrong answers) runs that set a best
 #   done6-LANG.png, done7-LANG.png
 # The scenes are played by the app's hidden --scene option. Each picture is saved at half size (540 x 960).
 # Usage: tools/screenshot.sh [output folder]   (default: docs/screenshots)
+# SCREENSHOT_DISPLAY=N starts the private display at :N (default: the first free one from :99).
 # Needs xvfb and imagemagick (.ci/run installs them).
 set -euo pipefail
 
 root="$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)"
 out="$(mkdir -p "${1:-$root/docs/screenshots}" && cd "${1:-$root/docs/screenshots}" && pwd)"
 work="$(mktemp -d /tmp/fovea-shots.XXXXXX)"
-n=99
+n=${SCREENSHOT_DISPLAY:-99}
 while [[ -e /tmp/.X$n-lock || -e /tmp/.X11-unix/X$n ]]; do n=$((n + 1)); done
 export DISPLAY=":$n"
 Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
@@ -40,11 +42,11 @@ shot() {
     convert "$work/shot.png" -resize 50% "$out/$1"
 }
 
-for pair in en:1 kk:5 zh:9; do
+for pair in en:1 de:2 kk:5 zh:9; do
     lang="${pair%%:*}" index="${pair##*:}"
     shot "main-$lang.png" "$index"
-    for scene in howto exercise4 done5 done6 done7; do
+    for scene in howto keys exercise4 done5 done6 done7; do
         shot "$scene-$lang.png" "$index" "$scene"
     done
 done
-echo "wrote main, howto, exercise4, done5, done6 and done7 in en, kk and zh to $out"
+echo "wrote main, howto, keys, exercise4, done5, done6 and done7 in en, de, kk and zh to $out"

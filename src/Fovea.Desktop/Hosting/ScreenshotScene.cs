@@ -7,13 +7,14 @@ using Fovea.Exercises;
 namespace Fovea.Desktop.Hosting;
 
 /// <summary>
-/// The scenes tools/screenshot.sh takes pictures of, played with taps on the canvas before a screenshot: a how-to card,
-/// exercise 4 with its speed slider shown, and the completion panels of exercises 5, 6 and 7 after a run that sets a best.
+/// The scenes tools/screenshot.sh takes pictures of, played with taps and keys on the canvas before a screenshot: a
+/// how-to card, the card of keys, exercise 4 with its speed slider shown, and the completion panels of exercises 5, 6
+/// (with two wrong taps) and 7 (with two wrong answers) after a run that sets a best.
 /// </summary>
 internal static class ScreenshotScene
 {
     /// <summary>The scenes' names.</summary>
-    public static readonly string[] Names = ["howto", "exercise4", "done5", "done6", "done7"];
+    public static readonly string[] Names = ["howto", "keys", "exercise4", "done5", "done6", "done7"];
 
     private const float Delta = 1f / 60f;
 
@@ -25,6 +26,11 @@ internal static class ScreenshotScene
         {
             case "howto":
                 Tap(stage, "howTo4");
+                break;
+            case "keys":
+                var f1 = default(KeyPresses);
+                f1.Add(Key.F1);
+                stage.Frame(Delta, new InputFrame { Pointer = new Vector2(540, 1100), Keys = f1 });
                 break;
             case "exercise4":
                 Tap(stage, "egzersiz4AcilisButtonu");
@@ -48,6 +54,8 @@ internal static class ScreenshotScene
                 for (var n = 1; n <= 25; n++)
                 {
                     Frames(stage, 20);
+                    if (n is 5 or 18)
+                        Tap(stage, (n + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
                     Tap(stage, n.ToString(System.Globalization.CultureInfo.InvariantCulture));
                 }
                 break;
@@ -62,6 +70,9 @@ internal static class ScreenshotScene
                         if (slot.ActiveInHierarchy)
                             Tap(stage, slot.GetChild(0).Require<Label>().Text);
                     }
+                    // Two answers wrong: the last digit deleted.
+                    if (egzersizYediScript.ilerleme is 4 or 9)
+                        Tap(stage, "sayiSilButonu");
                     Tap(stage, "kontrolButonu");
                     Frames(stage, 50);
                 }

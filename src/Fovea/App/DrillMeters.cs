@@ -59,40 +59,85 @@ internal sealed class FallingMeter : DrillMeter
     public override bool BeatBest(in RunMeasures measures) => measures.Score > _highScoreBefore;
 }
 
-/// <summary>Drill 6: the stopwatch's time and whether a completed run lowered the best time.</summary>
+/// <summary>
+/// Drill 6: the stopwatch's time, whether a completed run lowered the best time, and the wrong taps: taps on a cell other
+/// than the next number. A wrong tap changes nothing in the drill, so the meter hears the cells' taps themselves, each
+/// just before the drill's own handler, and compares the cell with the number the drill waits for.
+/// </summary>
 internal sealed class GridMeter : DrillMeter
 {
     private float? _bestBefore;
+    private bool _counting;
+    private int _wrong;
 
     /// <inheritdoc />
-    public override void Begin() => _bestBefore = BestTime();
-
-    /// <inheritdoc />
-    public override RunMeasures Read(RunOutcome outcome) => new()
+    protected override void Attached()
     {
-        TimeSeconds = egzersiz6Script.sure,
-        NewBest = outcome == RunOutcome.Completed && BestTime() is { } best && best != _bestBefore,
-    };
+        var cells = Kodlar.Require<egzersiz6Script>().icerikPaneli;
+        for (var k = 0; k < cells.ChildCount; k++)
+        {
+            var button = cells.GetChild(k).Require<Button>();
+            var drills = button.OnTap;
+            button.OnTap = b =>
+            {
+                Tapped(b);
+                drills(b);
+            };
+        }
+    }
+
+    /// <inheritdoc />
+    public override void Begin()
+    {
+        _bestBefore = BestTime();
+        _counting = true;
+        _wrong = 0;
+    }
+
+    /// <inheritdoc />
+    public override RunMeasures Read(RunOutcome outcome)
+    {
+        _counting = false;
+        return new()
+        {
+            TimeSeconds = egzersiz6Script.sure,
+            NewBest = outcome == RunOutcome.Completed && BestTime() is { } best && best != _bestBefore,
+            Wrong = _wrong,
+        };
+    }
 
     /// <inheritdoc />
     public override bool BeatBest(in RunMeasures measures) => egzersiz6Script.sure < (_bestBefore ?? float.PositiveInfinity);
+
+    // The drill's own test of a tap: the cell is named by its number.
+    private void Tapped(Button cell)
+    {
+        if (_counting && cell.Owner.Name != Kodlar.Stage.Texts.Int(egzersiz6Script.sonrakiTextIcin))
+            _wrong++;
+    }
 
     private float? BestTime() =>
         StoredValues.EgzerisizAltiRekor.IsSet(Preferences) ? StoredValues.EgzerisizAltiRekor.Read(Preferences) : null;
 }
 
 /// <summary>
-/// Drill 7: the level reached, the score and the answers right and wrong, counted from the judged answers as they come
-/// (a check judges one answer at most every 0.7 s, and only a right one scores, at least 1 point).
+/// Drill 7: the level reached, the score, the answers right and wrong, and the digits of the longest number answered
+/// right, counted from the judged answers as they come (a check judges one answer at most every 0.7 s, and only a right
+/// one scores, at least 1 point; the judged number stays until the next is drawn 0.7 s later).
 /// </summary>
 internal sealed class MemoryMeter : DrillMeter
 {
+    private egzersizYediScript _memory = null!;
     private int _judged;
     private int _points;
     private int _score;
     private int _right;
     private int _wrong;
+    private int _longest;
     private int _bestBefore;
+
+    /// <inheritdoc />
+    protected override void Attached() => _memory = Kodlar.Require<egzersizYediScript>();
 
     /// <inheritdoc />
     public override void Begin()
@@ -102,6 +147,7 @@ internal sealed class MemoryMeter : DrillMeter
         _score = _points;
         _right = 0;
         _wrong = 0;
+        _longest = 0;
         _bestBefore = egzersizYediScript.bestScore;
     }
 
@@ -113,9 +159,14 @@ internal sealed class MemoryMeter : DrillMeter
         if (judged == _judged + 1)
         {
             if (points > _points)
+            {
                 _right++;
+                _longest = Math.Max(_longest, DigitsOf(_memory.Rastgele));
+            }
             else
+            {
                 _wrong++;
+            }
         }
         _judged = judged;
         _points = points;
@@ -126,9 +177,20 @@ internal sealed class MemoryMeter : DrillMeter
     public override RunMeasures Read(RunOutcome outcome)
     {
         Observe();
-        return new() { Level = StoredValues.EgzersizYediSonrakiDurum.Read(Preferences), Score = _score, Right = _right, Wrong = _wrong };
+        return new()
+        {
+            Level = StoredValues.EgzersizYediSonrakiDurum.Read(Preferences), Score = _score, Right = _right, Wrong = _wrong, Longest = _longest,
+        };
     }
 
     /// <inheritdoc />
     public override bool BeatBest(in RunMeasures measures) => egzersizYediScript.puan > _bestBefore;
+
+    private static int DigitsOf(int number)
+    {
+        var digits = 1;
+        for (var n = Math.Abs((long)number); n >= 10; n /= 10)
+            digits++;
+        return digits;
+    }
 }

@@ -200,9 +200,9 @@ internal static class Drills
             egzersiz6Script.sure = 0f;
             egzersiz6Script.sonrakiTextIcin = 1;
         },
-        Measures = [MeasureKind.TimeSeconds, MeasureKind.NewBest],
+        Measures = [MeasureKind.TimeSeconds, MeasureKind.NewBest, MeasureKind.Wrong],
         NewMeter = () => new GridMeter(),
-        Figures = [RunFigures.Time, RunFigures.BestTime],
+        Figures = [RunFigures.Time, RunFigures.BestTime, RunFigures.WrongTaps],
         Chart = ProgressMeasure.TimeSeconds,
         NewController = () => new egzersiz6Script(),
         BuildPanel = ExerciseSixPanel.Build,
@@ -244,9 +244,9 @@ internal static class Drills
             egzersizYediScript.puan = 0;
         },
         CompletionHidesPanel = false,
-        Measures = [MeasureKind.Level, MeasureKind.Score, MeasureKind.Right, MeasureKind.Wrong],
+        Measures = [MeasureKind.Level, MeasureKind.Score, MeasureKind.Right, MeasureKind.Wrong, MeasureKind.Longest],
         NewMeter = () => new MemoryMeter(),
-        Figures = [RunFigures.Score, RunFigures.Level, RunFigures.MemoryBest],
+        Figures = [RunFigures.Score, RunFigures.Level, RunFigures.MemoryBest, RunFigures.RightAnswers, RunFigures.WrongAnswers, RunFigures.Longest],
         Chart = ProgressMeasure.Level,
         NewController = () => new egzersizYediScript(),
         BuildPanel = ExerciseSevenPanel.Build,

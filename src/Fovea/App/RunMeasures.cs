@@ -24,8 +24,10 @@ internal enum MeasureKind
     Level,
     /// <summary>Answers right.</summary>
     Right,
-    /// <summary>Answers wrong.</summary>
+    /// <summary>Wrong responses: answers judged wrong (drill 7), taps on a cell other than the next number (drill 6).</summary>
     Wrong,
+    /// <summary>Digits of the longest number answered right.</summary>
+    Longest,
 }
 
 /// <summary>The measures of one run, each null when the run has none of that kind; read by the drill's meter at the run's end.</summary>
@@ -43,19 +45,20 @@ internal readonly record struct RunMeasures
     public int? Level { get; init; }
     public int? Right { get; init; }
     public int? Wrong { get; init; }
+    public int? Longest { get; init; }
 
     /// <summary>The measures <paramref name="run"/> holds.</summary>
     public static RunMeasures Of(RunRecord run) => new()
     {
         Setting = run.Setting, Digits = run.Digits, Score = run.Score, HighScore = run.HighScore, TimeSeconds = run.TimeSeconds,
-        NewBest = run.NewBest, Level = run.Level, Right = run.Right, Wrong = run.Wrong,
+        NewBest = run.NewBest, Level = run.Level, Right = run.Right, Wrong = run.Wrong, Longest = run.Longest,
     };
 
     /// <summary><paramref name="run"/> with these measures in its columns.</summary>
     public RunRecord StoredIn(RunRecord run) => run with
     {
         Setting = Setting, Digits = Digits, Score = Score, HighScore = HighScore, TimeSeconds = TimeSeconds, NewBest = NewBest,
-        Level = Level, Right = Right, Wrong = Wrong,
+        Level = Level, Right = Right, Wrong = Wrong, Longest = Longest,
     };
 
     /// <summary>Whether the run holds a measure of <paramref name="kind"/>.</summary>
@@ -70,6 +73,7 @@ internal readonly record struct RunMeasures
         MeasureKind.Level => Level is not null,
         MeasureKind.Right => Right is not null,
         MeasureKind.Wrong => Wrong is not null,
+        MeasureKind.Longest => Longest is not null,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 
@@ -85,6 +89,7 @@ internal readonly record struct RunMeasures
         MeasureKind.Level => Level,
         MeasureKind.Right => Right,
         MeasureKind.Wrong => Wrong,
+        MeasureKind.Longest => Longest,
         _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, null),
     };
 }

@@ -28,6 +28,9 @@ public sealed class DrillProgress
     /// <summary>Runs of the drill, whatever their outcome.</summary>
     public int Runs { get; private set; }
 
+    /// <summary>Runs of the drill that were completed, as the main screen counts them.</summary>
+    public int Completed { get; private set; }
+
     /// <summary>Minutes all runs of the drill lasted.</summary>
     public double Minutes { get; private set; }
 
@@ -56,12 +59,15 @@ public sealed class DrillProgress
         }
         _points = 0;
         Runs = 0;
+        Completed = 0;
         Minutes = 0;
     }
 
     internal void Add(RunRecord run, int day)
     {
         Runs++;
+        if (run.Outcome == RunOutcome.Completed)
+            Completed++;
         var minutes = run.DurationSeconds / 60;
         Minutes += minutes;
         if (Measure == ProgressMeasure.MinutesPerDay)

@@ -5,14 +5,20 @@ namespace Fovea.History;
 /// <summary>Reads runs from and writes runs to the table of <see cref="HistorySchema"/>.</summary>
 internal static class HistoryRows
 {
-    private const string Columns =
+    // The columns of version 1, then the one version 3 added: a file of an older version (one read without being brought
+    // up to date) reads as NULL in each column it lacks.
+    private const string FirstColumns =
         "drill, started_ms, ended_ms, duration_s, outcome, language, setting, digits, score, high_score, time_s, new_best, level, right_answers, wrong_answers";
+    private const string Longest = "longest_digits";
+    private const string Columns = FirstColumns + ", " + Longest;
+    private const int ColumnCount = 16;
 
-    /// <summary>Every run, oldest first.</summary>
+    /// <summary>Every run, oldest first, from a database of any version from 1 on.</summary>
     public static List<RunRecord> ReadAll(SqliteConnection connection)
     {
+        var longest = HistorySchema.Version(connection) >= 3 ? Longest : "NULL";
         using var command = connection.CreateCommand();
-        command.CommandText = $"SELECT {Columns} FROM runs ORDER BY started_ms, id";
+        command.CommandText = $"SELECT {FirstColumns}, {longest} FROM runs ORDER BY started_ms, id";
         using var reader = command.ExecuteReader();
         var runs = new List<RunRecord>();
         while (reader.Read())
@@ -34,6 +40,7 @@ internal static class HistoryRows
                 Level = Int(reader, 12),
                 Right = Int(reader, 13),
                 Wrong = Int(reader, 14),
+                Longest = Int(reader, 15),
             });
         }
         return runs;
@@ -41,13 +48,17 @@ internal static class HistoryRows
 
     private static int? Int(SqliteDataReader reader, int column) => reader.IsDBNull(column) ? null : reader.GetInt32(column);
 
-    /// <summary>A prepared insert of one run; <see cref="Bind"/> sets its values.</summary>
+    /// <summary>A prepared insert of one run into a database of the latest version; <see cref="Bind"/> sets its values.</summary>
     public static SqliteCommand Insert(SqliteConnection connection)
     {
         var command = connection.CreateCommand();
-        command.CommandText = $"INSERT INTO runs ({Columns}) VALUES ($p0, $p1, $p2, $p3, $p4, $p5, $p6, $p7, $p8, $p9, $p10, $p11, $p12, $p13, $p14)";
-        for (var i = 0; i < 15; i++)
-            command.Parameters.Add(new SqliteParameter("$p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), null));
+        var values = new string[ColumnCount];
+        for (var i = 0; i < ColumnCount; i++)
+        {
+            values[i] = "$p" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            command.Parameters.Add(new SqliteParameter(values[i], null));
+        }
+        command.CommandText = $"INSERT INTO runs ({Columns}) VALUES ({string.Join(", ", values)})";
         return command;
     }
 
@@ -69,6 +80,7 @@ internal static class HistoryRows
         p[12].Value = Value(run.Level);
         p[13].Value = Value(run.Right);
         p[14].Value = Value(run.Wrong);
+        p[15].Value = Value(run.Longest);
     }
 
     private static object Value(int? value) => value is { } v ? v : DBNull.Value;

@@ -72,6 +72,11 @@ internal static class HistorySchema
         ALTER TABLE runs_v2 RENAME TO runs;
         CREATE INDEX runs_by_start ON runs (started_ms, id);
         """,
+        // Version 3. Drill 7's runs keep the digits of the longest number answered right. Every row already stored holds
+        // none: SQLite adds the column with NULL in each, which reads as "not measured".
+        """
+        ALTER TABLE runs ADD COLUMN longest_digits INTEGER;
+        """,
     ];
 
     /// <summary>The version this build writes.</summary>

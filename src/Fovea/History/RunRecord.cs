@@ -50,8 +50,11 @@ public sealed record RunRecord
     /// <summary>Answers right.</summary>
     public int? Right { get; init; }
 
-    /// <summary>Answers wrong.</summary>
+    /// <summary>Wrong responses: answers judged wrong, or taps on a cell other than the next number.</summary>
     public int? Wrong { get; init; }
+
+    /// <summary>Digits of the longest number answered right.</summary>
+    public int? Longest { get; init; }
 
     /// <summary>
     /// Throws <see cref="ArgumentException"/> when the record cannot be one of a real run of the app's drills: a drill it

@@ -122,7 +122,7 @@ public enum FoveaText
     ProgressEmptyBody,
     /// <summary>The Progress tab before any run: the button that opens the drills.</summary>
     ProgressToDrills,
-    /// <summary>Caption of the number of runs of all drills.</summary>
+    /// <summary>Caption of the number of runs of all drills started, however they ended.</summary>
     ProgressRuns,
     /// <summary>Caption of the minutes trained in all.</summary>
     ProgressMinutes,
@@ -152,7 +152,7 @@ public enum FoveaText
     ProgressAverage7,
     /// <summary>Caption of the mean result of the last 30 days.</summary>
     ProgressAverage30,
-    /// <summary>The number of runs of one drill; {0} is the number.</summary>
+    /// <summary>The runs of one drill: {0} started, however they ended, and {1} of them completed.</summary>
     ProgressRunCount,
     /// <summary>A number of minutes; {0} is the number.</summary>
     ProgressMinutesValue,
@@ -231,6 +231,22 @@ public enum FoveaText
     NoticeNotLocked,
     /// <summary>A reset of progress could not set all of it aside (files that cannot be moved, progress not saved): nothing was deleted and the progress stays as it was.</summary>
     NoticeResetFailed,
+    /// <summary>Completion figure of drill 6: taps on a cell other than the next number.</summary>
+    WrongTaps,
+    /// <summary>Completion figure of drill 7: answers judged right.</summary>
+    RightAnswers,
+    /// <summary>Completion figure of drill 7: answers judged wrong.</summary>
+    WrongAnswers,
+    /// <summary>Completion figure of drill 7: the longest number answered right.</summary>
+    LongestNumber,
+    /// <summary>How many digits a number has; {0} is the count.</summary>
+    DigitCount,
+    /// <summary>The card of keys: drill 4's keys for the digit count.</summary>
+    KeysDigitCount,
+    /// <summary>The card of keys: drill 7's keys for the answer.</summary>
+    KeysAnswer,
+    /// <summary>The card of keys: the key that turns full screen on and off.</summary>
+    KeysFullscreen,
 }
 
 /// <summary>
@@ -951,17 +967,17 @@ public static class FoveaTexts
             zh: "去练习",
             es: "Ir a los ejercicios"),
         [FoveaText.ProgressRuns] = new(
-            tr: "Oturum",
-            en: "Runs",
-            de: "Durchgänge",
-            fr: "Séances",
-            it: "Sessioni",
-            kk: "Тәсілдер",
-            ky: "Аткаруулар",
-            hu: "Alkalmak",
-            ru: "Подходы",
-            zh: "次数",
-            es: "Sesiones"),
+            tr: "Başlanan oturum",
+            en: "Runs started",
+            de: "Begonnene Durchgänge",
+            fr: "Séances commencées",
+            it: "Sessioni iniziate",
+            kk: "Басталған тәсілдер",
+            ky: "Башталган аткаруулар",
+            hu: "Elkezdett alkalmak",
+            ru: "Начатые подходы",
+            zh: "开始次数",
+            es: "Sesiones iniciadas"),
         [FoveaText.ProgressMinutes] = new(
             tr: "Dakika",
             en: "Minutes",
@@ -1131,17 +1147,17 @@ public static class FoveaTexts
             zh: "最近 30 天平均",
             es: "Media de 30 días"),
         [FoveaText.ProgressRunCount] = new(
-            tr: "Oturum: {0}",
-            en: "Runs: {0}",
-            de: "Durchgänge: {0}",
-            fr: "Séances : {0}",
-            it: "Sessioni: {0}",
-            kk: "Тәсілдер: {0}",
-            ky: "Аткаруулар: {0}",
-            hu: "Alkalmak: {0}",
-            ru: "Подходы: {0}",
-            zh: "次数：{0}",
-            es: "Sesiones: {0}"),
+            tr: "{0} başlanan, {1} tamamlanan",
+            en: "{0} started, {1} completed",
+            de: "{0} begonnen, {1} beendet",
+            fr: "{0} commencées, {1} terminées",
+            it: "{0} iniziate, {1} completate",
+            kk: "{0} басталған, {1} аяқталған",
+            ky: "{0} башталган, {1} аякталган",
+            hu: "{0} elkezdett, {1} befejezett",
+            ru: "начато {0}, завершено {1}",
+            zh: "开始 {0} 次，完成 {1} 次",
+            es: "{0} iniciadas, {1} completadas"),
         [FoveaText.ProgressMinutesValue] = new(
             tr: "{0} dk",
             en: "{0} min",
@@ -1598,6 +1614,102 @@ public static class FoveaTexts
             ru: "Сбросить не удалось: не весь прогресс удалось отложить в его папке. Ничего не удалено, ваш прогресс остался прежним.",
             zh: "无法重置：不能在原处旁边保存所有进度的副本。进度都没有丢失，和原来一样。",
             es: "No se pudo restablecer: no todo tu progreso se pudo apartar en su carpeta. No se borró nada y tu progreso sigue como estaba."),
+        [FoveaText.WrongTaps] = new(
+            tr: "Yanlış dokunuş:",
+            en: "Wrong taps:",
+            de: "Fehlgriffe:",
+            fr: "Appuis erronés :",
+            it: "Tocchi sbagliati:",
+            kk: "Қате басу:",
+            ky: "Ката басуу:",
+            hu: "Hibás érintés:",
+            ru: "Ошибочных нажатий:",
+            zh: "点错次数：",
+            es: "Toques erróneos:"),
+        [FoveaText.RightAnswers] = new(
+            tr: "Doğru cevap:",
+            en: "Right answers:",
+            de: "Richtige Antworten:",
+            fr: "Bonnes réponses :",
+            it: "Risposte giuste:",
+            kk: "Дұрыс жауап:",
+            ky: "Туура жооп:",
+            hu: "Helyes válasz:",
+            ru: "Верных ответов:",
+            zh: "答对：",
+            es: "Respuestas correctas:"),
+        [FoveaText.WrongAnswers] = new(
+            tr: "Yanlış cevap:",
+            en: "Wrong answers:",
+            de: "Falsche Antworten:",
+            fr: "Mauvaises réponses :",
+            it: "Risposte sbagliate:",
+            kk: "Қате жауап:",
+            ky: "Ката жооп:",
+            hu: "Hibás válasz:",
+            ru: "Неверных ответов:",
+            zh: "答错：",
+            es: "Respuestas incorrectas:"),
+        [FoveaText.LongestNumber] = new(
+            tr: "En uzun sayı:",
+            en: "Longest number:",
+            de: "Längste Zahl:",
+            fr: "Nombre le plus long :",
+            it: "Numero più lungo:",
+            kk: "Ең ұзын сан:",
+            ky: "Эң узун сан:",
+            hu: "Leghosszabb szám:",
+            ru: "Самое длинное число:",
+            zh: "最长数字：",
+            es: "Número más largo:"),
+        [FoveaText.DigitCount] = new(
+            tr: "{0} basamaklı",
+            en: "{0} digits",
+            de: "{0} Stellen",
+            fr: "{0} chiffres",
+            it: "{0} cifre",
+            kk: "{0} таңбалы",
+            ky: "{0} орундуу",
+            hu: "{0} jegyű",
+            ru: "{0}-значное",
+            zh: "{0} 位",
+            es: "{0} cifras"),
+        [FoveaText.KeysDigitCount] = new(
+            tr: "-, +: 4. egzersizde basamak sayısını azalt veya artır",
+            en: "-, +: fewer or more digits in exercise 4",
+            de: "-, +: weniger oder mehr Stellen in Übung 4",
+            fr: "-, + : moins ou plus de chiffres dans l'exercice 4",
+            it: "-, +: meno o più cifre nell'esercizio 4",
+            kk: "-, +: 4-жаттығуда цифр санын азайту не көбейту",
+            ky: "-, +: 4-көнүгүүдө цифра санын азайтуу же көбөйтүү",
+            hu: "-, +: kevesebb vagy több számjegy a 4. gyakorlatban",
+            ru: "-, +: меньше или больше цифр в упражнении 4",
+            zh: "-、+：在练习 4 中减少或增加位数",
+            es: "-, +: menos o más cifras en el ejercicio 4"),
+        [FoveaText.KeysAnswer] = new(
+            tr: "0 - 9, Backspace, Enter: 7. egzersizde sayıyı yaz, sil ve kontrol et",
+            en: "0 to 9, Backspace, Enter: type, delete and check the number in exercise 7",
+            de: "0 bis 9, Rücktaste, Enter: in Übung 7 die Zahl tippen, löschen und prüfen",
+            fr: "0 à 9, Retour arrière, Entrée : taper, effacer et vérifier le nombre dans l'exercice 7",
+            it: "Da 0 a 9, Backspace, Invio: scrivere, cancellare e verificare il numero nell'esercizio 7",
+            kk: "0 - 9, Backspace, Enter: 7-жаттығуда санды теру, өшіру және тексеру",
+            ky: "0 - 9, Backspace, Enter: 7-көнүгүүдө санды терүү, өчүрүү жана текшерүү",
+            hu: "0-tól 9-ig, Backspace, Enter: a szám beírása, törlése és ellenőrzése a 7. gyakorlatban",
+            ru: "0–9, Backspace, Enter: набрать, стереть и проверить число в упражнении 7",
+            zh: "0 至 9、Backspace、Enter：练习 7 中输入、删除、检查数字",
+            es: "Del 0 al 9, Retroceso, Intro: escribir, borrar y comprobar el número en el ejercicio 7"),
+        [FoveaText.KeysFullscreen] = new(
+            tr: "F11: tam ekranı aç veya kapat",
+            en: "F11: full screen on or off",
+            de: "F11: Vollbild ein oder aus",
+            fr: "F11 : activer ou quitter le plein écran",
+            it: "F11: attivare o disattivare lo schermo intero",
+            kk: "F11: толық экранды қосу не өшіру",
+            ky: "F11: толук экранды күйгүзүү же өчүрүү",
+            hu: "F11: teljes képernyő be vagy ki",
+            ru: "F11: включить или выключить полный экран",
+            zh: "F11：打开或关闭全屏",
+            es: "F11: activar o desactivar la pantalla completa"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

@@ -14,8 +14,8 @@ internal readonly record struct FigureScope(ScreenObject Kodlar, int Language);
 /// <summary>The value of a figure for the run just ended.</summary>
 internal delegate string FigureValue(in RunEnd end, in FigureScope scope);
 
-/// <summary>One figure of the completion panel: its caption and its value.</summary>
-internal sealed record Figure(FoveaText Caption, FigureValue Value);
+/// <summary>One figure of the completion panel: its caption, its value and the text of Fovea's own the value is written in, if any.</summary>
+internal sealed record Figure(FoveaText Caption, FigureValue Value, FoveaText? ValueText = null);
 
 /// <summary>The figures the drills' rows show on the completion panel.</summary>
 internal static class RunFigures
@@ -54,6 +54,21 @@ internal static class RunFigures
 
     /// <summary>Drill 7's best score.</summary>
     public static readonly Figure MemoryBest = new(FoveaText.BestScore, static (in RunEnd _, in FigureScope _) => Whole(egzersizYediScript.bestScore));
+
+    /// <summary>Drill 6's taps on a cell other than the next number.</summary>
+    public static readonly Figure WrongTaps = new(FoveaText.WrongTaps, static (in RunEnd end, in FigureScope _) => Whole(end.Measures.Wrong ?? 0));
+
+    /// <summary>Drill 7's answers judged right.</summary>
+    public static readonly Figure RightAnswers = new(FoveaText.RightAnswers, static (in RunEnd end, in FigureScope _) => Whole(end.Measures.Right ?? 0));
+
+    /// <summary>Drill 7's answers judged wrong.</summary>
+    public static readonly Figure WrongAnswers = new(FoveaText.WrongAnswers, static (in RunEnd end, in FigureScope _) => Whole(end.Measures.Wrong ?? 0));
+
+    /// <summary>The digits of drill 7's longest number answered right; a dash when none was.</summary>
+    public static readonly Figure Longest = new(FoveaText.LongestNumber, static (in RunEnd end, in FigureScope scope) =>
+        end.Measures.Longest is > 0 and var digits
+            ? FoveaTexts.Text(FoveaText.DigitCount, scope.Language).Replace("{0}", Whole(digits), StringComparison.Ordinal)
+            : "–", FoveaText.DigitCount);
 
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 

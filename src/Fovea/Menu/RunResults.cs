@@ -16,7 +16,7 @@ namespace Fovea.Menu;
 public sealed class RunResults : Controller
 {
     /// <summary>Most figures a drill shows.</summary>
-    public const int Rows = 3;
+    public const int Rows = 6;
 
     internal RunResults(RunEvents runs) => runs.Ended += Fill;
 
@@ -26,19 +26,37 @@ public sealed class RunResults : Controller
     /// <summary>The line that says the run set a best.</summary>
     internal ScreenObject NewBest { get; set; } = null!;
 
-    /// <summary>Every caption a figure of one of <paramref name="drills"/> can have, once each.</summary>
-    internal static List<FoveaText> Captions(DrillTable drills)
+    /// <summary>The object that holds the rows, at its place for <see cref="Rows"/> figures.</summary>
+    internal ScreenObject Block
     {
-        var captions = new List<FoveaText>();
+        get => _block;
+        set => (_block, _blockAt) = (value, value.LocalPosition);
+    }
+
+    /// <summary>The distance from one row to the next.</summary>
+    internal float RowPitch { get; set; }
+
+    private ScreenObject _block = null!;
+    private System.Numerics.Vector3 _blockAt;
+
+    /// <summary>Every caption a figure of one of <paramref name="drills"/> can have, once each.</summary>
+    internal static List<FoveaText> Captions(DrillTable drills) => Each(drills, static f => f.Caption);
+
+    /// <summary>Every text of Fovea's own that a figure of one of <paramref name="drills"/> writes its value in, once each.</summary>
+    internal static List<FoveaText> ValueTexts(DrillTable drills) => Each(drills, static f => f.ValueText);
+
+    private static List<FoveaText> Each(DrillTable drills, Func<Figure, FoveaText?> text)
+    {
+        var texts = new List<FoveaText>();
         foreach (var drill in drills.All)
         {
             foreach (var figure in drill.Figures)
             {
-                if (!captions.Contains(figure.Caption))
-                    captions.Add(figure.Caption);
+                if (text(figure) is { } field && !texts.Contains(field))
+                    texts.Add(field);
             }
         }
-        return captions;
+        return texts;
     }
 
     private void Fill(in RunEnd end)
@@ -59,6 +77,9 @@ public sealed class RunResults : Controller
             Figures[i].Caption.Owner.SetActive(shown);
             Figures[i].Value.Owner.SetActive(shown);
         }
+        // Fewer figures than rows stand in the middle of the rows' room.
+        var rows = Math.Min(figures.Length, Figures.Length);
+        _block.LocalPosition = _blockAt with { Y = _blockAt.Y - (Figures.Length - rows) * RowPitch / 2 };
         NewBest.SetActive(end.BeatBest);
     }
 }

@@ -10,7 +10,8 @@ namespace Fovea.Screen;
 internal static class CompletionPanel
 {
     private const float FigureWidth = 780f;
-    private const float FigureHeight = 76f;
+    private const float FigureHeight = 68f;
+    private const float FigurePitch = 76f;
 
     public static void Build(ScreenObject root, Kodlar kodlar)
     {
@@ -18,33 +19,41 @@ internal static class CompletionPanel
         var cy = Theme.CanvasHeight / 2;
         var panel = Ui.Card(root, "egzersizTamamlamaPaneli", cx, kodlar.Top / 2, Theme.CanvasWidth, kodlar.Top, Theme.Scrim, 0f);
         panel.BlocksTaps = true;
-        Ui.Card(panel, "Card", cx, cy, 900, 1120, Theme.Surface);
-        Ui.Icon(panel, "Badge", cx, cy + 420, 150, "check", Theme.Success);
-        var message = Ui.Text(panel, "egzersizTamamlandıText", cx, cy + 250, 780, 180, "", Theme.Heading, Theme.Text, bold: true, rich: true);
-        var next = Ui.Button(panel, "egzersizTamamlandıDevamEtButtonu", cx, cy - 440, 620, 140, "", Theme.Accent, Theme.Background,
+        Ui.Card(panel, "Card", cx, cy, 900, 1320, Theme.Surface);
+        Ui.Icon(panel, "Badge", cx, cy + 500, 150, "check", Theme.Success);
+        var message = Ui.Text(panel, "egzersizTamamlandıText", cx, cy + 330, 780, 180, "", Theme.Heading, Theme.Text, bold: true, rich: true);
+        var next = Ui.Button(panel, "egzersizTamamlandıDevamEtButtonu", cx, cy - 490, 620, 140, "", Theme.Accent, Theme.Background,
             _ => kodlar.Menu.EgzersizTamamlamaPaneli(), richCaption: true);
 
         var results = kodlar.Results;
         var captions = RunResults.Captions(kodlar.Drills);
+        var valueTexts = RunResults.ValueTexts(kodlar.Drills);
         var rows = new (Label Caption, Label Value)[RunResults.Rows];
+        // The rows sit in one block, which the figures of a run move down to the middle of the room when they are fewer.
+        var rowsTop = cy + 190 + FigurePitch / 2;
+        var block = Ui.Box(panel, "figures", cx, rowsTop - rows.Length * FigurePitch / 2, FigureWidth, rows.Length * FigurePitch);
         for (var i = 0; i < rows.Length; i++)
         {
-            var y = cy + 90 - i * (FigureHeight + 12);
-            var caption = Ui.Text(panel, "figureCaption" + (i + 1), cx - FigureWidth / 2 + 250, y, 500, FigureHeight, "", Theme.Body, Theme.TextSecondary,
+            var y = cy + 190 - i * FigurePitch;
+            var caption = Ui.Text(block, "figureCaption" + (i + 1), cx - FigureWidth / 2 + 250, y, 500, FigureHeight, "", Theme.Body, Theme.TextSecondary,
                 TextAlign.Left);
-            var value = Ui.Text(panel, "figureValue" + (i + 1), cx + FigureWidth / 2 - 140, y, 280, FigureHeight, "", Theme.Body, Theme.Text,
+            var value = Ui.Text(block, "figureValue" + (i + 1), cx + FigureWidth / 2 - 140, y, 280, FigureHeight, "", Theme.Body, Theme.Text,
                 TextAlign.Right, bold: true);
             caption.Require<Label>().Wrap = false;
             value.Require<Label>().Wrap = false;
             rows[i] = (caption.Require<Label>(), value.Require<Label>());
             foreach (var field in captions)
                 kodlar.Own.Allow(rows[i].Caption, field);
+            foreach (var field in valueTexts)
+                kodlar.Own.Allow(rows[i].Value, field);
         }
-        var best = Ui.Text(panel, "newBest", cx, cy - 270, 780, 90, "", Theme.Heading, Theme.Success, bold: true);
+        var best = Ui.Text(panel, "newBest", cx, cy - 300, 780, 90, "", Theme.Heading, Theme.Success, bold: true);
         best.Require<Label>().Wrap = false;
         kodlar.Own.Bind(best, FoveaText.NewBest);
         best.SetActive(false);
         results.Figures = rows;
+        results.Block = block;
+        results.RowPitch = FigurePitch;
         results.NewBest = best;
 
         panel.SetActive(false);

@@ -5,31 +5,42 @@ using Fovea.Menu;
 
 namespace Fovea.Screen;
 
-/// <summary>The card of keys on the overlay: a title, one line for each group of keys, and the button that closes it.</summary>
+/// <summary>
+/// The card of keys on the overlay: a title, one line for each group of keys the app takes, all in the text colour and
+/// parted by thin rules, and the button that closes it.
+/// </summary>
 internal static class KeysCardScreen
 {
     private const float Cx = Theme.CanvasWidth / 2;
     private const float Cy = Theme.CanvasHeight / 2;
-    private const float TextWidth = 820f;
-    private const float LineHeight = 120f;
+    private const float CardHeight = 1640f;
+    private const float TextWidth = 840f;
+    private const float LineHeight = 118f;
+    private const float LinePitch = 132f;
+    private const float FirstLineY = Cy + 560f;
+    private const float LineFont = 42f;
 
     /// <summary>The lines of the card, top to bottom.</summary>
     public static readonly FoveaText[] Lines =
-        [FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysBack, FoveaText.KeysHelp];
+    [
+        FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysDigitCount, FoveaText.KeysAnswer,
+        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysHelp,
+    ];
 
     public static KeysCard Build(Stage stage, OwnTexts own, App.DrillTable drills)
     {
         var root = stage.Create("keysCard", stage.Overlay);
         var card = root.Add(new KeysCard { DrillCount = drills.Count });
-        var screen = OverlayCard.Screen(root, "keysScreen", 1240);
-        var title = Ui.Text(screen, "keysTitle", Cx, Cy + 500, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
+        var screen = OverlayCard.Screen(root, "keysScreen", CardHeight);
+        var title = Ui.Text(screen, "keysTitle", Cx, Cy + CardHeight / 2 - 120, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;
         own.Bind(title, FoveaText.KeysTitle);
-        var top = Cy + 360;
         for (var i = 0; i < Lines.Length; i++)
         {
-            var line = Ui.Text(screen, "keysLine" + (i + 1), Cx, top - i * (LineHeight + Theme.Gap), TextWidth, LineHeight, "",
-                Theme.Body, i % 2 == 0 ? Theme.Text : Theme.TextSecondary, TextAlign.Left);
+            var y = FirstLineY - i * LinePitch;
+            if (i > 0)
+                Ui.Card(screen, "keysRule" + i, Cx, y + LinePitch / 2, TextWidth, 2, Theme.SurfaceRaised, 0f);
+            var line = Ui.Text(screen, "keysLine" + (i + 1), Cx, y, TextWidth, LineHeight, "", LineFont, Theme.Text, TextAlign.Left);
             // The drills' line names their count, so the card writes it; the others follow the language by themselves.
             if (Lines[i] == FoveaText.KeysDrills)
             {
@@ -39,7 +50,7 @@ internal static class KeysCardScreen
             else
                 own.Bind(line, Lines[i]);
         }
-        OverlayCard.Button(screen, own, "keysClose", Cy - 520, FoveaText.KeysClose, KeysCard.CloseKey, card.Close);
+        OverlayCard.Button(screen, own, "keysClose", Cy - CardHeight / 2 + 130, FoveaText.KeysClose, KeysCard.CloseKey, card.Close);
         screen.SetActive(false);
         card.Card = screen;
         return card;

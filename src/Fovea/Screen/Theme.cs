@@ -46,9 +46,6 @@ internal static class Theme
     public const float TabBarHeight = 180f;
     public const float TitleBarHeight = 150f;
     public const float BannerHeight = 120f;
-    public const float TitleBarTop = CanvasHeight - BannerHeight - 10f;
-    public const float TitleBarBottom = TitleBarTop - TitleBarHeight;
-    public const float ContentTop = TitleBarBottom - Gap;
     public const float ContentBottom = TabBarHeight + Gap;
     public const float ExerciseTop = CanvasHeight - BannerHeight;
 

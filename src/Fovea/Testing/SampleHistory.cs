@@ -76,7 +76,7 @@ public static class SampleHistory
         if (Has(measures, MeasureKind.HighScore))
             return Falling(run, practice, random, left);
         if (Has(measures, MeasureKind.TimeSeconds))
-            return left ? run : run with { TimeSeconds = Math.Round(seconds, 1) };
+            return left ? run : run with { TimeSeconds = Math.Round(seconds, 1), Wrong = (int)Math.Round(3 * (1 - practice)) };
         return Has(measures, MeasureKind.Level) ? Memory(run, practice, random) : run;
     }
 
@@ -92,6 +92,7 @@ public static class SampleHistory
     {
         var level = Math.Clamp((int)(1 + 8 * practice + random.Next(-1, 2)), 0, 12);
         var right = 10 + random.Next(6);
-        return run with { Level = level, Score = level * 40 + right * 5, Right = right, Wrong = 16 - right };
+        // The longest number answered right has the digits of the level reached: 3 up to level 3, then one more every three levels.
+        return run with { Level = level, Score = level * 40 + right * 5, Right = right, Wrong = 16 - right, Longest = level <= 3 ? 3 : 3 + (level - 1) / 3 };
     }
 }

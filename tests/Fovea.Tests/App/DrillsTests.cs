@@ -37,8 +37,9 @@ public sealed class DrillsTests
                 (Key.D3, "foveaHintShown3", 60f, "Setting", ProgressMeasure.MinutesPerDay, "TimeTrained Interval"),
                 (Key.D4, "foveaHintShown4", 60f, "Setting Digits", ProgressMeasure.MinutesPerDay, "TimeTrained Interval Digits"),
                 (Key.D5, "foveaHintShown5", 60f, "Score HighScore", ProgressMeasure.Score, "Score BestScore"),
-                (Key.D6, "foveaHintShown6", 0f, "TimeSeconds NewBest", ProgressMeasure.TimeSeconds, "Time BestTime"),
-                (Key.D7, "foveaHintShown7", 0f, "Level Score Right Wrong", ProgressMeasure.Level, "Score Level BestScore"),
+                (Key.D6, "foveaHintShown6", 0f, "TimeSeconds NewBest Wrong", ProgressMeasure.TimeSeconds, "Time BestTime WrongTaps"),
+                (Key.D7, "foveaHintShown7", 0f, "Level Score Right Wrong Longest", ProgressMeasure.Level,
+                    "Score Level BestScore RightAnswers WrongAnswers LongestNumber"),
             ],
             Drills.All.Select(d => (d.Shortcut, d.HintShown.Key, d.RunSeconds, string.Join(' ', d.Measures), d.Chart,
                 string.Join(' ', d.Figures.Select(f => f.Caption)))));
@@ -63,7 +64,10 @@ public sealed class DrillsTests
             "key" => row with { Shortcut = Drills.Three.Shortcut },
             "record" => row with { Record = Drills.Four.Record },
             "run length" => row with { RunSeconds = 0f },
-            _ => row with { Figures = [RunFigures.Score, RunFigures.Level, RunFigures.Time, RunFigures.Speed] },
+            _ => row with
+            {
+                Figures = [RunFigures.Score, RunFigures.Level, RunFigures.Time, RunFigures.Speed, RunFigures.RightAnswers, RunFigures.WrongAnswers, RunFigures.Longest],
+            },
         };
         var error = Assert.Throws<ArgumentException>(() => new DrillTable([row]));
         Assert.Contains(why, error.Message, StringComparison.Ordinal);

@@ -66,7 +66,7 @@ public class ExportCommandTests
     }
 
     [Theory]
-    [InlineData("csv", "drill,started_utc,ended_utc,duration_s,outcome,language,setting,digits,score,high_score,time_s,new_best,level_shown,right,wrong\r\n")]
+    [InlineData("csv", "drill,started_utc,ended_utc,duration_s,outcome,language,setting,digits,score,high_score,time_s,new_best,level_shown,right,wrong,longest_digits\r\n")]
     [InlineData("json", "[]\n")]
     public void No_history_yet_exports_an_empty_table_and_creates_no_database(string format, string expected)
     {

@@ -4,6 +4,7 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.Exercises;
 using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Testing;
 using Fovea.Tests.Support;
 
@@ -44,7 +45,7 @@ public sealed class RunResultsTests : IDisposable
 
         Assert.True(app.Find("egzersizTamamlamaPaneli").ActiveInHierarchy);
         var shown = new List<(string, string)>();
-        for (var i = 1; i <= 3; i++)
+        for (var i = 1; i <= RunResults.Rows; i++)
         {
             if (app.Find("figureCaption" + i).ActiveSelf)
                 shown.Add((app.Text("figureCaption" + i), app.Text("figureValue" + i)));
@@ -88,24 +89,30 @@ public sealed class RunResultsTests : IDisposable
             }
             case 6:
             {
+                // Two wrong taps: on 2 while 1 is next, and on 1 while 25 is.
                 for (var n = 1; n <= 25; n++)
                 {
                     app.Run(0.1f);
+                    if (n is 1 or 25)
+                        app.Tap(n == 1 ? "2" : "1");
                     app.Tap(n.ToString(CultureInfo.InvariantCulture));
                 }
                 var time = OneDecimal(egzersiz6Script.sure);
                 var best = OneDecimal(app.Preferences.GetFloat(PreferenceKeys.EgzerisizAltiRekor));
-                return [(T(FoveaText.Time), time + s), (T(FoveaText.BestTime), best + s)];
+                return [(T(FoveaText.Time), time + s), (T(FoveaText.BestTime), best + s), (T(FoveaText.WrongTaps), "2")];
             }
             case 7:
             {
+                // Every fourth answer wrong; the longest number answered right is the longest of the others.
                 var memory = app.Stage.Find("kodlar")!.Require<egzersizYediScript>();
+                var longest = 0;
                 app.Run(0.8f);
                 while (egzersizYediScript.ilerleme < 16)
                 {
-                    foreach (var c in memory.Rastgele.ToString(CultureInfo.InvariantCulture))
-                        app.Tap(c.ToString());
-                    app.Tap("kontrolButonu");
+                    var right = egzersizYediScript.ilerleme % 4 != 3;
+                    if (right)
+                        longest = Math.Max(longest, Int(memory.Rastgele).Length);
+                    DrillPlay.Answer(app, right);
                     app.Run(0.8f);
                 }
                 app.Tap("kontrolButonu");
@@ -113,7 +120,8 @@ public sealed class RunResultsTests : IDisposable
                 return
                 [
                     (T(FoveaText.Score), Int(egzersizYediScript.puan)), (T(FoveaText.Level), Int(level)),
-                    (T(FoveaText.BestScore), Int(egzersizYediScript.bestScore)),
+                    (T(FoveaText.BestScore), Int(egzersizYediScript.bestScore)), (T(FoveaText.RightAnswers), "12"), (T(FoveaText.WrongAnswers), "4"),
+                    (T(FoveaText.LongestNumber), Int(longest) + " basamaklı"),
                 ];
             }
             default:
@@ -133,6 +141,27 @@ public sealed class RunResultsTests : IDisposable
     private static string Int(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     private static string OneDecimal(float x) => (Math.Round((double)x * 10.0, MidpointRounding.ToEven) / 10.0).ToString(CultureInfo.InvariantCulture);
+
+    [Fact]
+    public void Exercise_7_with_no_answer_right_shows_no_longest_number()
+    {
+        _store.Seed(PreferenceKeys.DilSirasi, 1);
+        using var app = _store.Start();
+        app.Step();
+        app.Tap(Drills.Seven.OpeningButton);
+        app.Run(0.8f);
+        while (egzersizYediScript.ilerleme < 16)
+        {
+            DrillPlay.Answer(app, right: false);
+            app.Run(0.8f);
+        }
+        app.Tap("kontrolButonu");
+
+        Assert.Equal(
+            [("Right answers:", "0"), ("Wrong answers:", "16"), ("Longest number:", "–")],
+            Enumerable.Range(4, 3).Select(i => (app.Text("figureCaption" + i), app.Text("figureValue" + i))));
+        Assert.Equal(0, Assert.Single(app.History!.Runs).Longest);
+    }
 
     [Fact]
     public void Exercise_5s_game_over_shows_the_score_reached_though_the_score_is_put_back_to_0()

@@ -202,7 +202,7 @@ public sealed class RunRecorderTests : IDisposable
         var end = Mark.Of(app);
         Assert.False(egzersiz6Script.egzersizAltiIzni);
 
-        AssertRun(Run(6, RunOutcome.Completed, start, end) with { TimeSeconds = egzersiz6Script.sure, NewBest = newBest },
+        AssertRun(Run(6, RunOutcome.Completed, start, end) with { TimeSeconds = egzersiz6Script.sure, NewBest = newBest, Wrong = 0 },
             Assert.Single(app.History!.Runs));
         Assert.Equal(newBest ? egzersiz6Script.sure : best, (float?)app.Preferences.GetFloat(PreferenceKeys.EgzerisizAltiRekor));
     }
@@ -224,9 +224,88 @@ public sealed class RunRecorderTests : IDisposable
         var left = Mark.Of(app);
 
         Assert.Equal(2, app.History!.Runs.Count);
-        AssertRun(Run(6, RunOutcome.Retried, start, retry, frames: retry.Frame - start.Frame) with { TimeSeconds = stopwatch, NewBest = false },
+        AssertRun(Run(6, RunOutcome.Retried, start, retry, frames: retry.Frame - start.Frame) with { TimeSeconds = stopwatch, NewBest = false, Wrong = 0 },
             app.History.Runs[0]);
-        AssertRun(Run(6, RunOutcome.LeftWithBack, retry, left) with { TimeSeconds = leftAt, NewBest = false }, app.History.Runs[1]);
+        AssertRun(Run(6, RunOutcome.LeftWithBack, retry, left) with { TimeSeconds = leftAt, NewBest = false, Wrong = 0 }, app.History.Runs[1]);
+    }
+
+    // Plays one completed run of drill 6 with a frame before each right tap: a wrong tap at each number of `wrongAt`
+    // (the cell after it, the first for 25), or, without wrong taps, an idle frame in its place. Returns what the screen
+    // showed after each frame: every object active, with the text of its label.
+    private static List<string> PlaySix(HeadlessHost app, int[] wrongAt, bool wrongTaps)
+    {
+        var shown = new List<string>();
+        for (var n = 1; n <= 25; n++)
+        {
+            if (wrongTaps && wrongAt.Contains(n))
+                app.Tap((n == 25 ? 1 : n + 1).ToString(CultureInfo.InvariantCulture));
+            else
+                app.Step();
+            shown.Add(Shown(app.Stage.Root));
+            app.Tap(n.ToString(CultureInfo.InvariantCulture));
+            shown.Add(Shown(app.Stage.Root));
+        }
+        return shown;
+    }
+
+    private static string Shown(ScreenObject o)
+    {
+        if (!o.ActiveInHierarchy)
+            return "";
+        var text = o.Name + (o.Get<Label>() is { } label ? "=" + label.Text : "") + ";";
+        for (var i = 0; i < o.ChildCount; i++)
+            text += Shown(o.GetChild(i));
+        return text;
+    }
+
+    [Fact]
+    public void Drill_6_counts_the_wrong_taps_of_a_run_shows_them_only_at_its_end_and_stores_nothing_else_for_them()
+    {
+        int[] wrongAt = [3, 10, 17, 25];
+        var runs = new RunRecord[2];
+        var shown = new List<string>[2];
+        var stored = new string[2];
+        var figures = new string[2];
+        for (var twin = 0; twin < 2; twin++)
+        {
+            using var store = new TempStore();
+            store.Seed(PreferenceKeys.DilSirasi, 1);
+            using (var app = store.Start())
+            {
+                app.Run(2f);
+                app.Tap(SixOpens);
+                shown[twin] = PlaySix(app, wrongAt, wrongTaps: twin == 0);
+                Assert.True(app.Find("egzersizTamamlamaPaneli").ActiveSelf);
+                figures[twin] = app.Text("figureCaption3") + " " + app.Text("figureValue3");
+                runs[twin] = Assert.Single(app.History!.Runs);
+            }
+            stored[twin] = File.ReadAllText(store.FilePath);
+        }
+
+        Assert.Equal(wrongAt.Length, runs[0].Wrong);
+        Assert.Equal(0, runs[1].Wrong);
+        Assert.Equal(runs[1] with { Wrong = wrongAt.Length }, runs[0]);
+        Assert.Equal("Wrong taps: 4", figures[0]);
+        Assert.Equal("Wrong taps: 0", figures[1]);
+        // The drill stores the same either way, and the screen showed the same during the run, the completion panel aside.
+        Assert.Equal(stored[1], stored[0]);
+        Assert.Equal(shown[1].SkipLast(1), shown[0].SkipLast(1));
+    }
+
+    [Fact]
+    public void Drill_6_starts_its_count_of_wrong_taps_afresh_at_a_retry()
+    {
+        using var app = OpenSix();
+        TapInOrder(app, 1, 2);
+        app.Tap("7");
+        app.Tap("egzersizAltiTekrarButtonu");
+        app.Tap("2");
+        TapInOrder(app, 1, 1);
+        app.Tap("1");
+        app.Tap("3");
+        Back(app);
+
+        Assert.Equal([(RunOutcome.Retried, 1), (RunOutcome.LeftWithBack, 3)], app.History!.Runs.Select(r => (r.Outcome, r.Wrong ?? -1)));
     }
 
     // Drill 7 --------------------------------------------------------------------------------------------------------------
@@ -260,14 +339,16 @@ public sealed class RunRecorderTests : IDisposable
         var start = Mark.Of(app);
         for (var i = 0; i < FramesPast(0.7f) - 1; i++)
             app.Step();
-        var (right, wrong) = (0, 0);
+        var (right, wrong, longest) = (0, 0, 0);
+        var memory = app.Find("kodlar").Require<egzersizYediScript>();
         for (var i = 0; i < answers; i++)
         {
             // Right, right, wrong, and so on.
             var isRight = i % 3 != 2;
+            var digits = memory.Rastgele.ToString(CultureInfo.InvariantCulture).Length;
             Answer(app, isRight);
             if (isRight)
-                right++;
+                (right, longest) = (right + 1, Math.Max(longest, digits));
             else
                 wrong++;
         }
@@ -283,7 +364,9 @@ public sealed class RunRecorderTests : IDisposable
             Assert.True(app.Find("egzersizTamamlamaPaneli").ActiveSelf);
 
         Assert.True(score > 0);
-        AssertRun(Run(7, outcome, start, end) with { Level = level, Score = score, Right = right, Wrong = wrong },
+        // From level 5 the numbers grow from 4 digits to 5 and, over a whole run, to 6.
+        Assert.Equal(answers == 16 ? 6 : 5, longest);
+        AssertRun(Run(7, outcome, start, end) with { Level = level, Score = score, Right = right, Wrong = wrong, Longest = longest },
             Assert.Single(app.History!.Runs));
     }
 

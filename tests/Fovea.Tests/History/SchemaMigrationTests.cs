@@ -11,7 +11,9 @@ namespace Fovea.Tests.History;
 /// <summary>
 /// A history.db made by the release before the drill table took over the drill's number (version 1, with runs of every
 /// drill, kept as a fixture) is brought to the latest version at its first open: every row stays as it was, with its id,
-/// the index is there again, and a run of a drill numbered past the seven is stored.
+/// the index is there again, and a run of a drill numbered past the seven is stored. So is one made by the release
+/// before drill 7 kept its longest number (version 2): its rows gain the column, empty, and it still reads without
+/// being changed.
 /// </summary>
 public class SchemaMigrationTests
 {
@@ -24,6 +26,19 @@ public class SchemaMigrationTests
         // The fixture was written before the golden data's drill 7 run moved to the afternoon (13:07, to catch a 12-hour clock).
         .. ExportCommandTests.Fixed.Select(r => r.Drill == 7 ? r with { Started = r.Started.AddHours(-7), Ended = r.Ended.AddHours(-7) } : r),
         Runs.Of(3, new DateTimeOffset(2025, 5, 9, 7, 0, 0, TimeSpan.Zero), 42, RunOutcome.LeftWithBack, "de") with { Setting = 1.25f },
+    ];
+
+    /// <summary>The fixture of version 2: the file of version 1 as the release of version 2 brought it up and wrote two runs to it.</summary>
+    private static readonly string VersionTwo = Fixture("history-v2.db");
+
+    private static readonly RunRecord[] VersionTwoRuns =
+    [
+        .. VersionOneRuns,
+        Runs.Grid(new DateTimeOffset(2025, 6, 2, 8, 30, 0, TimeSpan.Zero), 31.25) with { DurationSeconds = 31.266, Language = "de" },
+        Runs.Of(7, new DateTimeOffset(2025, 6, 2, 8, 33, 0, TimeSpan.Zero), 120, language: "de") with
+        {
+            DurationSeconds = 120.5, Level = 6, Score = 41, Right = 10, Wrong = 6,
+        },
     ];
 
     private static string Fixture(string name, [CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Fixtures", name);
@@ -74,7 +89,7 @@ public class SchemaMigrationTests
 
         Assert.Empty(log.Lines);
         Assert.Equal(((long)HistorySchema.Latest, "wal", (long)VersionOneRuns.Length), RunHistoryTests.Inspect(path));
-        Assert.Equal(before, Rows(path));
+        Assert.Equal(before, WithoutLongest(Rows(path)));
         Assert.Equal("runs_by_start", Scalar(path, "SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'runs'"));
         Assert.Equal("ok", Scalar(path, "PRAGMA integrity_check"));
         Assert.DoesNotContain("runs_v2", Scalar(path, "SELECT group_concat(name) FROM sqlite_master"), StringComparison.Ordinal);
@@ -87,7 +102,46 @@ public class SchemaMigrationTests
             Assert.True(history.WaitForCommit(sequence));
         }
         Assert.Equal("8", Scalar(path, "SELECT max(drill) FROM runs"));
-        Assert.Equal(before, Rows(path).Take(before.Count));
+        Assert.Equal(before, WithoutLongest(Rows(path)).Take(before.Count));
+    }
+
+    // The rows without the column version 3 added, the last, which must be empty in every one of them.
+    private static List<string> WithoutLongest(List<string> rows)
+    {
+        Assert.All(rows, row => Assert.EndsWith("|null", row, StringComparison.Ordinal));
+        return [.. rows.Select(row => row[..row.LastIndexOf('|')])];
+    }
+
+    [Fact]
+    public void A_version_2_file_reads_as_it_is_then_gains_drill_7s_longest_number_and_keeps_every_row()
+    {
+        using var folder = new StorageFolder();
+        var path = Path.Combine(folder.Path, "history.db");
+        File.Copy(VersionTwo, path);
+        Assert.Equal((2L, "wal", (long)VersionTwoRuns.Length), RunHistoryTests.Inspect(path));
+        var before = Rows(path);
+        var bytes = File.ReadAllBytes(path);
+        var expected = VersionTwoRuns.Select(r => r.Normalised()).OrderBy(r => r.Started).ToList();
+
+        // Read only, as the export reads it: the runs, none with a longest number, and the file as it was.
+        Assert.Equal(expected, HistoryReader.ReadAll(path));
+        Assert.Equal(bytes, File.ReadAllBytes(path));
+
+        var log = new RecordingLog();
+        using (var history = RunHistory.Open(folder.Path, new TestWallClock(), log))
+        {
+            Assert.Equal(expected, history.Runs);
+            var run = Runs.Of(7, new DateTimeOffset(2025, 6, 3, 8, 0, 0, TimeSpan.Zero), 100) with { Level = 7, Score = 50, Right = 11, Wrong = 5, Longest = 5 };
+            Assert.True(history.WaitForCommit(history.Record(run)));
+            expected.Add(run.Normalised());
+        }
+        Assert.Empty(log.Lines);
+        Assert.Equal(((long)HistorySchema.Latest, "wal", (long)VersionTwoRuns.Length + 1), RunHistoryTests.Inspect(path));
+        var after = Rows(path);
+        Assert.Equal(before, WithoutLongest(after[..before.Count]));
+        Assert.EndsWith("|Int64:5", after[^1], StringComparison.Ordinal);
+        Assert.Equal("ok", Scalar(path, "PRAGMA integrity_check"));
+        Assert.Equal(expected, HistoryReader.ReadAll(path));
     }
 
     [Theory]

@@ -306,4 +306,39 @@ public sealed class KeyboardTests : IDisposable
         Assert.False(card.Showing);
         Assert.False(app.QuitRequested); // Escape closed the card and did nothing else
     }
+
+    // What names each key the app takes on the English card; a key added to the app without a name here fails the test.
+    private static string NameOnCard(Key key) => key switch
+    {
+        >= Key.D0 and <= Key.D9 => "0 to 9",
+        Key.Backspace => "Backspace",
+        Key.Enter => "Enter",
+        Key.Plus => "+",
+        Key.Minus => "-",
+        Key.Space => "Space",
+        Key.Tab => "Tab",
+        Key.BackTab => "Shift+Tab",
+        Key.Up or Key.Down => "arrow keys",
+        Key.Left or Key.Right => "Left, Right",
+        Key.F1 => "F1",
+        Key.Question => "?",
+        _ => throw new ArgumentOutOfRangeException(nameof(key), key, "a key the card of keys does not name"),
+    };
+
+    [Fact]
+    public void The_card_of_keys_names_every_key_the_app_takes_each_line_in_the_text_colour()
+    {
+        _store.Seed(PreferenceKeys.DilSirasi, 1);
+        using var app = Start();
+        Press(app, Key.F1);
+        var lines = app.Find("keysScreen").Children.Where(c => c.Name.StartsWith("keysLine", StringComparison.Ordinal)).ToList();
+        var card = string.Join("\n", lines.Select(l => l.Require<Label>().Text));
+
+        // The engine's keys, the drills' keys ("1 to 7"), and the two the desktop takes itself: Escape (back) and F11.
+        var names = Enum.GetValues<Key>().Where(k => k != Key.None).Select(NameOnCard).Append("1 to 7").Append("Esc").Append("F11");
+        Assert.All(names, name => Assert.Contains(name, card, StringComparison.Ordinal));
+        // Legible alike: no line greyed out as if it did not apply.
+        Assert.All(lines, l => Assert.Equal(Fovea.Screen.Theme.Text, l.Require<Label>().Color));
+        Assert.Equal(Fovea.Screen.KeysCardScreen.Lines.Length, lines.Count);
+    }
 }

@@ -47,26 +47,21 @@ internal sealed class BarChart : Component, IDrawable
             _count = 0;
             return;
         }
-        var first = Math.Min(series[0].Day.DayNumber, today.DayNumber);
-        var days = today.DayNumber - first + 1;
-        DaysPerBar = (days + MaxBars - 1) / MaxBars;
-        _count = (days + DaysPerBar - 1) / DaysPerBar;
-        // Groups end today: the oldest one may hold fewer days than the others.
-        var start = today.DayNumber - _count * DaysPerBar + 1;
+        var axis = DayAxis.Over(Math.Min(series[0].Day.DayNumber, today.DayNumber), today.DayNumber, MaxBars);
+        DaysPerBar = axis.DaysPerSlot;
+        _count = axis.Slots;
         Array.Clear(_values);
         foreach (var point in series)
         {
-            var bar = (point.Day.DayNumber - start) / DaysPerBar;
+            var bar = axis.SlotOf(point.Day.DayNumber);
             if (bar >= 0 && bar < _count)
                 _values[bar] += point.Value;
         }
         double top = 0;
         for (var b = 0; b < _count; b++)
         {
-            var from = Math.Max(first, start + b * DaysPerBar);
-            var to = start + (b + 1) * DaysPerBar - 1;
-            _values[b] /= to - from + 1;
-            _dates[b] = DateOnly.FromDayNumber(from);
+            _values[b] /= axis.DaysIn(b);
+            _dates[b] = DateOnly.FromDayNumber(axis.FirstDayOf(b));
             top = Math.Max(top, _values[b]);
         }
         _frame.SetValues(top, wholeNumbers: false, format);

@@ -7,7 +7,8 @@ namespace Fovea.Screen.Progress;
 /// <summary>
 /// The frame the charts share: the plot area inside the chart's box, the value axis with round ticks from 0 and their
 /// labels on the left, and the date labels below. The data is laid out in slots of equal width across the plot, one
-/// per point or bar; the date labels sit in equal shares of the width, so they never overlap nor leave the box.
+/// per day or group of days (<see cref="DayAxis"/>); the date labels sit in equal shares of the width, so they never
+/// overlap nor leave the box.
 /// </summary>
 internal sealed class ChartFrame
 {

@@ -34,4 +34,8 @@ internal static class ChartValues
     /// <summary><paramref name="field"/> in <paramref name="language"/> with <paramref name="value"/> in its place.</summary>
     public static string Fill(FoveaText field, int language, string value) =>
         FoveaTexts.Text(field, language).Replace("{0}", value, StringComparison.Ordinal);
+
+    /// <summary><paramref name="field"/> in <paramref name="language"/> with <paramref name="first"/> and <paramref name="second"/> in their places.</summary>
+    public static string Fill(FoveaText field, int language, string first, string second) =>
+        Fill(field, language, first).Replace("{1}", second, StringComparison.Ordinal);
 }

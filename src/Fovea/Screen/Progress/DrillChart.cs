@@ -38,14 +38,14 @@ internal sealed class DrillChart
         if (perDay)
             Bars.Show(progress.Series, today, format);
         else
-            Line.Show(progress.Series, progress.BestSoFar, wholeNumbers: measure != ProgressMeasure.TimeSeconds, format);
+            Line.Show(progress.Series, progress.BestSoFar, today, wholeNumbers: measure != ProgressMeasure.TimeSeconds, format);
 
         var best = Stats[0];
         best.Caption.Text = FoveaTexts.Text(FoveaText.ProgressBest, language);
         best.Value.Text = progress.Best is { } b
             ? ChartValues.Value(measure, b, format, language, best: true)
             : FoveaTexts.Text(FoveaText.ProgressNone, language);
-        best.Extra.Text = ChartValues.Fill(FoveaText.ProgressRunCount, language, format.Number(progress.Runs, 0));
+        best.Extra.Text = ChartValues.Fill(FoveaText.ProgressRunCount, language, format.Number(progress.Runs, 0), format.Number(progress.Completed, 0));
         best.Extra.Color = Theme.TextSecondary;
         ShowTrend(Stats[1], progress, progress.Last7, perDay ? FoveaText.ProgressLast7 : FoveaText.ProgressAverage7, format, language);
         ShowTrend(Stats[2], progress, progress.Last30, perDay ? FoveaText.ProgressLast30 : FoveaText.ProgressAverage30, format, language);

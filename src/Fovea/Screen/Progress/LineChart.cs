@@ -7,24 +7,36 @@ using Fovea.History;
 namespace Fovea.Screen.Progress;
 
 /// <summary>
-/// A line through a measure's points, oldest on the left, evenly spaced; with a second line of the best so far when
-/// the measure has one. More points than the chart has room for are averaged in runs of consecutive points, so a long
-/// history draws as many points as a short one.
+/// A line through a measure's points on a time axis: one slot per day from the first point's day to today (or per group
+/// of days, for a longer history), the points of a day side by side within its slot, oldest on the left; with a second
+/// line of the best so far when the measure has one. A slot holds only so many points (<see cref="MaxPoints"/> shared
+/// among the slots); more than that are averaged in runs of consecutive points, so a long history draws as many points
+/// as a short one.
 /// </summary>
 internal sealed class LineChart : Component, IDrawable
 {
-    /// <summary>Most points drawn; a longer series is averaged down to this many.</summary>
+    /// <summary>Most points drawn; a busier history is averaged down to this many.</summary>
     public const int MaxPoints = 120;
+
+    /// <summary>Most slots on the time axis; a longer history is shown in groups of days.</summary>
+    public const int MaxSlots = 60;
 
     // Up to this many points each gets a dot.
     private const int MaxDots = 40;
     private const float LineWidth = 5f;
     private const float DotRadius = 7f;
+    // The share of its slot a day's points spread over, so that the days stay apart.
+    private const float DayShare = 0.7f;
 
     private readonly ChartFrame _frame = new();
     private readonly double[] _values = new double[MaxPoints];
+    private readonly int[] _merged = new int[MaxPoints];
     private readonly double[] _best = new double[MaxPoints];
-    private readonly DateOnly[] _dates = new DateOnly[MaxPoints];
+    private readonly int[] _inSlot = new int[MaxSlots];
+    private readonly int[] _firstOfSlot = new int[MaxSlots];
+    private readonly int[] _drawnInSlot = new int[MaxSlots];
+    private readonly int[] _seen = new int[MaxSlots];
+    private readonly DateOnly[] _dates = new DateOnly[MaxSlots];
     private readonly Vector2[] _points = new Vector2[MaxPoints];
     private readonly Vector2[] _bestPoints = new Vector2[MaxPoints];
     private readonly Vector2[] _drawn = new Vector2[MaxPoints];
@@ -42,43 +54,69 @@ internal sealed class LineChart : Component, IDrawable
     public int PointCount => _count;
 
     /// <summary>
-    /// Shows <paramref name="series"/> and, when not empty, <paramref name="bestSoFar"/> (one value per point); an empty series draws nothing.
+    /// Shows <paramref name="series"/>, oldest first, up to <paramref name="today"/> and, when not empty,
+    /// <paramref name="bestSoFar"/> (one value per point); an empty series draws nothing.
     /// </summary>
-    public void Show(ReadOnlySpan<ProgressPoint> series, ReadOnlySpan<double> bestSoFar, bool wholeNumbers, ProgressFormat format)
+    public void Show(ReadOnlySpan<ProgressPoint> series, ReadOnlySpan<double> bestSoFar, DateOnly today, bool wholeNumbers, ProgressFormat format)
     {
         var n = series.Length;
-        _count = Math.Min(n, MaxPoints);
+        _count = 0;
         _hasBest = !bestSoFar.IsEmpty;
-        double top = 0;
-        for (var b = 0; b < _count; b++)
+        if (n == 0)
+            return;
+        var axis = DayAxis.Over(Math.Min(series[0].Day.DayNumber, today.DayNumber), Math.Max(series[n - 1].Day.DayNumber, today.DayNumber), MaxSlots);
+        var slots = axis.Slots;
+        var perSlot = MaxPoints / slots;
+        Array.Clear(_inSlot);
+        for (var i = 0; i < n; i++)
+            _inSlot[SlotOf(axis, series[i])]++;
+        // Each slot's points take the places after the slots before it, at most perSlot of them.
+        for (var s = 0; s < slots; s++)
         {
-            // Bucket b holds the points from first to last, in order.
-            var first = (int)((long)b * n / _count);
-            var last = (int)((long)(b + 1) * n / _count) - 1;
-            double sum = 0;
-            for (var i = first; i <= last; i++)
-                sum += series[i].Value;
-            _values[b] = sum / (last - first + 1);
-            _dates[b] = series[last].Day;
-            top = Math.Max(top, _values[b]);
+            _firstOfSlot[s] = _count;
+            _drawnInSlot[s] = Math.Min(_inSlot[s], perSlot);
+            _seen[s] = 0;
+            _dates[s] = DateOnly.FromDayNumber(axis.FirstDayOf(s));
+            _count += _drawnInSlot[s];
+        }
+        Array.Clear(_values, 0, _count);
+        Array.Clear(_merged, 0, _count);
+        for (var i = 0; i < n; i++)
+        {
+            // The k-th of a slot's m points goes to its place k * drawn / m: consecutive points share a place.
+            var s = SlotOf(axis, series[i]);
+            var place = _firstOfSlot[s] + (int)((long)_seen[s]++ * _drawnInSlot[s] / _inSlot[s]);
+            _values[place] += series[i].Value;
+            _merged[place]++;
             if (_hasBest)
+                _best[place] = bestSoFar[i];
+        }
+        double top = 0;
+        for (var p = 0; p < _count; p++)
+        {
+            _values[p] /= _merged[p];
+            top = Math.Max(top, _hasBest ? Math.Max(_values[p], _best[p]) : _values[p]);
+        }
+        _frame.SetValues(top, wholeNumbers, format);
+        _frame.SetDates(slots, _dates.AsSpan(0, slots), format);
+        var width = _frame.SlotWidth(slots) * DayShare;
+        for (var s = 0; s < slots; s++)
+        {
+            var centre = _frame.SlotX(s, slots);
+            var drawn = _drawnInSlot[s];
+            for (var k = 0; k < drawn; k++)
             {
-                _best[b] = bestSoFar[last];
-                top = Math.Max(top, _best[b]);
+                var p = _firstOfSlot[s] + k;
+                var x = centre + ((k + 0.5f) / drawn - 0.5f) * width;
+                _points[p] = new Vector2(x, _frame.ValueY(_values[p]));
+                if (_hasBest)
+                    _bestPoints[p] = new Vector2(x, _frame.ValueY(_best[p]));
             }
         }
-        if (_count == 0)
-            return;
-        _frame.SetValues(top, wholeNumbers, format);
-        _frame.SetDates(_count, _dates.AsSpan(0, _count), format);
-        for (var b = 0; b < _count; b++)
-        {
-            var x = _frame.SlotX(b, _count);
-            _points[b] = new Vector2(x, _frame.ValueY(_values[b]));
-            if (_hasBest)
-                _bestPoints[b] = new Vector2(x, _frame.ValueY(_best[b]));
-        }
     }
+
+    // A point's slot; one dated after the last day (a clock set back) is drawn in the last.
+    private static int SlotOf(in DayAxis axis, in ProgressPoint point) => Math.Clamp(axis.SlotOf(point.Day.DayNumber), 0, axis.Slots - 1);
 
     /// <inheritdoc />
     public void Draw(DrawList list, in DrawPlacement at)

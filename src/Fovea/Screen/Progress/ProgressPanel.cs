@@ -25,7 +25,8 @@ internal static class ProgressPanel
 
     public static ScreenObject Build(ScreenObject parent, Kodlar kodlar)
     {
-        var top = Theme.ContentTop;
+        // Below the title bar, which sits at the top of the canvas when no banner can come, as the main screen's does.
+        var top = Theme.ContentTopBelow(kodlar.Top);
         var bottom = Theme.ContentBottom;
         var panel = Ui.Box(parent, "progressPanel", Centre, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
         var tab = new ProgressTab(kodlar.Progress, kodlar.Exporter, kodlar.Drills, kodlar.Runs);
@@ -42,7 +43,7 @@ internal static class ProgressPanel
         Chart(content, tab, y - chartHeight / 2, chartHeight);
         Export(content, tab, bottom + ExportHeight / 2, kodlar);
 
-        tab.Empty = Empty(panel, tab, (top + bottom) / 2, kodlar);
+        tab.Empty = Empty(panel, tab, (top + bottom) / 2, top - bottom, kodlar);
         tab.Content = content;
         panel.Add(tab);
         panel.SetActive(false);
@@ -153,9 +154,9 @@ internal static class ProgressPanel
     }
 
     // Before the first run: what the tab will show, and the way to the drills.
-    private static ScreenObject Empty(ScreenObject panel, ProgressTab tab, float y, Kodlar kodlar)
+    private static ScreenObject Empty(ScreenObject panel, ProgressTab tab, float y, float height, Kodlar kodlar)
     {
-        var empty = Ui.Box(panel, "progressEmpty", Centre, y, Theme.CanvasWidth, Theme.ContentTop - Theme.ContentBottom);
+        var empty = Ui.Box(panel, "progressEmpty", Centre, y, Theme.CanvasWidth, height);
         Ui.Card(empty, "Card", Centre, y, Width, 900, Theme.Surface);
         Ui.Icon(empty, "Icon", Centre, y + 280, 200, "chart", Theme.Accent);
         tab.Bind(Ui.Text(empty, "progressEmptyTitle", Centre, y + 120, Width - 120, 90, "", Theme.Heading, Theme.Text, bold: true).Require<Label>(),

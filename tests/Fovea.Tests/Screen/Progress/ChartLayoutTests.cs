@@ -87,7 +87,7 @@ public sealed class ChartLayoutTests(FontSetFixture fonts) : IClassFixture<FontS
         history.Record(TestHistory.Of(6, 1));
         var chart = new LineChart { Box = Box };
         var grid = history.History.Progress().Drill(6);
-        chart.Show(grid.Series, grid.BestSoFar, wholeNumbers: false, ProgressFormat.Of(language));
+        chart.Show(grid.Series, grid.BestSoFar, TestHistory.Today, wholeNumbers: false, ProgressFormat.Of(language));
         var list = new DrawList();
         chart.Draw(list, At);
 
@@ -95,6 +95,54 @@ public sealed class ChartLayoutTests(FontSetFixture fonts) : IClassFixture<FontS
         var dot = Assert.Single(list.Items.ToArray(), p => p.Kind == PrimitiveKind.Ellipse);
         Assert.Equal(At.Centre.X + LineChartPlotMiddle(), dot.Centre.X, 0.01f);
         Assert.DoesNotContain(list.Items.ToArray(), p => p.Kind == PrimitiveKind.Polyline);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void Points_sit_on_a_time_axis_with_a_days_runs_side_by_side_within_its_day(int language)
+    {
+        // A run six days ago, two yesterday and three today: a week spans six days of the axis, a day one.
+        using var history = new TestHistory();
+        var now = TestHistory.Now;
+        history.Record([
+            Runs.Grid(now.AddDays(-6), 40),
+            Runs.Grid(now.AddDays(-1).AddMinutes(-10), 35), Runs.Grid(now.AddDays(-1), 34),
+            Runs.Grid(now.AddHours(-3), 30), Runs.Grid(now.AddHours(-2), 31), Runs.Grid(now.AddHours(-1), 29),
+        ]);
+        var figures = history.History.Progress().Drill(6);
+        var format = ProgressFormat.Of(language);
+        var chart = new LineChart { Box = Box };
+        chart.Show(figures.Series, figures.BestSoFar, TestHistory.Today, wholeNumbers: false, format);
+        var list = new DrawList();
+        chart.Draw(list, At);
+
+        const int days = 7;
+        var frame = new ChartFrame();
+        frame.Resize(Box);
+        var left = At.Centre.X - Box.X / 2;
+        var width = frame.SlotWidth(days);
+        float Middle(int day) => left + frame.SlotX(day, days);
+        var dots = list.Items.ToArray().Where(p => p.Kind == PrimitiveKind.Ellipse).Select(p => p.Centre.X).ToArray();
+        Assert.Equal(6, dots.Length);
+        Assert.Equal(dots.Order(), dots);
+        Assert.Equal(Middle(0), dots[0], 0.01f);
+        Assert.Equal(Middle(5), (dots[1] + dots[2]) / 2, 0.01f);
+        Assert.Equal(Middle(6), dots[4], 0.01f);
+        foreach (var (dot, day) in dots.Zip((int[])[0, 5, 5, 6, 6, 6]))
+            Assert.InRange(dot, Middle(day) - width / 2, Middle(day) + width / 2);
+        // The points of a day are closer to each other than to those of the next day.
+        Assert.True(dots[2] - dots[1] < dots[3] - dots[2]);
+
+        // Each date stands under the day it names.
+        var labels = list.Items.ToArray().Where(p => p.Kind == PrimitiveKind.Text && p.Run.Align == TextAlign.Centre).ToArray();
+        Assert.NotEmpty(labels);
+        foreach (var label in labels)
+        {
+            var day = (int)((label.Centre.X - left - frame.PlotMin.X) / width);
+            Assert.Equal(format.Date(TestHistory.Today.AddDays(day - (days - 1))), label.Run.Chars.ToString());
+        }
     }
 
     [Fact]
@@ -142,7 +190,7 @@ public sealed class ChartLayoutTests(FontSetFixture fonts) : IClassFixture<FontS
             return bars;
         }
         var line = new LineChart { Box = Box };
-        line.Show(figures.Series, figures.BestSoFar, figures.Measure != ProgressMeasure.TimeSeconds, format);
+        line.Show(figures.Series, figures.BestSoFar, TestHistory.Today, figures.Measure != ProgressMeasure.TimeSeconds, format);
         drawn = line.PointCount;
         return line;
     }

@@ -77,6 +77,27 @@ public sealed class ProgressTabTests : IDisposable
         Assert.True(app.QuitRequested);
     }
 
+    [Theory]
+    [InlineData("off")]
+    [InlineData("house")]
+    public void The_tab_starts_right_under_the_title_bar_as_the_exercises_do_with_or_without_a_banners_strip(string ads)
+    {
+        using var store = new TempStore();
+        store.Seed(PreferenceKeys.DilSirasi, English);
+        using var app = store.Start(ads: ads);
+        app.Step();
+        static float Top(Fovea.Engine.Scene.ScreenObject o) => o.Position.Y + o.Size.Y / 2;
+        static float Bottom(Fovea.Engine.Scene.ScreenObject o) => o.Position.Y - o.Size.Y / 2;
+        var under = Bottom(app.Find("panelUstGorunum")) - Theme.Gap;
+        Assert.Equal(under, Top(app.Find("egzersizMain")));
+
+        app.Tap(Tabs.Progress.Name);
+        app.Step();
+        foreach (var part in (string[])["progressPanel", "progressEmpty", "progressContent", "progressSummary"])
+            Assert.Equal(under, Top(app.Find(part)));
+        Assert.Equal(Bottom(app.Find("egzersizMain")), Bottom(app.Find("progressPanel")));
+    }
+
     [Fact]
     public void A_tab_left_open_over_midnight_moves_its_calendar_on_to_the_new_day()
     {
@@ -109,6 +130,7 @@ public sealed class ProgressTabTests : IDisposable
         Assert.True(app.Find("progressContent").ActiveInHierarchy);
         Assert.False(app.Find("progressEmpty").ActiveSelf);
         Assert.Equal("90", app.Text("progressRunsValue"));
+        Assert.Equal("Runs started", app.Text("progressRunsCaption"));
         Assert.Equal(Math.Round(figures.TotalMinutes).ToString(System.Globalization.CultureInfo.InvariantCulture), app.Text("progressMinutesValue"));
         Assert.Equal(figures.Calendar.CurrentStreak.ToString(System.Globalization.CultureInfo.InvariantCulture), app.Text("progressStreakValue"));
         Assert.Equal($"Longest streak: {figures.Calendar.LongestStreak}", app.Text("progressLongestStreak"));
@@ -120,6 +142,7 @@ public sealed class ProgressTabTests : IDisposable
         var last = _history.History.Runs[^1].Drill;
         Assert.Equal(Theme.Accent, app.Find("progressDrill" + last).Require<Image>().Color);
 
+        var completedInAll = 0;
         string[] titles = ["Minutes per day", "Minutes per day", "Minutes per day", "Minutes per day", "Score", "Time (seconds)", "Level"];
         for (var drill = 1; drill <= Drills.All.Length; drill++)
         {
@@ -130,7 +153,12 @@ public sealed class ProgressTabTests : IDisposable
             Assert.Equal(drill > 4, app.Find("progressLineChart").ActiveSelf);
             Assert.Equal(drill == 6, app.Find("progressLegend").ActiveSelf);
             Assert.Equal(Drills.All[drill - 1].Icon, app.Find("progressChartIcon").Require<Image>().Picture.Icon);
-            Assert.Equal($"Runs: {shown.Runs}", app.Text("progressBestChange"));
+            // Each count says what it counts: every run started, and those completed, as the main screen's "n/21" counts them.
+            var runs = _history.History.Runs.Where(r => r.Drill == drill).ToList();
+            var completed = runs.Count(r => r.Outcome == RunOutcome.Completed);
+            Assert.InRange(completed, 1, runs.Count);
+            completedInAll += completed;
+            Assert.Equal($"{runs.Count} started, {completed} completed", app.Text("progressBestChange"));
             var best = shown.Best!.Value;
             Assert.Equal(drill switch
             {
@@ -142,6 +170,9 @@ public sealed class ProgressTabTests : IDisposable
             for (var other = 1; other <= Drills.All.Length; other++)
                 Assert.Equal(other == drill ? Theme.Accent : Theme.SurfaceRaised, app.Find("progressDrill" + other).Require<Image>().Color);
         }
+
+        // Some runs were left early or lost: the two counts differ.
+        Assert.InRange(completedInAll, 1, 89);
 
         app.PressBack();
         app.Step();
@@ -156,14 +187,15 @@ public sealed class ProgressTabTests : IDisposable
         _history.Month();
         using var app = OpenTab();
         app.Tap("progressDrill6");
-        var before = _history.History.Progress().Drill(6).Runs;
+        var before = _history.History.Progress().Drill(6);
+        var (started, completed) = (before.Runs, before.Completed);
 
         _history.History.Record(Runs.Grid(TestHistory.Now.AddMinutes(-1), 9.5, newBest: true));
         app.Step();
 
         Assert.Equal("91", app.Text("progressRunsValue"));
         Assert.Equal("9.5 s", app.Text("progressBestValue"));
-        Assert.Equal($"Runs: {before + 1}", app.Text("progressBestChange"));
+        Assert.Equal($"{started + 1} started, {completed + 1} completed", app.Text("progressBestChange"));
     }
 
     [Fact]
