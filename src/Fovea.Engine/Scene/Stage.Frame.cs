@@ -20,7 +20,7 @@ public sealed partial class Stage
     /// </summary>
     public void Frame(float delta, in InputFrame input)
     {
-        Input.Take(input);
+        Input.Take(WithHeldOver(input));
         var dt = Math.Clamp(delta, 0f, FrameTime.MaxDelta);
         Time.Advance(dt);
         OverlayTime.Advance(dt);

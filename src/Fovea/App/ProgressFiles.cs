@@ -7,7 +7,8 @@ namespace Fovea.App;
 /// <summary>
 /// The files side of a reset of progress, for the hosts that own them: the progress file and the history copied aside
 /// byte for byte as &lt;file&gt;.reset-&lt;UTC time&gt; (numbered -2, -3, … when an earlier reset took that name), then
-/// removed, and what a reset keeps carried into the new store.
+/// removed, and what a reset keeps carried into the new store, with a note of the names the old files were kept under
+/// (<see cref="StoredValues.ResetKeptAt"/>), from which the new app tells the user where they are.
 /// </summary>
 public static class ProgressFiles
 {
@@ -22,12 +23,36 @@ public static class ProgressFiles
         var kept = Kept(preferences);
         preferences.Dispose();
         history?.Dispose();
-        KeepAsideAndRemove(utc, preferencesPath, history?.DatabasePath ?? RunHistory.PathBeside(preferencesPath));
+        // The stamp of the names is to the second, and so is the note of it.
+        var at = new DateTime(utc.Ticks - utc.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
+        var number = KeepAsideAndRemove(at, preferencesPath, history?.DatabasePath ?? RunHistory.PathBeside(preferencesPath));
+        var seconds = (int)Math.Clamp((at - NoteEpoch).TotalSeconds, 1, int.MaxValue);
+        kept.Add(store =>
+        {
+            StoredValues.ResetKeptAt.Write(store, seconds);
+            StoredValues.ResetKeptNumber.Write(store, number);
+        });
         return kept;
     }
 
+    /// <summary>
+    /// The files the last reset kept aside, as the note in <paramref name="store"/> names them, beside
+    /// <paramref name="preferencesPath"/>: those of the progress file and the history that are there. Empty when there
+    /// is no note.
+    /// </summary>
+    public static IReadOnlyList<string> KeptAside(IPreferences store, string preferencesPath)
+    {
+        if (!StoredValues.ResetKeptAt.IsSet(store))
+            return [];
+        var suffix = Suffix(NoteEpoch.AddSeconds(StoredValues.ResetKeptAt.Read(store)), StoredValues.ResetKeptNumber.Read(store));
+        return [.. new[] { preferencesPath, RunHistory.PathBeside(preferencesPath) }.Select(path => path + suffix).Where(File.Exists)];
+    }
+
+    // The note counts seconds from here, so that an int holds the times of this century.
+    private static readonly DateTime NoteEpoch = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     // The values a reset keeps (the language and the settings), read from the old store, each as its own type.
-    private static IReadOnlyList<Action<IPreferences>> Kept(IPreferences old)
+    private static List<Action<IPreferences>> Kept(IPreferences old)
     {
         var kept = new List<Action<IPreferences>>();
         foreach (var setting in StoredValues.KeptOnReset)
@@ -46,10 +71,11 @@ public static class ProgressFiles
     }
 
     // Copies each existing file of the paths aside as <file><suffix>, byte for byte, then deletes the originals
-    // (with SQLite's companions of a database). Called with every file closed.
-    private static void KeepAsideAndRemove(DateTime utc, params string[] paths)
+    // (with SQLite's companions of a database). Called with every file closed. Returns the number in the suffix.
+    private static int KeepAsideAndRemove(DateTime utc, params string[] paths)
     {
-        var suffix = FreeSuffix(utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture), paths);
+        var number = FreeNumber(utc, paths);
+        var suffix = Suffix(utc, number);
         foreach (var path in paths)
         {
             // Never over a file kept before, should one appear meanwhile.
@@ -64,17 +90,22 @@ public static class ProgressFiles
                     File.Delete(file);
             }
         }
+        return number;
     }
 
-    // ".reset-<stamp>", numbered "-2", "-3", … when a file kept by an earlier reset already has the name (two resets in
-    // one second, or a clock set back): the files of one reset share their suffix, and none of an earlier one is touched.
-    private static string FreeSuffix(string stamp, string[] paths)
+    // The first number whose suffix no file of the paths has yet (two resets in one second, or a clock set back): the
+    // files of one reset share their suffix, and none of an earlier one is touched.
+    private static int FreeNumber(DateTime utc, string[] paths)
     {
         for (var n = 1; ; n++)
         {
-            var suffix = ".reset-" + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            var suffix = Suffix(utc, n);
             if (!Array.Exists(paths, path => Path.Exists(path + suffix)))
-                return suffix;
+                return n;
         }
     }
+
+    // ".reset-<stamp>", and "-2", "-3", … from the second number on.
+    private static string Suffix(DateTime utc, int number) =>
+        ".reset-" + utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + (number == 1 ? "" : "-" + number.ToString(CultureInfo.InvariantCulture));
 }

@@ -21,8 +21,9 @@ internal static class KeysCardScreen
     {
         var root = stage.Create("keysCard", stage.Overlay);
         var card = root.Add(new KeysCard());
-        var screen = OverlayCard.Screen(root, "keysScreen", 1240);
-        var title = Ui.Text(screen, "keysTitle", Cx, Cy + 500, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
+        var screen = OverlayCard.Screen(root, "keysScreen", 1240, card.Close);
+        // Narrower than the lines, so that a long title stays clear of the close mark.
+        var title = Ui.Text(screen, "keysTitle", Cx, Cy + 500, TextWidth - 2 * OverlayCard.MarkRoom, 110, "", Theme.Title, Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;
         own.Bind(title, FoveaText.KeysTitle);
         var top = Cy + 360;

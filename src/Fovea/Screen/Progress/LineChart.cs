@@ -11,7 +11,7 @@ namespace Fovea.Screen.Progress;
 /// the measure has one. More points than the chart has room for are averaged in runs of consecutive points, so a long
 /// history draws as many points as a short one.
 /// </summary>
-internal sealed class LineChart : Component, IDrawable
+internal sealed class LineChart : Component, IDrawable, IRecolor
 {
     /// <summary>Most points drawn; a longer series is averaged down to this many.</summary>
     public const int MaxPoints = 120;
@@ -79,6 +79,9 @@ internal sealed class LineChart : Component, IDrawable
                 _bestPoints[b] = new Vector2(x, _frame.ValueY(_best[b]));
         }
     }
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map) => _frame.Recolor(map);
 
     /// <inheritdoc />
     public void Draw(DrawList list, in DrawPlacement at)
