@@ -3,7 +3,7 @@ namespace Fovea.Engine.Drawing;
 /// <summary>
 /// Turns the colours of one palette into those of another, role by role: what was drawn in the old text colour is
 /// drawn in the new one. A colour of the old palette maps whole; the same colour at another alpha keeps its alpha; any
-/// other colour stays as it is.
+/// other colour, and whatever is fully transparent, stays as it is.
 /// </summary>
 public sealed class ColorMap
 {
@@ -23,6 +23,8 @@ public sealed class ColorMap
     /// <summary>The colour <paramref name="color"/> becomes.</summary>
     public Rgba Map(Rgba color)
     {
+        if (color.A <= 0f)
+            return color;
         // A role whose colour another shares at a different alpha (a scrim over a background of its shade) is told
         // apart by the alpha first; only then is the shade alone compared, the first role winning.
         for (var i = 0; i < _from.Length; i++)

@@ -32,6 +32,7 @@ public sealed partial class Stage
         DeliverInput();
         StartPending();
         UpdateControllers();
+        HoldOverUntaken();
         AdvancePlayers();
         PlaceFocusRing();
         RunDestructions();

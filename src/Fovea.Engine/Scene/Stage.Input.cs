@@ -7,11 +7,15 @@ namespace Fovea.Engine.Scene;
 // Input routing and hit testing: taps (press and release over the same button), slider drags, key accelerators,
 // then focus keys (Stage.Focus.cs) and the app's fallback for the keys left. A tap or key that pauses or resumes the
 // app (a card opening or closing) ends what the frame delivers: the keys after it and the back press wait for the next
-// frame, where they reach the screen as it then is, rather than the one that was left (or be dropped on the way).
+// frame, where they reach the screen as it then is, rather than the one that was left (or be dropped on the way). A
+// card the back key closes does so in its update, after the keys: the keys of that frame nothing took while it showed
+// wait for the next frame too, as the back press comes in no order among them and most likely came first.
 public sealed partial class Stage
 {
     private KeyPresses _heldOverKeys;
     private bool _heldOverBack;
+    private KeyPresses _untaken;
+    private bool _pausedAtInput;
     private Component? _pressTarget;
     private Slider? _dragged;
     private Component? _underPointer;
@@ -52,6 +56,8 @@ public sealed partial class Stage
     {
         var input = Input;
         var paused = Paused;
+        _pausedAtInput = paused;
+        _untaken = default;
         NoteFocusPointer(input);
         // One hit test a frame: the press, the release and the hover all read what lies under the pointer.
         var pointerLive = input.PointerHovers || input.TouchHeld || input.TouchPressed || input.TouchReleased;
@@ -123,14 +129,24 @@ public sealed partial class Stage
         for (var k = 0; k < keys.Count; k++)
         {
             var key = keys[k];
-            if (!PressAccelerated(key) && !TakeFocusKey(key))
-                KeyFallback?.TakeKey(key);
+            if (!PressAccelerated(key) && !TakeFocusKey(key) && KeyFallback?.TakeKey(key) != true && paused)
+                _untaken.Add(key);
             if (Paused != paused)
             {
+                // What the card took no key of came before the key that closed it: meant for the card, it goes no further.
+                _untaken = default;
                 HoldOver(keys, k + 1);
                 return;
             }
         }
+    }
+
+    // After the updates: a card the back key closed lets the keys nothing took while it showed reach the next frame.
+    private void HoldOverUntaken()
+    {
+        if (_pausedAtInput && !Paused && !_untaken.IsEmpty)
+            _heldOverKeys.AddRange(_untaken);
+        _untaken = default;
     }
 
     private bool PressAccelerated(Key key)

@@ -3,16 +3,14 @@ using Fovea.Engine.Scene;
 namespace Fovea.Screen;
 
 /// <summary>
-/// Fades the falling-number preview's numbers in below the tile's top edge and out before its bottom edge, so that
-/// none is cut off hard at an edge. Only their opacity changes: how they fall is the preview's own.
+/// Fades a number of the falling-number preview in below the tile's top edge and out before its bottom edge, so that
+/// none is cut off hard at an edge. It sits on the number after the behaviour that makes it fall, so each frame it
+/// follows where the number has just got to; only the number's opacity changes, how it falls is the preview's own.
 /// </summary>
 internal sealed class FallingPreviewFade : Controller
 {
     /// <summary>Canvas units over which a number fades in, and out.</summary>
     public const float FadeLength = 30f;
-
-    /// <summary>The object that holds the falling numbers.</summary>
-    public required ScreenObject Numbers { get; init; }
 
     /// <summary>The height at which a number starts (its spawn line), from which it fades in as it falls.</summary>
     public required float Top { get; init; }
@@ -23,13 +21,9 @@ internal sealed class FallingPreviewFade : Controller
     /// <inheritdoc />
     public override void Update()
     {
-        for (var i = 0; i < Numbers.ChildCount; i++)
-        {
-            var number = Numbers.GetChild(i);
-            var alpha = AlphaAt(number.Position.Y);
-            if (number.AnimAlpha != alpha)
-                number.AnimAlpha = alpha;
-        }
+        var alpha = AlphaAt(Owner.Position.Y);
+        if (Owner.AnimAlpha != alpha)
+            Owner.AnimAlpha = alpha;
     }
 
     /// <summary>How much of a number at <paramref name="y"/> shows: rising over the first fade length below the top, falling to nothing at <see cref="Gone"/>.</summary>

@@ -155,13 +155,16 @@ internal static class MainPanel
         var top = c.Y + PreviewHeight / 2 - 22;
         menu.solEgzersizX = Ui.Box(box, "solEgzersizX", c.X - SpawnHalfWidth, top, 0, 0);
         menu.sagEgzersizX = Ui.Box(box, "sagEgzersizX", c.X + SpawnHalfWidth, top, 0, 0);
-        // The numbers (44 high) fade in below the tile's top edge and out before its bottom edge, rather than being cut off there.
-        box.Add(new FallingPreviewFade { Numbers = menu.solEgzersizX, Top = top, Gone = c.Y - PreviewHeight / 2 + 22 });
+        // The numbers (44 high) fade in below the tile's top edge and out before its bottom edge, rather than being cut
+        // off there; a new one shows nothing until it has begun to fall.
+        var gone = c.Y - PreviewHeight / 2 + 22;
         menu.egzersizBesPrefabAnim = new Template("egzersizBesPrefabAnim", copy =>
         {
             copy.Size = new Vector2(60, 44);
+            copy.AnimAlpha = 0f;
             Ui.Text(copy, "Text", 0, 0, 60, 44, "", Theme.Caption, Theme.Accent, bold: true).Require<Label>().Wrap = false;
             copy.Add(new anaBolumEgzersizBesPrefabInisi());
+            copy.Add(new FallingPreviewFade { Top = top, Gone = gone });
         })
         { Recycles = true };
     }

@@ -22,8 +22,7 @@ internal static class SettingsPanel
     private const float RowPitch = 124f;
     private const float SpeedPitch = 104f;
     private const float ButtonPitch = 140f;
-    private const float SpeedCaptionWidth = 460f;
-    private const float SliderLeft = CaptionLeft + SpeedCaptionWidth + Theme.Gap;
+    private const float SliderLeft = ChoicesLeft;
     private const float ValueWidth = 100f;
     private const float UnitWidth = 70f;
 
@@ -97,25 +96,28 @@ internal static class SettingsPanel
         controls.Add(group);
     }
 
-    // Drill n's name over what its number means, a slider over the drill's own range, and the value written as the
-    // drill writes it: drill 1's speed as a whole number, the others' interval with its unit. A click on the track
-    // steps the value once toward it; the handle is dragged.
+    // Drill n's name, a slider over the drill's own range and the value written as the drill writes it (drill 1's
+    // speed as a whole number, the others' interval with its unit), and below them what the number means. A click on
+    // the track steps the value once toward it; the handle is dragged.
     private static void SpeedRow(ScreenObject tab, Kodlar kodlar, SettingsControls controls, int index, float y)
     {
         var drill = Drills.All[index];
         var speed = StoredValues.DrillSpeeds[index];
         // Drill 1's slider sets a speed in whole steps; the others' set the seconds between two moves.
         var interval = speed.Step < 1f;
-        var name = Ui.Text(tab, "settingsSpeedName" + drill.Number, CaptionLeft + SpeedCaptionWidth / 2, y + 26, SpeedCaptionWidth, 46, "",
-            Theme.Caption, Theme.Text, TextAlign.Left);
+        var top = y + 18;
+        var name = Ui.Text(tab, "settingsSpeedName" + drill.Number, CaptionLeft + CaptionWidth / 2, top, CaptionWidth, 56, "", Theme.Caption,
+            Theme.Text, TextAlign.Left);
         name.Require<Label>().Wrap = false;
         kodlar.Own.Bind(name, drill.Name);
-        var meaning = Ui.Text(tab, "settingsSpeedMeaning" + drill.Number, CaptionLeft + SpeedCaptionWidth / 2, y - 22, SpeedCaptionWidth, 56, "",
-            26f, Theme.TextSecondary, TextAlign.Left);
+        const float meaningWidth = Right - UnitWidth - ValueWidth - CaptionLeft;
+        var meaning = Ui.Text(tab, "settingsSpeedMeaning" + drill.Number, CaptionLeft + meaningWidth / 2, y - 30, meaningWidth, 40, "", 28f,
+            Theme.TextSecondary, TextAlign.Left);
+        meaning.Require<Label>().Wrap = false;
         kodlar.Own.Bind(meaning, interval ? FoveaText.SettingIntervalMeaning : FoveaText.SettingSpeedMeaning);
 
         var sliderWidth = Right - ValueWidth - UnitWidth - Theme.Gap - SliderLeft;
-        var sliderObject = Ui.Box(tab, "settingsSpeed" + drill.Number, SliderLeft + sliderWidth / 2, y, sliderWidth, 80);
+        var sliderObject = Ui.Box(tab, "settingsSpeed" + drill.Number, SliderLeft + sliderWidth / 2, top, sliderWidth, 56);
         var slider = sliderObject.Add(new Slider(speed.Setting.Min, speed.Setting.Max, speed.Setting.Read(tab.Stage.Preferences))
         {
             Interactable = true,
@@ -127,12 +129,12 @@ internal static class SettingsPanel
             TrackWidth = sliderWidth - 40,
             TrackHeight = 18,
         });
-        var value = Ui.Text(tab, "settingsSpeedValue" + drill.Number, Right - UnitWidth - ValueWidth / 2, y, ValueWidth, 80, "", Theme.Body, Theme.Text,
-            TextAlign.Right, bold: true);
+        var value = Ui.Text(tab, "settingsSpeedValue" + drill.Number, Right - UnitWidth - ValueWidth / 2, top, ValueWidth, 70, "", Theme.Body,
+            Theme.Text, TextAlign.Right, bold: true);
         value.Require<Label>().Wrap = false;
         if (interval)
         {
-            var unit = Ui.Text(tab, "settingsSpeedUnit" + drill.Number, Right - UnitWidth / 2 + 6, y, UnitWidth - 12, 80, "", Theme.Body,
+            var unit = Ui.Text(tab, "settingsSpeedUnit" + drill.Number, Right - UnitWidth / 2 + 6, top, UnitWidth - 12, 70, "", Theme.Body,
                 Theme.TextSecondary, TextAlign.Left);
             unit.Require<Label>().Wrap = false;
             kodlar.Own.Bind(unit, FoveaText.Seconds);
