@@ -1,6 +1,6 @@
 #!/usr/bin/env bash
 # Takes the README screenshots with the real app (--screenshot mode) under a private Xvfb display, in English (en),
-# Kazakh (kk) and Chinese (zh), each on a fresh progress file and without advertisements:
+# German (de), Kazakh (kk) and Chinese (zh), each on a fresh progress file and without advertisements:
 #   main-LANG.png       the main screen: each drill's name above its record
 #   howto-LANG.png      the how-to card of exercise 4, opened with its row's "i"
 #   exercise4-LANG.png  exercise 4 at its first opening, its hint shown, with the speed slider held out
@@ -40,11 +40,11 @@ shot() {
     convert "$work/shot.png" -resize 50% "$out/$1"
 }
 
-for pair in en:1 kk:5 zh:9; do
+for pair in en:1 de:2 kk:5 zh:9; do
     lang="${pair%%:*}" index="${pair##*:}"
     shot "main-$lang.png" "$index"
     for scene in howto exercise4 done5 done6 done7; do
         shot "$scene-$lang.png" "$index" "$scene"
     done
 done
-echo "wrote main, howto, exercise4, done5, done6 and done7 in en, kk and zh to $out"
+echo "wrote main, howto, exercise4, done5, done6 and done7 in en, de, kk and zh to $out"

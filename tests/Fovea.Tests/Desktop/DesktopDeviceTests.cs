@@ -19,14 +19,12 @@ public sealed class DesktopDeviceTests : IDisposable
         public void Release() { }
     }
 
-    // A folder whose xdg-open ends with the exit code given, as the real one does: 0 when a browser took the address,
-    // 3 when it found none.
-    private string OpenerEndingWith(int code)
+    // A folder whose xdg-open ends well or badly, as the real one does (0 when a browser took the address, 3 when it
+    // found none): a link to true or false, so that no program is written while other tests start theirs.
+    private string OpenerThat(bool works)
     {
-        var bin = Directory.CreateDirectory(Path.Combine(_folder, "bin" + code)).FullName;
-        var script = Path.Combine(bin, UrlOpener.Command);
-        File.WriteAllText(script, $"#!/bin/sh\nexit {code}\n");
-        File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var bin = Directory.CreateDirectory(Path.Combine(_folder, works ? "works" : "fails")).FullName;
+        File.CreateSymbolicLink(Path.Combine(bin, UrlOpener.Command), works ? "/bin/true" : "/bin/false");
         return bin;
     }
 
@@ -41,11 +39,12 @@ public sealed class DesktopDeviceTests : IDisposable
     }
 
     [Theory]
-    [InlineData(3, true)]
-    [InlineData(0, false)]
-    public void An_opener_that_ends_badly_is_a_failure_once_it_has_ended(int code, bool fails)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_opener_that_ends_badly_is_a_failure_once_it_has_ended(bool works)
     {
-        using var device = Device(OpenerEndingWith(code));
+        var fails = !works;
+        using var device = Device(OpenerThat(works));
         device.OpenUrl("https://example.org/");
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(20);
         while (device.UrlFailed != fails && DateTime.UtcNow < deadline)

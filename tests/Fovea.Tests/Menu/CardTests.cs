@@ -137,13 +137,20 @@ public sealed class CardTests : IDisposable
         Assert.True(Fovea.Exercises.egzersizIkiScript.egzersizIkiIzni);
     }
 
-    // Drill 7 open with its first number drawn, and the card of keys over it.
-    private HeadlessHost DrillSevenUnderTheKeysCard()
+    // Drill 7 open with its first number drawn.
+    private HeadlessHost DrillSeven()
     {
         var app = _store.Start();
         app.Step();
         app.Tap(Drills.Seven.OpeningButton);
         app.Run(1f);
+        return app;
+    }
+
+    // The same, with the card of keys over it.
+    private HeadlessHost DrillSevenUnderTheKeysCard()
+    {
+        var app = DrillSeven();
         app.PressKey(Key.F1);
         app.Step();
         Assert.True(app.Find("keysScreen").ActiveSelf);
@@ -183,11 +190,7 @@ public sealed class CardTests : IDisposable
     [Fact]
     public void A_digit_typed_in_the_frame_a_card_opens_reaches_neither_the_drill_under_it_nor_the_drill_after_it()
     {
-        using var app = _store.Start();
-        app.Step();
-        app.Tap(Drills.Seven.OpeningButton);
-        app.Run(1f);
-
+        using var app = DrillSeven();
         app.PressKeys(Key.F1, Key.D4);
         app.Step();
         Assert.True(app.Find("keysScreen").ActiveSelf);

@@ -67,6 +67,22 @@ public sealed class LiveSettingsTests : IDisposable
         app.Tap(Tabs.Exercises.Name);
     }
 
+    public static TheoryData<string> Themes() => [.. Palettes.All.Select(p => p.Name)];
+
+    // A recolouring finds a colour's role by the colour: two roles of one theme must never share it.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_role_of_a_theme_has_a_colour_of_its_own(string theme)
+    {
+        var roles = Palettes.All.Single(p => p.Name == theme).Roles;
+        Assert.Equal(roles.Length, roles.Distinct().Count());
+        foreach (var other in Palettes.All)
+        {
+            var map = new Fovea.Engine.Drawing.ColorMap(roles, other.Roles);
+            Assert.Equal(other.Roles, roles.Select(map.Map));
+        }
+    }
+
     [Theory]
     [InlineData(1)]
     [InlineData(2)]

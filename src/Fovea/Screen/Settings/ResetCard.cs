@@ -32,7 +32,8 @@ internal sealed class ResetCard : Controller
         var root = stage.Create("resetCard", stage.Overlay);
         var card = root.Add(new ResetCard { _reset = reset });
         var screen = OverlayCard.Screen(root, "settingsResetConfirm", 760, card.Cancel);
-        own.Bind(Ui.Text(screen, "Text", Cx, Cy + 110, 820, 380, "", Theme.Heading, Theme.Text), FoveaText.ResetConfirm);
+        // Below the close mark's row, above the buttons.
+        own.Bind(Ui.Text(screen, "Text", Cx, Cy + 80, 820, 340, "", Theme.Heading, Theme.Text), FoveaText.ResetConfirm);
         OverlayCard.Button(screen, own, "settingsResetCancel", Cx - 215, Cy - 250, 390, FoveaText.Cancel, Theme.Accent, Theme.Background, CancelKey,
             _ => card.Cancel());
         OverlayCard.Button(screen, own, "settingsResetYes", Cx + 215, Cy - 250, 390, FoveaText.ResetYes, Theme.Error, Theme.Background, Key.None,

@@ -35,9 +35,9 @@ internal sealed class ResetDoneCard : Controller
         own.Bind(title, FoveaText.ResetDoneTitle);
         own.Bind(Ui.Text(screen, "resetDoneBody", Cx, Cy + 140, TextWidth, 200, "", Theme.Body, Theme.Text), FoveaText.ResetDoneBody);
         // Paths seldom have spaces to wrap at: they break between characters and shrink once their box is full.
-        card._folder = Ui.Text(screen, "resetDoneFolder", Cx, Cy - 40, TextWidth, 130, "", Theme.Caption, Theme.Accent, TextAlign.Left, bold: true)
+        card._folder = Ui.Text(screen, "resetDoneFolder", Cx, Cy - 20, TextWidth, 110, "", Theme.Caption, Theme.Accent, TextAlign.Left, bold: true)
             .Require<Label>();
-        card._files = Ui.Text(screen, "resetDoneFiles", Cx, Cy - 200, TextWidth, 150, "", Theme.Caption, Theme.TextSecondary, TextAlign.Left)
+        card._files = Ui.Text(screen, "resetDoneFiles", Cx, Cy - 160, TextWidth, 130, "", Theme.Caption, Theme.TextSecondary, TextAlign.Left)
             .Require<Label>();
         OverlayCard.Button(screen, own, "resetDoneClose", Cy - 410, FoveaText.KeysClose, Engine.Input.Key.Enter, _ => card.Close());
         screen.SetActive(false);
