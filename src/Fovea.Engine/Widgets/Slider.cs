@@ -212,19 +212,19 @@ public sealed class Slider : Component, IDrawable, IRecolor
     private const float PointHeight = 12f;
 
     /// <summary>Whether a press at <paramref name="pointerX"/> takes hold of the handle: within a little more than its size.</summary>
-    internal bool NearHandle(float pointerX)
-    {
-        var (centre, size) = TrackBox;
-        var handle = centre.X - size.X / 2 + size.X * Fraction;
-        return MathF.Abs(pointerX - handle) <= HandleReach * size.Y;
-    }
+    internal bool NearHandle(float pointerX) => MathF.Abs(pointerX - HandleX) <= HandleReach * TrackBox.Size.Y;
 
     /// <summary>One step toward <paramref name="pointerX"/>: up when it lies right of the handle, down otherwise.</summary>
-    internal void StepToward(float pointerX)
+    internal void StepToward(float pointerX) => StepBy(pointerX > HandleX ? 1 : -1);
+
+    // The handle's centre in canvas units: the end of the filled part of the track.
+    private float HandleX
     {
-        var (centre, size) = TrackBox;
-        var handle = centre.X - size.X / 2 + size.X * Fraction;
-        StepBy(pointerX > handle ? 1 : -1);
+        get
+        {
+            var (centre, size) = TrackBox;
+            return centre.X - size.X / 2 + size.X * Fraction;
+        }
     }
 
     /// <summary>

@@ -29,9 +29,6 @@ public sealed class RateCard : Controller
     /// <summary>The caption of the copy button, which tells afterwards whether the copy worked.</summary>
     internal Label CopyCaption { get; set; } = null!;
 
-    /// <summary>Whether the card shows.</summary>
-    public bool Showing => _card.Showing;
-
     /// <summary>Shows the card with <paramref name="address"/> and pauses the stage, unless something else paused it.</summary>
     internal void Open(string address)
     {

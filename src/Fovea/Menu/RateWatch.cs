@@ -18,9 +18,6 @@ public sealed class RateWatch : Controller
     /// <summary>Builds the card on the overlay the first time it is needed.</summary>
     internal Func<RateCard> BuildCard { get; init; } = null!;
 
-    /// <summary>The card once it was first shown, or null.</summary>
-    public RateCard? Card => _card;
-
     /// <summary>The rating tab was pressed and the store page asked to open: watch how that went.</summary>
     public void Watch()
     {

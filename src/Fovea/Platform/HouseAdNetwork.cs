@@ -33,9 +33,6 @@ public sealed class HouseAdNetwork : IAdNetwork
         };
     }
 
-    /// <summary>Whether the settings switched advertisements off during this run: nothing is shown or loads any more.</summary>
-    public bool Stopped => _stopped;
-
     /// <summary>How many interstitials have been shown.</summary>
     public int InterstitialsShown { get; private set; }
 
@@ -68,8 +65,6 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         _stopped = true;
         _overlay.Banner.SetActive(false);
-        if (_overlay.Card.ActiveSelf)
-            CloseCard();
     }
 
     /// <summary>Closes the card and lets the app run again.</summary>

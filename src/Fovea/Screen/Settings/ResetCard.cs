@@ -20,9 +20,6 @@ internal sealed class ResetCard : Controller
     private readonly PausingCard _card = new();
     private IProgressReset _reset = null!;
 
-    /// <summary>Whether the card shows.</summary>
-    public bool Showing => _card.Showing;
-
     /// <summary>The key that presses Cancel.</summary>
     internal static Key CancelKey => Key.Enter;
 

@@ -20,9 +20,6 @@ internal sealed class ResetDoneCard : Controller
     private Label _folder = null!;
     private Label _files = null!;
 
-    /// <summary>Whether the card shows.</summary>
-    public bool Showing => _card.Showing;
-
     /// <summary>Builds the card on the overlay.</summary>
     public static ResetDoneCard Build(Stage stage, OwnTexts own)
     {

@@ -33,9 +33,6 @@ internal sealed class SettingsControls : Controller
     /// <summary>Takes the builders of the reset's confirmation and of the card that follows a reset, made when first needed.</summary>
     public void AttachReset(Func<ResetCard> confirmation, Func<ResetDoneCard> done) => (_buildReset, _buildDone) = (confirmation, done);
 
-    /// <summary>The confirmation card of the reset, once it was first asked for.</summary>
-    public ResetCard? ResetCard => _reset;
-
     /// <summary>A choice's button was pressed.</summary>
     public void Choose(ChoiceGroup group, int value) => group.Setting.Write(Preferences, value);
 
