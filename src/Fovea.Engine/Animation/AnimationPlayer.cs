@@ -50,7 +50,7 @@ public sealed class AnimationPlayer : Component
     private void Start(Clip clip)
     {
         _current = clip;
-        _time = 0f;
+        _time = Instant(clip) ? clip.Duration : 0f;
         Plays++;
         Apply();
     }
@@ -59,9 +59,12 @@ public sealed class AnimationPlayer : Component
     {
         if (_current is null || _time >= _current.Duration)
             return;
-        _time = MathF.Min(_time + delta, _current.Duration);
+        // Reduced motion switched on while a decorative clip plays ends it at once.
+        _time = Instant(_current) ? _current.Duration : MathF.Min(_time + delta, _current.Duration);
         Apply();
     }
+
+    private bool Instant(Clip clip) => clip.Decorative && Owner.Stage.ReducedMotion;
 
     private void Apply()
     {

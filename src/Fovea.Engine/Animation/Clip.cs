@@ -27,6 +27,12 @@ public sealed class Clip
     /// <summary>The clip's name.</summary>
     public string Name { get; }
 
+    /// <summary>
+    /// Whether the clip only decorates (a pulse, a pop, a slide): while the stage's
+    /// <see cref="Scene.Stage.ReducedMotion"/> is on, it puts each property at its last value at once.
+    /// </summary>
+    public bool Decorative { get; init; }
+
     /// <summary>Time of the last keyframe.</summary>
     public float Duration { get; private set; }
 

@@ -33,5 +33,7 @@ public sealed class InputState
 
     internal void Take(in InputFrame frame) => _frame = frame;
 
+    internal void ClearBack() => _frame.Back = false;
+
     internal void Clear() => _frame = default;
 }

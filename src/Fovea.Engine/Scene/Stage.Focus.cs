@@ -93,7 +93,7 @@ public sealed partial class Stage
     {
         if (!o.ActiveSelf || o.IsDestroyed || o.AnimAlpha <= 0f)
             return;
-        Component? target = o.Get<Button>() is { Interactable: true } b ? b : o.Get<Slider>() is { Interactable: true } s ? s : null;
+        Component? target = o.Get<Button>() is { Interactable: true, Focusable: true } b ? b : o.Get<Slider>() is { Interactable: true } s ? s : null;
         if (target is not null && IsReachable(target))
             _focusable.Add(target);
         for (var i = 0; i < o.ChildCount; i++)
@@ -129,7 +129,7 @@ public sealed partial class Stage
             case Key.BackTab or Key.Up:
                 return MoveFocus(-1);
             case Key.Left or Key.Right when shown && _focused is Slider slider:
-                StepSlider(slider, key == Key.Right ? 1 : -1);
+                slider.StepBy(key == Key.Right ? 1 : -1);
                 return true;
             case Key.Left:
                 return MoveFocus(-1);
@@ -162,15 +162,6 @@ public sealed partial class Stage
                 return i;
         }
         return -1;
-    }
-
-    private static void StepSlider(Slider slider, int direction)
-    {
-        var step = slider.Step > 0f ? slider.Step : (slider.Max - slider.Min) / 20f;
-        var v = Math.Clamp(slider.Value + direction * step, slider.Min, slider.Max);
-        if (slider.Step > 0f)
-            v = MathF.Min(slider.Max, slider.Min + MathF.Round((v - slider.Min) / slider.Step) * slider.Step);
-        slider.Value = v;
     }
 
     // After the frame's updates and animations: drop focus from what is no longer reachable and lay the ring around

@@ -12,15 +12,16 @@ public sealed partial class Stage
     private readonly FixedStepper _fixedStepper = new();
 
     /// <summary>
-    /// Runs one frame, in this order: take the input; cap the delta and advance both clocks by it; run the
-    /// fixed-rate steps that are due on the app's clock; deliver taps and key accelerators; start controllers added
-    /// since the last frame (all attached first, then each started); update every controller whose object is active,
-    /// in creation order; advance animations; lay the focus ring around the focused object; carry out due destructions; let the store commit what the frame wrote.
+    /// Runs one frame, in this order: take the input, after what the last frame held over; cap the delta and advance
+    /// both clocks by it; run the fixed-rate steps that are due on the app's clock; deliver taps and key accelerators
+    /// (holding over what comes after a pause or resume, see Stage.Input.cs); start controllers added since the last
+    /// frame (all attached first, then each started); update every controller whose object is active, in creation
+    /// order; hold over the keys a card closed by the back key left untaken; advance animations; lay the focus ring around the focused object; carry out due destructions; let the store commit what the frame wrote.
     /// The host draws afterwards. Whatever sits under a stopped clock (the app while paused) sits out every step.
     /// </summary>
     public void Frame(float delta, in InputFrame input)
     {
-        Input.Take(input);
+        Input.Take(WithHeldOver(input));
         var dt = Math.Clamp(delta, 0f, FrameTime.MaxDelta);
         Time.Advance(dt);
         OverlayTime.Advance(dt);
@@ -32,6 +33,7 @@ public sealed partial class Stage
         DeliverInput();
         StartPending();
         UpdateControllers();
+        HoldOverUntaken();
         AdvancePlayers();
         PlaceFocusRing();
         RunDestructions();

@@ -5,9 +5,17 @@ using Fovea.Engine.Widgets;
 namespace Fovea.Engine.Scene;
 
 // Input routing and hit testing: taps (press and release over the same button), slider drags, key accelerators,
-// then focus keys (Stage.Focus.cs) and the app's fallback for the keys left.
+// then focus keys (Stage.Focus.cs) and the app's fallback for the keys left. A tap or key that pauses or resumes the
+// app (a card opening or closing) ends what the frame delivers: the keys after it and the back press wait for the next
+// frame, where they reach the screen as it then is, rather than the one that was left (or be dropped on the way). A
+// card the back key closes does so in its update, after the keys: the keys of that frame nothing took while it showed
+// wait for the next frame too, as the back press comes in no order among them and most likely came first.
 public sealed partial class Stage
 {
+    private KeyPresses _heldOverKeys;
+    private bool _heldOverBack;
+    private KeyPresses _untaken;
+    private bool _pausedAtInput;
     private Component? _pressTarget;
     private Slider? _dragged;
     private Component? _underPointer;
@@ -20,9 +28,36 @@ public sealed partial class Stage
     /// </summary>
     public Component? UnderPointer => _underPointer;
 
+    // The frame's input with what the last frame held over put first.
+    private InputFrame WithHeldOver(in InputFrame frame)
+    {
+        if (_heldOverKeys.IsEmpty && !_heldOverBack)
+            return frame;
+        var merged = frame;
+        var keys = _heldOverKeys;
+        keys.AddRange(frame.Keys);
+        merged.Keys = keys;
+        merged.Back |= _heldOverBack;
+        _heldOverKeys = default;
+        _heldOverBack = false;
+        return merged;
+    }
+
+    // Keeps the keys from index from on, and the back press, for the next frame; this frame sees no back press.
+    private void HoldOver(in KeyPresses keys, int from)
+    {
+        for (var k = from; k < keys.Count; k++)
+            _heldOverKeys.Add(keys[k]);
+        _heldOverBack |= Input.BackPressed;
+        Input.ClearBack();
+    }
+
     private void DeliverInput()
     {
         var input = Input;
+        var paused = Paused;
+        _pausedAtInput = paused;
+        _untaken = default;
         NoteFocusPointer(input);
         // One hit test a frame: the press, the release and the hover all read what lies under the pointer.
         var pointerLive = input.PointerHovers || input.TouchHeld || input.TouchPressed || input.TouchReleased;
@@ -32,6 +67,14 @@ public sealed partial class Stage
         {
             _pressTarget = under;
             _dragged = _pressTarget as Slider;
+            if (_dragged is { StepsOnTrackPress: true } stepped && !stepped.NearHandle(input.Pointer.X))
+            {
+                // A press on the track steps once toward it and holds nothing: no drag, no tap.
+                if (RunningClock(stepped.Owner) is not null)
+                    stepped.StepToward(input.Pointer.X);
+                _pressTarget = null;
+                _dragged = null;
+            }
         }
         if (_dragged is not null && (input.TouchHeld || input.TouchPressed || input.TouchReleased))
         {
@@ -48,8 +91,10 @@ public sealed partial class Stage
                 b.Press();
         }
         ShowPointerState(input.PointerHovers, under);
-        if (!input.Keys.IsEmpty)
-            DeliverKeys(input.Keys);
+        if (Paused != paused)
+            HoldOver(input.Keys, 0);
+        else if (!input.Keys.IsEmpty)
+            DeliverKeys(input.Keys, paused);
     }
 
     // Marks what the pointer is over (hovered) and what it holds down (pressed), clearing the marks it left. A press
@@ -77,16 +122,31 @@ public sealed partial class Stage
             slider.SetPointerState(hovered, pressed);
     }
 
-    private void DeliverKeys(in KeyPresses keys)
+    private void DeliverKeys(in KeyPresses keys, bool paused)
     {
         // Every press in the order made: the first live button carrying the key, checked in the order buttons were made;
         // a key no button carries moves or presses the focus, and what that leaves goes to the app's fallback.
         for (var k = 0; k < keys.Count; k++)
         {
             var key = keys[k];
-            if (!PressAccelerated(key) && !TakeFocusKey(key))
-                KeyFallback?.TakeKey(key);
+            if (!PressAccelerated(key) && !TakeFocusKey(key) && KeyFallback?.TakeKey(key) != true && paused)
+                _untaken.Add(key);
+            if (Paused != paused)
+            {
+                // What the card took no key of came before the key that closed it: meant for the card, it goes no further.
+                _untaken = default;
+                HoldOver(keys, k + 1);
+                return;
+            }
         }
+    }
+
+    // After the updates: a card the back key closed lets the keys nothing took while it showed reach the next frame.
+    private void HoldOverUntaken()
+    {
+        if (_pausedAtInput && !Paused && !_untaken.IsEmpty)
+            _heldOverKeys.AddRange(_untaken);
+        _untaken = default;
     }
 
     private bool PressAccelerated(Key key)

@@ -34,6 +34,12 @@ public sealed class Button : Component, IDrawable
         set => SetDrawn(ref _interactable, value);
     }
 
+    /// <summary>
+    /// Whether the keyboard focus walks to it. A button that only catches taps beside something (the area around a
+    /// card, which closes it) takes none: a ring around the whole screen would show nothing useful.
+    /// </summary>
+    public bool Focusable { get; init; } = true;
+
     /// <summary>Whether the pointer is over it (and holds no press elsewhere). The stage sets it each frame.</summary>
     public bool Hovered { get; private set; }
 

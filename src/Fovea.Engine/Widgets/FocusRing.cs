@@ -4,7 +4,7 @@ using Fovea.Engine.Scene;
 namespace Fovea.Engine.Widgets;
 
 /// <summary>The keyboard focus ring: a rounded outline around its object's box, which the stage lays around the focused object.</summary>
-public sealed class FocusRing : Component, IDrawable
+public sealed class FocusRing : Component, IDrawable, IRecolor
 {
     private Rgba _color = Rgba.White;
     private float _radius;
@@ -25,6 +25,9 @@ public sealed class FocusRing : Component, IDrawable
         get => _radius;
         set => SetDrawn(ref _radius, value);
     }
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map) => Color = map.Map(Color);
 
     /// <inheritdoc />
     public void Draw(DrawList list, in DrawPlacement at) =>

@@ -5,7 +5,7 @@ using Fovea.Engine.Scene;
 namespace Fovea.Engine.Widgets;
 
 /// <summary>Draws a picture in a colour over the object's box.</summary>
-public sealed class Image : Component, IDrawable
+public sealed class Image : Component, IDrawable, IRecolor
 {
     private Picture _picture = Picture.Rect;
     private Rgba _color = Rgba.White;
@@ -47,6 +47,9 @@ public sealed class Image : Component, IDrawable
         get => _iconOffset;
         set => SetDrawn(ref _iconOffset, value);
     }
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map) => Color = map.Map(Color);
 
     /// <inheritdoc />
     public void Draw(DrawList list, in DrawPlacement at)

@@ -16,7 +16,7 @@ public enum TextAlign
 }
 
 /// <summary>A text element drawn inside its object's box: wrapped, aligned and shrunk to fit.</summary>
-public class Label : Component, IDrawable
+public class Label : Component, IDrawable, IRecolor
 {
     // First size of the span buffer: room for a short caption with a number, so most labels allocate it once.
     private const int MinBuffer = 16;
@@ -144,6 +144,9 @@ public class Label : Component, IDrawable
 
     /// <summary>Whether the text may hold rich-text tags.</summary>
     public virtual bool IsRich => false;
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map) => Color = map.Map(Color);
 
     /// <summary>
     /// Adds the text as one run laid out in the object's box at scale 1 and drawn at the object's scale, so an

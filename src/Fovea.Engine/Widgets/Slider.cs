@@ -7,9 +7,10 @@ namespace Fovea.Engine.Widgets;
 
 /// <summary>
 /// A real value within a range, drawn as a track and a handle and dragged with the pointer when interactable. While
-/// dragged it shows its value in a bubble above the handle.
+/// dragged it shows its value in a bubble above the handle. A press on the track may instead step the value one step
+/// toward the press (<see cref="StepsOnTrackPress"/>).
 /// </summary>
-public sealed class Slider : Component, IDrawable
+public sealed class Slider : Component, IDrawable, IRecolor
 {
     private float _value;
     private Rgba _trackColor = new(0.2f, 0.25f, 0.33f);
@@ -52,6 +53,13 @@ public sealed class Slider : Component, IDrawable
 
     /// <summary>Whether the user can drag it.</summary>
     public bool Interactable { get; set; }
+
+    /// <summary>
+    /// Whether a press on the track beside the handle moves the value one step toward the press (and starts no drag),
+    /// so that a stray click never jumps it far; a press on the handle drags it as usual. When false, a press anywhere
+    /// on the slider puts the handle there and drags it.
+    /// </summary>
+    public bool StepsOnTrackPress { get; set; }
 
     /// <summary>Whether the pointer is over it (and holds no press elsewhere). The stage sets it each frame.</summary>
     public bool Hovered { get; private set; }
@@ -131,6 +139,16 @@ public sealed class Slider : Component, IDrawable
     /// <summary>Share of the range below the value, 0 to 1.</summary>
     public float Fraction => Max > Min ? Math.Clamp((Value - Min) / (Max - Min), 0f, 1f) : 0f;
 
+    /// <inheritdoc />
+    public void Recolor(ColorMap map)
+    {
+        TrackColor = map.Map(TrackColor);
+        FillColor = map.Map(FillColor);
+        HandleColor = map.Map(HandleColor);
+        BubbleColor = map.Map(BubbleColor);
+        BubbleTextColor = map.Map(BubbleTextColor);
+    }
+
     /// <summary>Draws the track, its filled part, and a handle twice the track's height at the end of the filled part.</summary>
     public void Draw(DrawList list, in DrawPlacement at)
     {
@@ -192,6 +210,38 @@ public sealed class Slider : Component, IDrawable
     private const float BubbleHeight = 74f;
     private const float BubblePadding = 24f;
     private const float PointHeight = 12f;
+
+    /// <summary>Whether a press at <paramref name="pointerX"/> takes hold of the handle: within a little more than its size.</summary>
+    internal bool NearHandle(float pointerX) => MathF.Abs(pointerX - HandleX) <= HandleReach * TrackBox.Size.Y;
+
+    /// <summary>One step toward <paramref name="pointerX"/>: up when it lies right of the handle, down otherwise.</summary>
+    internal void StepToward(float pointerX) => StepBy(pointerX > HandleX ? 1 : -1);
+
+    // The handle's centre in canvas units: the end of the filled part of the track.
+    private float HandleX
+    {
+        get
+        {
+            var (centre, size) = TrackBox;
+            return centre.X - size.X / 2 + size.X * Fraction;
+        }
+    }
+
+    /// <summary>
+    /// Moves the value one step up (<paramref name="direction"/> 1) or down (-1) within the range, landing on the
+    /// step's grid; without a step, by a twentieth of the range.
+    /// </summary>
+    internal void StepBy(int direction)
+    {
+        var step = Step > 0f ? Step : (Max - Min) / 20f;
+        var v = Math.Clamp(Value + direction * step, Min, Max);
+        if (Step > 0f)
+            v = MathF.Min(Max, Min + MathF.Round((v - Min) / Step) * Step);
+        Value = v;
+    }
+
+    // How far from the handle's centre, in track heights, a press still takes hold of it (the handle's radius is one).
+    private const float HandleReach = 2.5f;
 
     /// <summary>Sets the value from a pointer x in canvas units.</summary>
     internal void DragTo(float pointerX)

@@ -54,5 +54,9 @@ public static class PreferenceKeys
         public const string WindowHeight = "foveaWindowHeight";
         /// <summary>The speed slider's value drill n starts with: "foveaDrillSpeed1" to "foveaDrillSpeed4".</summary>
         public const string DrillSpeedPrefix = "foveaDrillSpeed";
+        /// <summary>When the last reset kept the old files aside, in seconds since 2000 (UTC), until the app said so; 0 once it did.</summary>
+        public const string ResetKeptAt = "foveaResetKeptAt";
+        /// <summary>The number in the names of the files that reset kept aside (1: none, 2 and on: "-2" and on).</summary>
+        public const string ResetKeptNumber = "foveaResetKeptNumber";
     }
 }

@@ -9,8 +9,9 @@ namespace Fovea.App;
 /// The files side of a reset of progress, for the hosts that own them: the progress file (a link there followed), the
 /// history and the runs kept beside it are moved aside as &lt;file&gt;.reset-&lt;UTC time&gt; (numbered -2, -3, … when
 /// an earlier reset took that name; the history's journal files and side file after the kept database's name), all of
-/// them or none, and what a reset keeps is carried into the new store. A move within the folder keeps each file as it
-/// was, byte for byte, and needs no room on the disk.
+/// them or none, and what a reset keeps is carried into the new store, with a note of the names the old files were kept
+/// under (<see cref="StoredValues.ResetKeptAt"/>), from which the new app tells the user where they are. A move within
+/// the folder keeps each file as it was, byte for byte, and needs no room on the disk.
 /// </summary>
 public static class ProgressFiles
 {
@@ -30,7 +31,8 @@ public static class ProgressFiles
     {
         ArgumentNullException.ThrowIfNull(preferences);
         ArgumentNullException.ThrowIfNull(log);
-        kept = Kept(preferences);
+        var keeping = Kept(preferences);
+        kept = keeping;
         preferences.Flush();
         history?.Close();
         // Files kept aside without what is still in memory would lose it with the reset.
@@ -44,15 +46,43 @@ public static class ProgressFiles
         else
         {
             var database = history?.DatabasePath ?? RunHistory.PathBeside(preferencesPath);
-            if (MoveAside(FreeMoves(HistoryPlace.ProgressTarget(preferencesPath), database, utc), log))
+            // The stamp of the names is to the second, and so is the note of it.
+            var at = new DateTime(utc.Ticks - utc.Ticks % TimeSpan.TicksPerSecond, DateTimeKind.Utc);
+            var (moves, number) = FreeMoves(HistoryPlace.ProgressTarget(preferencesPath), database, at);
+            if (MoveAside(moves, log))
+            {
+                var seconds = (int)Math.Clamp((at - NoteEpoch).TotalSeconds, 1, int.MaxValue);
+                keeping.Add(store =>
+                {
+                    StoredValues.ResetKeptAt.Write(store, seconds);
+                    StoredValues.ResetKeptNumber.Write(store, number);
+                });
                 return true;
+            }
         }
         history?.Reopen();
         return false;
     }
 
+    /// <summary>
+    /// The files the last reset kept aside, as the note in <paramref name="store"/> names them, beside
+    /// <paramref name="preferencesPath"/>: those of the progress file and the history that are there. Empty when there
+    /// is no note.
+    /// </summary>
+    public static IReadOnlyList<string> KeptAside(IPreferences store, string preferencesPath)
+    {
+        if (!StoredValues.ResetKeptAt.IsSet(store))
+            return [];
+        var suffix = Suffix(NoteEpoch.AddSeconds(StoredValues.ResetKeptAt.Read(store)), StoredValues.ResetKeptNumber.Read(store));
+        return [.. new[] { HistoryPlace.ProgressTarget(preferencesPath), RunHistory.PathBeside(preferencesPath) }
+            .Select(path => path + suffix).Where(File.Exists)];
+    }
+
+    // The note counts seconds from here, so that an int holds the times of this century.
+    private static readonly DateTime NoteEpoch = new(2000, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
     // The values a reset keeps (the language and the settings), read from the old store, each as its own type.
-    private static IReadOnlyList<Action<IPreferences>> Kept(IPreferences old)
+    private static List<Action<IPreferences>> Kept(IPreferences old)
     {
         var kept = new List<Action<IPreferences>>();
         foreach (var setting in StoredValues.KeptOnReset)
@@ -130,19 +160,22 @@ public static class ProgressFiles
     // already has a name (two resets in one second, or a clock set back), so that the files of one reset share their
     // suffix and none of an earlier one is touched. A database's journal files and its side file take its kept name
     // and theirs after it, as SQLite and the history look for them, so that the kept history reads whole.
-    private static List<(string From, string To)> FreeMoves(string progress, string database, DateTime utc)
+    private static (List<(string From, string To)> Moves, int Number) FreeMoves(string progress, string database, DateTime utc)
     {
-        var stamp = utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
         var pending = PendingRuns.PathOf(database);
         for (var n = 1; ; n++)
         {
-            var suffix = ".reset-" + stamp + (n == 1 ? "" : "-" + n.ToString(CultureInfo.InvariantCulture));
+            var suffix = Suffix(utc, n);
             var moves = new List<(string From, string To)>(2 + Companions.Length + 1) { (progress, progress + suffix), (database, database + suffix) };
             foreach (var companion in Companions)
                 moves.Add((database + companion, database + suffix + companion));
             moves.Add((pending, PendingRuns.PathOf(database + suffix)));
             if (!moves.Exists(move => Path.Exists(move.To)))
-                return moves;
+                return (moves, n);
         }
     }
+
+    // ".reset-<stamp>", and "-2", "-3", … from the second number on.
+    private static string Suffix(DateTime utc, int number) =>
+        ".reset-" + utc.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture) + (number == 1 ? "" : "-" + number.ToString(CultureInfo.InvariantCulture));
 }

@@ -81,14 +81,26 @@ internal static class StoredValues
     ];
 
     /// <summary>
+    /// When the last reset of progress kept the old files aside, in whole seconds since 2000-01-01 UTC (the time in
+    /// their names), written into the fresh store by the reset and set to 0 once the app has shown where they are.
+    /// </summary>
+    public static readonly IntSetting ResetKeptAt = new(PreferenceKeys.Own.ResetKeptAt, 0, 1, int.MaxValue);
+
+    /// <summary>The number that reset gave the names of its files to keep them apart from an earlier reset's, 1 for none.</summary>
+    public static readonly IntSetting ResetKeptNumber = new(PreferenceKeys.Own.ResetKeptNumber, 1, 1, int.MaxValue);
+
+    /// <summary>
     /// What a reset of progress keeps: the language, the settings and which hints were shown. Everything else (the
-    /// counters and the records) starts afresh.
+    /// counters and the records) starts afresh, but for what the reset itself writes (<see cref="WrittenByReset"/>).
     /// </summary>
     public static IEnumerable<ISetting> KeptOnReset =>
     [
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
         .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown,
     ];
+
+    /// <summary>What a reset of progress writes into the fresh store itself: the note of the names it kept the old files under.</summary>
+    public static IEnumerable<ISetting> WrittenByReset => [ResetKeptAt, ResetKeptNumber];
 
     private static RealSetting Speed(int drill, float start, float min, float max) =>
         new(PreferenceKeys.Own.DrillSpeedPrefix + drill.ToString(System.Globalization.CultureInfo.InvariantCulture), start, min, max);

@@ -1,4 +1,5 @@
 using Fovea.I18n;
+using Fovea.Menu;
 using Fovea.Screen;
 using Fovea.Screen.Progress;
 using Fovea.Screen.Settings;
@@ -52,7 +53,13 @@ internal static class Tabs
         Name = "rateButtonu",
         Icon = "star",
         ButtonField = m => ref m.rateButtonu,
-        Act = m => m.rateApp(),
+        OwnCaption = FoveaText.RateTab,
+        // The store page, and the card with its address should no browser open it.
+        Act = m =>
+        {
+            m.rateApp();
+            m.Owner.Require<RateWatch>().Watch();
+        },
         Pulses = true,
         Tooltip = FoveaText.RateFovea,
     };

@@ -191,7 +191,7 @@ public enum FoveaText
     On,
     /// <summary>A setting is off.</summary>
     Off,
-    /// <summary>Which settings change only at the next start.</summary>
+    /// <summary>Under the choices: advertisements switched off go at once, switched on they come back at the next start.</summary>
     NextStartNote,
     /// <summary>Heading of the speeds drills 1 to 4 start with.</summary>
     StartingSpeeds,
@@ -247,6 +247,24 @@ public enum FoveaText
     KeysAnswer,
     /// <summary>The card of keys: the key that turns full screen on and off.</summary>
     KeysFullscreen,
+    /// <summary>Caption of the rating tab.</summary>
+    RateTab,
+    /// <summary>The rating tab found no way to open a web browser; the store page's address follows.</summary>
+    RateNoBrowser,
+    /// <summary>The button that copies the store page's address.</summary>
+    RateCopy,
+    /// <summary>The address was copied.</summary>
+    RateCopied,
+    /// <summary>The address could not be copied (no clipboard).</summary>
+    RateCopyFailed,
+    /// <summary>Under drill 1's starting speed: what its number means.</summary>
+    SettingSpeedMeaning,
+    /// <summary>Under the starting interval of drills 2 to 4: what its number means.</summary>
+    SettingIntervalMeaning,
+    /// <summary>Title of the card after a reset of progress.</summary>
+    ResetDoneTitle,
+    /// <summary>After a reset: progress starts afresh; the folder and the names of the files kept follow.</summary>
+    ResetDoneBody,
 }
 
 /// <summary>
@@ -1303,7 +1321,7 @@ public static class FoveaTexts
             zh: "深色",
             es: "Oscuro"),
         [FoveaText.ThemeLight] = new(
-            tr: "Açık",
+            tr: "Aydınlık",
             en: "Light",
             de: "Hell",
             fr: "Clair",
@@ -1375,17 +1393,17 @@ public static class FoveaTexts
             zh: "关",
             es: "No"),
         [FoveaText.NextStartNote] = new(
-            tr: "Reklamlar, tema ve az hareket Fovea bir sonraki açılışında değişir.",
-            en: "Advertisements, theme and reduced motion change the next time Fovea starts.",
-            de: "Werbung, Design und weniger Bewegung ändern sich beim nächsten Start von Fovea.",
-            fr: "Les publicités, le thème et les animations réduites changent au prochain démarrage de Fovea.",
-            it: "Pubblicità, tema e meno animazioni cambiano al prossimo avvio di Fovea.",
-            kk: "Жарнама, тақырып және азырақ қозғалыс Fovea келесі ашылғанда өзгереді.",
-            ky: "Жарнама, тема жана азыраак кыймыл Fovea кийинки ачылганда өзгөрөт.",
-            hu: "A hirdetések, a téma és a kevesebb mozgás a Fovea következő indításakor változik.",
-            ru: "Реклама, тема и меньше анимации изменятся при следующем запуске Fovea.",
-            zh: "广告、主题和减少动画将在下次启动 Fovea 时生效。",
-            es: "Los anuncios, el tema y menos movimiento cambian la próxima vez que se abra Fovea."),
+            tr: "Reklamları kapatınca hemen kaybolur; açınca Fovea bir sonraki açılışında geri gelir.",
+            en: "Advertisements switched off go at once; switched on, they come back the next time Fovea starts.",
+            de: "Ausgeschaltete Werbung verschwindet sofort; eingeschaltet kommt sie beim nächsten Start von Fovea zurück.",
+            fr: "Désactivées, les publicités disparaissent aussitôt ; réactivées, elles reviennent au prochain démarrage de Fovea.",
+            it: "Disattivata, la pubblicità sparisce subito; riattivata, torna al prossimo avvio di Fovea.",
+            kk: "Жарнаманы өшірсеңіз, ол бірден жоғалады; қоссаңыз, Fovea келесі ашылғанда қайта шығады.",
+            ky: "Жарнаманы өчүрсөңүз, ал дароо жоголот; күйгүзсөңүз, Fovea кийинки ачылганда кайра чыгат.",
+            hu: "A kikapcsolt hirdetések azonnal eltűnnek; bekapcsolva a Fovea következő indításakor térnek vissza.",
+            ru: "Выключенная реклама исчезает сразу; включённая вернётся при следующем запуске Fovea.",
+            zh: "关闭广告后立即消失；开启后，下次启动 Fovea 时才会出现。",
+            es: "Los anuncios desactivados desaparecen al momento; activados, vuelven la próxima vez que se abra Fovea."),
         [FoveaText.StartingSpeeds] = new(
             tr: "Başlangıç hızları",
             en: "Starting speeds",
@@ -1710,6 +1728,114 @@ public static class FoveaTexts
             ru: "F11: включить или выключить полный экран",
             zh: "F11：打开或关闭全屏",
             es: "F11: activar o desactivar la pantalla completa"),
+        [FoveaText.RateTab] = new(
+            tr: "Puanla",
+            en: "Rate",
+            de: "Bewerten",
+            fr: "Noter",
+            it: "Valuta",
+            kk: "Бағалау",
+            ky: "Баалоо",
+            hu: "Értékelés",
+            ru: "Оценить",
+            zh: "评分",
+            es: "Valorar"),
+        [FoveaText.RateNoBrowser] = new(
+            tr: "Bu bilgisayarda web tarayıcısı açılamadı. Fovea'nın sayfası şu adreste:",
+            en: "No web browser could be opened on this computer. Fovea's page is at this address:",
+            de: "Auf diesem Computer ließ sich kein Webbrowser öffnen. Die Seite von Fovea hat diese Adresse:",
+            fr: "Aucun navigateur web n'a pu s'ouvrir sur cet ordinateur. La page de Fovea est à cette adresse :",
+            it: "Su questo computer non si è potuto aprire un browser. La pagina di Fovea è a questo indirizzo:",
+            kk: "Бұл компьютерде веб-шолғыш ашылмады. Fovea бетінің мекенжайы:",
+            ky: "Бул компьютерде веб-браузер ачылган жок. Fovea баракчасынын дареги:",
+            hu: "Ezen a gépen nem sikerült webböngészőt megnyitni. A Fovea oldalának címe:",
+            ru: "На этом компьютере не удалось открыть браузер. Адрес страницы Fovea:",
+            zh: "这台电脑上无法打开网页浏览器。Fovea 的页面地址是：",
+            es: "No se pudo abrir un navegador web en este ordenador. La página de Fovea está en esta dirección:"),
+        [FoveaText.RateCopy] = new(
+            tr: "Adresi kopyala",
+            en: "Copy address",
+            de: "Adresse kopieren",
+            fr: "Copier l'adresse",
+            it: "Copia l'indirizzo",
+            kk: "Мекенжайды көшіру",
+            ky: "Даректи көчүрүү",
+            hu: "Cím másolása",
+            ru: "Копировать адрес",
+            zh: "复制地址",
+            es: "Copiar la dirección"),
+        [FoveaText.RateCopied] = new(
+            tr: "Adres kopyalandı",
+            en: "Address copied",
+            de: "Adresse kopiert",
+            fr: "Adresse copiée",
+            it: "Indirizzo copiato",
+            kk: "Мекенжай көшірілді",
+            ky: "Дарек көчүрүлдү",
+            hu: "Cím kimásolva",
+            ru: "Адрес скопирован",
+            zh: "地址已复制",
+            es: "Dirección copiada"),
+        [FoveaText.RateCopyFailed] = new(
+            tr: "Kopyalanamadı",
+            en: "Could not copy",
+            de: "Kopieren nicht möglich",
+            fr: "Copie impossible",
+            it: "Copia non riuscita",
+            kk: "Көшіру мүмкін болмады",
+            ky: "Көчүрүү мүмкүн болгон жок",
+            hu: "Nem sikerült másolni",
+            ru: "Не удалось скопировать",
+            zh: "无法复制",
+            es: "No se pudo copiar"),
+        [FoveaText.SettingSpeedMeaning] = new(
+            tr: "Hız: büyüğü daha hızlı",
+            en: "Speed: higher is faster",
+            de: "Tempo: höher ist schneller",
+            fr: "Vitesse : plus haut, plus rapide",
+            it: "Velocità: più alta è più rapida",
+            kk: "Жылдамдық: көбі жылдамырақ",
+            ky: "Ылдамдык: көбү ылдамыраак",
+            hu: "Sebesség: nagyobb, gyorsabb",
+            ru: "Скорость: больше — быстрее",
+            zh: "速度：越大越快",
+            es: "Velocidad: más alta es más rápida"),
+        [FoveaText.SettingIntervalMeaning] = new(
+            tr: "Adım başına saniye: çoğu daha yavaş",
+            en: "Seconds per step: more is slower",
+            de: "Sekunden pro Schritt: mehr ist langsamer",
+            fr: "Secondes par pas : plus, c'est plus lent",
+            it: "Secondi per passo: di più è più lento",
+            kk: "Қадамға секунд: көбі баяуырақ",
+            ky: "Кадамга секунд: көбү жайыраак",
+            hu: "Másodperc lépésenként: több, lassabb",
+            ru: "Секунд на шаг: больше — медленнее",
+            zh: "每步秒数：越大越慢",
+            es: "Segundos por paso: más es más lento"),
+        [FoveaText.ResetDoneTitle] = new(
+            tr: "İlerleme sıfırlandı",
+            en: "Progress reset",
+            de: "Fortschritt zurückgesetzt",
+            fr: "Progression réinitialisée",
+            it: "Progressi azzerati",
+            kk: "Прогресс тазаланды",
+            ky: "Жетишкендиктер тазаланды",
+            hu: "Előrehaladás törölve",
+            ru: "Прогресс сброшен",
+            zh: "进度已重置",
+            es: "Progreso restablecido"),
+        [FoveaText.ResetDoneBody] = new(
+            tr: "Sayaçlar, rekorlar ve antrenman geçmişi baştan başlıyor. Eski dosyalar şu klasörde saklandı:",
+            en: "Counters, records and the training history start afresh. The old files were kept in this folder:",
+            de: "Zähler, Rekorde und Trainingsverlauf beginnen von vorn. Die alten Dateien liegen in diesem Ordner:",
+            fr: "Compteurs, records et historique d'entraînement repartent de zéro. Les anciens fichiers sont gardés dans ce dossier :",
+            it: "Contatori, record e cronologia degli allenamenti ripartono da zero. I vecchi file sono conservati in questa cartella:",
+            kk: "Есептегіштер, рекордтар және жаттығу тарихы басынан басталады. Ескі файлдар мына қалтада сақталды:",
+            ky: "Эсептегичтер, рекорддор жана машыгуу тарыхы башынан башталат. Эски файлдар бул папкада сакталды:",
+            hu: "A számlálók, a rekordok és az edzésnapló elölről kezdődnek. A régi fájlok ebben a mappában maradtak meg:",
+            ru: "Счётчики, рекорды и история тренировок начинаются заново. Старые файлы сохранены в этой папке:",
+            zh: "计数、纪录和训练记录已重新开始。旧文件保存在这个文件夹中：",
+            es: "Los contadores, los récords y el historial de entrenamiento empiezan de cero. Los archivos antiguos se guardaron en esta carpeta:"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

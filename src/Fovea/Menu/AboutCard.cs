@@ -8,8 +8,8 @@ namespace Fovea.Menu;
 /// <summary>
 /// The About card the user opens from the settings tab: the version, the licence, where the licences of the bundled
 /// libraries and fonts are, and the folders of the progress, the training history and the log. Like the other cards it
-/// pauses the stage while it shows and closes with its button, Enter or the back key (which then does nothing else).
-/// It lives on the overlay, where it keeps running while the stage is paused.
+/// pauses the stage while it shows and closes with its button (or Enter), its close mark, a tap beside it or the back
+/// key (which then does nothing else). It lives on the overlay, where it keeps running while the stage is paused.
 /// </summary>
 public sealed class AboutCard : Controller
 {
@@ -41,7 +41,10 @@ public sealed class AboutCard : Controller
     }
 
     /// <summary>The card's button (and Enter): closes it.</summary>
-    internal void Close(Button _) => _card.Close(Stage);
+    internal void Close(Button _) => Close();
+
+    /// <summary>Closes the card: its close mark and a tap beside it.</summary>
+    internal void Close() => _card.Close(Stage);
 
     /// <inheritdoc />
     public override void Update() => _card.Update(Stage, Input.BackPressed);

@@ -8,7 +8,9 @@ namespace Fovea.Menu;
 /// <summary>
 /// The hints that show by themselves: the goal of 21 runs at the first start, each drill's one-line instruction at its
 /// first opening, and the mark on a row whose goal is reached. A hint sits in a place of its own, holds no button and
-/// stops no timer. That a hint was shown is stored with the app's next write (a completed run, a language choice), so
+/// stops no timer: the goal's sentence below the list, a drill's instruction in its top bar, in the place of the
+/// drill's name, which gives way to it (fading out as the hint comes and back in as it goes, so that the two texts
+/// never lie on one another; the "?" beside it stays). That a hint was shown is stored with the app's next write (a completed run, a language choice), so
 /// that a start, or a run left early, still writes nothing.
 /// </summary>
 public sealed class Guidance : Controller
@@ -31,6 +33,7 @@ public sealed class Guidance : Controller
     private float _goalAge = float.PositiveInfinity;
     private float _hintAge = float.PositiveInfinity;
     private Drill? _open;
+    private ScreenObject? _title;
 
     /// <summary>The hints of the drills of <paramref name="drills"/>.</summary>
     internal Guidance(DrillTable drills)
@@ -82,6 +85,8 @@ public sealed class Guidance : Controller
         if (open != _open)
         {
             _open = open;
+            GiveWay(0f);
+            _title = open is null ? null : TitleOf(menu.PanelOf(open));
             _hintAge = float.PositiveInfinity;
             if (open is not null && !open.HintShown.IsSet(Preferences) && !_hintsToStore[open.Number - 1])
             {
@@ -92,7 +97,25 @@ public sealed class Guidance : Controller
         }
         _goalAge = Fade(GoalText, _goalAge, dt);
         _hintAge = Fade(HintStrip, _hintAge, dt);
+        GiveWay(HintStrip.ActiveSelf ? HintStrip.AnimAlpha : 0f);
         StoreWithTheAppsWrites();
+    }
+
+    // The open drill's name shows as much as the hint in its place does not.
+    private void GiveWay(float hint)
+    {
+        if (_title is { } title && title.AnimAlpha != 1f - hint)
+            title.AnimAlpha = 1f - hint;
+    }
+
+    private static ScreenObject? TitleOf(ScreenObject panel)
+    {
+        for (var i = 0; i < panel.ChildCount; i++)
+        {
+            if (panel.GetChild(i).Name == Screen.Exercises.ExercisePanel.TitleName)
+                return panel.GetChild(i);
+        }
+        return null;
     }
 
     // Shows the object while the hint lasts, fading it out at the end.

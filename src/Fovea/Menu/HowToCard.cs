@@ -9,8 +9,9 @@ namespace Fovea.Menu;
 /// <summary>
 /// The how-to card the user opens with a drill's "?" or its row's "i": what to do, how long it takes, what it trains.
 /// It pauses the stage as a full-screen advertisement does, so no drill's timer moves while it shows, and it closes
-/// with its Start button, Enter or the back key (which then does nothing else). Opened from the list, Start also opens
-/// the drill. It lives on the overlay, where it keeps running while the stage is paused.
+/// with its Start button (or Enter), its close mark, a tap beside it or the back key (which then does nothing else).
+/// Opened from the list, Start also opens the drill; the other ways only close the card. It lives on the overlay,
+/// where it keeps running while the stage is paused.
 /// </summary>
 public sealed class HowToCard : Controller
 {
@@ -74,7 +75,8 @@ public sealed class HowToCard : Controller
     /// <inheritdoc />
     public override void Update() => _card.Update(Stage, Input.BackPressed);
 
-    private void Close() => _card.Close(Stage);
+    /// <summary>Closes the card, opening nothing: its close mark and a tap beside it.</summary>
+    internal void Close() => _card.Close(Stage);
 
     /// <summary>The keys that press Start.</summary>
     internal static Key StartKey => Key.Enter;

@@ -7,8 +7,8 @@ namespace Fovea.Menu;
 
 /// <summary>
 /// The card of keys the user opens with F1 or "?": what each key does. Like the how-to card it pauses the stage while
-/// it shows, so no drill's timer moves, and it closes with its button, Enter or the back key (which then does nothing
-/// else). It lives on the overlay, where it keeps running while the stage is paused.
+/// it shows, so no drill's timer moves, and it closes with its button (or Enter), its close mark, a tap beside it or
+/// the back key (which then does nothing else). It lives on the overlay, where it keeps running while the stage is paused.
 /// </summary>
 public sealed class KeysCard : Controller
 {
@@ -54,7 +54,8 @@ public sealed class KeysCard : Controller
         _card.Update(Stage, Input.BackPressed);
     }
 
-    private void Close() => _card.Close(Stage);
+    /// <summary>Closes the card: its close mark and a tap beside it.</summary>
+    internal void Close() => _card.Close(Stage);
 
     /// <summary>The key that presses the card's button.</summary>
     internal static Key CloseKey => Key.Enter;

@@ -8,6 +8,8 @@ namespace Fovea.Platform;
 /// <summary>
 /// The built-in network: the app's own eye-care tips, "loaded" after a short simulated wait. The banner is a strip at
 /// the top of the canvas; the interstitial is a full-screen card with a close button that pauses the stage while it shows.
+/// Once advertisements are switched off in the settings it stops at once: the banner goes and nothing loads any more,
+/// as with no network. Switched on again, they come back at the next start, which creates the banner.
 /// </summary>
 public sealed class HouseAdNetwork : IAdNetwork
 {
@@ -17,12 +19,18 @@ public sealed class HouseAdNetwork : IAdNetwork
     private readonly Stage _stage;
     private readonly HouseAdOverlay _overlay;
     private int _tipNumber;
+    private bool _stopped;
 
     /// <summary>A network that draws on the overlay of <paramref name="stage"/>.</summary>
     public HouseAdNetwork(Stage stage)
     {
         _stage = stage;
         _overlay = HouseAdOverlay.Build(stage, this);
+        StoredValues.Ads.In(stage.Preferences).Changed += shown =>
+        {
+            if (shown == 0)
+                Stop();
+        };
     }
 
     /// <summary>How many interstitials have been shown.</summary>
@@ -53,6 +61,12 @@ public sealed class HouseAdNetwork : IAdNetwork
         InterstitialsShown++;
     }
 
+    private void Stop()
+    {
+        _stopped = true;
+        _overlay.Banner.SetActive(false);
+    }
+
     /// <summary>Closes the card and lets the app run again.</summary>
     internal void CloseCard()
     {
@@ -65,7 +79,7 @@ public sealed class HouseAdNetwork : IAdNetwork
     {
         private double _due = double.PositiveInfinity;
         protected HouseAdNetwork Network { get; } = network;
-        public bool IsLoaded => Network._stage.OverlayTime.Now >= _due;
+        public bool IsLoaded => !Network._stopped && Network._stage.OverlayTime.Now >= _due;
         public void Load(AdRequest request) => _due = Network._stage.OverlayTime.Now + LoadSeconds;
     }
 

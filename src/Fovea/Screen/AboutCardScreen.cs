@@ -30,7 +30,7 @@ internal static class AboutCardScreen
     {
         var root = stage.Create("aboutCard", stage.Overlay);
         var card = root.Add(new AboutCard());
-        var screen = OverlayCard.Screen(root, "aboutScreen", 1440);
+        var screen = OverlayCard.Screen(root, "aboutScreen", 1440, card.Close);
         Ui.Icon(screen, "Picture", Cx, Cy + 600, 130, "eye", Theme.Accent);
         var title = Ui.Text(screen, "aboutTitle", Cx, Cy + 480, TextWidth, 100, "", Theme.Title, Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;

@@ -1,10 +1,14 @@
+using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.Platform;
 
 namespace Fovea.Screen;
 
-/// <summary>The house advertisements' screens: the banner strip at the top and the full-screen card.</summary>
+/// <summary>
+/// The house advertisements' screens: the banner strip at the top and the full-screen card, which closes as the other
+/// cards do, with its close mark, Enter or the back key.
+/// </summary>
 internal static class AdScreens
 {
     public static (ScreenObject Banner, ScreenObject Text) Banner(ScreenObject root)
@@ -30,7 +34,7 @@ internal static class AdScreens
         Ui.Text(card, "Brand", cx, cy + 100, 800, 100, HouseCreatives.Brand, Theme.Title, Theme.Text, bold: true).Require<Label>().Wrap = false;
         var text = Ui.Text(card, "Text", cx, cy - 120, 800, 260, "", Theme.Heading, Theme.Text);
         var closeButton = Ui.Card(card, "houseAdClose", cx + 380, cy + 470, 120, 120, Theme.SurfaceRaised, 60);
-        closeButton.Add(new Button(_ => close()));
+        closeButton.Add(new Button(_ => close())).SetAccelerators(Key.Enter);
         Ui.Icon(closeButton, "Icon", cx + 380, cy + 470, 56, "close", Theme.Text);
         card.SetActive(false);
         return (card, text);

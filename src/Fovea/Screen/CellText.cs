@@ -1,4 +1,5 @@
 using Fovea.Engine;
+using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 
@@ -10,7 +11,7 @@ namespace Fovea.Screen;
 /// usual text colour hardly shows. On those fills the text takes the colour captions have on accent buttons.
 /// </summary>
 /// <param name="strongFills">The fills that take the background colour for text.</param>
-public sealed class CellText(params Rgba[] strongFills) : Controller
+public sealed class CellText(params Rgba[] strongFills) : Controller, IRecolor
 {
     private Image _cell = null!;
     private Label _label = null!;
@@ -21,6 +22,9 @@ public sealed class CellText(params Rgba[] strongFills) : Controller
         _cell = Owner.Parent!.Require<Image>();
         _label = Owner.Require<Label>();
     }
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map) => map.Map(strongFills);
 
     /// <inheritdoc />
     public override void Update() => _label.Color = Array.IndexOf(strongFills, _cell.Color) >= 0 ? Theme.Background : Theme.Text;

@@ -6,23 +6,23 @@ namespace Fovea.Screen;
 internal static class Clips
 {
     /// <summary>A short pop: the object grows in from slightly smaller and fades in; with reduced motion it is simply there.</summary>
-    public static Clip Pop(string name, bool instant) => Decorative(name, instant,
+    public static Clip Pop(string name) => Decorative(name,
         (ClipProperty.Scale, [new Keyframe(0f, 0.8f), new Keyframe(0.25f, 1.06f), new Keyframe(0.35f, 1f)]),
         (ClipProperty.Alpha, [new Keyframe(0f, 0f), new Keyframe(0.2f, 1f)]));
 
     /// <summary>A gentle pulse, drawing the eye to a button; with reduced motion it does not move.</summary>
-    public static Clip Pulse(string name, bool instant) => Decorative(name, instant,
+    public static Clip Pulse(string name) => Decorative(name,
         (ClipProperty.Scale, [new Keyframe(0f, 1f), new Keyframe(0.18f, 1.12f), new Keyframe(0.4f, 1f)]));
 
     /// <summary>
-    /// A clip that only decorates: played as keyed, or, when <paramref name="instant"/> (reduced motion), a clip that
-    /// puts each property at its last value at once.
+    /// A clip that only decorates: played as keyed, or, while the stage's reduced motion is on (the setting, followed
+    /// as it changes), with each property put at its last value at once.
     /// </summary>
-    public static Clip Decorative(string name, bool instant, params (ClipProperty Property, Keyframe[] Keys)[] tracks)
+    public static Clip Decorative(string name, params (ClipProperty Property, Keyframe[] Keys)[] tracks)
     {
-        var clip = new Clip(name);
+        var clip = new Clip(name) { Decorative = true };
         foreach (var (property, keys) in tracks)
-            clip.Track(property, instant ? [new Keyframe(0f, keys[^1].Value)] : keys);
+            clip.Track(property, keys);
         return clip;
     }
 

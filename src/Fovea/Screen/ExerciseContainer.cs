@@ -23,12 +23,13 @@ internal static class ExerciseContainer
         container.SetActive(false);
     }
 
-    // The first opening's hint: over the top bar's name and "?", clear of the back arrow and the time; it holds no button.
+    // The first opening's hint: in the top bar, in the place of the drill's name, which gives way to it (Guidance);
+    // clear of the back arrow and of the "?", which stays. It holds no button.
     private static void HintStrip(ScreenObject container, Kodlar kodlar)
     {
         var y = ExercisePanel.HeaderBelow(kodlar.Top);
         var left = ExercisePanel.NameLeft - 20;
-        var right = ExercisePanel.HowToX + 65;
+        var right = ExercisePanel.HowToX - 55 - Theme.Gap / 2;
         var strip = Ui.Card(container, "hintStrip", (left + right) / 2, y, right - left, 130, Theme.SurfaceRaised, Theme.RadiusSmall);
         var text = Ui.Text(strip, "hintText", (left + right) / 2, y, right - left - 2 * Theme.Gap, 120, "", Theme.Caption, Theme.Text);
         foreach (var drill in kodlar.Drills.All)

@@ -16,7 +16,7 @@ internal static class HowToCardScreen
     {
         var root = stage.Create("howToCard", stage.Overlay);
         var card = root.Add(new HowToCard { Menu = menu });
-        var screen = OverlayCard.Screen(root, "howToScreen", 1240);
+        var screen = OverlayCard.Screen(root, "howToScreen", 1240, card.Close);
         var picture = Ui.Icon(screen, "Picture", Cx, Cy + 440, 180, "ball", Theme.Accent);
         var name = Ui.Text(screen, "howToName", Cx, Cy + 280, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
         name.Require<Label>().Wrap = false;

@@ -31,8 +31,10 @@ internal static class KeysCardScreen
     {
         var root = stage.Create("keysCard", stage.Overlay);
         var card = root.Add(new KeysCard { DrillCount = drills.Count });
-        var screen = OverlayCard.Screen(root, "keysScreen", CardHeight);
-        var title = Ui.Text(screen, "keysTitle", Cx, Cy + CardHeight / 2 - 120, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
+        var screen = OverlayCard.Screen(root, "keysScreen", CardHeight, card.Close);
+        // Narrower than the lines, so that a long title stays clear of the close mark.
+        var title = Ui.Text(screen, "keysTitle", Cx, Cy + CardHeight / 2 - 120, TextWidth - 2 * OverlayCard.MarkRoom, 110, "", Theme.Title,
+            Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;
         own.Bind(title, FoveaText.KeysTitle);
         for (var i = 0; i < Lines.Length; i++)

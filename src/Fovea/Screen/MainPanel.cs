@@ -133,27 +133,38 @@ internal static class MainPanel
         menu.egzersizDortAnimText = number;
     }
 
+    // Half the width of the falling numbers' spawn line, and how far from the middle the resting numbers sit: a number
+    // (60 wide) falls within 75 of the middle, so the resting ones (50 wide) beyond 77 are never crossed.
+    private const float SpawnHalfWidth = 45f;
+    private const float RestingOffset = 102f;
+
     public static void FallingNumberPreview(ScreenObject box, anaBolum menu)
     {
         var c = box.Position;
-        // The drill's burn line and two numbers resting above it, drawn behind the falling ones, so that the preview
-        // shows the drill from the first frame on.
-        Ui.Card(box, "burnLine", c.X, c.Y - PreviewHeight / 2 + 16, PreviewWidth - 40, 5, Theme.Error, 2);
+        // The drill's burn line and two numbers resting above it at the sides, clear of the falling ones' path, so that
+        // the preview shows the drill from the first frame on.
+        var burnY = c.Y - PreviewHeight / 2 + 16;
+        Ui.Card(box, "burnLine", c.X, burnY, PreviewWidth - 40, 5, Theme.Error, 2);
         for (var i = 0; i < RestingNumbers.Length; i++)
         {
-            var resting = Ui.Text(box, "resting", c.X + (i == 0 ? -70 : 60), c.Y - 40 + i * 38, 60, 44, RestingNumbers[i], Theme.Caption,
-                Theme.TextSecondary, bold: true);
+            var resting = Ui.Text(box, "resting", c.X + (i == 0 ? -RestingOffset : RestingOffset), c.Y - 40 + i * 38, 50, 44, RestingNumbers[i],
+                Theme.Caption, Theme.TextSecondary, bold: true);
             resting.Require<Label>().Wrap = false;
             resting.AnimAlpha = 0.55f;
         }
         var top = c.Y + PreviewHeight / 2 - 22;
-        menu.solEgzersizX = Ui.Box(box, "solEgzersizX", c.X - PreviewWidth / 2 + 40, top, 0, 0);
-        menu.sagEgzersizX = Ui.Box(box, "sagEgzersizX", c.X + PreviewWidth / 2 - 40, top, 0, 0);
+        menu.solEgzersizX = Ui.Box(box, "solEgzersizX", c.X - SpawnHalfWidth, top, 0, 0);
+        menu.sagEgzersizX = Ui.Box(box, "sagEgzersizX", c.X + SpawnHalfWidth, top, 0, 0);
+        // The numbers (44 high) fade in below the tile's top edge and out before its bottom edge, rather than being cut
+        // off there; a new one shows nothing until it has begun to fall.
+        var gone = c.Y - PreviewHeight / 2 + 22;
         menu.egzersizBesPrefabAnim = new Template("egzersizBesPrefabAnim", copy =>
         {
             copy.Size = new Vector2(60, 44);
+            copy.AnimAlpha = 0f;
             Ui.Text(copy, "Text", 0, 0, 60, 44, "", Theme.Caption, Theme.Accent, bold: true).Require<Label>().Wrap = false;
             copy.Add(new anaBolumEgzersizBesPrefabInisi());
+            copy.Add(new FallingPreviewFade { Top = top, Gone = gone });
         })
         { Recycles = true };
     }

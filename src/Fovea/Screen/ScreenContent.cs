@@ -6,6 +6,7 @@ using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
 using Fovea.Screen.Progress;
+using Fovea.Screen.Themes;
 
 namespace Fovea.Screen;
 
@@ -35,9 +36,6 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
 
     /// <summary>What resets the progress, or null when this app cannot.</summary>
     public required IProgressReset? Reset { get; init; }
-
-    /// <summary>Whether decorative clips are instant (the reduced-motion setting when the screen was built).</summary>
-    public required bool ReducedMotion { get; init; }
 
     /// <summary>The top of the app's area: below the banner's strip, or the top of the canvas when no banner can come.</summary>
     public required float Top { get; init; }
@@ -81,12 +79,12 @@ internal static class ScreenContent
             About = new About(() => AboutCardScreen.Build(stage, own, options.Version, options.Folders)),
             // Without a network no banner ever comes, so its strip is the app's.
             Reset = options.Reset,
-            ReducedMotion = StoredValues.ReducedMotion.Read(stage.Preferences) == 1,
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
             Progress = progress,
             Exporter = options.Exporter,
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
+        o.Add(new RateWatch { BuildCard = () => RateCardScreen.Build(stage, own) });
         stage.FocusColor = Theme.Accent;
 
         Ui.Card(root, "Background", Theme.CanvasWidth / 2, Theme.CanvasHeight / 2, Theme.CanvasWidth, Theme.CanvasHeight, Theme.Background, 0f);
@@ -97,6 +95,7 @@ internal static class ScreenContent
         TimePanel.Build(root, kodlar);
         CompletionPanel.Build(root, kodlar);
         NoticeBar.Attach(stage);
+        LiveLook.Follow(stage, kodlar);
         return kodlar;
     }
 }

@@ -38,7 +38,7 @@ internal static class TabBar
                 icon.IconOffset = default;
             }
             if (row.Pulses)
-                tab.Add(new AnimationPlayer()).Add(Clips.Pulse(row.Name + "Pulse", kodlar.ReducedMotion), isDefault: true);
+                tab.Add(new AnimationPlayer()).Add(Clips.Pulse(row.Name + "Pulse"), isDefault: true);
             // The first tab starts selected.
             tab.Require<Image>().Color = MainPanel.Palette[i == 0 ? 1 : 0];
             menu.AttachTabButton(row, tab);

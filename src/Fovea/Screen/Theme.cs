@@ -10,13 +10,13 @@ internal static class Theme
     public const float CanvasWidth = Canvas.Width;
     public const float CanvasHeight = Canvas.Height;
 
-    // Palette: the colours of the theme the app was built with (chosen in the settings, used from the next start).
+    // Palette: the colours of the chosen theme; a theme chosen in the settings recolours the shown screen too (LiveLook).
     private static Palette _palette = Palettes.Dark;
 
     /// <summary>The theme every builder draws with.</summary>
     public static Palette Palette => _palette;
 
-    /// <summary>Makes <paramref name="palette"/> the theme of the screen about to be built.</summary>
+    /// <summary>Makes <paramref name="palette"/> the theme of what is built from now on.</summary>
     public static void Use(Palette palette) => _palette = palette;
 
     public static Rgba Background => _palette.Background;

@@ -16,7 +16,7 @@ internal static class TimePanel
         var panel = Ui.Card(root, "sureGostermePaneli", x, y, 240, 120, Theme.Surface, 60);
         var seconds = Ui.Text(panel, "sureText", x, y, 200, 100, "60", Theme.Title, Theme.Text, bold: true, rich: true);
         seconds.Require<Label>().Wrap = false;
-        seconds.Add(new AnimationPlayer()).Add(Clips.Pop("sureGostermeAcilis", kodlar.ReducedMotion), isDefault: true);
+        seconds.Add(new AnimationPlayer()).Add(Clips.Pop("sureGostermeAcilis"), isDefault: true);
         panel.SetActive(false);
         kodlar.Menu.sureGostermePaneli = panel;
         kodlar.Of<kavrelScripti>().sureGostermePaneli = panel;

@@ -26,7 +26,7 @@ public sealed class HeadlessHost : IDisposable
     private readonly int _seed;
     private readonly AppOptions _options;
     private readonly RecordingLog _log = new();
-    private readonly RecordingDevice _device = new();
+    private readonly RecordingDevice _device;
     private readonly HeadlessOptions _historyOptions;
     private FilePreferences _preferences;
     private RunHistory? _history;
@@ -47,6 +47,7 @@ public sealed class HeadlessHost : IDisposable
         // The app's exports stay in memory unless the test brings an exporter of its own.
         _options = options.Exporter is null ? options with { Exporter = Exporter } : options;
         _historyOptions = history ?? new HeadlessOptions();
+        _device = new RecordingDevice { OpensUrls = _historyOptions.OpensUrls, HasClipboard = _historyOptions.HasClipboard };
         CrashFolder = _historyOptions.CrashFolder ?? Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!;
         _preferences = FilePreferences.Open(preferencesPath, _log, TimeProvider.System);
         _app = BuildApp();
@@ -111,6 +112,15 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Web addresses the app asked to open, oldest first.</summary>
     public IReadOnlyList<string> OpenedUrls => _device.OpenedUrls;
+
+    /// <summary>Texts the app put on the clipboard, oldest first.</summary>
+    public IReadOnlyList<string> CopiedTexts => _device.CopiedTexts;
+
+    /// <summary>
+    /// The address the app opened last turns out not to open, as when the system's opener ends with an error a moment
+    /// after it started.
+    /// </summary>
+    public void FailLastUrl() => _device.UrlFailed = true;
 
     /// <summary>Whether the app asked to keep the screen awake.</summary>
     public bool KeepsScreenOn => _device.KeepsScreenOn;
@@ -343,19 +353,38 @@ public sealed class HeadlessHost : IDisposable
 
     private sealed class RecordingDevice : IDevice
     {
+        public required bool OpensUrls { get; init; }
+        public required bool HasClipboard { get; init; }
         public bool QuitRequested { get; private set; }
         public bool KeepsScreenOn { get; private set; }
         public List<string> OpenedUrls { get; } = [];
+        public List<string> CopiedTexts { get; } = [];
+        public bool UrlFailed { get; set; }
 
         public void KeepScreenOn() => KeepsScreenOn = true;
-        public void OpenUrl(string url) => OpenedUrls.Add(url);
+
+        public void OpenUrl(string url)
+        {
+            OpenedUrls.Add(url);
+            UrlFailed = !OpensUrls;
+        }
+
+        public bool CopyText(string text)
+        {
+            if (HasClipboard)
+                CopiedTexts.Add(text);
+            return HasClipboard;
+        }
+
         public void Quit() => QuitRequested = true;
 
         public void Reset()
         {
             QuitRequested = false;
             KeepsScreenOn = false;
+            UrlFailed = false;
             OpenedUrls.Clear();
+            CopiedTexts.Clear();
         }
     }
 }

@@ -28,6 +28,12 @@ public sealed record HeadlessOptions
     /// </summary>
     public bool CatchFaults { get; init; }
 
+    /// <summary>Whether the device opens the addresses the app asks for; false plays a system with no browser.</summary>
+    public bool OpensUrls { get; init; } = true;
+
+    /// <summary>Whether the device has a clipboard to copy texts to.</summary>
+    public bool HasClipboard { get; init; } = true;
+
     /// <summary>The folder of the crash logs; null puts them beside the preferences file.</summary>
     public string? CrashFolder { get; init; }
 

@@ -34,6 +34,7 @@ public sealed class ProgressFilesTests : IDisposable
             app.Clock.UtcNow = second + at[k - 1];
             app.Tap("settingsResetYes");
             app.Step();
+            app.Tap("resetDoneClose");
             Assert.False(app.Preferences.HasKey(PreferenceKeys.EgzersizBirKaydi));
         }
 

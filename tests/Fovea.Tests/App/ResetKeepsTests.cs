@@ -63,7 +63,7 @@ public sealed class ResetKeepsTests : IDisposable
         Assert.Equal(declared.Count, declared.Select(s => s.Key).Distinct().Count());
         Assert.Equal(
             declared.Where(s => !IsProgress(s)).Select(s => s.Key).Order(),
-            StoredValues.KeptOnReset.Select(s => s.Key).Order());
+            StoredValues.KeptOnReset.Concat(StoredValues.WrittenByReset).Select(s => s.Key).Order());
         Assert.Contains(StoredValues.Theme, StoredValues.KeptOnReset);
         Assert.Contains(StoredValues.GoalHintShown, StoredValues.KeptOnReset);
     }
@@ -112,8 +112,11 @@ public sealed class ResetKeepsTests : IDisposable
         void AssertKept(IPreferences store)
         {
             var kept = StoredValues.KeptOnReset.ToHashSet();
+            var written = StoredValues.WrittenByReset.ToHashSet();
             foreach (var (setting, value) in seeded)
             {
+                if (written.Contains(setting))
+                    continue;
                 if (kept.Contains(setting))
                     Assert.True(value.Equals(Read(store, setting)), $"{setting.Key} reads {Read(store, setting)}, not {value}");
                 else

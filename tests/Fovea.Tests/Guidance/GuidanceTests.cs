@@ -34,12 +34,22 @@ public sealed class GuidanceTests : IDisposable
             var strip = app.Find("hintStrip");
             Assert.True(strip.ActiveInHierarchy);
             Assert.Equal(drill.Instruction.In(0), app.Text("hintText"));
-            // The strip holds no button: a press on it reaches what lies below, the drill's "?".
-            var help = app.Find(drill.Panel).Children.Single(c => c.Name == "howTo");
-            Assert.True(strip.Contains(new Vector2(help.Position.X, help.Position.Y)));
+            // The strip lies in the place of the drill's name, which gives way to it, and clear of the "?", which stays
+            // reachable; it holds no button.
+            var panel = app.Find(drill.Panel);
+            var help = panel.Children.Single(c => c.Name == "howTo");
+            var title = panel.Children.Single(c => c.Name == Fovea.Screen.Exercises.ExercisePanel.TitleName);
+            Assert.True(strip.Contains(new Vector2(title.Position.X, title.Position.Y)));
+            Assert.Equal(0f, title.VisualAlpha);
+            Assert.False(Overlaps(strip, help));
             Assert.Same(help.Require<Button>(), app.Stage.HitTest(new Vector2(help.Position.X, help.Position.Y)));
+            Assert.Null(app.Stage.HitTest(new Vector2(strip.Position.X, strip.Position.Y)));
+            // While it fades the name comes back as much as the strip goes, never the two at once in full.
+            app.Run(Fovea.Menu.Guidance.HoldSeconds + Fovea.Menu.Guidance.FadeSeconds / 2);
+            Assert.Equal(1f, strip.AnimAlpha + title.VisualAlpha, 1e-4f);
             app.Run(Fovea.Menu.Guidance.HoldSeconds + Fovea.Menu.Guidance.FadeSeconds + 0.1f);
             Assert.False(strip.ActiveInHierarchy);
+            Assert.Equal(1f, title.VisualAlpha);
 
             // Left early and opened again: shown once per app, and nothing was written.
             app.PressBack();
@@ -229,4 +239,11 @@ public sealed class GuidanceTests : IDisposable
     }
 
     private static string Banner(HeadlessHost app) => app.Find("houseBanner").Children.Single(c => c.Name == "Text").Require<Label>().Text;
+
+    private static bool Overlaps(Fovea.Engine.Scene.ScreenObject a, Fovea.Engine.Scene.ScreenObject b)
+    {
+        var (ca, sa) = a.VisualBox;
+        var (cb, sb) = b.VisualBox;
+        return MathF.Abs(ca.X - cb.X) < (sa.X + sb.X) / 2 && MathF.Abs(ca.Y - cb.Y) < (sa.Y + sb.Y) / 2;
+    }
 }

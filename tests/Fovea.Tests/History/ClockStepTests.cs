@@ -233,6 +233,7 @@ public sealed class ClockStepTests : IDisposable
             app.Tap("settingsReset");
             app.Tap("settingsResetYes");
             app.Step();
+            app.Tap("resetDoneClose");
         }
     }
 }

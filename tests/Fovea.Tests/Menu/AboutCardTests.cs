@@ -161,8 +161,7 @@ public sealed class AboutCardTests(FontSetFixture fonts) : IDisposable, IClassFi
     {
         using var app = Start(folders: new AboutFolders(path, path, path), language: language);
         Open(app);
-        var surface = app.Find("aboutScreen").GetChild(0);
-        Assert.Equal("Surface", surface.Name);
+        var surface = app.Find("aboutScreen").Children.Single(c => c.Name == "Surface");
         var (centre, size) = surface.VisualBox;
         var failures = new List<string>();
         Check(app.Find("aboutScreen"), centre, size, failures);

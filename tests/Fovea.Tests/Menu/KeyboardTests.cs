@@ -213,12 +213,14 @@ public sealed class KeyboardTests : IDisposable
             }
         }
 
-        // Every button a tap could reach on a grid over the canvas is in the walk.
+        // Every button a tap could reach on a grid over the canvas is in the walk, but those only the pointer needs (a
+        // card's close mark and the area beside it, while the back key closes a card).
         for (var x = 10f; x < 1080f; x += 20f)
         {
             for (var y = 10f; y < 1920f; y += 20f)
             {
-                if (app.Stage.HitTest(new Vector2(x, y)) is { } hit && hit.Owner.VisualBox.Size.X > 0f && app.Stage.IsReachable(hit))
+                if (app.Stage.HitTest(new Vector2(x, y)) is { } hit and not Button { Focusable: false } && hit.Owner.VisualBox.Size.X > 0f
+                    && app.Stage.IsReachable(hit))
                     Assert.Contains(hit, order);
             }
         }

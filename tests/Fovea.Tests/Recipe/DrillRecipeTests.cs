@@ -163,13 +163,23 @@ public sealed class DrillRecipeTests : IDisposable
     [Fact]
     public void The_random_input_run_opens_plays_and_completes_the_added_drill_within_its_invariants()
     {
-        using var app = Start(seed: 3, ads: "house");
-        var monkey = new Monkey(app, 3, "the recipe's drill, seed 3");
+        // Whether a random run of six minutes happens to sit through the drill's 30 s depends on the seed and on every
+        // screen it passes: a few seeds are tried, and each must keep the invariants.
+        var counts = new List<string>();
+        for (var seed = 3; seed < 11; seed++)
+        {
+            using var store = new TempStore();
+            using var app = HeadlessHost.Start(store.FilePath, new HeadlessOptions { Seed = seed, Ads = "house", ExtraDrills = [BlinkDrill.Row] });
+            var monkey = new Monkey(app, seed, $"the recipe's drill, seed {seed}");
 
-        var failure = monkey.Run(6 * 60);
+            var failure = monkey.Run(6 * 60);
 
-        Assert.True(failure is null, failure);
-        Assert.Equal(Drills.All.Length + 1, monkey.Counts.Completions.Length);
-        Assert.True(monkey.Counts.Completions[BlinkDrill.Number - 1] > 0, $"The added drill never completed: {monkey.Counts}");
+            Assert.True(failure is null, failure);
+            Assert.Equal(Drills.All.Length + 1, monkey.Counts.Completions.Length);
+            if (monkey.Counts.Completions[BlinkDrill.Number - 1] > 0)
+                return;
+            counts.Add(monkey.Counts.ToString());
+        }
+        Assert.Fail($"The added drill never completed: {string.Join("; ", counts)}");
     }
 }

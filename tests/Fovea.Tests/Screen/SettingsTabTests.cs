@@ -54,7 +54,8 @@ public sealed class SettingsTabTests : IDisposable
 
         Assert.Equal(expected, slider.Value, 1e-5f);
         Assert.Equal(expected, speed.Setting.Read(app.Preferences), 1e-5f);
-        Assert.Equal(expected.ToString(speed.Step >= 1f ? "0" : "0.0", System.Globalization.CultureInfo.InvariantCulture),
+        // Written as the drill writes it: drill 1's speed truncated to a whole number, an interval in its default form.
+        Assert.Equal(speed.Step >= 1f ? ((int)expected).ToString(System.Globalization.CultureInfo.InvariantCulture) : Fovea.Engine.Services.TextCache.FormatReal(expected),
             app.Text("settingsSpeedValue" + drill));
     }
 

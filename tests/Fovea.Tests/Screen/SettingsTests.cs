@@ -124,7 +124,8 @@ public sealed class SettingsTests : IDisposable
         app.Tap("settingsButtonu");
         app.Tap("settingsReset");
         Assert.True(app.Find("settingsResetConfirm").ActiveSelf);
-        Assert.Contains("counters, records and the training history", app.Find("settingsResetConfirm").GetChild(1).Require<Label>().Text, StringComparison.Ordinal);
+        Assert.Contains("counters, records and the training history",
+            app.Find("settingsResetConfirm").Children.Single(c => c.Name == "Text").Require<Label>().Text, StringComparison.Ordinal);
         app.Tap("settingsResetYes");
         app.Step();
 

@@ -99,9 +99,9 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     public void Foveas_own_texts_fit_every_box_that_may_show_them(int language)
     {
         _store.Seed(PreferenceKeys.DilSirasi, language);
-        using var app = _store.Start(ads: "house");
+        using var app = StartWithoutBrowser("house");
         app.Step();
-        OpenHowTo(app);
+        OpenCards(app);
         var failures = new List<string>();
         var own = app.Stage.Find("kodlar")!.Require<OwnTexts>();
         foreach (var (label, field) in own.Allowed)
@@ -120,9 +120,9 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     [Fact]
     public void Every_own_text_has_a_box_to_show_in()
     {
-        using var app = _store.Start();
+        using var app = StartWithoutBrowser("off");
         app.Step();
-        OpenHowTo(app);
+        OpenCards(app);
         var shown = app.Stage.Find("kodlar")!.Require<OwnTexts>().Allowed.Select(a => a.Field).ToHashSet();
         // The notices have their strip, made when the first notice comes; the Progress tab's texts have their own
         // boxes (Every_label_fits_its_box_in_every_language).
@@ -134,13 +134,27 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     private static bool IsNoticeOrProgress(FoveaText field) =>
         field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
 
-    // The how-to card, the card of keys and the About card are built when first opened; the card of keys and the About
-    // card are closed again first.
-    private static void OpenHowTo(HeadlessHost app)
+    // On a system without a browser, so that the rating tab shows its card.
+    private HeadlessHost StartWithoutBrowser(string ads) =>
+        HeadlessHost.Start(_store.FilePath, new HeadlessOptions { Ads = ads, OpensUrls = false });
+
+    // The cards are built when first opened: a reset (whose card shows in the app that follows it), the reset's
+    // confirmation, the About card, the rating tab's card and the card of keys are opened and closed again, and the
+    // how-to card is left open.
+    private static void OpenCards(HeadlessHost app)
     {
         app.Tap("settingsButtonu");
+        app.Tap("settingsReset");
+        app.Tap("settingsResetYes");
+        app.Step();
+        app.Tap("resetDoneClose");
+        app.Tap("settingsButtonu");
+        app.Tap("settingsReset");
+        app.Tap("settingsResetCancel");
         app.Tap("settingsAbout");
         app.Tap("aboutClose");
+        app.Tap(Tabs.Rate.Name);
+        app.Tap("rateScreenClose");
         app.Tap(Tabs.Exercises.Name);
         app.PressKey(Fovea.Engine.Input.Key.F1);
         app.Step();

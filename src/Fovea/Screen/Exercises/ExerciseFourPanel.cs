@@ -37,6 +37,8 @@ internal static class ExerciseFourPanel
         digits.eksiButton.Require<Button>().SetAccelerators(Fovea.Engine.Input.Key.Minus);
         digits.artiButton.Require<Button>().SetAccelerators(Fovea.Engine.Input.Key.Plus);
         digits.eksiArtiPanel = buttons;
+        // At 1 digit minus, at 6 plus, can do nothing: they look so, and still take the tap.
+        buttons.Add(new DigitLimits { Count = () => digits.basamakText, Minus = digits.eksiButton, Plus = digits.artiButton });
 
         // "Digits: 3" above the run of digits the count shows.
         var caption = Ui.Text(panel, "digitsCaption", cx - 180, row + 45, 420, 60, "", Theme.Body, Theme.TextSecondary, TextAlign.Right);

@@ -22,6 +22,9 @@ internal static class ExercisePanel
     /// <summary>Centre of the top bar's "?".</summary>
     public const float HowToX = NameLeft + NameWidth + 70f;
 
+    /// <summary>The name of the top bar's label of the drill's name.</summary>
+    public const string TitleName = "drillTitle";
+
     /// <summary>The header's row in an app area whose top is <paramref name="top"/>.</summary>
     public static float HeaderBelow(float top) => top - 100f;
 
@@ -30,7 +33,7 @@ internal static class ExercisePanel
         var h = kodlar.Top;
         var y = HeaderBelow(h);
         var panel = Ui.Box(container, drill.Panel, Theme.CanvasWidth / 2, h / 2, Theme.CanvasWidth, h);
-        var name = Ui.Text(panel, "drillTitle", NameLeft + NameWidth / 2, y, NameWidth, 110, "", Theme.Heading, Theme.Text, TextAlign.Left, bold: true);
+        var name = Ui.Text(panel, TitleName, NameLeft + NameWidth / 2, y, NameWidth, 110, "", Theme.Heading, Theme.Text, TextAlign.Left, bold: true);
         name.Require<Label>().Wrap = false;
         kodlar.Own.Bind(name, drill.Name);
         MainPanel.HowToButton(panel, "howTo", HowToX, y, _ => kodlar.HowTo.Open(drill, fromList: false), "?", 110);

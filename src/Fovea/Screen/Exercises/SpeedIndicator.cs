@@ -51,10 +51,10 @@ internal static class SpeedIndicator
             TrackOffset = new(0, -45),
         });
         indicator.Add(new AnimationPlayer())
-            .Add(Clips.Decorative("hizGostergesiGorunmesi", kodlar.ReducedMotion,
+            .Add(Clips.Decorative("hizGostergesiGorunmesi",
                 (ClipProperty.OffsetY, [new Keyframe(0f, Hidden), new Keyframe(0.3f, 0f)]),
                 (ClipProperty.Alpha, [new Keyframe(0f, 0f), new Keyframe(0.2f, 1f)])))
-            .Add(Clips.Decorative("hizGostergesiKaybolmasi", kodlar.ReducedMotion,
+            .Add(Clips.Decorative("hizGostergesiKaybolmasi",
                 (ClipProperty.OffsetY, [new Keyframe(0f, 0f), new Keyframe(0.35f, Hidden)]),
                 (ClipProperty.Alpha, [new Keyframe(0.1f, 1f), new Keyframe(0.35f, 0f)])));
         return (indicator, label);

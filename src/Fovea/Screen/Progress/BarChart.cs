@@ -10,7 +10,7 @@ namespace Fovea.Screen.Progress;
 /// Minutes trained per day as bars, from the first day trained to today, days without training included. A history
 /// longer than the chart has bars for is shown in groups of days, each bar the group's mean minutes per day.
 /// </summary>
-internal sealed class BarChart : Component, IDrawable
+internal sealed class BarChart : Component, IDrawable, IRecolor
 {
     /// <summary>Most bars drawn.</summary>
     public const int MaxBars = 60;
@@ -67,6 +67,9 @@ internal sealed class BarChart : Component, IDrawable
         _frame.SetValues(top, wholeNumbers: false, format);
         _frame.SetDates(_count, _dates.AsSpan(0, _count), format);
     }
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map) => _frame.Recolor(map);
 
     /// <inheritdoc />
     public void Draw(DrawList list, in DrawPlacement at)

@@ -11,7 +11,7 @@ namespace Fovea.Screen.Progress;
 /// The last 21 days as three weeks of seven cells, oldest at the top left and today at the bottom right, each cell
 /// with its day of the month; the days trained are filled. Above each column, the weekday its days fall on.
 /// </summary>
-internal sealed class CalendarGrid : Component, IDrawable
+internal sealed class CalendarGrid : Component, IDrawable, IRecolor
 {
     /// <summary>Cells in a row.</summary>
     public const int Columns = 7;
@@ -82,6 +82,15 @@ internal sealed class CalendarGrid : Component, IDrawable
         for (var c = 0; c < Columns; c++)
             _weekdays[c].Set(format.Weekday(days[c].Day));
         _shown = true;
+    }
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map)
+    {
+        foreach (var label in _weekdays)
+            label.Recolor(map);
+        foreach (var label in _numbers)
+            label.Recolor(map);
     }
 
     /// <inheritdoc />

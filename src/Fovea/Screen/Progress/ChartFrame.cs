@@ -133,6 +133,15 @@ internal sealed class ChartFrame
         return min + (float)(Math.Clamp(value / Top, 0, 1) * (PlotMax.Y - min));
     }
 
+    /// <summary>Gives the labels the colours of the new theme.</summary>
+    public void Recolor(ColorMap map)
+    {
+        foreach (var label in _valueLabels)
+            label.Recolor(map);
+        foreach (var label in _dateLabels)
+            label.Recolor(map);
+    }
+
     /// <summary>Adds the grid, the axes and the labels.</summary>
     public void Draw(DrawList list, in DrawPlacement at, Vector2 origin)
     {

@@ -29,6 +29,9 @@ internal sealed class ChartLabel(float fontSize, TextAlign align, Rgba color, bo
     /// <summary>Colour of the text.</summary>
     public Rgba Color { get; set; } = color;
 
+    /// <summary>Takes the colour of the new theme.</summary>
+    public void Recolor(ColorMap map) => Color = map.Map(Color);
+
     /// <summary>Sets the text; the same characters change nothing.</summary>
     public void Set(string text)
     {

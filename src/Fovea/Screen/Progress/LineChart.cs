@@ -13,7 +13,7 @@ namespace Fovea.Screen.Progress;
 /// among the slots); more than that are averaged in runs of consecutive points, so a long history draws as many points
 /// as a short one.
 /// </summary>
-internal sealed class LineChart : Component, IDrawable
+internal sealed class LineChart : Component, IDrawable, IRecolor
 {
     /// <summary>Most points drawn; a busier history is averaged down to this many.</summary>
     public const int MaxPoints = 120;
@@ -117,6 +117,9 @@ internal sealed class LineChart : Component, IDrawable
 
     // A point's slot; one dated after the last day (a clock set back) is drawn in the last.
     private static int SlotOf(in DayAxis axis, in ProgressPoint point) => Math.Clamp(axis.SlotOf(point.Day.DayNumber), 0, axis.Slots - 1);
+
+    /// <inheritdoc />
+    public void Recolor(ColorMap map) => _frame.Recolor(map);
 
     /// <inheritdoc />
     public void Draw(DrawList list, in DrawPlacement at)

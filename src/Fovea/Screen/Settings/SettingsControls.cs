@@ -1,21 +1,22 @@
-using System.Globalization;
 using Fovea.App;
 using Fovea.Engine.Scene;
+using Fovea.Engine.Storage;
 using Fovea.Engine.Widgets;
 
 namespace Fovea.Screen.Settings;
 
 /// <summary>
 /// The settings tab's controller: writes each choice to the store and shows the stored one, whoever wrote it (the
-/// window's full-screen key writes one too), writes a moved speed slider's value, and carries the reset of progress
-/// through its confirmation.
+/// window's full-screen key writes one too), writes a moved speed slider's value, carries the reset of progress
+/// through its confirmation, and after a reset tells once where the old files were kept.
 /// </summary>
 internal sealed class SettingsControls : Controller
 {
     private readonly List<SpeedControl> _speeds = [];
     private readonly List<float> _shown = [];
-    private IProgressReset? _reset;
-    private ScreenObject? _confirm;
+    private Func<ResetCard>? _buildReset;
+    private Func<ResetDoneCard>? _buildDone;
+    private ResetCard? _reset;
 
     public void Add(ChoiceGroup group)
     {
@@ -29,19 +30,29 @@ internal sealed class SettingsControls : Controller
         _shown.Add(float.NaN);
     }
 
-    public void AttachReset(IProgressReset reset, ScreenObject confirm) => (_reset, _confirm) = (reset, confirm);
+    /// <summary>Takes the builders of the reset's confirmation and of the card that follows a reset, made when first needed.</summary>
+    public void AttachReset(Func<ResetCard> confirmation, Func<ResetDoneCard> done) => (_buildReset, _buildDone) = (confirmation, done);
 
     /// <summary>A choice's button was pressed.</summary>
     public void Choose(ChoiceGroup group, int value) => group.Setting.Write(Preferences, value);
 
-    public void AskReset() => _confirm?.SetActive(true);
-
-    public void CancelReset() => _confirm?.SetActive(false);
-
-    public void ConfirmReset()
+    /// <summary>The reset button: asks for the confirmation.</summary>
+    public void AskReset()
     {
-        _confirm?.SetActive(false);
-        _reset?.Request();
+        if (_buildReset is { } build)
+            (_reset ??= build()).Open();
+    }
+
+    /// <inheritdoc />
+    public override void Start()
+    {
+        // The first start after a reset: where the old files are. The note is cleared at once, so that it is told once.
+        if (_buildDone is null || !StoredValues.ResetKeptAt.IsSet(Preferences) || Preferences is not FilePreferences file)
+            return;
+        var kept = ProgressFiles.KeptAside(Preferences, file.FilePath);
+        StoredValues.ResetKeptAt.Write(Preferences, 0);
+        if (kept.Count > 0)
+            _buildDone().Open(Path.GetDirectoryName(kept[0]) ?? "", [.. kept.Select(Path.GetFileName).OfType<string>()]);
     }
 
     /// <inheritdoc />
@@ -61,7 +72,8 @@ internal sealed class SettingsControls : Controller
                     drill.Value = value;
             }
             _shown[i] = value;
-            speed.Value.Text = value.ToString(speed.Speed.Step >= 1f ? "0" : "0.0", CultureInfo.InvariantCulture);
+            // As the drill writes it: drill 1 truncates its speed to a whole number, the others write the interval's default form.
+            speed.Value.Text = speed.Interval ? Stage.Texts.Real(value) : Stage.Texts.Int((int)value);
         }
     }
 

@@ -8,7 +8,8 @@ namespace Fovea.Screen.Settings;
 
 /// <summary>
 /// The settings tab: advertisements, theme, reduced motion and full screen as rows of choices, the speed each of
-/// drills 1 to 4 starts with, the reset of progress behind a confirmation, and the button of the About card.
+/// drills 1 to 4 starts with (each with what its number means and its unit), the reset of progress behind a
+/// confirmation, and the button of the About card.
 /// </summary>
 internal static class SettingsPanel
 {
@@ -16,9 +17,14 @@ internal static class SettingsPanel
     private const float CaptionWidth = 380f;
     private const float ChoicesLeft = CaptionLeft + CaptionWidth + Theme.Gap;
     private const float ChoicesWidth = Theme.CanvasWidth - Theme.Margin - ChoicesLeft;
+    private const float Right = Theme.CanvasWidth - Theme.Margin;
     private const float RowHeight = 100f;
     private const float RowPitch = 124f;
+    private const float SpeedPitch = 104f;
     private const float ButtonPitch = 140f;
+    private const float SliderLeft = ChoicesLeft;
+    private const float ValueWidth = 100f;
+    private const float UnitWidth = 70f;
 
     public static ScreenObject Build(ScreenObject panel, Kodlar kodlar)
     {
@@ -45,20 +51,26 @@ internal static class SettingsPanel
             TextAlign.Left, bold: true);
         heading.Require<Label>().Wrap = false;
         kodlar.Own.Bind(heading, FoveaText.StartingSpeeds);
+        y -= 10;
         for (var i = 0; i < StoredValues.DrillSpeeds.Length; i++)
         {
-            y -= 96;
+            y -= SpeedPitch;
             SpeedRow(tab, kodlar, controls, i, y);
         }
 
         y -= 150;
-        // The About button below the reset; made first, so that the reset's confirmation covers it.
+        // The About button below the reset.
         var resetY = Math.Max(y, bottom + 70 + ButtonPitch);
         var about = Ui.Button(tab, "settingsAbout", Theme.CanvasWidth / 2, kodlar.Reset is null ? resetY : resetY - ButtonPitch, 640, 110, "",
             Theme.Surface, Theme.Text, _ => kodlar.About.Open());
         kodlar.Own.Bind(about, FoveaText.About);
         if (kodlar.Reset is { } reset)
-            ResetButton(tab, kodlar, controls, reset, resetY);
+        {
+            var button = Ui.Button(tab, "settingsReset", Theme.CanvasWidth / 2, resetY, 640, 120, "", Theme.Error, Theme.Background, _ => controls.AskReset());
+            kodlar.Own.Bind(button, FoveaText.ResetProgress);
+            var stage = panel.Stage;
+            controls.AttachReset(() => ResetCard.Build(stage, kodlar.Own, reset), () => ResetDoneCard.Build(stage, kodlar.Own));
+        }
         tab.SetActive(false);
         return tab;
     }
@@ -67,7 +79,8 @@ internal static class SettingsPanel
     private static void Choices(ScreenObject tab, Kodlar kodlar, SettingsControls controls, string name, float y, FoveaText caption,
         IntSetting setting, (int Value, FoveaText Text)[] values)
     {
-        Caption(tab, kodlar, name + "Caption", y, caption);
+        var label = Ui.Text(tab, name + "Caption", CaptionLeft + CaptionWidth / 2, y, CaptionWidth, RowHeight, "", Theme.Body, Theme.Text, TextAlign.Left);
+        kodlar.Own.Bind(label, caption);
         var w = (ChoicesWidth - (values.Length - 1) * Theme.Gap) / values.Length;
         var buttons = new ScreenObject[values.Length];
         var group = new ChoiceGroup(setting, buttons, [.. values.Select(v => v.Value)]);
@@ -83,58 +96,49 @@ internal static class SettingsPanel
         controls.Add(group);
     }
 
-    private static void Caption(ScreenObject tab, Kodlar kodlar, string name, float y, FoveaText text)
-    {
-        var label = Ui.Text(tab, name, CaptionLeft + CaptionWidth / 2, y, CaptionWidth, RowHeight, "", Theme.Body, Theme.Text, TextAlign.Left);
-        kodlar.Own.Bind(label, text);
-    }
-
-    // Drill n's name, a slider over the drill's own range and the value.
+    // Drill n's name, a slider over the drill's own range and the value written as the drill writes it (drill 1's
+    // speed as a whole number, the others' interval with its unit), and below them what the number means. A click on
+    // the track steps the value once toward it; the handle is dragged.
     private static void SpeedRow(ScreenObject tab, Kodlar kodlar, SettingsControls controls, int index, float y)
     {
         var drill = Drills.All[index];
-        var name = Ui.Text(tab, "settingsSpeedName" + drill.Number, CaptionLeft + CaptionWidth / 2, y, CaptionWidth, 80, "", Theme.Caption,
-            Theme.TextSecondary, TextAlign.Left);
+        var speed = StoredValues.DrillSpeeds[index];
+        // Drill 1's slider sets a speed in whole steps; the others' set the seconds between two moves.
+        var interval = speed.Step < 1f;
+        var top = y + 18;
+        var name = Ui.Text(tab, "settingsSpeedName" + drill.Number, CaptionLeft + CaptionWidth / 2, top, CaptionWidth, 56, "", Theme.Caption,
+            Theme.Text, TextAlign.Left);
         name.Require<Label>().Wrap = false;
         kodlar.Own.Bind(name, drill.Name);
-        var speed = StoredValues.DrillSpeeds[index];
-        const float valueWidth = 110f;
-        var sliderWidth = ChoicesWidth - valueWidth - Theme.Gap;
-        var sliderObject = Ui.Box(tab, "settingsSpeed" + drill.Number, ChoicesLeft + sliderWidth / 2, y, sliderWidth, 80);
+        const float meaningWidth = Right - UnitWidth - ValueWidth - CaptionLeft;
+        var meaning = Ui.Text(tab, "settingsSpeedMeaning" + drill.Number, CaptionLeft + meaningWidth / 2, y - 30, meaningWidth, 40, "", 28f,
+            Theme.TextSecondary, TextAlign.Left);
+        meaning.Require<Label>().Wrap = false;
+        kodlar.Own.Bind(meaning, interval ? FoveaText.SettingIntervalMeaning : FoveaText.SettingSpeedMeaning);
+
+        var sliderWidth = Right - ValueWidth - UnitWidth - Theme.Gap - SliderLeft;
+        var sliderObject = Ui.Box(tab, "settingsSpeed" + drill.Number, SliderLeft + sliderWidth / 2, top, sliderWidth, 56);
         var slider = sliderObject.Add(new Slider(speed.Setting.Min, speed.Setting.Max, speed.Setting.Read(tab.Stage.Preferences))
         {
             Interactable = true,
+            StepsOnTrackPress = true,
             Step = speed.Step,
             TrackColor = Theme.SurfaceRaised,
             FillColor = Theme.Accent,
             HandleColor = Theme.Text,
-            TrackWidth = sliderWidth - 60,
+            TrackWidth = sliderWidth - 40,
             TrackHeight = 18,
         });
-        var value = Ui.Text(tab, "settingsSpeedValue" + drill.Number, Theme.CanvasWidth - Theme.Margin - valueWidth / 2, y, valueWidth, 80, "",
-            Theme.Body, Theme.Text, TextAlign.Right, bold: true);
+        var value = Ui.Text(tab, "settingsSpeedValue" + drill.Number, Right - UnitWidth - ValueWidth / 2, top, ValueWidth, 70, "", Theme.Body,
+            Theme.Text, TextAlign.Right, bold: true);
         value.Require<Label>().Wrap = false;
-        controls.Add(new SpeedControl(speed, slider, value.Require<Label>()));
-    }
-
-    // The reset button and its confirmation, which covers the tab and names what is lost. The button is red with its
-    // caption in the background's colour, as a wrong digit is: red text on a surface is too faint in the dark theme.
-    private static void ResetButton(ScreenObject tab, Kodlar kodlar, SettingsControls controls, IProgressReset reset, float y)
-    {
-        var button = Ui.Button(tab, "settingsReset", Theme.CanvasWidth / 2, y, 640, 120, "", Theme.Error, Theme.Background, _ => controls.AskReset());
-        kodlar.Own.Bind(button, FoveaText.ResetProgress);
-
-        var (cx, cy) = (tab.Position.X, tab.Position.Y);
-        var confirm = Ui.Card(tab, "settingsResetConfirm", cx, cy, Theme.CanvasWidth, tab.Size.Y, Theme.Scrim, 0f);
-        confirm.BlocksTaps = true;
-        Ui.Card(confirm, "Card", cx, cy, 920, 760, Theme.Surface);
-        var message = Ui.Text(confirm, "Text", cx, cy + 120, 820, 400, "", Theme.Heading, Theme.Text);
-        kodlar.Own.Bind(message, FoveaText.ResetConfirm);
-        var yes = Ui.Button(confirm, "settingsResetYes", cx - 215, cy - 250, 390, 130, "", Theme.Accent, Theme.Background, _ => controls.ConfirmReset());
-        kodlar.Own.Bind(yes, FoveaText.ResetYes);
-        var no = Ui.Button(confirm, "settingsResetCancel", cx + 215, cy - 250, 390, 130, "", Theme.SurfaceRaised, Theme.Text, _ => controls.CancelReset());
-        kodlar.Own.Bind(no, FoveaText.Cancel);
-        confirm.SetActive(false);
-        controls.AttachReset(reset, confirm);
+        if (interval)
+        {
+            var unit = Ui.Text(tab, "settingsSpeedUnit" + drill.Number, Right - UnitWidth / 2 + 6, top, UnitWidth - 12, 70, "", Theme.Body,
+                Theme.TextSecondary, TextAlign.Left);
+            unit.Require<Label>().Wrap = false;
+            kodlar.Own.Bind(unit, FoveaText.Seconds);
+        }
+        controls.Add(new SpeedControl(speed, slider, value.Require<Label>(), interval));
     }
 }

@@ -39,6 +39,12 @@ public sealed record Palette
     public required float MinTextContrast { get; init; }
 
     /// <summary>
+    /// Every colour of the theme in one fixed order of roles, so that two themes pair up role by role. The background
+    /// comes before the scrim, which shares its shade in high contrast.
+    /// </summary>
+    public Rgba[] Roles => [Background, Surface, SurfaceRaised, Text, TextSecondary, Accent, Success, Error, Scrim];
+
+    /// <summary>
     /// Each text colour with the background it is drawn on, as the screens pair them: Background and Surface are the
     /// colours of button captions on the accent (the how-to card's start button, the chosen language).
     /// </summary>

@@ -8,7 +8,7 @@ namespace Fovea.Tests.Desktop.RealWindow;
 
 /// <summary>
 /// Exercise 7 in the built app's real window: opened with the mouse, answered with real key presses, typed slowly and
-/// faster than a frame (every press arrives, in the order typed). Places to
+/// faster than a frame (every press arrives, in the order typed, also right after the key that closes a card). Places to
 /// click and to look at come from a headless copy of the same app with exercise 7 open, mapped through the viewport.
 /// </summary>
 /// <remarks>In the App collection: the headless copy resets class-wide fields, and the tests share one pointer.</remarks>
@@ -85,14 +85,40 @@ public sealed class ExerciseSevenWindowTests : IClassFixture<DesktopSession>, ID
         Assert.Equal(0, app.WaitForExit());
     }
 
+    [Fact]
+    public void A_digit_typed_just_after_the_Enter_that_closes_the_card_of_keys_reaches_the_drill()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+        OpenDrillSeven(window);
+        var empty = Slots(window, "nothing typed yet");
+
+        // Five times: the card, then Enter and a digit 3 ms apart, far within one frame; the digit reaches the slot.
+        for (var i = 0; i < 5; i++)
+        {
+            DesktopSession.Key(window, "F1");
+            var covered = TypeThenRead(window, [], s => s[0] != empty[0], "the card of keys over the slots");
+            // Neither the card nor an empty slot: the 4.
+            TypeThenRead(window, ["Return", "4"], s => s[0] != covered[0] && s[0] != empty[0], $"the digit typed with the Enter that closed the card, try {i + 1}");
+            TypeThenRead(window, ["BackSpace"], s => s[0] == empty[0], "the digit deleted");
+        }
+
+        app.Terminate();
+        Assert.Equal(0, app.WaitForExit());
+    }
+
     // Types the keys 3 ms apart with real X events, far within one frame, then waits until the slots show what the
     // condition wants. Not 0 ms: the X server stamps events in milliseconds, and GLFW drops a second press of one key
     // with the same stamp as a duplicate of its input method, which no hand could type.
     private string[] TypeThenRead(string window, string[] keys, Func<string[], bool> shows, string what)
     {
         Assert.Equal(0, DesktopSession.Tool("xdotool", "mousemove", "--window", window, "10", "10").Exit);
-        var (exit, _, error) = DesktopSession.Tool("xdotool", ["key", "--delay", "3", .. keys]);
-        Assert.True(exit == 0, $"xdotool key failed: {error}");
+        if (keys.Length > 0)
+        {
+            var (exit, _, error) = DesktopSession.Tool("xdotool", ["key", "--delay", "3", .. keys]);
+            Assert.True(exit == 0, $"xdotool key failed: {error}");
+        }
         var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(5);
         while (true)
         {

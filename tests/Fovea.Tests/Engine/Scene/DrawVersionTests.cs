@@ -19,6 +19,8 @@ public sealed class DrawVersionTests
         ["ScreenObject.BlocksTaps"] = "hit tests only",
         ["Slider.Step"] = "snaps dragging only",
         ["Slider.Interactable"] = "allows dragging only",
+        ["Slider.StepsOnTrackPress"] = "what a press on the track does",
+        ["Button.Focusable"] = "whether the focus walks to it",
         ["Button.OnTap"] = "what a tap calls",
     };
 
