@@ -109,14 +109,6 @@ public sealed class DrawnContrastTests(FontSetFixture fonts) : IClassFixture<Fon
 
     public static TheoryData<string> Themes() => [.. Palettes.All.Select(p => p.Name)];
 
-    // Shortfalls in code that another change is working on, each to be fixed there: the theme, the object that draws
-    // the text, and what falls short. Each must still fall short, so that its entry goes with its fix.
-    private static readonly (string Theme, string Owner, string What)[] Known =
-    [
-        ("dark", "progressCalendar", "a day's number in the secondary text colour on a day without runs (4.04:1)"),
-        ("dark", "progressLast7Change", "a change for the worse in the error colour on the chart's card (3.89:1)"),
-    ];
-
     [Theory]
     [MemberData(nameof(Themes))]
     public void Every_text_drawn_keeps_its_theme_s_contrast_with_what_is_drawn_under_it(string theme)
@@ -127,7 +119,6 @@ public sealed class DrawnContrastTests(FontSetFixture fonts) : IClassFixture<Fon
         history.Month();
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(history.PreferencesPath)!);
         var failures = new List<string>();
-        var known = new HashSet<string>();
         var texts = 0;
         foreach (var screen in Screens())
         {
@@ -145,16 +136,11 @@ public sealed class DrawnContrastTests(FontSetFixture fonts) : IClassFixture<Fon
                 texts++;
                 if (text.Contrast >= palette.MinTextContrast)
                     continue;
-                if (Array.Exists(Known, k => k.Theme == theme && k.Owner == text.Owner.Name))
-                    known.Add(text.Owner.Name);
-                else
-                    failures.Add(string.Create(CultureInfo.InvariantCulture,
-                        $"{screen.Name}: \"{text.Text}\" ({Path(text.Owner)}) has {text.Contrast:0.00}:1, {Hex(text.Glyphs)} on {Hex(text.Under)}"));
+                failures.Add(string.Create(CultureInfo.InvariantCulture,
+                    $"{screen.Name}: \"{text.Text}\" ({Path(text.Owner)}) has {text.Contrast:0.00}:1, {Hex(text.Glyphs)} on {Hex(text.Under)}"));
             }
         }
         Assert.True(texts > 500, $"only {texts} texts drawn");
-        foreach (var (_, owner, what) in Known.Where(k => k.Theme == theme))
-            Assert.True(known.Contains(owner), $"{theme}: {owner} no longer falls short ({what}): remove its entry");
         Assert.True(failures.Count == 0, $"{theme}: {failures.Count} texts under {palette.MinTextContrast}:1\n" + string.Join("\n", failures.Distinct()));
     }
 

@@ -77,7 +77,7 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
         {
             _trained[i] = days[i].Trained;
             _numbers[i].Set(DayNumbers[days[i].Day.Day]);
-            _numbers[i].Color = days[i].Trained ? Theme.Background : Theme.TextSecondary;
+            _numbers[i].Color = days[i].Trained ? Theme.Background : Theme.Text;
         }
         for (var c = 0; c < Columns; c++)
             _weekdays[c].Set(format.Weekday(days[c].Day));

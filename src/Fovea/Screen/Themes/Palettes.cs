@@ -16,7 +16,7 @@ public static class Palettes
         TextSecondary = Rgba.Hex("#94A3B8"),
         Accent = Rgba.Hex("#38BDF8"),
         Success = Rgba.Hex("#22C55E"),
-        Error = Rgba.Hex("#EF4444"),
+        Error = Rgba.Hex("#F87171"),
         Scrim = new(0.02f, 0.04f, 0.09f, 0.82f),
         MinTextContrast = 4.5f,
     };

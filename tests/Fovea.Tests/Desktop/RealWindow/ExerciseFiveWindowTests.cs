@@ -19,7 +19,7 @@ public sealed class ExerciseFiveWindowTests : IClassFixture<DesktopSession>, IDi
 {
     private const string Accent = "#38BDF8";
     private const string Number = "#334155";
-    private const string Error = "#EF4444";
+    private const string Error = "#F87171";
 
     private readonly DesktopSession _session;
     private readonly TempStore _store = new();

@@ -18,7 +18,7 @@ public sealed class ExerciseSevenWindowTests : IClassFixture<DesktopSession>, ID
 {
     private const string Accent = "#38BDF8";
     private const string Neutral = "#334155";
-    private const string Wrong = "#EF4444";
+    private const string Wrong = "#F87171";
     private const string Correct = "#22C55E";
 
     private readonly DesktopSession _session;
