@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fovea.App;
 using Fovea.Desktop.Rendering;
+using Fovea.Engine.Storage;
 using Fovea.Screen;
 using Fovea.Screen.Exercises;
 using Fovea.Testing;
@@ -192,6 +194,29 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
             app.Terminate();
             Assert.Equal(0, app.WaitForExit());
         }
+    }
+
+    [Fact]
+    public void Ctrl_Q_quits_from_inside_an_exercise_where_escape_only_leaves_it_saving_the_windows_place_first()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = _session.FindWindow(app);
+        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
+        {
+            var (x, y) = _layout.Pixel(main, _layout.FirstRow);
+            DesktopSession.Click(window, x, y);
+        }
+        DesktopSession.WaitFor(window, s => !IsMainScreen(s) && Is(s, _layout.TimePill, Surface), "the exercise panel").Dispose();
+        Assert.Equal(0, DesktopSession.Tool("xdotool", "windowmove", "--sync", window, "70", "40").Exit);
+        Thread.Sleep(300);
+
+        DesktopSession.Key(window, "ctrl+q");
+
+        Assert.Equal(0, app.WaitForExit());
+        using var stored = FilePreferences.ReadOnly(_store.FilePath);
+        Assert.True(WindowSettings.TryPlacement(stored, out var left, out var top, out _, out _), "no window place was stored");
+        Assert.Equal((70, 40), (left, top));
     }
 
     [Fact]
