@@ -23,6 +23,8 @@ internal static class ActivationClient
         if (string.IsNullOrEmpty(address))
             return "no session bus (DBUS_SESSION_BUS_ADDRESS is not set)";
         var deadline = Stopwatch.GetTimestamp() + (long)(timeout.TotalSeconds * Stopwatch.Frequency);
+        // Whether the bus last said that nobody owns the name: then running out of time means it never came.
+        var absent = false;
         try
         {
             using var connection = new DBusConnection(address);
@@ -34,12 +36,16 @@ internal static class ActivationClient
                     await connection.CallMethodAsync(Message(connection, name, activation)).WaitAsync(Remaining(deadline)).ConfigureAwait(false);
                     return null;
                 }
-                catch (DBusErrorReplyException e) when (e.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner"
-                    && Remaining(deadline) > RetryInterval)
+                catch (DBusErrorReplyException e) when (e.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner")
                 {
-                    await Task.Delay(RetryInterval).ConfigureAwait(false);
+                    absent = true;
+                    await Task.Delay(RetryInterval).WaitAsync(Remaining(deadline)).ConfigureAwait(false);
                 }
             }
+        }
+        catch (TimeoutException) when (absent)
+        {
+            return $"{name.BusName} is not on the session bus";
         }
         catch (Exception e)
         {

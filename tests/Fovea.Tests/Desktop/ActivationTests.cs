@@ -20,6 +20,8 @@ public sealed partial class ActivationTests : IDisposable
 
     public void Dispose() => _store.Dispose();
 
+    private InstanceName Name => InstanceName.For(_store.FilePath + ".lock");
+
     [Fact]
     public void Each_progress_file_has_a_bus_name_of_its_own_and_every_path_to_one_file_the_same()
     {
@@ -95,12 +97,11 @@ public sealed partial class ActivationTests : IDisposable
         using var bus = SessionBus.Start();
         var served = new List<Activation>();
         var queue = new ActivationQueue(served.Add);
-        var name = InstanceName.For(_store.FilePath + ".lock");
         var log = new RecordingLog();
-        using var service = await Registered(name, queue, bus.Address, log);
+        using var service = await Registered(Name, queue, bus.Address, log);
         Assert.True(service.Owned, string.Join("\n", log.Lines));
 
-        var call = Task.Run(() => ActivationClient.Activate(name, new Activation("launch_TIME9", "wayland-token"), bus.Address, Timeout),
+        var call = Task.Run(() => ActivationClient.Activate(Name, new Activation("launch_TIME9", "wayland-token"), bus.Address, Timeout),
             TestContext.Current.CancellationToken);
         // Nothing is answered before the frame thread has served the request.
         await Task.Delay(300, TestContext.Current.CancellationToken);
@@ -116,13 +117,12 @@ public sealed partial class ActivationTests : IDisposable
     {
         using var bus = SessionBus.Start();
         var queue = new ActivationQueue(_ => { });
-        var name = InstanceName.For(_store.FilePath + ".lock");
         using var frames = new FrameThread(queue);
 
-        var call = Task.Run(() => ActivationClient.Activate(name, new Activation(null, null), bus.Address, Timeout),
+        var call = Task.Run(() => ActivationClient.Activate(Name, new Activation(null, null), bus.Address, Timeout),
             TestContext.Current.CancellationToken);
         await Task.Delay(500, TestContext.Current.CancellationToken);
-        using var service = await Registered(name, queue, bus.Address, new RecordingLog());
+        using var service = await Registered(Name, queue, bus.Address, new RecordingLog());
 
         Assert.Null(await call);
     }
@@ -131,7 +131,7 @@ public sealed partial class ActivationTests : IDisposable
 
     [Theory]
     [InlineData(Failure.NoSessionBus, "no session bus")]
-    [InlineData(Failure.NoAppOnTheBus, "org.freedesktop.DBus.Error.ServiceUnknown")]
+    [InlineData(Failure.NoAppOnTheBus, "is not on the session bus")]
     [InlineData(Failure.NotServed, "no answer in time")]
     [InlineData(Failure.Closing, "Fovea is closing")]
     [InlineData(Failure.Throws, "no window")]
@@ -139,13 +139,12 @@ public sealed partial class ActivationTests : IDisposable
     {
         using var bus = SessionBus.Start();
         var queue = new ActivationQueue(_ => throw new InvalidOperationException("no window"));
-        var name = InstanceName.For(_store.FilePath + ".lock");
-        using var service = failure is Failure.NoSessionBus or Failure.NoAppOnTheBus ? null : await Registered(name, queue, bus.Address, new RecordingLog());
+        using var service = failure is Failure.NoSessionBus or Failure.NoAppOnTheBus ? null : await Registered(Name, queue, bus.Address, new RecordingLog());
         if (failure == Failure.Closing)
             queue.Close();
         using var frames = failure == Failure.Throws ? new FrameThread(queue) : null;
 
-        var problem = await ActivationClient.Activate(name, new Activation(null, null), failure == Failure.NoSessionBus ? "" : bus.Address,
+        var problem = await ActivationClient.Activate(Name, new Activation(null, null), failure == Failure.NoSessionBus ? "" : bus.Address,
             TimeSpan.FromSeconds(1));
 
         Assert.NotNull(problem);
@@ -169,15 +168,14 @@ public sealed partial class ActivationTests : IDisposable
         using var bus = SessionBus.Start();
         var served = new List<Activation>();
         var queue = new ActivationQueue(served.Add);
-        var name = InstanceName.For(_store.FilePath + ".lock");
-        using var service = await Registered(name, queue, bus.Address, new RecordingLog());
+        using var service = await Registered(Name, queue, bus.Address, new RecordingLog());
         using var frames = new FrameThread(queue);
         using var peer = new DBusConnection(bus.Address);
         await peer.ConnectAsync();
 
-        await Task.Run(() => peer.CallMethodAsync(RawActivate(peer, name)), TestContext.Current.CancellationToken)
+        await Task.Run(() => peer.CallMethodAsync(RawActivate(peer, Name)), TestContext.Current.CancellationToken)
             .WaitAsync(Timeout, TestContext.Current.CancellationToken);
-        var open = await Assert.ThrowsAsync<DBusErrorReplyException>(() => Task.Run(() => peer.CallMethodAsync(Open(peer, name)),
+        var open = await Assert.ThrowsAsync<DBusErrorReplyException>(() => Task.Run(() => peer.CallMethodAsync(Open(peer, Name)),
             TestContext.Current.CancellationToken));
 
         Assert.Equal([new Activation(null, null)], served);
