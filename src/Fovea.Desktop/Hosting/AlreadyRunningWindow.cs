@@ -13,7 +13,8 @@ using Raylib_cs;
 namespace Fovea.Desktop.Hosting;
 
 /// <summary>
-/// The window of a second start on a progress file that a running app holds: it says so in the language of that
+/// The window of a second start on a progress file that a running app holds, where that app could not be asked to
+/// bring its own window forward (no session bus, no answer, another system): it says so in the language of that
 /// progress, for a few seconds or until it is closed, clicked or a key is pressed, and touches nothing on disk.
 /// </summary>
 internal static class AlreadyRunningWindow

@@ -11,7 +11,8 @@ namespace Fovea.Desktop.Hosting;
 
 /// <summary>
 /// Starts the app in a raylib window: checks the paths asked for and the display, takes the progress lock (a second
-/// copy only says so, see <see cref="AlreadyRunningWindow"/>), opens the logs, and opens the window while
+/// copy asks the first to bring its window forward, see <see cref="ActivationClient"/>, and shows
+/// <see cref="AlreadyRunningWindow"/> where it cannot), opens the logs, and opens the window while
 /// <see cref="Startup"/> loads; then runs the <see cref="WindowLoop"/>, or <see cref="ScreenshotMode"/> for a screenshot.
 /// </summary>
 internal static class DesktopHost
@@ -59,19 +60,20 @@ internal static class DesktopHost
 
         var path = options.PreferencesPath ?? AppFolders.ForThisSystem().PreferencesFile;
         using var progressLock = ProgressLock.Take(path);
+        var instance = InstanceName.For(progressLock.LockPath);
         if (progressLock.State == LockState.Taken)
-        {
-            error.WriteLine($"fovea: Fovea is already running with this progress ({path}); use that window, or close it first.");
-            if (options.ScreenshotPath is null)
-                AlreadyRunningWindow.ShowFor(path, quit, log, error);
-            return Failure;
-        }
+            return SecondStart(options, path, instance, quit, log, error);
         // Without the lock a second copy could write the same file: this one then reads the progress and writes nothing.
         var saves = progressLock.State == LockState.Held;
         if (!saves)
             log.Write($"Cannot lock {progressLock.LockPath} ({progressLock.Problem}); so that two copies of Fovea never write {path}, "
                 + "this session reads it and saves nothing: its progress is kept in memory until Fovea closes.");
 
+        // A later start on this progress asks this window forward; the frame thread serves what it asks.
+        var activations = new ActivationQueue(activation => WindowRaise.Apply(activation, runLog.Host));
+        using var secondStarts = options.ScreenshotPath is null && progressLock.State == LockState.Held && HandsOver
+            ? ActivationService.Start(instance, activations, runLog.Host)
+            : null;
         var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
         var crashes = new CrashLog(state, CommandLine.Version, new SystemWallClock());
         // Fonts, store and app are made on a worker while this thread opens the window.
@@ -109,7 +111,7 @@ internal static class DesktopHost
                 return ScreenshotMode.Take(app, renderer, options.Frames, target, quit, error);
             }
             var times = new FrameTimes(options.FrameTimesPath);
-            var fault = WindowLoop.Run(startup, app, fonts, renderer, device, quit, options.Fullscreen, times, path);
+            var fault = WindowLoop.Run(startup, app, fonts, renderer, device, quit, options.Fullscreen, times, path, activations);
             var saved = times.Save(error);
             if (fault is null)
                 return saved ? 0 : Failure;
@@ -118,8 +120,9 @@ internal static class DesktopHost
         }
         finally
         {
-            // Save first (this awaits the last commit) and release the fonts, then the inhibit, then close the window;
-            // the lock goes last.
+            // A later start asking now gets no for an answer, and shows its message. Save first (this awaits the last
+            // commit) and release the fonts, then the inhibit, then close the window; the lock goes last.
+            activations.Close();
             startup.Dispose();
             device.Dispose();
             if (windowOpen)
@@ -127,6 +130,35 @@ internal static class DesktopHost
             if (endedByFault is not null)
                 error.WriteLine(endedByFault);
         }
+    }
+
+    /// <summary>How long a second start waits for the running app to bring its window forward.</summary>
+    public static readonly TimeSpan HandOverTimeout = TimeSpan.FromSeconds(2);
+
+    // Whether a second start can ask the running app to bring its window forward: over the session bus, where
+    // there is one. Elsewhere it shows its message.
+    private static bool HandsOver => OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+
+    // A start on progress that a running app holds: asks that app to bring its window forward and ends (0); where it
+    // cannot, it says so in a window of its own (1). A screenshot run only says so.
+    private static int SecondStart(HostOptions options, string path, InstanceName instance, QuitSignal quit, ILog log, TextWriter error)
+    {
+        var interactive = options.ScreenshotPath is null;
+        if (interactive && HandsOver)
+        {
+            var activation = Activation.FromEnvironment(Environment.GetEnvironmentVariable);
+            var problem = ActivationClient.Activate(instance, activation, null, HandOverTimeout).GetAwaiter().GetResult();
+            if (problem is null)
+            {
+                error.WriteLine($"fovea: Fovea is already running with this progress ({path}); its window was brought forward.");
+                return 0;
+            }
+            log.Write($"second start: the running window could not be brought forward ({problem})");
+        }
+        error.WriteLine($"fovea: Fovea is already running with this progress ({path}); use that window, or close it first.");
+        if (interactive)
+            AlreadyRunningWindow.ShowFor(path, quit, log, error);
+        return Failure;
     }
 
     // The line a user reads after a repeated error ended the app, once everything is saved and the window closed.
@@ -161,8 +193,10 @@ internal static class DesktopHost
     {
         XErrors.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No VSYNC flag: frames are paced by sleeping, see WindowLoop.
-        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
+        // No VSYNC flag: frames are paced by sleeping, see WindowLoop. Always-run: otherwise raylib's input poll waits,
+        // without end, for the window to be restored while it is minimised, and the loop could not notice a signal or
+        // serve a request to come forward then; the loop stands the app still itself.
+        var flags = (hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow) | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())

@@ -12,7 +12,7 @@ namespace Fovea.Desktop.Hosting;
 /// <summary>
 /// The window's frame loop at <see cref="DesktopHost.FramesPerSecond"/>, paced by sleeping between input polls. A frame:
 /// the input gathered since the last one and F11; the app's frame (<see cref="FrameTimes"/>, inside its exception
-/// boundary); the quit asked for, a reset's new app, the stored full-screen choice and the window's trial
+/// boundary); the quit asked for (by the app, or Ctrl+Q), a reset's new app, the stored full-screen choice and the window's trial
 /// (<see cref="FullscreenMode"/>), the pointer's cursor; then drawing and presenting (<see cref="FramePainter"/>); the
 /// watches opened after the first; and the wait for the next, polling input. While minimised the app stands still.
 /// </summary>
@@ -24,7 +24,7 @@ internal static class WindowLoop
 
     // Runs frames until the window closes, a quit, or an error that ends the app (returned; null otherwise).
     public static FrameFault? Run(Startup startup, FoveaApp app, FontSet fonts, StageRenderer renderer, DesktopDevice device, QuitSignal quit,
-        bool fullscreen, FrameTimes times, string preferencesPath)
+        bool fullscreen, FrameTimes times, string preferencesPath, ActivationQueue activations)
     {
         FrameFault? ended = null;
         var stage = app.Stage;
@@ -44,6 +44,8 @@ internal static class WindowLoop
         var shown = false;
         while (!quit.Requested && !Raylib.WindowShouldClose())
         {
+            // A later start's request to bring the window forward, minimised or not.
+            activations.Serve();
             if (Raylib.IsWindowMinimized())
             {
                 // In the background the app stands still, as a phone app does; wake rarely to notice the restore.
@@ -66,7 +68,7 @@ internal static class WindowLoop
                 ended = app.Faults[^1];
                 break;
             }
-            if (device.QuitRequested)
+            if (device.QuitRequested || input.TakeQuitKey())
                 break;
             if (startup.TakeReset() is { } fresh)
             {

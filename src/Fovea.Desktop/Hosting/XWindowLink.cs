@@ -174,13 +174,13 @@ internal sealed unsafe partial class XWindowLink : IDisposable
     private static partial nuint XDefaultRootWindow(nint display);
 
     [LibraryImport(X11)]
-    private static partial nuint XInternAtom(nint display, byte* name, int onlyIfExists);
+    internal static partial nuint XInternAtom(nint display, byte* name, int onlyIfExists);
 
     [LibraryImport(X11)]
     private static partial int XQueryTree(nint display, nuint window, nuint* root, nuint* parent, nuint** children, uint* count);
 
     [LibraryImport(X11)]
-    private static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete,
+    internal static partial int XGetWindowProperty(nint display, nuint window, nuint property, nint offset, nint length, int delete,
         nuint requestedType, nuint* actualType, int* actualFormat, nuint* items, nuint* bytesAfter, byte** data);
 
     [LibraryImport(X11)]

@@ -8,7 +8,7 @@ namespace Fovea.Desktop.Input;
 /// <summary>
 /// Turns raylib's mouse and keyboard into the engine's <see cref="InputFrame"/>: the left button is the
 /// touch, Escape and the mouse's back button are the back key, and digits, Backspace, Enter, plus,
-/// minus, Space, Tab (Shift+Tab as its own key), the arrows, F1 and "?" are keys.
+/// minus, Space, Tab (Shift+Tab as its own key), the arrows, F1 and "?" are keys; Ctrl+Q (Cmd+Q on macOS) quits.
 /// </summary>
 /// <remarks>
 /// raylib only compares the button states of two successive polls, so a click whose press and release
@@ -26,6 +26,7 @@ internal sealed class InputMapper
 
     private InputGatherer _gatherer;
     private bool _fullscreenToggle;
+    private bool _quitKey;
 
     // raylib puts the mouse in the middle of a new window: nothing shows hovered there until the user moves or clicks it.
     private Vector2 _firstMouse;
@@ -52,6 +53,8 @@ internal sealed class InputMapper
         var keys = default(KeyPresses);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle, shift);
+        _quitKey |= IsQuit(codes[..codeCount], Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
+            Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper), OperatingSystem.IsMacOS());
         var mouse = Raylib.GetMousePosition();
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -111,6 +114,13 @@ internal sealed class InputMapper
         }
     }
 
+    /// <summary>
+    /// Whether a poll's pressed keys hold the quit key: Q with Control held, with Command held on macOS
+    /// (<paramref name="mac"/>). raylib names keys by their place on a US keyboard.
+    /// </summary>
+    internal static bool IsQuit(ReadOnlySpan<int> codes, bool control, bool command, bool mac) =>
+        (mac ? command : control) && codes.Contains((int)KeyboardKey.Q);
+
     /// <summary>The app's key for a raylib key, or <see cref="Key.None"/>.</summary>
     internal static Key Map(KeyboardKey key) => key switch
     {
@@ -148,6 +158,14 @@ internal sealed class InputMapper
 
     /// <summary>The input of the next stage frame: everything sampled since the last call.</summary>
     public InputFrame TakeFrame() => _gatherer.Take();
+
+    /// <summary>Whether the quit key (<see cref="IsQuit"/>) was pressed since the last call.</summary>
+    public bool TakeQuitKey()
+    {
+        var quit = _quitKey;
+        _quitKey = false;
+        return quit;
+    }
 
     /// <summary>Whether F11 was pressed since the last call.</summary>
     public bool TakeFullscreenToggle()

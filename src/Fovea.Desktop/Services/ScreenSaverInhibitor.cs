@@ -147,7 +147,7 @@ internal sealed class ScreenSaverInhibitor : IKeepAwake, IDisposable
 
     public void Dispose() => Release();
 
-    private static string Describe(Exception e) => e switch
+    internal static string Describe(Exception e) => e switch
     {
         AggregateException { InnerException: { } inner } => Describe(inner),
         TimeoutException => "no answer in time",

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Fovea.App;
 using Fovea.Desktop.Rendering;
+using Fovea.Engine.Storage;
 using Fovea.Screen;
 using Fovea.Screen.Exercises;
 using Fovea.Testing;
@@ -37,13 +39,7 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
     {
         _session.RequireDisplay();
         using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
-        var window = _session.FindWindow(app);
-
-        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
-        {
-            var (x, y) = _layout.Pixel(main, _layout.FirstRow);
-            DesktopSession.Click(window, x, y);
-        }
+        var window = ClickFirstRow(app);
 
         // The exercise's own drawing (the moving ball, the speed card) may cover the old cards' places, but not with their colour.
         using var shot = DesktopSession.WaitFor(window, s => !IsMainScreen(s) && Is(s, _layout.TimePill, Surface), "the exercise panel");
@@ -129,12 +125,7 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
         _store.Seed(Fovea.App.PreferenceKeys.EgzersizBirKaydi, 5);
         var stored = File.ReadAllText(_store.FilePath);
         using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
-        var window = _session.FindWindow(app);
-        using (var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen"))
-        {
-            var (x, y) = _layout.Pixel(main, _layout.FirstRow);
-            DesktopSession.Click(window, x, y);
-        }
+        var window = ClickFirstRow(app);
 
         // The slider starts shown and hides after two seconds of the run; a held button brings it back.
         using (var hidden = DesktopSession.WaitFor(window, s => Is(s, _layout.TimePill, Surface) && Is(s, _layout.SpeedCard, Background), "the speed slider hidden"))
@@ -195,6 +186,24 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
     }
 
     [Fact]
+    public void Ctrl_Q_quits_from_inside_an_exercise_where_escape_only_leaves_it_saving_the_windows_place_first()
+    {
+        _session.RequireDisplay();
+        using var app = _session.StartApp("--prefs", _store.FilePath, "--ads", "off");
+        var window = ClickFirstRow(app);
+        DesktopSession.WaitFor(window, s => !IsMainScreen(s) && Is(s, _layout.TimePill, Surface), "the exercise panel").Dispose();
+        Assert.Equal(0, DesktopSession.Tool("xdotool", "windowmove", "--sync", window, "70", "40").Exit);
+        Thread.Sleep(300);
+
+        DesktopSession.Key(window, "ctrl+q");
+
+        Assert.Equal(0, app.WaitForExit());
+        using var stored = FilePreferences.ReadOnly(_store.FilePath);
+        Assert.True(WindowSettings.TryPlacement(stored, out var left, out var top, out _, out _), "no window place was stored");
+        Assert.Equal((70, 40), (left, top));
+    }
+
+    [Fact]
     public void On_the_main_screen_the_back_key_quits_with_exit_code_0()
     {
         _session.RequireDisplay();
@@ -250,6 +259,16 @@ public sealed class AppWindowTests : IClassFixture<DesktopSession>, IDisposable
 
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
+    }
+
+    // The app's window, once the main screen has shown and the first exercise row was clicked.
+    private string ClickFirstRow(AppProcess app)
+    {
+        var window = _session.FindWindow(app);
+        using var main = DesktopSession.WaitFor(window, s => IsMainScreen(s), "the main screen");
+        var (x, y) = _layout.Pixel(main, _layout.FirstRow);
+        DesktopSession.Click(window, x, y);
+        return window;
     }
 
     private bool IsMainScreen(Snapshot s) =>

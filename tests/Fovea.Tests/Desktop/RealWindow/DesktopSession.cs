@@ -51,7 +51,10 @@ public sealed class DesktopSession
     }
 
     /// <summary>Runs a tool to its end; returns its exit code, output bytes and error text.</summary>
-    public static (int Exit, byte[] Output, string Error) Tool(string program, params string[] args)
+    public static (int Exit, byte[] Output, string Error) Tool(string program, params string[] args) => Tool(null, program, args);
+
+    /// <summary>Runs a tool to its end with these environment variables set (another display, say).</summary>
+    public static (int Exit, byte[] Output, string Error) Tool(IReadOnlyDictionary<string, string>? environment, string program, params string[] args)
     {
         var start = new ProcessStartInfo(program)
         {
@@ -59,6 +62,8 @@ public sealed class DesktopSession
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>())
+            start.Environment[name] = value;
         foreach (var a in args)
             start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException($"{program} did not start");
@@ -74,10 +79,10 @@ public sealed class DesktopSession
         return (process.ExitCode, output.ToArray(), error.Result);
     }
 
-    /// <summary>The X window id of the app's window titled "Fovea", waiting for it to be mapped.</summary>
-    public string FindWindow(AppProcess app)
+    /// <summary>The X window id of the app's window titled "Fovea", waiting for it to be mapped (on the display <paramref name="environment"/> names).</summary>
+    public string FindWindow(AppProcess app, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var (exit, output, error) = Tool("xdotool", "search", "--sync", "--all", "--onlyvisible", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Fovea$");
+        var (exit, output, error) = Tool(environment, "xdotool", "search", "--sync", "--all", "--onlyvisible", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture), "--name", "^Fovea$");
         var id = Encoding.ASCII.GetString(output).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).FirstOrDefault();
         Assert.True(exit == 0 && id is not null, $"no Fovea window of process {app.Id}: {error}\n{app.Error}");
         return id!;
@@ -131,10 +136,10 @@ public sealed class DesktopSession
         Assert.True(exit == 0, $"xdotool key failed: {error}");
     }
 
-    /// <summary>A picture of the window as it is on the screen now.</summary>
-    public static Snapshot Capture(string window)
+    /// <summary>A picture of the window as it is on the screen now (of the display <paramref name="environment"/> names).</summary>
+    public static Snapshot Capture(string window, IReadOnlyDictionary<string, string>? environment = null)
     {
-        var (exit, png, error) = Tool("import", "-window", window, "png:-");
+        var (exit, png, error) = Tool(environment, "import", "-window", window, "png:-");
         Assert.True(exit == 0 && png.Length > 0, $"import failed: {error}");
         return Snapshot.FromPng(png);
     }

@@ -68,6 +68,26 @@ internal sealed class XClient : IDisposable
         XSync(_display, 0);
     }
 
+    /// <summary>Whether <paramref name="window"/> is stacked above <paramref name="other"/> among the root's children.</summary>
+    public bool IsAbove(string window, nuint other)
+    {
+        var id = nuint.Parse(window, CultureInfo.InvariantCulture);
+        Assert.True(XQueryTree(_display, XDefaultRootWindow(_display), out _, out _, out var children, out var count) != 0, "the root's children could not be listed");
+        int mine = -1, theirs = -1;
+        // Children come bottom to top.
+        for (var i = 0; i < count; i++)
+        {
+            var child = (nuint)Marshal.ReadIntPtr(children, i * IntPtr.Size);
+            if (child == id)
+                mine = i;
+            else if (child == other)
+                theirs = i;
+        }
+        XFree(children);
+        Assert.True(mine >= 0 && theirs >= 0, "both windows should be children of the root");
+        return mine > theirs;
+    }
+
     public void Dispose() => XCloseDisplay(_display);
 
     private const string X11 = "libX11.so.6";
