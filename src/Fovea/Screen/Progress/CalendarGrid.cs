@@ -8,8 +8,9 @@ using Fovea.History;
 namespace Fovea.Screen.Progress;
 
 /// <summary>
-/// The last 21 days as three weeks of seven cells, oldest at the top left and today at the bottom right, each cell
-/// with its day of the month; the days trained are filled. Above each column, the weekday its days fall on.
+/// The last three weeks as rows of seven cells, each week starting on the language's first day of the week, today in
+/// the bottom row and the days after it left empty; each cell shows its day of the month, and the days trained are
+/// filled. Above each column, the weekday its days fall on.
 /// </summary>
 internal sealed class CalendarGrid : Component, IDrawable
 {
@@ -31,6 +32,8 @@ internal sealed class CalendarGrid : Component, IDrawable
     private Vector2 _box;
     private Vector2 _cellSize;
     private bool _shown;
+    // The day of the calendar (0 the oldest, 20 today) in cell 0; cell i shows day i + _firstDay.
+    private int _firstDay;
 
     public CalendarGrid()
     {
@@ -66,22 +69,39 @@ internal sealed class CalendarGrid : Component, IDrawable
         }
     }
 
+    /// <summary>
+    /// The culture the user's times are formatted in ("en-GB"), whose region decides the week's first day where it is
+    /// a region of the language shown; null: the language's own culture decides.
+    /// </summary>
+    public string? TimeCulture { get; init; }
+
     /// <summary>Whether day <paramref name="index"/> (0 the oldest, 20 today) is shown as trained.</summary>
     public bool IsTrained(int index) => _trained[index];
 
-    /// <summary>Shows the days of <paramref name="calendar"/>, their weekdays named in <paramref name="format"/>'s language.</summary>
+    /// <summary>The day of the calendar (0 the oldest, 20 today) that cell <paramref name="cell"/> shows, or -1 for a cell after today.</summary>
+    public int DayOf(int cell) => cell + _firstDay < TrainingCalendar.Length ? cell + _firstDay : -1;
+
+    /// <summary>Shows the days of <paramref name="calendar"/> in weeks, their weekdays named in <paramref name="format"/>'s language.</summary>
     public void Show(TrainingCalendar calendar, ProgressFormat format)
     {
         var days = calendar.Days;
+        var today = days[^1].Day.DayOfWeek;
+        var todayColumn = ((int)today - (int)format.FirstDayOfWeek(TimeCulture) + Columns) % Columns;
+        _firstDay = Columns - 1 - todayColumn;
         for (var i = 0; i < days.Length; i++)
-        {
             _trained[i] = days[i].Trained;
-            _numbers[i].Set(DayNumbers[days[i].Day.Day]);
-            _numbers[i].Color = days[i].Trained ? Theme.Background : Theme.TextSecondary;
+        for (var cell = 0; cell < _numbers.Length; cell++)
+        {
+            var day = DayOf(cell);
+            if (day < 0)
+                continue;
+            _numbers[cell].Set(DayNumbers[days[day].Day.Day]);
+            _numbers[cell].Color = days[day].Trained ? Theme.Background : Theme.TextSecondary;
         }
         for (var c = 0; c < Columns; c++)
-            _weekdays[c].Set(format.Weekday(days[c].Day));
+            _weekdays[c].Set(format.Weekday(days[DayOf(c)].Day));
         _shown = true;
+        Changed();
     }
 
     /// <inheritdoc />
@@ -97,9 +117,12 @@ internal sealed class CalendarGrid : Component, IDrawable
             _weekdays[c].Draw(list, at, origin);
         for (var i = 0; i < _cells.Length; i++)
         {
+            var day = DayOf(i);
+            if (day < 0)
+                break;
             var centre = origin + _cells[i] * scale;
-            list.Rectangle(centre, _cellSize * scale, _trained[i] ? filled : empty, Theme.RadiusSmall * scale);
-            if (i == _cells.Length - 1)
+            list.Rectangle(centre, _cellSize * scale, _trained[day] ? filled : empty, Theme.RadiusSmall * scale);
+            if (day == TrainingCalendar.Length - 1)
                 list.RectangleOutline(centre, _cellSize * scale, Theme.RadiusSmall * scale, TodayRing * scale, at.Fade(Theme.Text));
             _numbers[i].Draw(list, at, origin);
         }

@@ -97,8 +97,22 @@ public sealed class ChartLayoutTests(FontSetFixture fonts) : IClassFixture<FontS
         Assert.DoesNotContain(list.Items.ToArray(), p => p.Kind == PrimitiveKind.Polyline);
     }
 
-    [Fact]
-    public void The_calendar_fills_the_days_trained_names_the_weekdays_and_stays_in_its_box()
+    // The weeks start where the language's culture starts them, or where the region of the user's time formats does
+    // when it is a region of that language. 20 June 2025, today, is a Friday: the rows end with it, and the cells of
+    // the days after it in its week stay empty.
+    public static TheoryData<int, string?, string[], string> Weeks() => new()
+    {
+        { 1, null, ["Sun", "Mon", "Tue", "Wed", "Thu", "Fri", "Sat"], "1" },
+        { 1, "en-GB", ["Mon", "Tue", "Wed", "Thu", "Fri", "Sat", "Sun"], "2" },
+        { 1, "de-DE", ["Sun", "Mon", "Tue", "Wed", "Thu", "Fri", "Sat"], "1" },
+        { 2, null, ["Mo", "Di", "Mi", "Do", "Fr", "Sa", "So"], "2" },
+        { 10, "es-MX", ["dom", "lun", "mar", "mié", "jue", "vie", "sáb"], "1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Weeks))]
+    public void The_calendar_fills_the_days_trained_in_weeks_that_start_on_the_languages_first_day(int language, string? timeCulture,
+        string[] weekdays, string firstDay)
     {
         using var history = new TestHistory();
         // Trained today, yesterday and five days ago; a run left early two days ago does not count.
@@ -110,18 +124,22 @@ public sealed class ChartLayoutTests(FontSetFixture fonts) : IClassFixture<FontS
         ]);
         var box = new Vector2(940f, 286f);
         var at = new DrawPlacement(new Vector2(540f, 1200f), box, Vector2.One, 1f, box);
-        var calendar = new CalendarGrid { Box = box };
-        calendar.Show(history.History.Progress().Calendar, ProgressFormat.Of(1));
+        var calendar = new CalendarGrid { Box = box, TimeCulture = timeCulture };
+        calendar.Show(history.History.Progress().Calendar, ProgressFormat.Of(language));
 
         Assert.Equal([15, 19, 20], Enumerable.Range(0, 21).Where(calendar.IsTrained));
         var list = new DrawList();
         calendar.Draw(list, at);
         Assert.Empty(DrawnChecks.Problems(list, at.Centre, box, fonts.Fonts));
         var texts = Texts(list, TextAlign.Centre);
-        // 31 May (a Saturday) is the first of the 21 days, 20 June the last.
-        Assert.Equal(["Sat", "Sun", "Mon", "Tue", "Wed", "Thu", "Fri"], texts.Take(7));
-        Assert.Equal("31", texts[7]);
+        Assert.Equal(weekdays, texts.Take(7));
+        Assert.Equal(firstDay, texts[7]);
         Assert.Equal("20", texts[^1]);
+        // Today sits in the bottom row, under its own weekday; the cells drawn are the days up to today.
+        var todayCell = Array.IndexOf(weekdays, ProgressFormat.Of(language).Weekday(TestHistory.Today)) + 14;
+        Assert.Equal(20, calendar.DayOf(todayCell));
+        Assert.Equal(-1, calendar.DayOf(todayCell + 1 < 21 ? todayCell + 1 : 21));
+        Assert.Equal(7 + todayCell + 1, texts.Count);
     }
 
     // The plot's middle, from the chart's centre: a single point sits in the middle of the one slot there is.
