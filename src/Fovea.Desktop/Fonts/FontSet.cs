@@ -143,7 +143,9 @@ public sealed class FontSet : IFontMetrics, IDisposable
                 var glyph = new Glyph
                 {
                     Codepoint = codepoints[i],
-                    Advance = g.AdvanceX,
+                    // raylib measures only glyphs that draw, and the space: the no-break spaces (the thousands
+                    // separators of several languages) take their advance from the font's own metrics.
+                    Advance = g.AdvanceX != 0 ? g.AdvanceX : (int)(info.AdvanceUnits(codepoints[i]) * scale),
                     OffsetX = g.OffsetX,
                     OffsetY = ascent + (g.OffsetY - rayAscent),
                 };

@@ -5,16 +5,19 @@ namespace Fovea.Desktop.Fonts;
 /// <summary>
 /// What the font set needs to know of a .ttf/.otf file before rasterising it: which codepoints
 /// the font maps to a real glyph (its cmap, read with the same choice of subtable as
-/// stb_truetype, which raylib uses) and the vertical metrics that set raylib's pixel scale.
+/// stb_truetype, which raylib uses), the vertical metrics that set raylib's pixel scale, and the advance widths.
 /// </summary>
 internal sealed class OpenTypeInfo
 {
-    private OpenTypeInfo(int[] codepoints, int unitsPerEm, int ascender, int descender)
+    private readonly Dictionary<int, int> _advances;
+
+    private OpenTypeInfo(int[] codepoints, int unitsPerEm, int ascender, int descender, Dictionary<int, int> advances)
     {
         Codepoints = codepoints;
         UnitsPerEm = unitsPerEm;
         Ascender = ascender;
         Descender = descender;
+        _advances = advances;
     }
 
     /// <summary>The mapped codepoints, ascending.</summary>
@@ -34,6 +37,9 @@ internal sealed class OpenTypeInfo
     /// <summary>Ascender as a share of the ascender-to-descender height.</summary>
     public float AscentShare => Ascender / (float)(Ascender - Descender);
 
+    /// <summary>The hmtx advance width of a mapped codepoint's glyph, in font units; 0 for one the font does not map.</summary>
+    public int AdvanceUnits(int codepoint) => _advances.GetValueOrDefault(codepoint);
+
     public static OpenTypeInfo Read(ReadOnlySpan<byte> font, string name)
     {
         try
@@ -44,11 +50,13 @@ internal sealed class OpenTypeInfo
             var head = Table(font, "head");
             var hhea = Table(font, "hhea");
             var cmap = Table(font, "cmap");
+            var glyphs = ReadCmap(font, cmap);
             return new OpenTypeInfo(
-                ReadCmap(font, cmap),
+                [.. glyphs.Keys.Order()],
                 U16(font, head + 18),
                 S16(font, hhea + 4),
-                S16(font, hhea + 6));
+                S16(font, hhea + 6),
+                Advances(font, glyphs, U16(font, hhea + 34), Table(font, "hmtx")));
         }
         catch (Exception e) when (e is ArgumentOutOfRangeException or IndexOutOfRangeException)
         {
@@ -73,7 +81,17 @@ internal sealed class OpenTypeInfo
         throw new InvalidDataException($"no '{tag}' table");
     }
 
-    private static int[] ReadCmap(ReadOnlySpan<byte> font, int cmap)
+    // Each codepoint's glyph advance: a glyph past the last long metric takes the last one's advance.
+    private static Dictionary<int, int> Advances(ReadOnlySpan<byte> font, Dictionary<int, int> glyphs, int metrics, int hmtx)
+    {
+        var advances = new Dictionary<int, int>(glyphs.Count);
+        foreach (var (codepoint, glyph) in glyphs)
+            advances[codepoint] = metrics == 0 ? 0 : U16(font, hmtx + 4 * Math.Min(glyph, metrics - 1));
+        return advances;
+    }
+
+    // The codepoints the font maps to a real glyph, with that glyph's index.
+    private static Dictionary<int, int> ReadCmap(ReadOnlySpan<byte> font, int cmap)
     {
         // stb_truetype takes the last Unicode subtable: platform 0, or platform 3 with encoding 1 or 10.
         var subtable = -1;
@@ -88,7 +106,7 @@ internal sealed class OpenTypeInfo
         if (subtable < 0)
             throw new InvalidDataException("no Unicode cmap");
 
-        var mapped = new List<int>();
+        var mapped = new Dictionary<int, int>();
         int format = U16(font, subtable);
         switch (format)
         {
@@ -115,7 +133,7 @@ internal sealed class OpenTypeInfo
                                 glyph = (glyph + delta) & 0xFFFF;
                         }
                         if (glyph != 0)
-                            mapped.Add(c);
+                            mapped.TryAdd(c, glyph);
                     }
                 }
                 break;
@@ -124,8 +142,8 @@ internal sealed class OpenTypeInfo
             {
                 int first = U16(font, subtable + 6), entries = U16(font, subtable + 8);
                 for (var k = 0; k < entries; k++)
-                    if (U16(font, subtable + 10 + 2 * k) != 0)
-                        mapped.Add(first + k);
+                    if (U16(font, subtable + 10 + 2 * k) is var glyph and not 0)
+                        mapped.TryAdd(first + k, glyph);
                 break;
             }
             case 12:
@@ -137,15 +155,14 @@ internal sealed class OpenTypeInfo
                     uint start = U32(font, group), end = U32(font, group + 4), glyph = U32(font, group + 8);
                     for (var c = start; c <= end && c <= 0x10FFFF; c++)
                         if (glyph + (c - start) != 0)
-                            mapped.Add((int)c);
+                            mapped.TryAdd((int)c, (int)(glyph + (c - start)));
                 }
                 break;
             }
             default:
                 throw new InvalidDataException($"cmap format {format} is not read");
         }
-        mapped.Sort();
-        return [.. mapped.Distinct()];
+        return mapped;
     }
 
     private static ushort U16(ReadOnlySpan<byte> b, int at) => BinaryPrimitives.ReadUInt16BigEndian(b[at..]);
