@@ -76,7 +76,8 @@ latin_cmap = TTFont(str(noto / "NotoSans-Regular.ttf"), lazy=True).getBestCmap()
 sc_index = sc_face(cjk / "NotoSansCJK-Regular.ttc")
 sc_cmap = TTFont(str(cjk / "NotoSansCJK-Regular.ttc"), fontNumber=sc_index, lazy=True).getBestCmap()
 
-latin = set(range(0x20, 0x7F)) | set(range(0xA0, 0x180)) | set(range(0x400, 0x500))
+# U+202F, the narrow no-break space: ICU's French thousands separator, shown by the Progress tab's numbers.
+latin = set(range(0x20, 0x7F)) | set(range(0xA0, 0x180)) | set(range(0x400, 0x500)) | {0x202F}
 chinese = {cp for cp in range(0x20, 0x7F) if not chr(cp).isalpha()}
 unknown = []
 for cp in sorted(used):

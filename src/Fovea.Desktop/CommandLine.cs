@@ -1,5 +1,6 @@
 using System.CommandLine;
 using Fovea.Engine.Drawing;
+using Fovea.I18n;
 
 namespace Fovea.Desktop;
 
@@ -13,7 +14,11 @@ namespace Fovea.Desktop;
 /// <param name="FrameTimesPath">Where to write each frame's update time and screen at exit (bench/measure.sh), or null.</param>
 /// <param name="PlantFault">Whether every tap throws inside its frame, for the tests of the exception boundary.</param>
 public sealed record HostOptions(string? PreferencesPath, string? Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null,
-    string? FrameTimesPath = null, bool PlantFault = false);
+    string? FrameTimesPath = null, bool PlantFault = false)
+{
+    /// <summary>The system's language and formats, read when the program started; null: none (a first start stays in Turkish).</summary>
+    public SystemLocale? Locale { get; init; }
+}
 
 /// <summary>
 /// The command line: parses the options and runs the app with them. A bad option or value prints the

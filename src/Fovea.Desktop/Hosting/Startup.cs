@@ -165,6 +165,7 @@ internal sealed class Startup : IDisposable
                 PlantedFault = _options.PlantFault,
                 Version = CommandLine.Version,
                 Folders = _folders,
+                Locale = _options.Locale,
             });
         return new Result(fonts, null, preferences, history, app);
     }

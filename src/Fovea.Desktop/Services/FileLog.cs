@@ -1,3 +1,4 @@
+using System.Globalization;
 using Fovea.Engine.Services;
 using Serilog;
 using Serilog.Configuration;
@@ -42,7 +43,7 @@ internal sealed class FileLog : IDisposable
 
     private FileLog(string folder, ILog problems)
     {
-        var file = LoggerSinkConfiguration.CreateSink(sink => sink.File(Path.Combine(folder, FileName), outputTemplate: Line,
+        var file = LoggerSinkConfiguration.CreateSink(sink => sink.File(Path.Combine(folder, FileName), outputTemplate: Line, formatProvider: CultureInfo.InvariantCulture,
             fileSizeLimitBytes: FileSizeLimit, rollOnFileSizeLimit: true, retainedFileCountLimit: RetainedFiles, shared: true));
         (file as ISetLoggingFailureListener)?.SetFailureListener(new Unwritable(folder, problems));
         _logger = new LoggerConfiguration()

@@ -3,6 +3,7 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Services;
 using Fovea.Engine.Storage;
 using Fovea.History;
+using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
 using Fovea.Screen;
@@ -40,6 +41,13 @@ public sealed record AppOptions
 
     /// <summary>Where a frame that throws is written down; null keeps only the log's line of it.</summary>
     public CrashLog? CrashLog { get; init; }
+
+    /// <summary>
+    /// The system's language and formats (the desktop's; tests and the headless host leave it null): a first start with
+    /// no language stored chooses the system's language, and the Progress tab's calendar starts its weeks where the
+    /// system's region does.
+    /// </summary>
+    public SystemLocale? Locale { get; init; }
 
     /// <summary>Whether every tap throws inside its frame, to try the exception boundary from outside (the desktop's hidden --plant-fault).</summary>
     public bool PlantedFault { get; init; }
@@ -114,6 +122,10 @@ public sealed class FoveaApp
             recorded.Drills = drills;
         var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);
         var kodlar = ScreenContent.Build(stage, options, drills, ads, progress);
+        if (options.Locale?.Language is { } language)
+            kodlar.Menu.ChooseAtFirstStart(language);
+        if (LanguageFormats.FromTable.Length > 0)
+            log.Write(FormatsFromTable());
         var app = new FoveaApp(stage, ads);
         var notices = stage.Find("notices")!.Require<NoticeStrip>();
         if (options.History is { } history)
@@ -127,5 +139,12 @@ public sealed class FoveaApp
             stage.Create("plantedFault").Add(new PlantedFault());
         app._boundary = new FrameBoundary(stage, kodlar.Menu, notices, options.CrashLog);
         return app;
+    }
+
+    private static string FormatsFromTable()
+    {
+        var missing = LanguageFormats.FromTable;
+        var which = missing.Length == Languages.Count ? "every language" : string.Join(", ", missing.Select(l => l.CultureName));
+        return $"Dates, numbers and weeks of {which} follow Fovea's own table: the system's ICU (libicu) gives no culture data for them.";
     }
 }

@@ -14,7 +14,7 @@ public sealed record Language
     /// <summary>The language's name in the language itself, shown on its button ("Türkçe").</summary>
     public required string NativeName { get; init; }
 
-    /// <summary>The culture whose numbers and dates the language follows ("tr-TR").</summary>
+    /// <summary>The culture whose numbers, dates and weeks the language follows ("tr-TR").</summary>
     public required string CultureName { get; init; }
 
     /// <summary>Object name of the language's button on the languages tab ("Tr").</summary>
@@ -25,6 +25,10 @@ public sealed record Language
 
     /// <summary>Where the language's text of a field sits: its column of every table of texts.</summary>
     public required Func<Translations, string> Column { get; init; }
+
+    // The formats below are the language's own table: what its culture gives, kept for a system without ICU. Where ICU
+    // is there, the formats come from CultureInfo for CultureName (see LanguageFormats), and LanguageTableTests check
+    // that this table still says what ICU says.
 
     /// <summary>The short day-and-month form, as a custom date pattern ("d.MM").</summary>
     public required string DatePattern { get; init; }
@@ -37,4 +41,7 @@ public sealed record Language
 
     /// <summary>The weekdays' short names, from Sunday.</summary>
     public required ImmutableArray<string> Weekdays { get; init; }
+
+    /// <summary>The day a calendar week starts on.</summary>
+    public required DayOfWeek FirstDayOfWeek { get; init; }
 }

@@ -24,6 +24,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '.',
         Weekdays = ["Paz", "Pzt", "Sal", "Çar", "Per", "Cum", "Cmt"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>English.</summary>
@@ -40,6 +41,7 @@ public static class Languages
         DecimalSeparator = '.',
         GroupSeparator = ',',
         Weekdays = ["Sun", "Mon", "Tue", "Wed", "Thu", "Fri", "Sat"],
+        FirstDayOfWeek = DayOfWeek.Sunday,
     };
 
     /// <summary>German.</summary>
@@ -56,6 +58,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '.',
         Weekdays = ["So", "Mo", "Di", "Mi", "Do", "Fr", "Sa"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>French.</summary>
@@ -70,8 +73,9 @@ public static class Languages
         Column = t => t.fr,
         DatePattern = "dd'/'MM",
         DecimalSeparator = ',',
-        GroupSeparator = '\u00A0',
+        GroupSeparator = '\u202F',
         Weekdays = ["dim.", "lun.", "mar.", "mer.", "jeu.", "ven.", "sam."],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Italian.</summary>
@@ -88,6 +92,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '.',
         Weekdays = ["dom", "lun", "mar", "mer", "gio", "ven", "sab"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Kazakh.</summary>
@@ -104,6 +109,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '\u00A0',
         Weekdays = ["жс", "дс", "сс", "ср", "бс", "жм", "сб"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Kyrgyz.</summary>
@@ -120,6 +126,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '\u00A0',
         Weekdays = ["жек.", "дүй.", "шейш.", "шарш.", "бейш.", "жума", "ишм."],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Hungarian.</summary>
@@ -136,6 +143,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '\u00A0',
         Weekdays = ["V", "H", "K", "Sze", "Cs", "P", "Szo"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Russian.</summary>
@@ -152,6 +160,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '\u00A0',
         Weekdays = ["вс", "пн", "вт", "ср", "чт", "пт", "сб"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Chinese (simplified).</summary>
@@ -168,6 +177,7 @@ public static class Languages
         DecimalSeparator = '.',
         GroupSeparator = ',',
         Weekdays = ["周日", "周一", "周二", "周三", "周四", "周五", "周六"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Spanish.</summary>
@@ -184,6 +194,7 @@ public static class Languages
         DecimalSeparator = ',',
         GroupSeparator = '.',
         Weekdays = ["dom", "lun", "mar", "mié", "jue", "vie", "sáb"],
+        FirstDayOfWeek = DayOfWeek.Monday,
     };
 
     /// <summary>Every language in index order: language i is entry i.</summary>

@@ -27,9 +27,12 @@ internal static class RunFigures
     /// <summary>The speed slider's setting, whole (the ball's speed).</summary>
     public static readonly Figure Speed = new(FoveaText.Speed, static (in RunEnd end, in FigureScope _) => Whole((int)(end.Measures.Setting ?? 0f)));
 
-    /// <summary>The speed slider's setting as an interval in seconds.</summary>
+    /// <summary>
+    /// The speed slider's setting as an interval in seconds: the slider's own form (<see cref="TextCache.FormatReal"/>,
+    /// seven significant digits) with the language's decimal separator.
+    /// </summary>
     public static readonly Figure Interval = new(FoveaText.Interval, static (in RunEnd end, in FigureScope scope) =>
-        Seconds(TextCache.FormatReal(end.Measures.Setting ?? 0f), scope.Language));
+        Seconds((end.Measures.Setting ?? 0f).ToString("G7", Numbers(scope.Language)), scope.Language));
 
     /// <summary>Drill 4's digit count, as its display is named.</summary>
     public static readonly Figure Digits = new(FoveaText.Digits, static (in RunEnd _, in FigureScope scope) =>
@@ -43,11 +46,11 @@ internal static class RunFigures
 
     /// <summary>The stopwatch's time, to a tenth of a second (drill 6).</summary>
     public static readonly Figure Time = new(FoveaText.Time, static (in RunEnd end, in FigureScope scope) =>
-        Seconds(OneDecimal(end.Measures.TimeSeconds ?? 0), scope.Language));
+        Seconds(OneDecimal(end.Measures.TimeSeconds ?? 0, scope.Language), scope.Language));
 
     /// <summary>The best time after the run (drill 6).</summary>
     public static readonly Figure BestTime = new(FoveaText.BestTime, static (in RunEnd _, in FigureScope scope) =>
-        Seconds(OneDecimal(StoredValues.EgzerisizAltiRekor.Read(scope.Kodlar.Stage.Preferences)), scope.Language));
+        Seconds(OneDecimal(StoredValues.EgzerisizAltiRekor.Read(scope.Kodlar.Stage.Preferences), scope.Language), scope.Language));
 
     /// <summary>The level reached, counted from 1 as the drill shows it (drill 7 stores it from 0).</summary>
     public static readonly Figure Level = new(FoveaText.Level, static (in RunEnd end, in FigureScope _) => Whole(ShownLevel.Of(end.Measures.Level ?? 0)));
@@ -72,9 +75,11 @@ internal static class RunFigures
 
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    // The one-decimal form exercise 6 shows its times in.
-    private static string OneDecimal(double seconds) =>
-        (Math.Round(seconds * 10.0, MidpointRounding.ToEven) / 10.0).ToString(CultureInfo.InvariantCulture);
+    // The one-decimal form exercise 6 shows its times in, with the language's decimal separator.
+    private static string OneDecimal(double seconds, int language) =>
+        (Math.Round(seconds * 10.0, MidpointRounding.ToEven) / 10.0).ToString(Numbers(language));
+
+    private static NumberFormatInfo Numbers(int language) => LanguageFormats.Of(language).Numbers;
 
     private static string Seconds(string number, int language) => number + " " + FoveaTexts.Text(FoveaText.Seconds, language);
 }

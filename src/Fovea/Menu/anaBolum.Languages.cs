@@ -21,4 +21,17 @@ public sealed partial class anaBolum
             }
         }
     }
+
+    /// <summary>
+    /// At a first start, with no language stored, chooses <paramref name="language"/> (the system's) exactly as a tap on
+    /// its button would: stored, applied and highlighted by the localisation controller from its start on. A stored
+    /// language, even one of no row, is the user's and is kept.
+    /// </summary>
+    internal void ChooseAtFirstStart(Language language)
+    {
+        if (Preferences.HasKey(PreferenceKeys.DilSirasi))
+            return;
+        var button = dilPaneli.GetChild(language.Index).Require<Button>();
+        button.OnTap(button);
+    }
 }

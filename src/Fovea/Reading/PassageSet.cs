@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using System.Globalization;
 using System.Text.Json;
 
 namespace Fovea.Reading;
@@ -120,7 +121,7 @@ public sealed class PassageSet
             if (choices.Length != Choices)
                 throw new PassageFileException(language, $"{where} has {choices.Length} choices; it needs {Choices}.");
             if (json.Answer is not { } answer || answer is < 0 or >= Choices)
-                throw new PassageFileException(language, $"{where}.answer is {json.Answer?.ToString() ?? "missing"}; it is the index of the right choice, 0 to {Choices - 1}.");
+                throw new PassageFileException(language, $"{where}.answer is {json.Answer?.ToString(CultureInfo.InvariantCulture) ?? "missing"}; it is the index of the right choice, 0 to {Choices - 1}.");
             if (choices.Distinct(StringComparer.Ordinal).Count() != choices.Length)
                 throw new PassageFileException(language, $"{where} has the same choice twice, so more than one could be right.");
             questions.Add(new Question(text, choices, answer));

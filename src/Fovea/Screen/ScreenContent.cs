@@ -46,6 +46,9 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Writes the history out for the Progress tab's export button; null: the button is hidden.</summary>
     public IExporter? Exporter { get; init; }
 
+    /// <summary>The system's language and formats, as the host read them; null: none given.</summary>
+    public SystemLocale? Locale { get; init; }
+
     /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
     public T Of<T>() where T : Controller => Object.Require<T>();
 }
@@ -82,6 +85,7 @@ internal static class ScreenContent
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
             Progress = progress,
             Exporter = options.Exporter,
+            Locale = options.Locale,
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
         o.Add(new RateWatch { BuildCard = () => RateCardScreen.Build(stage, own) });

@@ -55,9 +55,27 @@ public sealed class RunResultsTests : IDisposable
         Assert.Equal(T(FoveaText.NewBest), app.Text("newBest"));
     }
 
+    // Fovea's own figures take the language's decimal separator: drill 2's interval at the slider's start, 0.6 s.
+    [Theory]
+    [InlineData(1, "0.6")]
+    [InlineData(2, "0,6")]
+    [InlineData(8, "0,6")]
+    [InlineData(9, "0.6")]
+    public void A_figure_with_decimals_is_written_with_the_languages_separator(int language, string interval)
+    {
+        _store.Seed(PreferenceKeys.DilSirasi, language);
+        using var app = _store.Start();
+        app.Step();
+        app.Tap(Drills.Two.OpeningButton);
+        app.Run(61f);
+        app.Step();
+        Assert.Equal(interval + " " + FoveaTexts.Text(FoveaText.Seconds, language), app.Text("figureValue2"));
+    }
+
     private static string T(FoveaText field) => FoveaTexts.Text(field, 0);
 
-    // Plays the drill to its end and returns the figures its panel must show, in Turkish (the language of a fresh store).
+    // Plays the drill to its end and returns the figures its panel must show, in Turkish (the language of a fresh store),
+    // which writes a decimal comma.
     private static List<(string, string)> Complete(HeadlessHost app, Drill drill)
     {
         var s = " " + T(FoveaText.Seconds);
@@ -128,7 +146,7 @@ public sealed class RunResultsTests : IDisposable
             {
                 app.Run(61f);
                 List<(string, string)> figures = [(T(FoveaText.TimeTrained), "60" + s)];
-                figures.Add(drill == Drills.One ? (T(FoveaText.Speed), "1") : (T(FoveaText.Interval), (drill == Drills.Four ? "1" : "0.6") + s));
+                figures.Add(drill == Drills.One ? (T(FoveaText.Speed), "1") : (T(FoveaText.Interval), (drill == Drills.Four ? "1" : "0,6") + s));
                 if (drill == Drills.Four)
                     figures.Add((T(FoveaText.Digits), "1"));
                 return figures;
@@ -140,7 +158,8 @@ public sealed class RunResultsTests : IDisposable
 
     private static string Int(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    private static string OneDecimal(float x) => (Math.Round((double)x * 10.0, MidpointRounding.ToEven) / 10.0).ToString(CultureInfo.InvariantCulture);
+    private static string OneDecimal(float x) =>
+        (Math.Round((double)x * 10.0, MidpointRounding.ToEven) / 10.0).ToString(CultureInfo.InvariantCulture).Replace('.', ',');
 
     [Fact]
     public void Exercise_7_with_no_answer_right_shows_no_longest_number()

@@ -17,7 +17,7 @@ public sealed class LanguageTableTests
         { 0, "Tr", "Dil Seçimi", "Türkçe", "20.06 5.01", "Cmt Pzt", "12.345,6", "tr", "tr-TR" },
         { 1, "Ing", "Languages", "English", "6/20 1/5", "Sat Mon", "12,345.6", "en", "en-US" },
         { 2, "De", "Sprachen", "Deutsch", "20.06. 05.01.", "Sa Mo", "12.345,6", "de", "de-DE" },
-        { 3, "Fr", "Langages", "Français", "20/06 05/01", "sam. lun.", "12\u00A0345,6", "fr", "fr-FR" },
+        { 3, "Fr", "Langages", "Français", "20/06 05/01", "sam. lun.", "12\u202F345,6", "fr", "fr-FR" },
         { 4, "It", "Le lingue", "Italiano", "20/06 05/01", "sab lun", "12.345,6", "it", "it-IT" },
         { 5, "Kk", "тілдері", "Қазақша", "20.06 05.01", "сб дс", "12\u00A0345,6", "kk", "kk-KZ" },
         { 6, "Kg", "Тилдер", "Кыргызча", "20/6 5/1", "ишм. дүй.", "12\u00A0345,6", "ky", "ky-KG" },

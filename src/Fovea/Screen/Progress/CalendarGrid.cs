@@ -8,15 +8,18 @@ using Fovea.History;
 namespace Fovea.Screen.Progress;
 
 /// <summary>
-/// The last 21 days as three weeks of seven cells, oldest at the top left and today at the bottom right, each cell
-/// with its day of the month; the days trained are filled. Above each column, the weekday its days fall on.
+/// The last 21 days in the weeks they fall in: four rows of seven cells, each week starting on the language's first
+/// day of the week, today in the bottom row; the cells before the oldest day and after today stay empty. Each day's
+/// cell shows its day of the month, and the days trained are filled. Above each column, the weekday of its days.
 /// </summary>
 internal sealed class CalendarGrid : Component, IDrawable, IRecolor
 {
     /// <summary>Cells in a row.</summary>
     public const int Columns = 7;
 
-    private const int Rows = TrainingCalendar.Length / Columns;
+    // Three weeks of days start on any weekday, so they reach into a fourth week.
+    private const int Rows = TrainingCalendar.Length / Columns + 1;
+    private const int Cells = Rows * Columns;
     private const float HeaderHeight = 40f;
     private const float Gap = 10f;
     private const float TodayRing = 4f;
@@ -25,12 +28,14 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
     private static readonly string[] DayNumbers = [.. Enumerable.Range(0, 32).Select(d => d.ToString(CultureInfo.InvariantCulture))];
 
     private readonly ChartLabel[] _weekdays = new ChartLabel[Columns];
-    private readonly ChartLabel[] _numbers = new ChartLabel[TrainingCalendar.Length];
+    private readonly ChartLabel[] _numbers = new ChartLabel[Cells];
     private readonly bool[] _trained = new bool[TrainingCalendar.Length];
-    private readonly Vector2[] _cells = new Vector2[TrainingCalendar.Length];
+    private readonly Vector2[] _cells = new Vector2[Cells];
     private Vector2 _box;
     private Vector2 _cellSize;
     private bool _shown;
+    // The day of the calendar (0 the oldest, 20 today) in cell 0, before the oldest day; cell i shows day i + _firstDay.
+    private int _firstDay;
 
     public CalendarGrid()
     {
@@ -50,7 +55,7 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
             var w = (value.X - (Columns - 1) * Gap) / Columns;
             var h = (value.Y - HeaderHeight - Rows * Gap) / Rows;
             _cellSize = new Vector2(w, h);
-            for (var i = 0; i < TrainingCalendar.Length; i++)
+            for (var i = 0; i < Cells; i++)
             {
                 var column = i % Columns;
                 var row = i / Columns;
@@ -66,22 +71,40 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
         }
     }
 
+    /// <summary>
+    /// The culture the user's times are formatted in ("en-GB"), whose region decides the week's first day where it is
+    /// a region of the language shown; null: the language's own culture decides.
+    /// </summary>
+    public string? TimeCulture { get; init; }
+
     /// <summary>Whether day <paramref name="index"/> (0 the oldest, 20 today) is shown as trained.</summary>
     public bool IsTrained(int index) => _trained[index];
 
-    /// <summary>Shows the days of <paramref name="calendar"/>, their weekdays named in <paramref name="format"/>'s language.</summary>
+    /// <summary>The day of the calendar (0 the oldest, 20 today) that cell <paramref name="cell"/> shows, or -1 for an empty cell.</summary>
+    public int DayOf(int cell) => (uint)(cell + _firstDay) < TrainingCalendar.Length ? cell + _firstDay : -1;
+
+    /// <summary>Shows the days of <paramref name="calendar"/> in weeks, their weekdays named in <paramref name="format"/>'s language.</summary>
     public void Show(TrainingCalendar calendar, ProgressFormat format)
     {
         var days = calendar.Days;
+        var today = days[^1].Day;
+        var todayColumn = ((int)today.DayOfWeek - (int)format.FirstDayOfWeek(TimeCulture) + Columns) % Columns;
+        // Today is in the last row, in its weekday's column.
+        _firstDay = TrainingCalendar.Length - 1 - (Cells - Columns + todayColumn);
         for (var i = 0; i < days.Length; i++)
-        {
             _trained[i] = days[i].Trained;
-            _numbers[i].Set(DayNumbers[days[i].Day.Day]);
-            _numbers[i].Color = days[i].Trained ? Theme.Background : Theme.Text;
+        for (var cell = 0; cell < _numbers.Length; cell++)
+        {
+            var day = DayOf(cell);
+            if (day < 0)
+                continue;
+            _numbers[cell].Set(DayNumbers[days[day].Day.Day]);
+            _numbers[cell].Color = days[day].Trained ? Theme.Background : Theme.Text;
         }
         for (var c = 0; c < Columns; c++)
-            _weekdays[c].Set(format.Weekday(days[c].Day));
+            _weekdays[c].Set(format.Weekday(today.AddDays(c - todayColumn)));
         _shown = true;
+        Changed();
     }
 
     /// <inheritdoc />
@@ -106,9 +129,12 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
             _weekdays[c].Draw(list, at, origin);
         for (var i = 0; i < _cells.Length; i++)
         {
+            var day = DayOf(i);
+            if (day < 0)
+                continue;
             var centre = origin + _cells[i] * scale;
-            list.Rectangle(centre, _cellSize * scale, _trained[i] ? filled : empty, Theme.RadiusSmall * scale);
-            if (i == _cells.Length - 1)
+            list.Rectangle(centre, _cellSize * scale, _trained[day] ? filled : empty, Theme.RadiusSmall * scale);
+            if (day == TrainingCalendar.Length - 1)
                 list.RectangleOutline(centre, _cellSize * scale, Theme.RadiusSmall * scale, TodayRing * scale, at.Fade(Theme.Text));
             _numbers[i].Draw(list, at, origin);
         }

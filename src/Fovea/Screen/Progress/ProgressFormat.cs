@@ -1,42 +1,31 @@
-using System.Collections.Immutable;
-using System.Globalization;
 using Fovea.I18n;
 
 namespace Fovea.Screen.Progress;
 
 /// <summary>
-/// How dates and numbers are written in each language, as its own locale writes them (the short day-and-month form,
-/// the decimal and the thousands separator, the weekday abbreviations: columns of <see cref="Languages"/>). The app runs
-/// with invariant globalization, so the locales' data is kept in the table rather than asked of <see cref="CultureInfo"/>.
-/// Texts are made only when the data they show changes.
+/// How the Progress tab writes dates, numbers and weeks in each language: as the language's culture does
+/// (<see cref="LanguageFormats"/>: the short day-and-month form, the decimal and the thousands separator, the weekday
+/// abbreviations, the first day of the week). Texts are made only when the data they show changes.
 /// </summary>
 internal sealed class ProgressFormat
 {
-    private static readonly ProgressFormat[] ByLanguage = [.. Languages.All.Select(l => new ProgressFormat(l))];
+    private static readonly ProgressFormat[] ByLanguage = [.. Languages.All.Select(l => new ProgressFormat(LanguageFormats.Of(l.Index)))];
 
-    private readonly string _datePattern;
-    private readonly NumberFormatInfo _numbers;
-    private readonly ImmutableArray<string> _weekdays;
+    private readonly LanguageFormats _formats;
 
-    private ProgressFormat(Language language)
-    {
-        _datePattern = language.DatePattern;
-        _numbers = (NumberFormatInfo)NumberFormatInfo.InvariantInfo.Clone();
-        _numbers.NumberDecimalSeparator = language.DecimalSeparator.ToString();
-        _numbers.NumberGroupSeparator = language.GroupSeparator.ToString();
-        _numbers.NegativeSign = "−";
-        _numbers = NumberFormatInfo.ReadOnly(_numbers);
-        _weekdays = language.Weekdays;
-    }
+    private ProgressFormat(LanguageFormats formats) => _formats = formats;
 
     /// <summary>The formats of the language of index <paramref name="language"/>.</summary>
     public static ProgressFormat Of(int language) => ByLanguage[language];
 
     /// <summary>Day and month in the language's order ("6/20", "20.06.", "6月20日").</summary>
-    public string Date(DateOnly day) => day.ToString(_datePattern, CultureInfo.InvariantCulture);
+    public string Date(DateOnly day) => _formats.Date(day);
 
     /// <summary>The short name of <paramref name="day"/>'s weekday.</summary>
-    public string Weekday(DateOnly day) => _weekdays[(int)day.DayOfWeek];
+    public string Weekday(DateOnly day) => _formats.Weekday(day);
+
+    /// <summary>The day a calendar week starts on, for a user whose times are formatted in <paramref name="timeCulture"/> (see <see cref="LanguageFormats.FirstDayOfWeekIn"/>).</summary>
+    public DayOfWeek FirstDayOfWeek(string? timeCulture) => _formats.FirstDayOfWeekIn(timeCulture);
 
     /// <summary>
     /// A number with at most <paramref name="decimals"/> decimals and the language's separator ("41,5"); from five
@@ -57,7 +46,7 @@ internal sealed class ProgressFormat
             (true, 0) => "#,0",
             (true, 1) => "#,0.#",
             _ => "#,0.##",
-        }, _numbers);
+        }, _formats.Numbers);
     }
 
     /// <summary>A change, with its sign ("+3", "−1,5"); "0" for none.</summary>

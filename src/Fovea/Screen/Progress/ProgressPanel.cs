@@ -35,7 +35,7 @@ internal static class ProgressPanel
         var y = top;
         Summary(content, tab, y - SummaryHeight / 2);
         y -= SummaryHeight + Theme.Gap;
-        Calendar(content, tab, y - CalendarHeight / 2);
+        Calendar(content, tab, y - CalendarHeight / 2, kodlar);
         y -= CalendarHeight + Theme.Gap;
         DrillRow(content, tab, kodlar.Drills, y - DrillRowHeight / 2);
         y -= DrillRowHeight + Theme.Gap;
@@ -68,7 +68,7 @@ internal static class ProgressPanel
         (tab.RunsValue, tab.MinutesValue, tab.StreakValue) = (values[0], values[1], values[2]);
     }
 
-    private static void Calendar(ScreenObject content, ProgressTab tab, float y)
+    private static void Calendar(ScreenObject content, ProgressTab tab, float y, Kodlar kodlar)
     {
         var card = Ui.Card(content, "progressCalendarCard", Centre, y, Width, CalendarHeight, Theme.Surface);
         var headerY = y + CalendarHeight / 2 - 20 - 28;
@@ -79,7 +79,7 @@ internal static class ProgressPanel
         tab.LongestStreak = longest.Require<Label>();
         var gridHeight = CalendarHeight - 56 - 3 * Theme.Gap;
         var grid = Ui.Box(card, "progressCalendar", Centre, y - CalendarHeight / 2 + Theme.Gap + gridHeight / 2, inner, gridHeight);
-        tab.Calendar = grid.Add(new CalendarGrid { Box = grid.Size });
+        tab.Calendar = grid.Add(new CalendarGrid { Box = grid.Size, TimeCulture = kodlar.Locale?.TimeCulture });
     }
 
     // One button per drill, with the drill's picture; the chosen one is lit.

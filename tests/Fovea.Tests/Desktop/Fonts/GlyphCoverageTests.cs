@@ -8,9 +8,27 @@ public sealed class GlyphCoverageTests(FontSetFixture fixture) : IClassFixture<F
 {
     private readonly FontSet _fonts = fixture.Fonts;
 
-    // Every text the app can show is built from the catalogue, Fovea's own texts, the language names, numbers and marks.
+    // Every text the app can show is built from the catalogue, Fovea's own texts, the language names, numbers and marks,
+    // and each language's dates, weekdays and numbers as its culture (the system's ICU) or its own table writes them.
     private static IEnumerable<string> ShownTexts() =>
-        Catalogue.AllTexts().Concat(FoveaTexts.AllTexts()).Append("0123456789/_: .?i");
+        Catalogue.AllTexts().Concat(FoveaTexts.AllTexts()).Append("0123456789/_: .?i").Concat(Formats());
+
+    private static IEnumerable<string> Formats()
+    {
+        var week = Enumerable.Range(0, 7).Select(d => new DateOnly(2026, 12, 27).AddDays(d));
+        foreach (var language in Languages.All)
+        {
+            foreach (var formats in (LanguageFormats[])[LanguageFormats.Of(language.Index), LanguageFormats.Table(language)])
+            {
+                yield return (-12345.6).ToString("#,0.#", formats.Numbers);
+                foreach (var day in week)
+                {
+                    yield return formats.Date(day);
+                    yield return formats.Weekday(day);
+                }
+            }
+        }
+    }
 
     [Fact]
     public void EveryShownCharacterHasADrawableGlyphInBothWeights()

@@ -33,7 +33,10 @@ public sealed class DesktopSession
     /// <summary>Starts the real app with <paramref name="args"/>; its output is collected.</summary>
     public AppProcess StartApp(params string[] args) => StartApp(new Dictionary<string, string>(), args);
 
-    /// <summary>Starts the real app with <paramref name="args"/> and these environment variables set; its output is collected.</summary>
+    /// <summary>
+    /// Starts the real app with <paramref name="args"/> and these environment variables set; its output is collected.
+    /// It runs in the C locale, whatever the tests' own, unless <paramref name="environment"/> names another.
+    /// </summary>
     public AppProcess StartApp(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo(DotnetHost())
@@ -42,6 +45,10 @@ public sealed class DesktopSession
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
+        // A first start takes the system's language: the app's texts are the ones the tests expect only in the C locale.
+        foreach (var name in (string[])["LANGUAGE", "LC_ALL", "LC_MESSAGES", "LC_TIME"])
+            start.Environment[name] = "";
+        start.Environment["LANG"] = "C.UTF-8";
         foreach (var (name, value) in environment)
             start.Environment[name] = value;
         start.ArgumentList.Add(AppAssembly);

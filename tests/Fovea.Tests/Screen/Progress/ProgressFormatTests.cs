@@ -13,7 +13,7 @@ public class ProgressFormatTests
     [InlineData(1, 9999, 0, "9999")]
     [InlineData(1, 10173, 0, "10,173")]
     [InlineData(2, 10173, 0, "10.173")]
-    [InlineData(3, 10173, 0, "10\u00A0173")]
+    [InlineData(3, 10173, 0, "10\u202F173")]
     [InlineData(8, 12345.6, 1, "12\u00A0345,6")]
     [InlineData(9, 10173, 0, "10,173")]
     public void Numbers_are_written_as_the_language_writes_them(int language, double value, int decimals, string expected) =>
