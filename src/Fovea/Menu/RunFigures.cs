@@ -76,5 +76,6 @@ internal static class RunFigures
     private static string OneDecimal(double seconds) =>
         (Math.Round(seconds * 10.0, MidpointRounding.ToEven) / 10.0).ToString(CultureInfo.InvariantCulture);
 
-    private static string Seconds(string number, int language) => number + " " + FoveaTexts.Text(FoveaText.Seconds, language);
+    // A no-break space keeps the number and its unit on one line.
+    private static string Seconds(string number, int language) => number + "\u00A0" + FoveaTexts.Text(FoveaText.Seconds, language);
 }

@@ -60,7 +60,7 @@ public sealed class RunResultsTests : IDisposable
     // Plays the drill to its end and returns the figures its panel must show, in Turkish (the language of a fresh store).
     private static List<(string, string)> Complete(HeadlessHost app, Drill drill)
     {
-        var s = " " + T(FoveaText.Seconds);
+        var s = "\u00A0" + T(FoveaText.Seconds);
         switch (drill.Number)
         {
             case 5:
@@ -121,7 +121,7 @@ public sealed class RunResultsTests : IDisposable
                 [
                     (T(FoveaText.Score), Int(egzersizYediScript.puan)), (T(FoveaText.Level), Int(level)),
                     (T(FoveaText.BestScore), Int(egzersizYediScript.bestScore)), (T(FoveaText.RightAnswers), "12"), (T(FoveaText.WrongAnswers), "4"),
-                    (T(FoveaText.LongestNumber), Int(longest) + " basamaklı"),
+                    (T(FoveaText.LongestNumber), Int(longest) + "\u00A0basamaklı"),
                 ];
             }
             default:
