@@ -482,7 +482,7 @@ public static class FoveaTexts
             es: "Números fugaces"),
         [FoveaText.Drill4Do] = new(
             tr: "Beliren her sayıyı oku; basamak sayısını − ve + ile seç.",
-            en: "Read each number as it flashes; choose the digits with − and +.",
+            en: "Read each number as it flashes; choose how many digits with − and +.",
             de: "Lies jede Zahl, die aufblitzt; die Zahl der Stellen wählst du mit − und +.",
             fr: "Lisez chaque nombre qui apparaît\u00A0; réglez le nombre de chiffres avec − et +.",
             it: "Leggi ogni numero che appare; scegli quante cifre con − e +.",
@@ -576,18 +576,8 @@ public static class FoveaTexts
             ru: "Тренирует зрительный поиск и расширяет поле зрения.",
             zh: "训练视觉搜索，扩大视野。",
             es: "Entrena la búsqueda visual y amplía el campo de visión."),
-        [FoveaText.Drill7Name] = new(
-            tr: "Numaraları Hatırla!",
-            en: "Remember the Numbers",
-            de: "Erinnere dich an die Zahlen",
-            fr: "N'oubliez pas les chiffres",
-            it: "Ricorda i numeri",
-            kk: "Сандарды есте сақтаңыз",
-            ky: "Сандар Эске",
-            hu: "Emlékezz a számokra",
-            ru: "Помни номера",
-            zh: "记住数字",
-            es: "Recuerda los números"),
+        // The name of drill 7 is the heading its own texts give it.
+        [FoveaText.Drill7Name] = Catalogue.Rows[TextField.rememberTheNumbers],
         [FoveaText.Drill7Do] = new(
             tr: "Gördüğün sayıyı aklında tut, sonra tuşlarla yaz.",
             en: "Remember the number you see, then type it on the keypad.",

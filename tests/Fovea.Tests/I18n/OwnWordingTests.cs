@@ -27,13 +27,6 @@ public sealed partial class OwnWordingTests
     }
 
     [Fact]
-    public void Drill_7s_name_is_the_heading_its_own_texts_give_it_in_every_language()
-    {
-        for (var language = 0; language < Languages.Count; language++)
-            Assert.Equal(Catalogue.Text(language, TextField.rememberTheNumbers), FoveaTexts.Text(FoveaText.Drill7Name, language));
-    }
-
-    [Fact]
     public void The_readme_the_changelog_and_the_linux_package_name_each_drill_as_the_app_does()
     {
         var english = Languages.All.Single(l => l.Code == "en").Index;
