@@ -81,5 +81,6 @@ internal static class RunFigures
 
     private static NumberFormatInfo Numbers(int language) => LanguageFormats.Of(language).Numbers;
 
-    private static string Seconds(string number, int language) => number + " " + FoveaTexts.Text(FoveaText.Seconds, language);
+    // A no-break space keeps the number and its unit on one line.
+    private static string Seconds(string number, int language) => number + "\u00A0" + FoveaTexts.Text(FoveaText.Seconds, language);
 }

@@ -69,7 +69,7 @@ public sealed class RunResultsTests : IDisposable
         app.Tap(Drills.Two.OpeningButton);
         app.Run(61f);
         app.Step();
-        Assert.Equal(interval + " " + FoveaTexts.Text(FoveaText.Seconds, language), app.Text("figureValue2"));
+        Assert.Equal(interval + "\u00A0" + FoveaTexts.Text(FoveaText.Seconds, language), app.Text("figureValue2"));
     }
 
     private static string T(FoveaText field) => FoveaTexts.Text(field, 0);
@@ -78,7 +78,7 @@ public sealed class RunResultsTests : IDisposable
     // which writes a decimal comma.
     private static List<(string, string)> Complete(HeadlessHost app, Drill drill)
     {
-        var s = " " + T(FoveaText.Seconds);
+        var s = "\u00A0" + T(FoveaText.Seconds);
         switch (drill.Number)
         {
             case 5:
@@ -139,7 +139,7 @@ public sealed class RunResultsTests : IDisposable
                 [
                     (T(FoveaText.Score), Int(egzersizYediScript.puan)), (T(FoveaText.Level), Int(level)),
                     (T(FoveaText.BestScore), Int(egzersizYediScript.bestScore)), (T(FoveaText.RightAnswers), "12"), (T(FoveaText.WrongAnswers), "4"),
-                    (T(FoveaText.LongestNumber), Int(longest) + " basamaklı"),
+                    (T(FoveaText.LongestNumber), Int(longest) + "\u00A0basamaklı"),
                 ];
             }
             default:

@@ -69,7 +69,7 @@ public sealed class DrillRecipeTests : IDisposable
         var blinks = BlinkDot.Blinks;
         Assert.InRange(blinks, 55, 60);
         Assert.Equal(Own(FoveaText.TimeTrained), app.Text("figureCaption1"));
-        Assert.Equal("30 " + Own(FoveaText.Seconds), app.Text("figureValue1"));
+        Assert.Equal("30\u00A0" + Own(FoveaText.Seconds), app.Text("figureValue1"));
         Assert.Equal(Own(FoveaText.Score), app.Text("figureCaption2"));
         Assert.Equal(blinks.ToString(CultureInfo.InvariantCulture), app.Text("figureValue2"));
         Assert.False(app.Find("figureCaption3").ActiveSelf);

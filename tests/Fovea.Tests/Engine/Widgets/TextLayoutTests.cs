@@ -143,6 +143,21 @@ public sealed class TextLayoutTests(FontSetFixture fixture) : IClassFixture<Font
         Assert.Equal(["你", "好。", "你", "好。"], lines);
     }
 
+    [Theory]
+    [InlineData("Letzte 21\u00A0Tage", 9, new[] { "Letzte", "21\u00A0Tage" })]
+    [InlineData("最近 21\u00A0天", 6, new[] { "最近", "21\u00A0天" })]
+    public void ANoBreakSpaceKeepsANumberWithItsUnit(string text, int perLine, string[] expected)
+    {
+        // With an ordinary space the number would end the first line and its unit start the next.
+        var layout = new TextLayout();
+        layout.Compute(text, 10, 10, 10 * perLine, 1000, true, new Monospace());
+
+        var lines = new List<string>();
+        foreach (var line in layout.Lines)
+            lines.Add(text.Substring(line.Start, line.Length));
+        Assert.Equal(expected, lines);
+    }
+
     // Every character one unit of size wide: the break rules without the fonts' numbers.
     private sealed class Monospace : IFontMetrics
     {

@@ -158,15 +158,15 @@ public sealed class ProgressTabTests : IDisposable
             var completed = runs.Count(r => r.Outcome == RunOutcome.Completed);
             Assert.InRange(completed, 1, runs.Count);
             completedInAll += completed;
-            Assert.Equal($"{runs.Count} started, {completed} completed", app.Text("progressBestChange"));
+            Assert.Equal($"{runs.Count}\u00A0started, {completed}\u00A0completed", app.Text("progressBestChange"));
             var best = shown.Best!.Value;
             Assert.Equal(drill switch
             {
-                <= 4 => $"{best.ToString(best < 10 ? "0.#" : "0", System.Globalization.CultureInfo.InvariantCulture)} min",
-                6 => $"{best.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)} s",
+                <= 4 => $"{best.ToString(best < 10 ? "0.#" : "0", System.Globalization.CultureInfo.InvariantCulture)}\u00A0min",
+                6 => $"{best.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}\u00A0s",
                 _ => best.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
             }, app.Text("progressBestValue"));
-            Assert.Equal(drill <= 4 ? "Last 7 days" : "Average, last 7 days", app.Text("progressLast7Caption"));
+            Assert.Equal(drill <= 4 ? "Last 7\u00A0days" : "Average, last 7\u00A0days", app.Text("progressLast7Caption"));
             for (var other = 1; other <= Drills.All.Length; other++)
                 Assert.Equal(other == drill ? Theme.Accent : Theme.SurfaceRaised, app.Find("progressDrill" + other).Require<Image>().Color);
         }
@@ -194,8 +194,8 @@ public sealed class ProgressTabTests : IDisposable
         app.Step();
 
         Assert.Equal("91", app.Text("progressRunsValue"));
-        Assert.Equal("9.5 s", app.Text("progressBestValue"));
-        Assert.Equal($"{started + 1} started, {completed + 1} completed", app.Text("progressBestChange"));
+        Assert.Equal("9.5\u00A0s", app.Text("progressBestValue"));
+        Assert.Equal($"{started + 1}\u00A0started, {completed + 1}\u00A0completed", app.Text("progressBestChange"));
     }
 
     [Fact]
