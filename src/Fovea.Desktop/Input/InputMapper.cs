@@ -149,6 +149,12 @@ internal sealed class InputMapper
     /// <summary>The input of the next stage frame: everything sampled since the last call.</summary>
     public InputFrame TakeFrame() => _gatherer.Take();
 
+    /// <summary>
+    /// Whether what was sampled since the last frame is for a frame to handle at once: a press or release of the
+    /// button, the back key, a key or F11 (the pointer's moves wait for the next frame).
+    /// </summary>
+    public bool HasInput => _gatherer.Acts || _fullscreenToggle;
+
     /// <summary>Whether F11 was pressed since the last call.</summary>
     public bool TakeFullscreenToggle()
     {
@@ -205,6 +211,9 @@ internal struct InputGatherer
         _frame.Back |= back;
         _frame.Keys.AddRange(keys);
     }
+
+    /// <summary>Whether the polls so far pressed or released the button, or pressed the back key or a key.</summary>
+    public readonly bool Acts => _frame.Pressed || _frame.Released || _frame.Back || !_frame.Keys.IsEmpty;
 
     /// <summary>
     /// The gathered frame, then starts the next one. The touch is held when the button is down at the
