@@ -84,7 +84,8 @@ internal static class DesktopHost
             // and the progress is closed in the finally.
             if (quit.Requested)
                 return Stopped(options, error);
-            windowOpen = OpenWindow(options.ScreenshotPath is not null, log);
+            // Hidden until its first frame is drawn (FramePainter shows it then); a screenshot's window stays hidden.
+            windowOpen = OpenWindow(hidden: true, log, resizable: options.ScreenshotPath is null);
             display.Dispose();
             if (!windowOpen)
             {
@@ -156,13 +157,16 @@ internal static class DesktopHost
         }
     }
 
-    /// <summary>Opens raylib's window, X errors going to <paramref name="log"/>; false when it could not.</summary>
-    internal static bool OpenWindow(bool hidden, ILog log)
+    /// <summary>
+    /// Opens raylib's window, not mapped when <paramref name="hidden"/>, X errors going to <paramref name="log"/>; false
+    /// when it could not.
+    /// </summary>
+    internal static bool OpenWindow(bool hidden, ILog log, bool resizable = true)
     {
         XErrors.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // No VSYNC flag: frames are paced by sleeping, see WindowLoop.
-        var flags = hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow;
+        var flags = (hidden ? ConfigFlags.HiddenWindow : 0) | (resizable ? ConfigFlags.ResizableWindow : 0);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
