@@ -93,6 +93,10 @@ internal static class DesktopHost
                     + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"\"{d}\")" : "not set)"));
                 return Failure;
             }
+            // The fonts' atlas goes to the GPU while the workers still build the app.
+            if (!quit.WaitUnlessStopped(startup.FontsLoading))
+                return Stopped(options, error);
+            startup.LoadedFonts?.CreateAtlas();
             if (!quit.WaitUnlessStopped(startup.Loading))
                 return Stopped(options, error);
             if (!startup.TryFinish(out var fonts, out var app, out var fontProblem))
