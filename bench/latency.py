@@ -11,15 +11,19 @@ app on a fresh preferences file). For each run it measures:
 - click release to the new title on screen: after the first frame and a settling pause, CLICKS clicks on the tab bar,
   alternately on the languages tab and the exercises tab (the reference changes its title on any release): the
   pointer is moved there by XTest, then after a random part of a frame the button is pressed, and released 50 ms and
-  another random part of a frame later; the time from the release to the first change of the title's pixels (the title bar's text, window pixels
-  100..400 x 15..70) is taken. The same checks as above, at every damage notification and every 0.5 ms. The app's
+  another random part of a frame later; the time from the release to the first change of the title's pixels (the
+  title bar's text, window pixels 100..400 x 15..70) is taken. The same checks as above, at every damage notification and every 0.5 ms. The app's
   pixels of the tab clicked are watched too: their first change after the release (the tab's new colour) is the
   "tab" figure, which shows whether the title comes in the same frame as the first pixels the click changes.
 
 Each run's figure is the median of its clicks; the summary gives the median over the rounds with its range, and the
 ratio to the reference of the same round as median [min-max].
 
-Usage: bench/latency.py [--no-build] [--rounds N] [--clicks N] [--display N [--running]]   (default 5 rounds of 20 clicks)
+With --before ROOT, each round also runs the two builds of the app in the checkout ROOT (the code before a change:
+`git archive BASE | tar -x -C ROOT`), built and published there as here.
+
+Usage: bench/latency.py [--no-build] [--rounds N] [--clicks N] [--display N [--running]] [--before ROOT]
+(default 5 rounds of 20 clicks)
 --display N starts the private Xvfb as :N (it must be free) instead of on the first free number from 99; with --running
 the X server already on :N is used as it is (nothing else may draw or click there).
 """
@@ -36,9 +40,6 @@ import tempfile
 import time
 
 ROOT = os.path.dirname(os.path.dirname(os.path.abspath(__file__)))
-APP_DLL = f"{ROOT}/src/Fovea.Desktop/bin/Release/net10.0/fovea.dll"
-PUBLISHED = f"{ROOT}/src/Fovea.Desktop/bin/Release/aot"
-APP_NATIVE = f"{PUBLISHED}/fovea"
 REFERENCE_DLL = f"{ROOT}/bench/LatencyReference/bin/Release/net10.0/LatencyReference.dll"
 
 BACKGROUND = 0x0F172A
@@ -203,7 +204,7 @@ def run(x, variant, command, clicks, work):
     env = dict(os.environ)
     x.watch_maps()
     started = time.monotonic_ns()
-    proc = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=open(f"{work}/{variant}.err", "w"), env=env)
+    proc = subprocess.Popen(command, stdout=subprocess.DEVNULL, stderr=open(f"{work}/{variant.replace(' ', '-')}.err", "w"), env=env)
     try:
         window, to_map, to_paint = first_frame(x, proc, started)
         time.sleep(1.5)  # the start-up work that follows the first frame
@@ -232,6 +233,22 @@ def run(x, variant, command, clicks, work):
     }
 
 
+def app_dll(root):
+    return f"{root}/src/Fovea.Desktop/bin/Release/net10.0/fovea.dll"
+
+
+def published(root):
+    return f"{root}/src/Fovea.Desktop/bin/Release/aot"
+
+
+def build(root):
+    """Builds the app in Release and publishes it with Native AOT, as the variants run them."""
+    for command in (["dotnet", "build", "-c", "Release", f"{root}/src/Fovea.Desktop", "-v", "quiet", "-nologo"],
+                    ["dotnet", "publish", f"{root}/src/Fovea.Desktop", "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true",
+                     "-o", published(root), "-v", "quiet", "-nologo"]):
+        subprocess.run(command, check=True, stdout=subprocess.DEVNULL)
+
+
 def cell(values):
     values = sorted(v for v in values if v is not None)
     if not values:
@@ -246,17 +263,21 @@ def main():
     parser.add_argument("--clicks", type=int, default=20)
     parser.add_argument("--display", type=int, help="the private Xvfb's number; it must be free")
     parser.add_argument("--running", action="store_true", help="use the X server already on --display")
+    parser.add_argument("--before", metavar="ROOT", help="also measure the app of this checkout (the code before a change)")
     args = parser.parse_args()
 
+    roots = [("", ROOT)] + ([(" before", os.path.abspath(args.before))] if args.before else [])
+    variants = [("reference", ["dotnet", REFERENCE_DLL])]
+    for suffix, root in roots:
+        variants += [("dotnet" + suffix, ["dotnet", app_dll(root)]), ("published" + suffix, [f"{published(root)}/fovea"])]
     if not args.no_build:
-        for command in (["dotnet", "build", "-c", "Release", f"{ROOT}/src/Fovea.Desktop", "-v", "quiet", "-nologo"],
-                        ["dotnet", "build", "-c", "Release", f"{ROOT}/bench/LatencyReference", "-v", "quiet", "-nologo"],
-                        ["dotnet", "publish", f"{ROOT}/src/Fovea.Desktop", "-c", "Release", "-r", "linux-x64", "-p:PublishAot=true",
-                         "-o", PUBLISHED, "-v", "quiet", "-nologo"]):
-            subprocess.run(command, check=True, stdout=subprocess.DEVNULL)
-    for path in (APP_DLL, APP_NATIVE, REFERENCE_DLL):
-        if not os.path.exists(path):
-            raise SystemExit(f"latency.py: {path} is missing (build without --no-build)")
+        subprocess.run(["dotnet", "build", "-c", "Release", f"{ROOT}/bench/LatencyReference", "-v", "quiet", "-nologo"],
+                       check=True, stdout=subprocess.DEVNULL)
+        for _, root in roots:
+            build(root)
+    for _, command in variants:
+        if not os.path.exists(command[-1]):
+            raise SystemExit(f"latency.py: {command[-1]} is missing (build without --no-build)")
 
     used = lambda k: os.path.exists(f"/tmp/.X{k}-lock") or os.path.exists(f"/tmp/.X11-unix/X{k}")
     n = args.display
@@ -285,11 +306,9 @@ def main():
         results = {}
         for r in range(args.rounds):
             print(f"round {r + 1}/{args.rounds}", file=sys.stderr)
-            for variant, command in (("reference", ["dotnet", REFERENCE_DLL]),
-                                     ("dotnet", ["dotnet", APP_DLL]),
-                                     ("published", [APP_NATIVE])):
+            for variant, command in variants:
                 if variant != "reference":
-                    prefs = f"{work}/{variant}-{r}/preferences.json"
+                    prefs = f"{work}/{variant.replace(' ', '-')}-{r}/preferences.json"
                     command = command + ["--prefs", prefs, "--ads", "off"]
                 results[(r, variant)] = run(x, variant, command, args.clicks, work)
         print(f"Display :{n} (Xvfb), {os.cpu_count()} cores, load average before: {' '.join(load)}, "
@@ -297,14 +316,13 @@ def main():
         print(f"{args.rounds} interleaved rounds, {args.clicks} clicks a run; a run's click figure is the median of its clicks.")
         print("Each cell: median [min-max] over the rounds (ms); a ratio is the app over the reference of the same round.")
         print()
-        print("%-28s %24s %24s %24s %20s %20s" % ("measurement", "reference", "dotnet", "published", "dotnet/reference",
-                                                  "published/reference"))
         for name in results[(0, "reference")]:
-            row = [cell([results[(r, v)][name] for r in range(args.rounds)]) for v in ("reference", "dotnet", "published")]
-            for v in ("dotnet", "published"):
-                pairs = [(results[(r, v)][name], results[(r, "reference")][name]) for r in range(args.rounds)]
-                row.append(cell([a / b for a, b in pairs if a is not None and b]))
-            print("%-28s %24s %24s %24s %20s %20s" % (name, *row))
+            print(f"{name}:")
+            for variant, _ in variants:
+                values = [results[(r, variant)][name] for r in range(args.rounds)]
+                ratio = "" if variant == "reference" else cell(
+                    [v / ref for v, ref in zip(values, (results[(r, "reference")][name] for r in range(args.rounds))) if v is not None and ref])
+                print("    %-18s %26s   %s" % (variant, cell(values), f"{ratio} x the reference" if ratio not in ("", "n/a") else ""))
     finally:
         if xvfb is not None:
             xvfb.terminate()
