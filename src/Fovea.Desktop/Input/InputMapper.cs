@@ -12,8 +12,9 @@ namespace Fovea.Desktop.Input;
 /// </summary>
 /// <remarks>
 /// raylib only compares the button states of two successive polls, so a click whose press and release
-/// fall between the same two polls would be lost. The host therefore polls every few milliseconds while
-/// it waits for the next frame and calls <see cref="Sample"/> after each poll; what happened since the
+/// fall between the same two polls would be lost. The host therefore polls whenever input reaches the window
+/// while it waits for the next frame (every few milliseconds where it cannot wait on the window's connection) and
+/// calls <see cref="Sample"/> after each poll; what happened since the
 /// last frame is gathered in an <see cref="InputGatherer"/> and handed out once. Keys come from raylib's
 /// queues of pressed keys and typed characters, which keep every press in order, even one shorter than a poll.
 /// A click quicker than a poll (a tool's or a touchpad's, whose press and release arrive together) leaves raylib no
