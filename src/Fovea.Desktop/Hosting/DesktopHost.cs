@@ -86,7 +86,8 @@ internal static class DesktopHost
             // and the progress is closed in the finally.
             if (quit.Requested)
                 return Stopped(options, error);
-            windowOpen = OpenWindow(options.ScreenshotPath is not null, log);
+            // Hidden until its first frame is drawn (FramePainter shows it then); a screenshot's window stays hidden.
+            windowOpen = OpenWindow(hidden: true, log, resizable: options.ScreenshotPath is null);
             display.Dispose();
             if (!windowOpen)
             {
@@ -94,6 +95,10 @@ internal static class DesktopHost
                     + (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } d ? $"\"{d}\")" : "not set)"));
                 return Failure;
             }
+            // The fonts' atlas goes to the GPU while the workers still build the app.
+            if (!quit.WaitUnlessStopped(startup.FontsLoading))
+                return Stopped(options, error);
+            startup.LoadedFonts?.CreateAtlas();
             if (!quit.WaitUnlessStopped(startup.Loading))
                 return Stopped(options, error);
             if (!startup.TryFinish(out var fonts, out var app, out var fontProblem))
@@ -188,15 +193,18 @@ internal static class DesktopHost
         }
     }
 
-    /// <summary>Opens raylib's window, X errors going to <paramref name="log"/>; false when it could not.</summary>
-    internal static bool OpenWindow(bool hidden, ILog log)
+    /// <summary>
+    /// Opens raylib's window, not mapped when <paramref name="hidden"/>, X errors going to <paramref name="log"/>; false
+    /// when it could not.
+    /// </summary>
+    internal static bool OpenWindow(bool hidden, ILog log, bool resizable = true)
     {
         XErrors.Install(log);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // No VSYNC flag: frames are paced by sleeping, see WindowLoop. Always-run: otherwise raylib's input poll waits,
+        // No VSYNC flag: frames are paced by waiting, see WindowLoop. Always-run: otherwise raylib's input poll waits,
         // without end, for the window to be restored while it is minimised, and the loop could not notice a signal or
         // serve a request to come forward then; the loop stands the app still itself.
-        var flags = (hidden ? ConfigFlags.HiddenWindow : ConfigFlags.ResizableWindow) | ConfigFlags.AlwaysRunWindow;
+        var flags = (hidden ? ConfigFlags.HiddenWindow : 0) | (resizable ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())

@@ -245,6 +245,12 @@ internal sealed class Startup : IDisposable
     /// <summary>The start-up work: done once the app is built (or the fonts failed).</summary>
     public Task Loading => _work;
 
+    /// <summary>The fonts' part of the work, done before the rest (the warm-up and the app wait for it).</summary>
+    public Task FontsLoading => _fonts;
+
+    /// <summary>The fonts once they are loaded; null before, or when they could not be.</summary>
+    public FontSet? LoadedFonts => _fonts.IsCompletedSuccessfully ? _fonts.Result.Fonts : null;
+
     /// <summary>
     /// Saves the store (awaiting its last commit), closes the history and releases the fonts; call before the window
     /// closes. A run that ends before the start-up work is done waits only for the progress, which opens in moments,

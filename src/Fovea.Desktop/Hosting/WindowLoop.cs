@@ -10,16 +10,17 @@ using Raylib_cs;
 namespace Fovea.Desktop.Hosting;
 
 /// <summary>
-/// The window's frame loop at <see cref="DesktopHost.FramesPerSecond"/>, paced by sleeping between input polls. A frame:
-/// the input gathered since the last one and F11; the app's frame (<see cref="FrameTimes"/>, inside its exception
-/// boundary); the quit asked for (by the app, or Ctrl+Q), a reset's new app, the stored full-screen choice and the window's trial
-/// (<see cref="FullscreenMode"/>), the pointer's cursor; then drawing and presenting (<see cref="FramePainter"/>); the
-/// watches opened after the first; and the wait for the next, polling input. While minimised the app stands still.
+/// The window's frame loop at <see cref="DesktopHost.FramesPerSecond"/>, paced by waiting between input polls
+/// (<see cref="FramePacer"/>, <see cref="InputWait"/>). A frame: the input gathered since the last one and F11; the
+/// app's frame (<see cref="FrameTimes"/>, inside its exception boundary); the quit asked for (by the app, or Ctrl+Q), a reset's new app, the
+/// stored full-screen choice and the window's trial (<see cref="FullscreenMode"/>), the pointer's cursor; then drawing
+/// and presenting (<see cref="FramePainter"/>, which shows the window with its first frame); the watches opened after
+/// the first; and the wait for the next, polling input as it arrives. A press, a release or a key ends the wait: its
+/// frame runs at once, so that what it does is on the screen in that frame. While minimised the app stands still.
 /// </summary>
 internal static class WindowLoop
 {
-    // The longest sleep between two input polls while waiting for the next frame, and while minimized.
-    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(4);
+    // The sleep between two looks at the window while minimised.
     private static readonly TimeSpan MinimizedInterval = TimeSpan.FromMilliseconds(100);
 
     // Runs frames until the window closes, a quit, or an error that ends the app (returned; null otherwise).
@@ -32,11 +33,11 @@ internal static class WindowLoop
         var cursor = new PointerCursor();
         var mode = FullscreenMode.Begin(stage, preferencesPath, fullscreen);
 
-        var period = Stopwatch.Frequency / DesktopHost.FramesPerSecond;
         var last = Stopwatch.GetTimestamp();
-        var next = last;
+        var pacer = new FramePacer(Stopwatch.Frequency / DesktopHost.FramesPerSecond, last);
+        var wait = InputWait.ForCurrentWindow();
         var view = Viewport.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var painter = new FramePainter(startup, renderer);
+        var painter = new FramePainter(renderer, startup);
         // The X server may lose the window's pixels (a window passing over it, no compositor): then all is shown
         // again; and raylib may merge a quick click away, which the click watch still sees. The watches are opened,
         // and the window given its icon, once the first frame is up, so as not to delay it.
@@ -52,12 +53,14 @@ internal static class WindowLoop
                 Thread.Sleep(MinimizedInterval);
                 Raylib.PollInputEvents();
                 input.TakeFrame();
-                last = next = Stopwatch.GetTimestamp();
+                last = Stopwatch.GetTimestamp();
+                pacer.Restart(last);
                 painter.Invalidate();
                 continue;
             }
 
             var now = Stopwatch.GetTimestamp();
+            pacer.Begin(now);
             var delta = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             var frame = input.TakeFrame();
@@ -95,16 +98,13 @@ internal static class WindowLoop
             }
             input.Sample(view);
 
-            // Sleep until the next frame is due, polling input in between so that short clicks are seen.
-            next += period;
-            now = Stopwatch.GetTimestamp();
-            if (now - next > period)
-                next = now; // fell behind (a stall): start afresh rather than rush to catch up
-            while (next - (now = Stopwatch.GetTimestamp()) > 0)
+            // Wait for the next frame, polling input whenever it arrives (so that short clicks are seen); input that a
+            // frame handles brings that frame forward.
+            pacer.End(Stopwatch.GetTimestamp());
+            long next;
+            while ((next = pacer.Next(input.HasInput)) - (now = Stopwatch.GetTimestamp()) > 0)
             {
-                var remaining = TimeSpan.FromSeconds((next - now) / (double)Stopwatch.Frequency);
-                var ms = Math.Clamp((int)Math.Ceiling(remaining.TotalMilliseconds), 1, (int)PollInterval.TotalMilliseconds);
-                Thread.Sleep(ms);
+                wait.Wait(next - now);
                 Raylib.PollInputEvents();
                 input.Sample(view);
             }

@@ -12,8 +12,9 @@ namespace Fovea.Desktop.Input;
 /// </summary>
 /// <remarks>
 /// raylib only compares the button states of two successive polls, so a click whose press and release
-/// fall between the same two polls would be lost. The host therefore polls every few milliseconds while
-/// it waits for the next frame and calls <see cref="Sample"/> after each poll; what happened since the
+/// fall between the same two polls would be lost. The host therefore polls whenever input reaches the window
+/// while it waits for the next frame (every few milliseconds where it cannot wait on the window's connection) and
+/// calls <see cref="Sample"/> after each poll; what happened since the
 /// last frame is gathered in an <see cref="InputGatherer"/> and handed out once. Keys come from raylib's
 /// queues of pressed keys and typed characters, which keep every press in order, even one shorter than a poll.
 /// A click quicker than a poll (a tool's or a touchpad's, whose press and release arrive together) leaves raylib no
@@ -167,6 +168,12 @@ internal sealed class InputMapper
         return quit;
     }
 
+    /// <summary>
+    /// Whether what was sampled since the last frame is for a frame to handle at once: a press or release of the
+    /// button, the back key, a key, F11 or the quit key (the pointer's moves wait for the next frame).
+    /// </summary>
+    public bool HasInput => _gatherer.Acts || _fullscreenToggle || _quitKey;
+
     /// <summary>Whether F11 was pressed since the last call.</summary>
     public bool TakeFullscreenToggle()
     {
@@ -223,6 +230,9 @@ internal struct InputGatherer
         _frame.Back |= back;
         _frame.Keys.AddRange(keys);
     }
+
+    /// <summary>Whether the polls so far pressed or released the button, or pressed the back key or a key.</summary>
+    public readonly bool Acts => _frame.Pressed || _frame.Released || _frame.Back || !_frame.Keys.IsEmpty;
 
     /// <summary>
     /// The gathered frame, then starts the next one. The touch is held when the button is down at the

@@ -79,6 +79,40 @@ public sealed class InputGathererTests
         Assert.Equal(new Vector2(5, 6), frame.Pointer);
     }
 
+    // A poll of the mouse at a place, and whether the back key or a key came with it.
+    public readonly record struct Sample(Poll Mouse, float X = 0f, bool Back = false, Key Key = Key.None);
+
+    public static TheoryData<string, Sample[], bool> ActingCases => new()
+    {
+        // name, polls since the last frame, whether they ask for a frame at once
+        { "nothing", [new(Up), new(Up)], false },
+        { "the pointer moved", [new(Up), new(Up, X: 40f)], false },
+        { "the button held and dragged", [new(Down), new(Down, X: 40f)], false },
+        { "a press", [new(Up), new(Press)], true },
+        { "a release", [new(Down), new(Release), new(Up, X: 40f)], true },
+        { "the back key", [new(Up, Back: true)], true },
+        { "a key", [new(Up), new(Up, Key: Key.D3)], true },
+    };
+
+    // The window loop runs a frame at once for these instead of at the next tick, so that it shows their result.
+    [Theory]
+    [MemberData(nameof(ActingCases))]
+    public void Only_a_press_a_release_or_a_key_asks_for_a_frame_at_once(string name, Sample[] samples, bool acts)
+    {
+        var gatherer = new InputGatherer();
+        foreach (var s in samples)
+        {
+            var keys = default(KeyPresses);
+            if (s.Key != Key.None)
+                keys.Add(s.Key);
+            gatherer.Add(new Vector2(s.X, 0f), s.Mouse.Down, s.Mouse.Pressed, s.Mouse.Released, s.Back, keys);
+        }
+
+        Assert.True(gatherer.Acts == acts, $"{name}: acts {gatherer.Acts}");
+        gatherer.Take();
+        Assert.False(gatherer.Acts, $"{name}: still acts once its frame took it");
+    }
+
     internal static Key[] Presses(in KeyPresses keys)
     {
         var list = new Key[keys.Count];
