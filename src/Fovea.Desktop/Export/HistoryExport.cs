@@ -77,12 +77,12 @@ internal static class HistoryExport
         stream.Write("\n"u8);
     }
 
-    private static string Time(DateTimeOffset instant) =>
+    internal static string Time(DateTimeOffset instant) =>
         instant.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
-    private static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
+    internal static string Number(double value) => value.ToString("R", CultureInfo.InvariantCulture);
 
-    private static string Number(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "";
+    internal static string Number(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "";
 
     // Drill 7's level goes out as people read it, counted from 1; the column's name says so.
     private static int? Shown(int? stored) => stored is { } level ? ShownLevel.Of(level) : null;

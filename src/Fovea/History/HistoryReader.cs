@@ -13,7 +13,24 @@ public static class HistoryReader
     /// Every run in the database at <paramref name="path"/>, oldest first; none when there is no file. Throws
     /// <see cref="InvalidDataException"/> with a plain reason when the file cannot be read as a Fovea history.
     /// </summary>
-    public static IReadOnlyList<RunRecord> ReadAll(string path)
+    public static IReadOnlyList<RunRecord> ReadAll(string path) =>
+        Read(path, static connection => HistoryRows.ReadAll(connection));
+
+    /// <summary>
+    /// Every reading run in the database at <paramref name="path"/>, oldest first; none when there is no file or the file
+    /// is from before the reading lab. Throws as <see cref="ReadAll"/> does.
+    /// </summary>
+    public static IReadOnlyList<ReadingRecord> ReadReadings(string path) =>
+        Read(path, static connection => HasReadingTable(connection) ? ReadingRows.ReadAll(connection) : []);
+
+    private static bool HasReadingTable(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT count(*) FROM sqlite_schema WHERE type = 'table' AND name = 'reading_runs'";
+        return Convert.ToInt64(command.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture) > 0;
+    }
+
+    private static IReadOnlyList<T> Read<T>(string path, Func<SqliteConnection, List<T>> rows)
     {
         switch (DiskPaths.EntryAt(path))
         {
@@ -29,7 +46,7 @@ public static class HistoryReader
             if (version > HistorySchema.Latest)
                 throw new InvalidDataException($"{path} was written by a newer Fovea (version {version}, this one knows {HistorySchema.Latest})");
             // A file Fovea created but never wrote a run to has no table yet.
-            return version == 0 ? [] : HistoryRows.ReadAll(connection);
+            return version == 0 ? [] : rows(connection);
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == CannotOpen && HasJournalWithoutIndex(path))
         {

@@ -33,9 +33,11 @@ internal sealed class HistoryWriter
     private readonly Action? _beforeCommit;
     private readonly object _gate = new();
     private readonly List<(long Sequence, RunRecord Run)> _queued = [];
+    private readonly List<(long Sequence, ReadingRecord Run)> _queuedReadings = [];
     private readonly List<HistoryNotice> _news = [];
     private readonly Thread _thread;
     private SqliteCommand? _insert;
+    private SqliteCommand? _insertReading;
     private List<RunRecord>? _arrived;
     private volatile bool _hasNews;
     private volatile bool _unusable;
@@ -87,6 +89,18 @@ internal sealed class HistoryWriter
         }
     }
 
+    /// <summary>Queues the reading run <paramref name="run"/> for the next commit, in the order of the sequence it shares with runs.</summary>
+    public void Enqueue(long sequence, ReadingRecord run)
+    {
+        lock (_gate)
+        {
+            _queuedReadings.Add((sequence, run));
+            _wake = true;
+            _lastFailed = false;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
     /// <summary>Adds the notices since the last call to <paramref name="notices"/> and gives the runs read after the open, if any.</summary>
     public void TakeNews(List<HistoryNotice> notices, out List<RunRecord>? arrived)
     {
@@ -115,6 +129,13 @@ internal sealed class HistoryWriter
     {
         lock (_gate)
             return _queued.ConvertAll(q => q.Run);
+    }
+
+    /// <summary>Reading runs not in the database, as <see cref="Unsaved"/>.</summary>
+    public List<ReadingRecord> UnsavedReadings()
+    {
+        lock (_gate)
+            return _queuedReadings.ConvertAll(q => q.Run);
     }
 
     /// <summary>Waits until <paramref name="sequence"/> is committed; false as soon as a commit fails before that.</summary>
@@ -162,12 +183,14 @@ internal sealed class HistoryWriter
             _thread.Join();
         }
         _insert?.Dispose();
+        _insertReading?.Dispose();
         _connection.Dispose();
     }
 
     private void Loop()
     {
         var batch = new List<(long Sequence, RunRecord Run)>();
+        var readings = new List<(long Sequence, ReadingRecord Run)>();
         var pause = FirstPause;
         var waited = TimeSpan.Zero;
         while (true)
@@ -194,24 +217,31 @@ internal sealed class HistoryWriter
                 }
                 batch.AddRange(_queued);
                 _queued.Clear();
+                readings.AddRange(_queuedReadings);
+                _queuedReadings.Clear();
                 stopping = _stopping;
             }
 
-            var (outcome, notice) = Attempt(batch);
+            var (outcome, notice) = Attempt(batch, readings);
 
             lock (_gate)
             {
                 if (outcome != Outcome.Done)
+                {
                     _queued.InsertRange(0, batch);
+                    _queuedReadings.InsertRange(0, readings);
+                }
                 // Everything is published before waiters wake, so one that sees a commit fail also finds its reason.
                 if (notice is not null)
                     Publish(notice);
                 switch (outcome)
                 {
                     case Outcome.Done:
-                        if (batch.Count > 0)
+                        // Both kinds share one sequence and one transaction: the newest of either is committed.
+                        var last = Math.Max(batch.Count > 0 ? batch[^1].Sequence : 0, readings.Count > 0 ? readings[^1].Sequence : 0);
+                        if (last > 0)
                         {
-                            Interlocked.Exchange(ref _committed, batch[^1].Sequence);
+                            Interlocked.Exchange(ref _committed, last);
                             _failedBefore = false;
                         }
                         if (_toldWaiting)
@@ -223,7 +253,7 @@ internal sealed class HistoryWriter
                     case Outcome.Busy:
                         _blocked = true;
                         waited += pause;
-                        if (!_toldWaiting && _queued.Count > 0 && waited >= QuietWait)
+                        if (!_toldWaiting && _queued.Count + _queuedReadings.Count > 0 && waited >= QuietWait)
                         {
                             _toldWaiting = true;
                             Publish(new HistoryNotice(HistoryProblem.Waiting, _path, null,
@@ -238,9 +268,10 @@ internal sealed class HistoryWriter
                         break;
                 }
                 batch.Clear();
+                readings.Clear();
                 Monitor.PulseAll(_gate);
                 // At the stop only runs still queued are worth waiting for the lock; an opening left unfinished is not.
-                if (stopping && (outcome != Outcome.Busy || _queued.Count == 0))
+                if (stopping && (outcome != Outcome.Busy || _queued.Count + _queuedReadings.Count == 0))
                 {
                     End();
                     return;
@@ -264,7 +295,7 @@ internal sealed class HistoryWriter
     }
 
     // Finishes the opening if a lock cut it short, then commits the batch in one transaction.
-    private (Outcome, HistoryNotice?) Attempt(List<(long Sequence, RunRecord Run)> batch)
+    private (Outcome, HistoryNotice?) Attempt(List<(long Sequence, RunRecord Run)> batch, List<(long Sequence, ReadingRecord Run)> readings)
     {
         if (_unusable)
             return (Outcome.Failed, null);
@@ -289,7 +320,7 @@ internal sealed class HistoryWriter
                     }
                 }
             }
-            if (batch.Count == 0)
+            if (batch.Count == 0 && readings.Count == 0)
                 return (Outcome.Done, null);
             if (!HistorySql.TryBeginWrite(_connection))
                 return (Outcome.Busy, null);
@@ -300,6 +331,15 @@ internal sealed class HistoryWriter
                 {
                     HistoryRows.Bind(_insert, run);
                     _insert.ExecuteNonQuery();
+                }
+                if (readings.Count > 0)
+                {
+                    _insertReading ??= ReadingRows.Insert(_connection);
+                    foreach (var (_, run) in readings)
+                    {
+                        ReadingRows.Bind(_insertReading, run);
+                        _insertReading.ExecuteNonQuery();
+                    }
                 }
                 _beforeCommit?.Invoke();
             }

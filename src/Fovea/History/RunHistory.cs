@@ -13,12 +13,14 @@ namespace Fovea.History;
 /// <see cref="Runs"/> once they can, and the session's runs are saved once the lock is gone.
 /// Every member except <see cref="WaitForCommit"/> is meant for the frame thread.
 /// </summary>
-public sealed class RunHistory : IDisposable
+public sealed class RunHistory : IDisposable, IReadingLog
 {
     private readonly IWallClock _clock;
     private readonly ILog _log;
     private readonly HistoryWriter? _writer;
     private readonly List<RunRecord> _runs;
+    private readonly List<ReadingRecord> _readings;
+    private readonly HistoryFile.Opening _opening;
     private readonly List<int> _days;
     private DrillTable _drills = DrillTable.BuiltIn;
     private ProgressData _progress = new(DrillTable.BuiltIn);
@@ -27,6 +29,7 @@ public sealed class RunHistory : IDisposable
     private int _noticesTaken;
     private long _recorded;
     private long _changes;
+    private long _readingChanges;
     private long _computedAt = -1;
     private int _computedFor;
     private bool _disposed;
@@ -41,6 +44,8 @@ public sealed class RunHistory : IDisposable
         _log = log;
         _exitWait = exitWait ?? ExitWait;
         _runs = opened.Runs;
+        _opening = opened.Opening;
+        _readings = opened.Opening.Readings ?? [];
         _days = new List<int>(_runs.Count);
         foreach (var run in _runs)
             _days.Add(LocalDay(run.Started));
@@ -124,7 +129,27 @@ public sealed class RunHistory : IDisposable
         }
     }
 
-    /// <summary>The sequence number of the last run recorded in this session; 0 before the first.</summary>
+    /// <summary>Every reading run, oldest first, read at open (or once a lock let them be read) and recorded since.</summary>
+    public IReadOnlyList<ReadingRecord> Readings
+    {
+        get
+        {
+            TakeNews();
+            return _readings;
+        }
+    }
+
+    /// <inheritdoc />
+    public long ReadingChanges
+    {
+        get
+        {
+            TakeNews();
+            return _readingChanges;
+        }
+    }
+
+    /// <summary>The sequence number of the last run (of a drill or of the reading lab) recorded in this session; 0 before the first.</summary>
     public long Recorded => _recorded;
 
     /// <summary>
@@ -147,6 +172,31 @@ public sealed class RunHistory : IDisposable
         _recorded++;
         _writer?.Enqueue(_recorded, run);
         return _recorded;
+    }
+
+    /// <summary>
+    /// Adds a finished reading run and queues it for saving with the drills' runs, in the same sequence; returns at once
+    /// with its sequence number. Throws <see cref="ArgumentException"/> for a record no run could produce.
+    /// </summary>
+    public long Record(ReadingRecord run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        run.Check();
+        run = run.Normalised();
+        InsertReading(run);
+        _recorded++;
+        _writer?.Enqueue(_recorded, run);
+        return _recorded;
+    }
+
+    private void InsertReading(ReadingRecord run)
+    {
+        var index = _readings.Count;
+        while (index > 0 && _readings[index - 1].Started > run.Started)
+            index--;
+        _readings.Insert(index, run);
+        _readingChanges++;
     }
 
     // Keeps runs in order of their start; a new one nearly always goes at the end.
@@ -189,6 +239,9 @@ public sealed class RunHistory : IDisposable
             return;
         foreach (var run in arrived)
             Insert(run);
+        // The reading runs were read with the runs, under the same snapshot.
+        foreach (var reading in _opening.Readings ?? [])
+            InsertReading(reading);
     }
 
     /// <summary>
@@ -233,13 +286,16 @@ public sealed class RunHistory : IDisposable
             return;
         _writer.Stop(_exitWait);
         var unsaved = _writer.Unsaved();
-        if (unsaved.Count == 0)
+        var readings = _writer.UnsavedReadings();
+        if (unsaved.Count + readings.Count == 0)
             return;
         var why = _writer.Blocked
             ? $"history database {DatabasePath} is still locked by another program after {_exitWait.TotalSeconds:0.#} s"
             : $"history database {DatabasePath} cannot be written";
+        var described = unsaved.ConvertAll(Describe);
+        described.AddRange(readings.ConvertAll(Describe));
         _log.Write(string.Create(CultureInfo.InvariantCulture,
-            $"{unsaved.Count} run(s) of this session are not saved and are lost, as {why}: {string.Join("; ", unsaved.ConvertAll(Describe))}."));
+            $"{described.Count} run(s) of this session are not saved and are lost, as {why}: {string.Join("; ", described)}."));
     }
 
     // A run as the log names it: enough to write it down by hand.
@@ -257,6 +313,15 @@ public sealed class RunHistory : IDisposable
         var started = run.Started.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
         var more = measures.Count == 0 ? "" : ", " + string.Join(", ", measures);
         return string.Create(CultureInfo.InvariantCulture, $"drill {run.Drill} started {started}, {RunOutcomeNames.Name(run.Outcome)}{more}");
+    }
+
+    // A reading run as the log names it.
+    private static string Describe(ReadingRecord run)
+    {
+        var started = run.Started.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        var speed = run.TrueSpeed is { } reached ? string.Create(CultureInfo.InvariantCulture, $", {reached:0} a minute") : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"reading \"{run.TextId}\" ({ReadingNames.Name(run.Mode)}) started {started}, {ReadingNames.Name(run.Outcome)}, {run.Right} of {run.Asked} right{speed}");
     }
 
     private void Tell(HistoryNotice notice)

@@ -11,21 +11,21 @@ internal static class KeysCardScreen
     private const float Cx = Theme.CanvasWidth / 2;
     private const float Cy = Theme.CanvasHeight / 2;
     private const float TextWidth = 820f;
-    private const float LineHeight = 120f;
+    private const float LineHeight = 110f;
 
     /// <summary>The lines of the card, top to bottom.</summary>
     public static readonly FoveaText[] Lines =
-        [FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysBack, FoveaText.KeysHelp];
+        [FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysReading, FoveaText.KeysBack, FoveaText.KeysHelp];
 
     public static KeysCard Build(Stage stage, OwnTexts own, App.DrillTable drills)
     {
         var root = stage.Create("keysCard", stage.Overlay);
         var card = root.Add(new KeysCard { DrillCount = drills.Count });
-        var screen = OverlayCard.Screen(root, "keysScreen", 1240);
-        var title = Ui.Text(screen, "keysTitle", Cx, Cy + 500, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
+        var screen = OverlayCard.Screen(root, "keysScreen", 1400);
+        var title = Ui.Text(screen, "keysTitle", Cx, Cy + 580, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
         title.Require<Label>().Wrap = false;
         own.Bind(title, FoveaText.KeysTitle);
-        var top = Cy + 360;
+        var top = Cy + 440;
         for (var i = 0; i < Lines.Length; i++)
         {
             var line = Ui.Text(screen, "keysLine" + (i + 1), Cx, top - i * (LineHeight + Theme.Gap), TextWidth, LineHeight, "",
@@ -39,7 +39,7 @@ internal static class KeysCardScreen
             else
                 own.Bind(line, Lines[i]);
         }
-        OverlayCard.Button(screen, own, "keysClose", Cy - 520, FoveaText.KeysClose, KeysCard.CloseKey, card.Close);
+        OverlayCard.Button(screen, own, "keysClose", Cy - 600, FoveaText.KeysClose, KeysCard.CloseKey, card.Close);
         screen.SetActive(false);
         card.Card = screen;
         return card;

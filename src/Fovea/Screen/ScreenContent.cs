@@ -2,10 +2,13 @@ using Fovea.Ads;
 using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Exercises;
+using Fovea.History;
 using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
+using Fovea.Reading;
 using Fovea.Screen.Progress;
+using Fovea.Screen.Reading;
 
 namespace Fovea.Screen;
 
@@ -48,6 +51,12 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Writes the history out for the Progress tab's export button; null: the button is hidden.</summary>
     public IExporter? Exporter { get; init; }
 
+    /// <summary>What the reading lab is given: where its runs go, the clock, the fonts' measures and the trainee's own text.</summary>
+    public required ReadingContext Reading { get; init; }
+
+    /// <summary>The card on the evidence, on the overlay.</summary>
+    public required EvidenceCard Evidence { get; init; }
+
     /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
     public T Of<T>() where T : Controller => Object.Require<T>();
 }
@@ -70,6 +79,8 @@ internal static class ScreenContent
         // Fovea's own controllers come after the drills', so that each frame they see what the drills did in it.
         var runs = o.Add(new RunEvents(drills));
         var own = o.Add(new OwnTexts());
+        // Built with the screen, hidden, so that the Reading tab and every how-to card can open it.
+        var evidence = EvidenceCardScreen.Build(stage, own);
         var kodlar = new Kodlar(o, menu, texts, advertising)
         {
             Drills = drills,
@@ -77,7 +88,7 @@ internal static class ScreenContent
             Own = own,
             Guide = o.Add(new Guidance(drills)),
             Results = o.Add(new RunResults(runs)),
-            HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
+            HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu, evidence)),
             About = new About(() => AboutCardScreen.Build(stage, own, options.Version, options.Folders)),
             // Without a network no banner ever comes, so its strip is the app's.
             Reset = options.Reset,
@@ -85,6 +96,9 @@ internal static class ScreenContent
             Top = ads is NoAdNetwork ? Theme.CanvasHeight : Theme.CanvasHeight - Theme.BannerHeight,
             Progress = progress,
             Exporter = options.Exporter,
+            Reading = new ReadingContext((IReadingLog?)options.History ?? new MemoryReadingLog(), options.Clock,
+                options.Metrics ?? ApproximateMetrics.Instance, options.OwnText),
+            Evidence = evidence,
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
         stage.FocusColor = Theme.Accent;

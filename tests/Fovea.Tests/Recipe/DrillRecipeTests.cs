@@ -163,8 +163,9 @@ public sealed class DrillRecipeTests : IDisposable
     [Fact]
     public void The_random_input_run_opens_plays_and_completes_the_added_drill_within_its_invariants()
     {
-        using var app = Start(seed: 3, ads: "house");
-        var monkey = new Monkey(app, 3, "the recipe's drill, seed 3");
+        // A seed whose run reaches the added drill's completion (the walk changes whenever a screen gains buttons).
+        using var app = Start(seed: 8, ads: "house");
+        var monkey = new Monkey(app, 8, "the recipe's drill, seed 8");
 
         var failure = monkey.Run(6 * 60);
 
