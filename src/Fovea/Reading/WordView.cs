@@ -74,7 +74,7 @@ internal sealed class WordView
         Word.Position = new Vector3(left + boxWidth / 2f, Fixation.Y, Word.Position.Z);
     }
 
-    /// <summary>Shows the reader paused (the sentence around <paramref name="view"/>) or running.</summary>
+    /// <summary>Shows the reader paused (the sentence around <paramref name="view"/>, the chunk in <paramref name="accent"/>) or running.</summary>
     public void ShowPaused(bool paused, in SentenceView view, string pause, string goOn, Engine.Rgba accent)
     {
         PausedLine.SetActive(paused);
@@ -82,20 +82,52 @@ internal sealed class WordView
         PauseCaption.Text = paused ? goOn : pause;
         if (!paused)
             return;
-        // Made only when the reader pauses: the sentence with the chunk in the accent colour. A text of the trainee's
-        // own that holds a '<' could hold what reads as a tag, so it is shown plain.
-        var text = view.Text;
-        if (text.Contains('<', StringComparison.Ordinal))
+        // A text of the trainee's own that holds a '<' could hold what reads as a tag, so it is shown plain.
+        var text = view.Text.AsSpan();
+        if (text.Contains('<'))
         {
-            Sentence.Text = text;
+            Sentence.SetText(text);
             return;
         }
-        var hex = $"#{Byte(accent.R):X2}{Byte(accent.G):X2}{Byte(accent.B):X2}";
+        // The sentence with the chunk in the accent colour, written into a buffer kept from pause to pause.
         var end = view.HighlightStart + view.HighlightLength;
-        Sentence.Text = string.Concat(text[..view.HighlightStart], "<color=", hex, "><b>", text[view.HighlightStart..end], "</b></color>", text[end..]);
+        Span<char> color = stackalloc char[7];
+        color[0] = '#';
+        Hex(accent.R, color[1..]);
+        Hex(accent.G, color[3..]);
+        Hex(accent.B, color[5..]);
+        var length = text.Length + Open.Length + color.Length + 4 + Close.Length;
+        if (_sentence.Length < length)
+            _sentence = new char[Math.Max(length, 2 * _sentence.Length)];
+        var at = 0;
+        Append(text[..view.HighlightStart], ref at);
+        Append(Open, ref at);
+        Append(color, ref at);
+        Append("><b>", ref at);
+        Append(text[view.HighlightStart..end], ref at);
+        Append(Close, ref at);
+        Append(text[end..], ref at);
+        Sentence.SetText(_sentence.AsSpan(0, at));
     }
 
-    private static int Byte(float channel) => (int)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
+    private const string Open = "<color=";
+    private const string Close = "</b></color>";
+
+    private char[] _sentence = [];
+
+    private void Append(ReadOnlySpan<char> part, ref int at)
+    {
+        part.CopyTo(_sentence.AsSpan(at));
+        at += part.Length;
+    }
+
+    private static void Hex(float channel, Span<char> into)
+    {
+        const string digits = "0123456789ABCDEF";
+        var value = (int)Math.Clamp(MathF.Round(channel * 255f), 0f, 255f);
+        into[0] = digits[value >> 4];
+        into[1] = digits[value & 15];
+    }
 
     private static int CodepointAt(string text, int index, out int units)
     {

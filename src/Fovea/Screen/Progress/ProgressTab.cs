@@ -137,7 +137,9 @@ internal sealed class ProgressTab : Controller
         Light(ReadingButton, _reading);
         ChartCard.SetActive(!_reading);
         ReadingPage.Owner.SetActive(_reading);
-        if (!_reading)
+        if (_reading)
+            ReadingPage.Refresh();
+        else
             Chart.Show(_drills.All[_drill - 1], data.Drill(_drill), data.Today, format, _language);
     }
 

@@ -90,7 +90,10 @@ internal sealed class ReadingProgressPage : Controller
     }
 
     /// <inheritdoc />
-    public override void Update()
+    public override void Update() => Refresh();
+
+    /// <summary>Shows the figures anew if a run, the language or the chart changed; the tab calls it in the frame it shows the page.</summary>
+    public void Refresh()
     {
         var language = OwnTexts.Language(Preferences);
         if (language == _language && _chart == _shownChart && _log.ReadingChanges == _shownChanges)
