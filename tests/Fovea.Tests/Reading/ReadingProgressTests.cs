@@ -1,4 +1,6 @@
+using System.Numerics;
 using Fovea.App;
+using Fovea.Engine.Drawing;
 using Fovea.Engine.Input;
 using Fovea.Engine.Widgets;
 using Fovea.History;
@@ -59,6 +61,26 @@ public sealed class ReadingProgressTests
         lab.FocusAndPress("progressDrill1");
         Assert.True(lab.Shows("progressChartCard"));
         Assert.False(lab.Shows("progressReadingCard"));
+    }
+
+    [Fact]
+    public void A_first_run_shows_its_true_and_its_effective_speed_each_as_a_dot()
+    {
+        using var lab = new ReadingLabFixture();
+        StoredValues.ReadingSpeed.Write(lab.App.Preferences, 1000);
+        lab.ReadAndAnswer(ReadingMode.Pacer, wrong: 2);
+        lab.Press(Key.Enter);
+        lab.FocusAndPress(Tabs.Progress.Name);
+
+        var chart = lab.App.Find("progressReadingLine").Require<LineChart>();
+        var list = new DrawList();
+        chart.Draw(list, new DrawPlacement(Vector2.Zero, chart.Box, Vector2.One, 1f, chart.Box));
+        var dots = list.Items.ToArray().Where(p => p.Kind == PrimitiveKind.Ellipse).ToList();
+        var reached = Assert.Single(dots, d => d.Color == Fovea.Screen.Theme.Accent);
+        // Three of five right: the effective speed's dot sits straight below the true speed's.
+        var effective = Assert.Single(dots, d => d.Color == Fovea.Screen.Theme.Success);
+        Assert.Equal(reached.Centre.X, effective.Centre.X);
+        Assert.True(effective.Centre.Y < reached.Centre.Y, $"effective at {effective.Centre.Y}, true at {reached.Centre.Y}");
     }
 
     [Fact]

@@ -80,7 +80,7 @@ internal sealed class ReadingProgressPage : Controller
         var chartBottom = y - height / 2 + 16;
         var box = new Vector2(width - 40, chartTop - chartBottom);
         var chartY = (chartTop + chartBottom) / 2;
-        page.Line = Ui.Box(card, "progressReadingLine", centre, chartY, box.X, box.Y).Add(new LineChart { Box = box });
+        page.Line = Ui.Box(card, "progressReadingLine", centre, chartY, box.X, box.Y).Add(new LineChart { Box = box, SecondDots = true });
         page.Curve = Ui.Box(card, "progressReadingCurve", centre, chartY, box.X, box.Y).Add(new LadderChart { Box = box });
         page.Message = Ui.Text(card, "progressReadingMessage", centre, chartY, box.X - 80, box.Y - 40, "", 34f, Theme.TextSecondary).Require<Label>();
         own.Allow(page.Message, FoveaText.ReadingNoRuns);
