@@ -10,12 +10,13 @@ namespace Fovea.Desktop.Hosting;
 /// <summary>
 /// The reading lab's scenes for the README's screenshots, played with taps and keys as a trainee would: the tab's page,
 /// each mode a few seconds into a passage (word by word paused, so that its sentence shows), the result after the
-/// questions, and the curve at the end of "Find your speed".
+/// questions, the curve at the end of "Find your speed", and the Progress tab's reading page after a pacer run and the
+/// ladder's five.
 /// </summary>
 internal static class ReadingScenes
 {
     /// <summary>The scenes' names.</summary>
-    public static readonly string[] Names = ["reading", "reading-words", "reading-pacer", "reading-pages", "reading-result", "reading-curve"];
+    public static readonly string[] Names = ["reading", "reading-words", "reading-pacer", "reading-pages", "reading-result", "reading-curve", "reading-progress"];
 
     private const float Delta = 1f / 60f;
 
@@ -48,13 +49,27 @@ internal static class ReadingScenes
                 ReadAndAnswer(stage, wrong: 1);
                 break;
             case "reading-curve":
-                ScreenshotScene.Tap(stage, "readingFindSpeed");
-                foreach (var wrong in LadderWrong)
-                {
-                    ScreenshotScene.Tap(stage, "readingLadderGo");
-                    ReadAndAnswer(stage, wrong);
-                }
+                ClimbLadder(stage);
                 break;
+            case "reading-progress":
+                stage.Preferences.SetInt(PreferenceKeys.Own.ReadingSpeed, 400);
+                Start(stage, ReadingMode.Pacer);
+                ReadAndAnswer(stage, wrong: 1);
+                ScreenshotScene.Tap(stage, "readingResultDone");
+                ClimbLadder(stage);
+                ScreenshotScene.Tap(stage, "readingUseSpeed");
+                ScreenshotScene.Tap(stage, "progressTabButton");
+                break;
+        }
+    }
+
+    private static void ClimbLadder(Stage stage)
+    {
+        ScreenshotScene.Tap(stage, "readingFindSpeed");
+        foreach (var wrong in LadderWrong)
+        {
+            ScreenshotScene.Tap(stage, "readingLadderGo");
+            ReadAndAnswer(stage, wrong);
         }
     }
 
