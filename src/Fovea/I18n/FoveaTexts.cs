@@ -369,6 +369,8 @@ public enum FoveaText
     ReadingPercent,
     /// <summary>The Progress tab's reading page: the choice of the latest speed curve.</summary>
     ReadingCurveTab,
+    /// <summary>The Reading tab's row of what a long word adds to its pause, word by word.</summary>
+    ReadingLongWordCaption,
 }
 
 /// <summary>
@@ -2564,6 +2566,18 @@ public static class FoveaTexts
             ru: "Кривая",
             zh: "曲线",
             es: "Curva"),
+        [FoveaText.ReadingLongWordCaption] = new(
+            tr: "Uzun kelimede bekleme",
+            en: "Pause at a long word",
+            de: "Pause bei langen Wörtern",
+            fr: "Pause sur un mot long",
+            it: "Pausa su una parola lunga",
+            kk: "Ұзын сөздегі кідіріс",
+            ky: "Узун сөздөгү тыным",
+            hu: "Szünet hosszú szónál",
+            ru: "Пауза на длинном слове",
+            zh: "长词停顿",
+            es: "Pausa en una palabra larga"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

@@ -42,4 +42,7 @@ internal static class LabTexts
 
     /// <summary>A pause factor: "×1,5".</summary>
     public static string Factor(float factor, int language) => "×" + ProgressFormat.Of(language).Number(factor, 1);
+
+    /// <summary>What is added to a pause factor: "+0,3".</summary>
+    public static string Extra(float added, int language) => "+" + ProgressFormat.Of(language).Number(added, 1);
 }

@@ -198,17 +198,23 @@ internal sealed partial class ReadingLab : Controller
         ShowHome();
     }
 
-    /// <summary>A pause row's buttons: half a step up or down, within 1 and the largest factor.</summary>
+    /// <summary>A pause row's buttons: a step of its own up or down, within its setting's range.</summary>
     internal void StepPause(int row, int steps)
     {
-        var setting = PauseSettings[row];
-        var value = Math.Clamp(setting.Read(Preferences) + steps * 0.5f, 1f, ReadingSettings.MaxPause);
-        setting.Write(Preferences, MathF.Round(value * 2f) / 2f);
+        var (setting, step) = PauseRows[row];
+        var value = Math.Clamp(setting.Read(Preferences) + steps * step, setting.Min, setting.Max);
+        setting.Write(Preferences, MathF.Round(value / step) * step);
         ShowHome();
     }
 
-    private static readonly Engine.Storage.RealSetting[] PauseSettings =
-        [StoredValues.ReadingCommaPause, StoredValues.ReadingSentencePause, StoredValues.ReadingParagraphPause];
+    // The pause rows top to bottom: the factors of a comma, a sentence's end and a paragraph's end in half steps, then
+    // what a long word adds to its factor in tenths.
+    private static readonly (Engine.Storage.RealSetting Setting, float Step)[] PauseRows =
+    [
+        (StoredValues.ReadingCommaPause, 0.5f), (StoredValues.ReadingSentencePause, 0.5f), (StoredValues.ReadingParagraphPause, 0.5f),
+        (StoredValues.ReadingLongWordPause, 0.1f),
+    ];
+    private const int LongWordRow = 3;
 
     /// <summary>The settings runs are planned with, as stored.</summary>
     private ReadingSettings Settings() => new()
@@ -249,8 +255,11 @@ internal sealed partial class ReadingLab : Controller
         Home.Speed.Text = LabTexts.Speed(StoredValues.ReadingSpeed.Read(Preferences), unit, language);
         var training = StoredValues.ReadingTrainingSpeed.Read(Preferences);
         Home.Training.Text = training > 0 ? LabTexts.Fill(FoveaText.ReadingTrainingSpeed, language, LabTexts.Speed(training, unit, language)) : "";
-        for (var i = 0; i < PauseSettings.Length; i++)
-            Home.Pauses[i].Text = LabTexts.Factor(PauseSettings[i].Read(Preferences), language);
+        for (var i = 0; i < PauseRows.Length; i++)
+        {
+            var value = PauseRows[i].Setting.Read(Preferences);
+            Home.Pauses[i].Text = i == LongWordRow ? LabTexts.Extra(value, language) : LabTexts.Factor(value, language);
+        }
         Home.ShowChunk(StoredValues.ReadingChunk.Read(Preferences));
         Home.ShowMode(Mode);
     }

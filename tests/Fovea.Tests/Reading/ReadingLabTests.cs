@@ -318,6 +318,13 @@ public sealed class ReadingLabTests
         lab.FocusAndPress("readingPause1Up");
         Assert.Equal((2, 2.5f), (StoredValues.ReadingChunk.Read(lab.App.Preferences), StoredValues.ReadingSentencePause.Read(lab.App.Preferences)));
         Assert.Equal("×2.5", lab.Text("readingPause1Value"));
+        // What a long word adds steps by tenths, down to none.
+        Assert.Equal("+0.3", lab.Text("readingPause3Value"));
+        for (var i = 0; i < 4; i++)
+            lab.FocusAndPress("readingPause3Down");
+        Assert.Equal((0f, "+0"), (StoredValues.ReadingLongWordPause.Read(lab.App.Preferences), lab.Text("readingPause3Value")));
+        lab.FocusAndPress("readingPause3Up");
+        Assert.Equal((0.1f, "+0.1"), (StoredValues.ReadingLongWordPause.Read(lab.App.Preferences), lab.Text("readingPause3Value")));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Fovea.Screen.Reading;
 
 /// <summary>
 /// The Reading tab's panel: the lab's page (the text offered with the buttons before and after it, the mode, the
-/// speed, the words at once, the three pause factors, and the buttons of the card on the evidence, of "Find your speed"
+/// speed, the words at once, the pauses of punctuation and of long words, and the buttons of the card on the evidence, of "Find your speed"
 /// and of Start) and the full-screen reader, hidden until a run starts. The lab's controller goes on "kodlar".
 /// </summary>
 internal static class ReadingPanel
@@ -88,7 +88,7 @@ internal static class ReadingPanel
         own.Allow(training, FoveaText.ReadingTrainingSpeed);
         y -= 70;
 
-        // Word by word: the words at once and the three pauses.
+        // Word by word: the words at once, the three pauses of punctuation and what a long word adds.
         var chunkCaption = Caption(page, own, "readingChunkCaption", y - RowHeight / 2, FoveaText.ReadingChunkCaption);
         var chunks = new ScreenObject[ReadingSettings.MaxChunkWords];
         var chunkWidth = (ControlsWidth - (chunks.Length - 1) * Theme.Gap) / chunks.Length;
@@ -99,7 +99,7 @@ internal static class ReadingPanel
                 LabTexts.Digit(words), Theme.Surface, Theme.Text, _ => lab().ChooseChunk(words));
         }
         y -= RowHeight + 20;
-        var pauseTexts = (ReadOnlySpan<FoveaText>)[FoveaText.ReadingCommaCaption, FoveaText.ReadingSentenceCaption, FoveaText.ReadingParagraphCaption];
+        var pauseTexts = (ReadOnlySpan<FoveaText>)[FoveaText.ReadingCommaCaption, FoveaText.ReadingSentenceCaption, FoveaText.ReadingParagraphCaption, FoveaText.ReadingLongWordCaption];
         var pauseButtons = new ScreenObject[2 * pauseTexts.Length];
         var pauseValues = new Label[pauseTexts.Length];
         var wordRows = new Label[1 + pauseTexts.Length];
