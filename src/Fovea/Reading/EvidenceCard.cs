@@ -42,3 +42,18 @@ public sealed class EvidenceCard : Controller
     /// <summary>The key that presses the card's button.</summary>
     internal static Key CloseKey => Key.Enter;
 }
+
+/// <summary>
+/// Opens the card on the evidence, building it on the overlay the first time, so that the overlay holds nothing of it
+/// before the user asks for it.
+/// </summary>
+internal sealed class EvidenceOpener(Func<EvidenceCard> build)
+{
+    private EvidenceCard? _card;
+
+    /// <summary>The card once it was first opened, or null.</summary>
+    public EvidenceCard? Card => _card;
+
+    /// <summary>Shows the card.</summary>
+    public void Open() => (_card ??= build()).Open();
+}

@@ -13,7 +13,7 @@ internal static class HowToCardScreen
     private const float Cy = Theme.CanvasHeight / 2;
     private const float TextWidth = 820f;
 
-    public static HowToCard Build(Stage stage, OwnTexts own, anaBolum menu, EvidenceCard evidence)
+    public static HowToCard Build(Stage stage, OwnTexts own, anaBolum menu, EvidenceOpener evidence)
     {
         var root = stage.Create("howToCard", stage.Overlay);
         var card = root.Add(new HowToCard { Menu = menu, OpenEvidenceCard = evidence.Open });

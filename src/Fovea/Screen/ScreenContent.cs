@@ -54,8 +54,8 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>What the reading lab is given: where its runs go, the clock, the fonts' measures and the trainee's own text.</summary>
     public required ReadingContext Reading { get; init; }
 
-    /// <summary>The card on the evidence, on the overlay.</summary>
-    public required EvidenceCard Evidence { get; init; }
+    /// <summary>Opens the card on the evidence, on the overlay.</summary>
+    public required EvidenceOpener Evidence { get; init; }
 
     /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
     public T Of<T>() where T : Controller => Object.Require<T>();
@@ -79,8 +79,8 @@ internal static class ScreenContent
         // Fovea's own controllers come after the drills', so that each frame they see what the drills did in it.
         var runs = o.Add(new RunEvents(drills));
         var own = o.Add(new OwnTexts());
-        // Built with the screen, hidden, so that the Reading tab and every how-to card can open it.
-        var evidence = EvidenceCardScreen.Build(stage, own);
+        // The Reading tab and every how-to card open it; it is built the first time.
+        var evidence = new EvidenceOpener(() => EvidenceCardScreen.Build(stage, own));
         var kodlar = new Kodlar(o, menu, texts, advertising)
         {
             Drills = drills,

@@ -300,6 +300,36 @@ public sealed class ReadingLabTests
     }
 
     [Fact]
+    public void The_card_on_the_evidence_is_built_when_first_opened_from_the_tab_or_a_how_to_card_by_keys()
+    {
+        using var lab = new ReadingLabFixture();
+        Assert.Null(lab.App.Stage.Find("evidenceCard"));
+        lab.FocusAndPress("readingEvidence");
+        Assert.True(lab.Shows("evidenceScreen"));
+        Assert.True(lab.App.Stage.Paused);
+        Assert.Equal(["Trauzettel-Klosinski & Dietz (2012)", "Brysbaert (2019)", "Benedetto et al. (2015)"],
+            Enumerable.Range(1, 3).Select(i => lab.Text("evidenceReference" + i)));
+        lab.Press(Key.Enter);
+        Assert.False(lab.Shows("evidenceScreen"));
+
+        // A how-to card's button closes that card and opens this one; the back key closes it and does nothing else.
+        lab.FocusAndPress(Tabs.Exercises.Name);
+        lab.FocusAndPress("howTo1");
+        // Enter on a card is its main button's (Start), so Space presses the focused one.
+        for (var i = 0; i < 10 && lab.App.Stage.Focused?.Owner.Name != "howToEvidence"; i++)
+            lab.Press(Key.Tab);
+        Assert.Equal("howToEvidence", lab.App.Stage.Focused?.Owner.Name);
+        lab.Press(Key.Space);
+        Assert.False(lab.Shows("howToScreen"));
+        Assert.True(lab.Shows("evidenceScreen"));
+        lab.App.PressBack();
+        lab.App.Step();
+        Assert.False(lab.Shows("evidenceScreen"));
+        Assert.False(lab.App.Stage.Paused);
+        Assert.True(lab.Shows("anaPanel"));
+    }
+
+    [Fact]
     public void The_speed_steps_by_ten_with_plus_and_minus_and_the_word_by_word_rows_do_nothing_in_pages()
     {
         using var lab = new ReadingLabFixture();

@@ -134,13 +134,16 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     private static bool IsNoticeOrProgress(FoveaText field) =>
         field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
 
-    // The how-to card, the card of keys and the About card are built when first opened; the card of keys and the About
-    // card are closed again first.
+    // The how-to card, the card of keys, the About card and the card on the evidence are built when first opened; all
+    // but the how-to card are closed again first.
     private static void OpenHowTo(HeadlessHost app)
     {
         app.Tap("settingsButtonu");
         app.Tap("settingsAbout");
         app.Tap("aboutClose");
+        app.Tap(Tabs.Reading.Name);
+        app.Tap("readingEvidence");
+        app.Tap("evidenceClose");
         app.Tap(Tabs.Exercises.Name);
         app.PressKey(Fovea.Engine.Input.Key.F1);
         app.Step();
