@@ -50,6 +50,7 @@ internal static class AllocationCheck
             }
         }, sources, beforeFrame: Scenarios.SweepPointer);
         total += ReadingAllocation.Run();
+        total += ReadingScreensAllocation.Run(sources);
         Console.WriteLine(total == 0 ? "allocation check passed: no steady-state frame allocates" : $"allocation check FAILED: {total} bytes allocated");
         return total == 0 ? 0 : 1;
     }
@@ -80,7 +81,7 @@ internal static class AllocationCheck
     }
 
     // Returns the bytes the measured frames allocated. beforeFrame, when given, runs before each frame, unmeasured.
-    private static long Measure(string screen, Action<HeadlessHost> prepare, bool sources, AppOptions? options = null,
+    internal static long Measure(string screen, Action<HeadlessHost> prepare, bool sources, AppOptions? options = null,
         Action<HeadlessHost, int>? beforeFrame = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "fovea-alloc-" + Guid.NewGuid().ToString("N"));

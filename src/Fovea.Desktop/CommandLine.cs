@@ -13,8 +13,9 @@ namespace Fovea.Desktop;
 /// <param name="Scene">A scene played before the screenshot (tools/screenshot.sh), or null.</param>
 /// <param name="FrameTimesPath">Where to write each frame's update time and screen at exit (bench/measure.sh), or null.</param>
 /// <param name="PlantFault">Whether every tap throws inside its frame, for the tests of the exception boundary.</param>
+/// <param name="TextPath">A plain-text file the Reading tab offers beside its passages, or null.</param>
 public sealed record HostOptions(string? PreferencesPath, string? Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null,
-    string? FrameTimesPath = null, bool PlantFault = false)
+    string? FrameTimesPath = null, bool PlantFault = false, string? TextPath = null)
 {
     /// <summary>The system's language and formats, read when the program started; null: none (a first start stays in Turkish).</summary>
     public SystemLocale? Locale { get; init; }
@@ -80,6 +81,16 @@ internal static class CommandLine
             },
         };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start full screen (F11 toggles)" };
+        var text = new Option<string>("--text")
+        {
+            Description = "A plain-text file (UTF-8, paragraphs separated by blank lines) that the Reading tab offers beside its passages",
+            HelpName = "PATH",
+        };
+        text.Validators.Add(static r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError("--text needs a file path.");
+        });
 
         // For the README's screenshots only, so it stays out of the usage.
         var scene = new Option<string>("--scene") { Hidden = true };
@@ -96,7 +107,7 @@ internal static class CommandLine
         });
         // For the tests of the exception boundary only: every tap throws inside its frame.
         var plantFault = new Option<bool>("--plant-fault") { Hidden = true };
-        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, scene, frameTimes, plantFault };
+        var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, text, scene, frameTimes, plantFault };
         root.Subcommands.Add(Export.ExportCommand.Create());
         root.Validators.Add(r =>
         {
@@ -115,7 +126,8 @@ internal static class CommandLine
             parsed.GetValue(fullscreen),
             parsed.GetValue(scene),
             parsed.GetValue(frameTimes),
-            parsed.GetValue(plantFault))));
+            parsed.GetValue(plantFault),
+            parsed.GetValue(text))));
 
         // The version is this program's own, whichever process hosts the parser.
         foreach (var option in root.Options)

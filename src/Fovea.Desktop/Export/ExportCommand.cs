@@ -7,14 +7,22 @@ using Microsoft.Win32.SafeHandles;
 namespace Fovea.Desktop.Export;
 
 /// <summary>
-/// <c>fovea export --format csv|json --out PATH [--prefs PATH]</c>: writes the training history to a file without opening a
-/// window. A file appears whole or not at all (<see cref="ExportFile"/>); <c>--out -</c> writes to standard output, and a
+/// <c>fovea export --format csv|json --out PATH [--kind drills|reading] [--prefs PATH]</c>: writes the training history
+/// to a file without opening a window: the drills' runs, or with <c>--kind reading</c> the reading lab's, a table of
+/// their own with columns of their own. A file appears whole or not at all (<see cref="ExportFile"/>); <c>--out -</c> writes to standard output, and a
 /// pipe or a terminal is written as it is. The history is only read, so a read-only folder or a backup exports too.
 /// Exit code 0 when written; 1 when the history cannot be read, the output cannot be written, or it would replace a
 /// progress file; 2 for a bad command line.
 /// </summary>
 internal static class ExportCommand
 {
+    /// <summary>Which runs an export writes.</summary>
+    internal enum Kind
+    {
+        Drills,
+        Reading,
+    }
+
     /// <summary>Exit code of an export that could not be done.</summary>
     public const int Failed = 1;
 
@@ -64,8 +72,28 @@ internal static class ExportCommand
             if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
                 r.AddError("--prefs needs a file path.");
         });
-        var command = new Command("export", "Write the training history to a CSV or JSON file and exit.") { format, output, prefs };
-        command.SetAction(parsed => Run(parsed.GetValue(format), parsed.GetValue(output)!, parsed.GetValue(prefs),
+        var kind = new Option<Kind>("--kind")
+        {
+            Description = "Which runs: drills (the drills' runs, the default) or reading (the reading lab's runs, with columns of their own)",
+            HelpName = "drills|reading",
+            DefaultValueFactory = _ => Kind.Drills,
+            CustomParser = static r =>
+            {
+                var token = r.Tokens.Count == 1 ? r.Tokens[0].Value : "";
+                switch (token)
+                {
+                    case "drills":
+                        return Kind.Drills;
+                    case "reading":
+                        return Kind.Reading;
+                    default:
+                        r.AddError($"--kind is drills or reading (got '{token}').");
+                        return default;
+                }
+            },
+        };
+        var command = new Command("export", "Write the training history to a CSV or JSON file and exit.") { format, output, kind, prefs };
+        command.SetAction(parsed => Run(parsed.GetValue(format), parsed.GetValue(kind), parsed.GetValue(output)!, parsed.GetValue(prefs),
             parsed.InvocationConfiguration.Output, parsed.InvocationConfiguration.Error));
         return command;
     }
@@ -77,7 +105,7 @@ internal static class ExportCommand
         return RunHistory.PathBeside(preferencesPath ?? AppFolders.ForThisSystem().PreferencesFile);
     }
 
-    private static int Run(ExportFormat format, string outPath, string? preferencesPath, TextWriter output, TextWriter error)
+    private static int Run(ExportFormat format, Kind kind, string outPath, string? preferencesPath, TextWriter output, TextWriter error)
     {
         // The app refuses such a path before it opens anything; so does the export, in the same words.
         if (preferencesPath is not null && CommandLine.PreferencesPathProblem(preferencesPath) is { } refused)
@@ -86,13 +114,23 @@ internal static class ExportCommand
             return Failed;
         }
         var database = DatabasePath(preferencesPath);
-        IReadOnlyList<RunRecord> runs;
+        byte[] bytes;
+        int count;
         bool stored;
         try
         {
             stored = DiskPaths.EntryAt(database) != DiskEntry.Missing
                 || DiskPaths.EntryAt(HistoryReader.PendingPath(database)) != DiskEntry.Missing;
-            runs = HistoryReader.ReadAll(database);
+            if (kind == Kind.Reading)
+            {
+                var readings = HistoryReader.ReadReadings(database);
+                (bytes, count) = (ReadingExport.Bytes(format, readings), readings.Count);
+            }
+            else
+            {
+                var runs = HistoryReader.ReadAll(database);
+                (bytes, count) = (HistoryExport.Bytes(format, runs), runs.Count);
+            }
         }
         catch (InvalidDataException e)
         {
@@ -107,13 +145,13 @@ internal static class ExportCommand
 
         if (outPath == StandardOutput)
         {
-            if (WriteStandardOutput(format, runs) is { } failed)
+            if (WriteStandardOutput(bytes) is { } failed)
             {
                 error.WriteLine(failed);
                 return Failed;
             }
             // The data went to standard output; the summary goes beside it, so that a pipe receives only the data.
-            error.WriteLine(Summary(runs.Count, stored, database, "standard output"));
+            error.WriteLine(Summary(kind, count, stored, database, "standard output"));
             return 0;
         }
         var destination = Path.GetFullPath(outPath);
@@ -122,7 +160,7 @@ internal static class ExportCommand
             error.WriteLine($"Cannot write {destination}: it is {own}; give the path of another file.");
             return Failed;
         }
-        if (ExportFile.Write(destination, format, runs, out var written) is { } problem)
+        if (ExportFile.Write(destination, bytes, out var written) is { } problem)
         {
             error.WriteLine(problem);
             return Failed;
@@ -130,7 +168,7 @@ internal static class ExportCommand
         var to = written.Path == destination ? destination : $"{destination} (a link to {written.Path})";
         // Data that went to a pipe or a device may be on its way to this very terminal or pipe (/dev/stdout): the
         // summary then goes to standard error, so that it never lands among the data.
-        (written.InPlace ? error : output).WriteLine(Summary(runs.Count, stored, database, to));
+        (written.InPlace ? error : output).WriteLine(Summary(kind, count, stored, database, to));
         return 0;
     }
 
@@ -162,12 +200,14 @@ internal static class ExportCommand
     private static Stream OpenStandardOutput() =>
         OperatingSystem.IsWindows() ? Console.OpenStandardOutput() : new FileStream(new SafeFileHandle(1, ownsHandle: false), FileAccess.Write, bufferSize: 0);
 
-    private static string Summary(int runs, bool stored, string database, string to) =>
-        stored ? $"Exported {runs} run(s) from {database} to {to}." : $"Exported {runs} run(s) to {to}: there is no history at {database} yet.";
-
-    private static string? WriteStandardOutput(ExportFormat format, IReadOnlyList<RunRecord> runs)
+    private static string Summary(Kind kind, int runs, bool stored, string database, string to)
     {
-        var bytes = HistoryExport.Bytes(format, runs);
+        var what = kind == Kind.Reading ? "reading run(s)" : "run(s)";
+        return stored ? $"Exported {runs} {what} from {database} to {to}." : $"Exported {runs} {what} to {to}: there is no history at {database} yet.";
+    }
+
+    private static string? WriteStandardOutput(byte[] bytes)
+    {
         try
         {
             using var stream = OpenStandardOutput();

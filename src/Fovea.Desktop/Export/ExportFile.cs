@@ -18,9 +18,16 @@ internal static class ExportFile
     /// Writes <paramref name="runs"/> to <paramref name="destination"/> (a full path); null when written, else what went
     /// wrong. <paramref name="written"/> says where they went.
     /// </summary>
-    public static string? Write(string destination, ExportFormat format, IReadOnlyList<RunRecord> runs, out Written written)
+    public static string? Write(string destination, ExportFormat format, IReadOnlyList<RunRecord> runs, out Written written) =>
+        Write(destination, HistoryExport.Bytes(format, runs), out written);
+
+    /// <summary>Writes the reading runs <paramref name="runs"/> to <paramref name="destination"/> as <see cref="Write(string, ExportFormat, IReadOnlyList{RunRecord}, out Written)"/> does.</summary>
+    public static string? Write(string destination, ExportFormat format, IReadOnlyList<ReadingRecord> runs, out Written written) =>
+        Write(destination, ReadingExport.Bytes(format, runs), out written);
+
+    /// <summary>Writes the export <paramref name="bytes"/>, made whole beforehand, to <paramref name="destination"/> (a full path); null when written, else what went wrong.</summary>
+    public static string? Write(string destination, byte[] bytes, out Written written)
     {
-        var bytes = HistoryExport.Bytes(format, runs);
         written = new Written(destination, InPlace: false);
         try
         {

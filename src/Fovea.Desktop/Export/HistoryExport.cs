@@ -81,11 +81,11 @@ internal static class HistoryExport
         stream.Write("\n"u8);
     }
 
-    private static string Time(DateTimeOffset instant) =>
+    internal static string Time(DateTimeOffset instant) =>
         instant.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
 
     // A double's shortest round-trip form: of a value rounded to a few decimals, just those decimals.
-    private static string Number(double? value) => value?.ToString("R", CultureInfo.InvariantCulture) ?? "";
+    internal static string Number(double? value) => value?.ToString("R", CultureInfo.InvariantCulture) ?? "";
 
     // Times are measured to the millisecond; the slider's setting moves in steps of a tenth or a whole, so two decimals
     // hold every value it takes.
@@ -95,7 +95,7 @@ internal static class HistoryExport
 
     private static double? Speed(float? setting) => setting is { } s ? Math.Round((double)s, 2, MidpointRounding.AwayFromZero) : null;
 
-    private static string Number(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "";
+    internal static string Number(int? value) => value?.ToString(CultureInfo.InvariantCulture) ?? "";
 
     // Drill 7's level goes out as people read it, counted from 1; the column's name says so.
     private static int? Shown(int? stored) => stored is { } level ? ShownLevel.Of(level) : null;

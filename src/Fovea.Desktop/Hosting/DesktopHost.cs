@@ -50,6 +50,12 @@ internal static class DesktopHost
             error.WriteLine($"fovea: cannot write the frame times to {timesPath}: {timesProblem}");
             return Failure;
         }
+        Reading.OwnText? ownText = null;
+        if (options.TextPath is { } textPath && (ownText = OwnTextFile.Read(textPath, out var textProblem)) is null)
+        {
+            error.WriteLine($"fovea: cannot offer the text {textPath} for reading: {textProblem}.");
+            return Failure;
+        }
         // Without a display GLFW fails and raylib would go on to crash, so ask the display first.
         using var display = DisplayCheck.Open(out var noDisplay);
         if (display is null)
@@ -77,7 +83,7 @@ internal static class DesktopHost
         var device = options.ScreenshotPath is null ? PlatformServices.Device(log) : PlatformServices.ScreenshotDevice(log);
         var crashes = new CrashLog(state, CommandLine.Version, new SystemWallClock());
         // Fonts, store and app are made on a worker while this thread opens the window.
-        var startup = Startup.Begin(path, saves, options, log, runLog.App, state, device, crashes);
+        var startup = Startup.Begin(path, saves, options, log, runLog.App, state, device, crashes, ownText);
         var windowOpen = false;
         string? endedByFault = null;
         try

@@ -8,14 +8,16 @@ namespace Fovea.Desktop.Hosting;
 
 /// <summary>
 /// Runs each frame's update (the stage's frame: input, fixed steps, taps, Start, Update, clips, store commit) and, with
-/// --frame-times, keeps how long it took and which screen it ended on, to write at exit as CSV lines
-/// "frame,screen,update_ms" (bench/measure.sh reads them). A frame kept is two numbers in an array made beforehand that
-/// doubles only when full (after some 18 minutes at 60 frames per second), so keeping allocates nothing per frame.
+/// --frame-times, keeps how long it took, which screen it ended on, the delta it was given and what the reading lab's
+/// reader showed, to write at exit as CSV lines "frame,screen,update_ms,delta_ms,reader,reader_position,reader_skipped,
+/// reader_s,reader_due_s" (bench/measure.sh reads the first three; the reader's columns are empty while no text is
+/// read). A frame kept is a few numbers in an array made beforehand that doubles only when full (after some 18 minutes
+/// at 60 frames per second), so keeping allocates nothing per frame.
 /// </summary>
 internal sealed class FrameTimes
 {
     /// <summary>The first line of the file.</summary>
-    public const string Header = "frame,screen,update_ms";
+    public const string Header = "frame,screen,update_ms,delta_ms,reader,reader_position,reader_skipped,reader_s,reader_due_s";
 
     private const int InitialCapacity = 1 << 16;
 
@@ -47,7 +49,7 @@ internal sealed class FrameTimes
             (_watched, _screen) = (stage, new ShownScreen(stage));
         if (_count == _entries.Length)
             Array.Resize(ref _entries, _entries.Length * 2);
-        _entries[_count++] = new Entry(ticks, _screen!.Current);
+        _entries[_count++] = new Entry(ticks, _screen!.Current, delta, app.Reader);
         return outcome;
     }
 
@@ -67,7 +69,11 @@ internal sealed class FrameTimes
             for (var i = 0; i < _count; i++)
             {
                 var ms = _entries[i].Ticks * 1000.0 / Stopwatch.Frequency;
-                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{names[_entries[i].Screen]},{ms:F4}"));
+                var e = _entries[i];
+                var reader = e.Reader is { } r
+                    ? string.Create(CultureInfo.InvariantCulture, $"{ReaderName(r.Mode)},{r.Position},{r.Skipped},{r.Seconds:R},{r.Due:R}")
+                    : ",,,,";
+                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{i},{names[e.Screen]},{ms:F4},{e.Delta * 1000.0:R},{reader}"));
             }
             return true;
         }
@@ -78,5 +84,12 @@ internal sealed class FrameTimes
         }
     }
 
-    private readonly record struct Entry(long Ticks, int Screen);
+    private static string ReaderName(Reading.ReadingMode mode) => mode switch
+    {
+        Reading.ReadingMode.WordByWord => "words",
+        Reading.ReadingMode.Pacer => "pacer",
+        _ => "pages",
+    };
+
+    private readonly record struct Entry(long Ticks, int Screen, float Delta, Reading.ReaderFrame? Reader);
 }

@@ -8,13 +8,14 @@ namespace Fovea.Desktop.Hosting;
 
 /// <summary>
 /// The scenes tools/screenshot.sh takes pictures of, played with taps and keys on the canvas before a screenshot: a
-/// how-to card, the card of keys, exercise 4 with its speed slider shown, and the completion panels of exercises 5, 6
-/// (with two wrong taps) and 7 (with two wrong answers) after a run that sets a best.
+/// how-to card, the card of keys, exercise 4 with its speed slider shown, the completion panels of exercises 5, 6
+/// (with two wrong taps) and 7 (with two wrong answers) after a run that sets a best, and the reading lab's screens
+/// (<see cref="ReadingScenes"/>).
 /// </summary>
 internal static class ScreenshotScene
 {
     /// <summary>The scenes' names.</summary>
-    public static readonly string[] Names = ["howto", "keys", "exercise4", "done5", "done6", "done7"];
+    public static readonly string[] Names = ["howto", "keys", "exercise4", "done5", "done6", "done7", .. ReadingScenes.Names];
 
     private const float Delta = 1f / 60f;
 
@@ -78,6 +79,9 @@ internal static class ScreenshotScene
                 }
                 Tap(stage, "kontrolButonu");
                 break;
+            case var reading when ReadingScenes.Names.Contains(reading):
+                ReadingScenes.Play(stage, reading);
+                break;
             default:
                 throw new ArgumentException($"No screenshot scene \"{name}\" ({string.Join(", ", Names)}).", nameof(name));
         }
@@ -96,7 +100,7 @@ internal static class ScreenshotScene
         return null;
     }
 
-    private static void Tap(Stage stage, string name) =>
+    internal static void Tap(Stage stage, string name) =>
         Tap(stage, stage.Find(name) ?? throw new InvalidOperationException($"No object \"{name}\" to tap in the scene."));
 
     private static void Tap(Stage stage, ScreenObject target)
@@ -106,7 +110,7 @@ internal static class ScreenshotScene
         stage.Frame(Delta, new InputFrame { Pointer = at, Released = true });
     }
 
-    private static void Frames(Stage stage, int n, bool held = false)
+    internal static void Frames(Stage stage, int n, bool held = false)
     {
         for (var i = 0; i < n; i++)
             stage.Frame(Delta, new InputFrame { Pointer = new Vector2(540, 1100), Held = held });

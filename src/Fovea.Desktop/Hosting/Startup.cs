@@ -11,6 +11,7 @@ using Fovea.Engine.Widgets;
 using Fovea.History;
 using Fovea.I18n;
 using Fovea.Menu;
+using Fovea.Reading;
 using Fovea.Desktop.Services;
 
 namespace Fovea.Desktop.Hosting;
@@ -33,6 +34,7 @@ internal sealed class Startup : IDisposable
     private readonly IDevice _device;
     private readonly CrashLog _crashLog;
     private readonly AboutFolders _folders;
+    private readonly OwnText? _ownText;
     private readonly ResetRequest _reset = new();
     private readonly SavedRunHold _hold = new(TimeProvider.System);
     private readonly Task<Progress> _progress;
@@ -43,9 +45,10 @@ internal sealed class Startup : IDisposable
     private bool _disposed;
 
     private Startup(string preferencesPath, bool saves, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device,
-        CrashLog crashLog)
+        CrashLog crashLog, OwnText? ownText)
     {
         (_preferencesPath, _saves, _options, _log, _appLog, _device, _crashLog) = (preferencesPath, saves, options, log, appLog, device, crashLog);
+        _ownText = ownText;
         // The history is kept beside the file the preferences path ends at, links followed.
         _folders = new AboutFolders(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!,
             Path.GetDirectoryName(RunHistory.PathBeside(preferencesPath))!, logFolder);
@@ -62,11 +65,11 @@ internal sealed class Startup : IDisposable
     /// is the real app's; <paramref name="crashLog"/> writes down the errors its frames throw. Without
     /// <paramref name="saves"/> (the progress lock could not be taken) the session reads the progress file and writes
     /// nothing: the store keeps every change in memory, the history is read and the session's runs kept in memory, and
-    /// no reset is offered.
+    /// no reset is offered. <paramref name="ownText"/> is the text --text gave the reading lab, or null.
     /// </summary>
     public static Startup Begin(string preferencesPath, bool saves, HostOptions options, ILog log, ILog appLog, string logFolder,
-        IDevice device, CrashLog crashLog) =>
-        new(preferencesPath, saves, options, log, appLog, logFolder, device, crashLog);
+        IDevice device, CrashLog crashLog, OwnText? ownText = null) =>
+        new(preferencesPath, saves, options, log, appLog, logFolder, device, crashLog, ownText);
 
     /// <summary>
     /// Before a frame is shown: in the first frame shown after a run ended, waits at most <paramref name="timeout"/> in all
@@ -166,6 +169,8 @@ internal sealed class Startup : IDisposable
                 Version = CommandLine.Version,
                 Folders = _folders,
                 Locale = _options.Locale,
+                Metrics = fonts,
+                OwnText = _ownText,
             });
         return new Result(fonts, null, preferences, history, app);
     }

@@ -8,7 +8,8 @@ namespace Fovea.Desktop.Input;
 /// <summary>
 /// Turns raylib's mouse and keyboard into the engine's <see cref="InputFrame"/>: the left button is the
 /// touch, Escape and the mouse's back button are the back key, and digits, Backspace, Enter, plus,
-/// minus, Space, Tab (Shift+Tab as its own key), the arrows, F1 and "?" are keys; Ctrl+Q (Cmd+Q on macOS) quits.
+/// minus, Space, Tab (Shift+Tab as its own key), the arrows, Page Up, Page Down, F1 and "?" are keys; Ctrl+Q (Cmd+Q on
+/// macOS) quits.
 /// </summary>
 /// <remarks>
 /// raylib only compares the button states of two successive polls, so a click whose press and release
@@ -138,6 +139,8 @@ internal sealed class InputMapper
         KeyboardKey.Left => Key.Left,
         KeyboardKey.Right => Key.Right,
         KeyboardKey.F1 => Key.F1,
+        KeyboardKey.PageUp => Key.PageUp,
+        KeyboardKey.PageDown => Key.PageDown,
         _ => Key.None,
     };
 

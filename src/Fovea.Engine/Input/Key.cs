@@ -53,6 +53,10 @@ public enum Key
     F1,
     /// <summary>The question mark, typed on any layout.</summary>
     Question,
+    /// <summary>Page Up.</summary>
+    PageUp,
+    /// <summary>Page Down.</summary>
+    PageDown,
 }
 
 /// <summary>Helpers for <see cref="Key"/>.</summary>

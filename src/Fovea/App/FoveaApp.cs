@@ -49,6 +49,12 @@ public sealed record AppOptions
     /// </summary>
     public SystemLocale? Locale { get; init; }
 
+    /// <summary>The measures of the fonts the host draws with, so that the reading lab lays out pages as they are drawn; null: estimated.</summary>
+    public Engine.Widgets.IFontMetrics? Metrics { get; init; }
+
+    /// <summary>A text of the trainee's own that the reading lab offers beside its passages, or null.</summary>
+    public Reading.OwnText? OwnText { get; init; }
+
     /// <summary>Whether every tap throws inside its frame, to try the exception boundary from outside (the desktop's hidden --plant-fault).</summary>
     public bool PlantedFault { get; init; }
     /// <summary>The program's version, shown on the About card; empty shows no version there.</summary>
@@ -75,6 +81,7 @@ public sealed class FoveaApp
 {
     private readonly List<HistoryNotice> _historyNotices = [];
     private FrameBoundary _boundary = null!;
+    private Reading.ReadingLab? _reading;
 
     private FoveaApp(Stage stage, IAdNetwork ads)
     {
@@ -93,6 +100,9 @@ public sealed class FoveaApp
     /// tell the user on screen. Empty without a history.
     /// </summary>
     public IReadOnlyList<HistoryNotice> HistoryNotices => _historyNotices;
+
+    /// <summary>What the reading lab's reader showed in the last frame; null while no text is being read.</summary>
+    public Reading.ReaderFrame? Reader => _reading?.Frame;
 
     /// <summary>The exceptions frames threw, oldest first, each with its crash log.</summary>
     public IReadOnlyList<FrameFault> Faults => _boundary.Faults;
@@ -126,7 +136,7 @@ public sealed class FoveaApp
             kodlar.Menu.ChooseAtFirstStart(language);
         if (LanguageFormats.FromTable.Length > 0)
             log.Write(FormatsFromTable());
-        var app = new FoveaApp(stage, ads);
+        var app = new FoveaApp(stage, ads) { _reading = kodlar.Object.Get<Reading.ReadingLab>() };
         var notices = stage.Find("notices")!.Require<NoticeStrip>();
         if (options.History is { } history)
         {

@@ -58,5 +58,23 @@ public static class PreferenceKeys
         public const string ResetKeptAt = "foveaResetKeptAt";
         /// <summary>The number in the names of the files that reset kept aside (1: none, 2 and on: "-2" and on).</summary>
         public const string ResetKeptNumber = "foveaResetKeptNumber";
+        /// <summary>How the reading lab shows a text: 0 pages, 1 the pacer, 2 word by word.</summary>
+        public const string ReadingMode = "foveaReadingMode";
+        /// <summary>The reading lab's speed in words (characters in Chinese) a minute, 100 to 1000 in steps of 10.</summary>
+        public const string ReadingSpeed = "foveaReadingSpeed";
+        /// <summary>Words shown together word by word, 1 to 3.</summary>
+        public const string ReadingChunk = "foveaReadingChunk";
+        /// <summary>Word by word: the factor of a word's time after a comma.</summary>
+        public const string ReadingCommaPause = "foveaReadingCommaPause";
+        /// <summary>Word by word: the factor at a sentence's end.</summary>
+        public const string ReadingSentencePause = "foveaReadingSentencePause";
+        /// <summary>Word by word: the factor at a paragraph's end.</summary>
+        public const string ReadingParagraphPause = "foveaReadingParagraphPause";
+        /// <summary>Word by word: what each four letters over six add to a long word's factor.</summary>
+        public const string ReadingLongWordPause = "foveaReadingLongWordPause";
+        /// <summary>Word by word: the seconds of the slower start.</summary>
+        public const string ReadingWarmUp = "foveaReadingWarmUp";
+        /// <summary>The training speed "Find your speed" offered and the trainee took; absent or 0 before.</summary>
+        public const string ReadingTrainingSpeed = "foveaReadingTrainingSpeed";
     }
 }

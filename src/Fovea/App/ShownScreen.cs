@@ -16,8 +16,12 @@ public sealed class ShownScreen
     private const int CompletionIndex = 3;
     private const int FirstDrillIndex = 4;
     private static readonly int FirstTabIndex = FirstDrillIndex + Drills.All.Length;
+    private static readonly int FirstReadingIndex = FirstTabIndex + Tabs.All.Length;
 
-    /// <summary>The screens' names: "howto", "keys", "ad", "completion", "drill1" to "drill7", the tabs' names, "other".</summary>
+    /// <summary>
+    /// The screens' names: "howto", "keys", "ad", "completion", "drill1" to "drill7", the tabs' names, the reading lab's
+    /// reader ("reading-words", "reading-pacer", "reading-pages", "reading-questions", "reading-result", "reading-ladder"), "other".
+    /// </summary>
     public static IReadOnlyList<string> Names { get; } = BuildNames();
 
     /// <summary>The index of "other": none of the screens above shows (the first frame, before any panel was chosen).</summary>
@@ -26,6 +30,7 @@ public sealed class ShownScreen
     private readonly Stage _stage;
     private readonly anaBolum _menu;
     private readonly KeyboardShortcuts _keys;
+    private readonly Reading.ReadingLab? _reading;
     private HowToCard? _howTo;
 
     /// <summary>Watches the app on <paramref name="stage"/>.</summary>
@@ -35,6 +40,7 @@ public sealed class ShownScreen
         var kodlar = stage.Find("kodlar") ?? throw new ArgumentException("The stage holds no app (no \"kodlar\").", nameof(stage));
         _menu = kodlar.Require<anaBolum>();
         _keys = kodlar.Require<KeyboardShortcuts>();
+        _reading = kodlar.Get<Reading.ReadingLab>();
     }
 
     /// <summary>The screen shown now.</summary>
@@ -56,6 +62,9 @@ public sealed class ShownScreen
                 if (_menu.PanelOf(drills[i]).ActiveInHierarchy)
                     return FirstDrillIndex + i;
             }
+            // The reading lab's screens, within its tab.
+            if (_reading is { Panel.ActiveInHierarchy: true, ScreenShown: > 0 } lab)
+                return FirstReadingIndex + lab.ScreenShown - 1;
             for (var i = 0; i < Tabs.All.Length; i++)
             {
                 if (_menu.TabPanel(i) is { ActiveInHierarchy: true })
@@ -86,6 +95,8 @@ public sealed class ShownScreen
             names.Add("drill" + drill.Number);
         foreach (var tab in Tabs.All)
             names.Add(TabName(tab));
+        for (var i = 1; i < Reading.ReadingLab.ScreenNames.Length; i++)
+            names.Add(Reading.ReadingLab.ScreenNames[i]);
         names.Add("other");
         return [.. names];
     }
@@ -96,5 +107,6 @@ public sealed class ShownScreen
         : tab == Tabs.Progress ? "progress"
         : tab == Tabs.Languages ? "languages"
         : tab == Tabs.Settings ? "settings"
+        : tab == Tabs.Reading ? Reading.ReadingLab.ScreenNames[0]
         : tab.Name;
 }

@@ -80,6 +80,38 @@ internal static class StoredValues
         new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4"),
     ];
 
+    /// <summary>The reading lab's mode: 0 pages (the default), 1 the pacer, 2 word by word.</summary>
+    public static readonly IntSetting ReadingMode = IntSetting.OneOf(PreferenceKeys.Own.ReadingMode, 0, 0, 1, 2);
+
+    /// <summary>The reading lab's speed, in the steps it can be set in.</summary>
+    public static readonly IntSetting ReadingSpeed = IntSetting.OneOf(PreferenceKeys.Own.ReadingSpeed, 300, ReadingSpeeds(first: []));
+
+    /// <summary>Words shown together word by word.</summary>
+    public static readonly IntSetting ReadingChunk = new(PreferenceKeys.Own.ReadingChunk, 1, 1, Fovea.Reading.ReadingSettings.MaxChunkWords);
+
+    /// <summary>Word by word: the pause factors of a comma, a sentence's end and a paragraph's end.</summary>
+    public static readonly RealSetting ReadingCommaPause = new(PreferenceKeys.Own.ReadingCommaPause, 1.5f, 1f, Fovea.Reading.ReadingSettings.MaxPause);
+    /// <summary>The factor at a sentence's end.</summary>
+    public static readonly RealSetting ReadingSentencePause = new(PreferenceKeys.Own.ReadingSentencePause, 2f, 1f, Fovea.Reading.ReadingSettings.MaxPause);
+    /// <summary>The factor at a paragraph's end.</summary>
+    public static readonly RealSetting ReadingParagraphPause = new(PreferenceKeys.Own.ReadingParagraphPause, 3f, 1f, Fovea.Reading.ReadingSettings.MaxPause);
+
+    /// <summary>Word by word: what a long word adds to its factor per four letters over six.</summary>
+    public static readonly RealSetting ReadingLongWordPause = new(PreferenceKeys.Own.ReadingLongWordPause, 0.3f, 0f, 1f);
+
+    /// <summary>Word by word: the seconds of the slower start.</summary>
+    public static readonly RealSetting ReadingWarmUp = new(PreferenceKeys.Own.ReadingWarmUp, 3f, 0f, Fovea.Reading.ReadingSettings.MaxWarmUpSeconds);
+
+    /// <summary>The training speed the trainee took from "Find your speed"; 0 until then.</summary>
+    public static readonly IntSetting ReadingTrainingSpeed = IntSetting.OneOf(PreferenceKeys.Own.ReadingTrainingSpeed, 0, ReadingSpeeds(first: [0]));
+
+    /// <summary>The reading lab's settings, each kept by a reset.</summary>
+    public static IEnumerable<ISetting> ReadingLab =>
+    [
+        ReadingMode, ReadingSpeed, ReadingChunk, ReadingCommaPause, ReadingSentencePause, ReadingParagraphPause, ReadingLongWordPause,
+        ReadingWarmUp, ReadingTrainingSpeed,
+    ];
+
     /// <summary>
     /// When the last reset of progress kept the old files aside, in whole seconds since 2000-01-01 UTC (the time in
     /// their names), written into the fresh store by the reset and set to 0 once the app has shown where they are.
@@ -96,11 +128,19 @@ internal static class StoredValues
     public static IEnumerable<ISetting> KeptOnReset =>
     [
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
-        .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown,
+        .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown, .. ReadingLab,
     ];
 
     /// <summary>What a reset of progress writes into the fresh store itself: the note of the names it kept the old files under.</summary>
     public static IEnumerable<ISetting> WrittenByReset => [ResetKeptAt, ResetKeptNumber];
+    // Every speed the lab can be set to, after the values in first.
+    private static int[] ReadingSpeeds(int[] first)
+    {
+        var speeds = new List<int>(first);
+        for (var speed = Fovea.Reading.ReadingSettings.MinSpeed; speed <= Fovea.Reading.ReadingSettings.MaxSpeed; speed += Fovea.Reading.ReadingSettings.SpeedStep)
+            speeds.Add(speed);
+        return [.. speeds];
+    }
 
     private static RealSetting Speed(int drill, float start, float min, float max) =>
         new(PreferenceKeys.Own.DrillSpeedPrefix + drill.ToString(System.Globalization.CultureInfo.InvariantCulture), start, min, max);

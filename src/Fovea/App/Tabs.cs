@@ -2,6 +2,7 @@ using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Screen;
 using Fovea.Screen.Progress;
+using Fovea.Screen.Reading;
 using Fovea.Screen.Settings;
 
 namespace Fovea.App;
@@ -27,6 +28,15 @@ internal static class Tabs
         Caption = t => ref t.dilButtonu,
         PanelField = m => ref m.dilPaneli,
         BuildPanel = LanguagePanel.Build,
+        BackReturns = true,
+    };
+
+    public static readonly Tab Reading = new()
+    {
+        Name = "readingTabButton",
+        Icon = "book",
+        OwnCaption = FoveaText.ReadingTab,
+        BuildPanel = ReadingPanel.Build,
         BackReturns = true,
     };
 
@@ -65,5 +75,5 @@ internal static class Tabs
     };
 
     /// <summary>Every tab, left to right.</summary>
-    public static readonly Tab[] All = [Exercises, Progress, Languages, Settings, Rate];
+    public static readonly Tab[] All = [Exercises, Reading, Progress, Languages, Settings, Rate];
 }

@@ -33,6 +33,9 @@ internal static class HistoryFile
         /// <summary>The runs the file held; null until they were read.</summary>
         public List<RunRecord>? Runs { get; set; }
 
+        /// <summary>The reading lab's runs the file held, read with <see cref="Runs"/>; null until then.</summary>
+        public List<ReadingRecord>? Readings { get; set; }
+
         /// <summary>Whether nothing is left to do before runs are written.</summary>
         public bool Done => Checked && Ready && Runs is not null;
     }
@@ -189,9 +192,15 @@ internal static class HistoryFile
             opening.Checked = true;
             opening.Version = version;
             if (version == 0)
+            {
+                opening.Readings = [];
                 opening.Runs = [];
+            }
             else if (version == HistorySchema.Latest)
+            {
+                opening.Readings = ReadingRows.ReadAll(connection);
                 opening.Runs = HistoryRows.ReadAll(connection);
+            }
             return (State.Open, "");
         }
         finally

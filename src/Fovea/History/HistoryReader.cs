@@ -30,11 +30,20 @@ public static class HistoryReader
     }
 
     /// <summary>
+    /// Every reading run in the database at <paramref name="path"/>, oldest first; none when there is no file or the file
+    /// is from before the reading lab. Throws as <see cref="ReadAll"/> does.
+    /// </summary>
+    public static IReadOnlyList<ReadingRecord> ReadReadings(string path) => ReadFile(path, static connection => ReadingRows.ReadAll(connection));
+
+    /// <summary>
     /// The runs of the one file at <paramref name="path"/> (a database or a side file of its layout), oldest first; none
     /// when there is no file. A file of an older layout is brought up to date in memory, never on disk. Throws
     /// <see cref="InvalidDataException"/> with a plain reason when the file cannot be read as a Fovea history.
     /// </summary>
-    internal static List<RunRecord> ReadFile(string path)
+    internal static List<RunRecord> ReadFile(string path) => ReadFile(path, static connection => HistoryRows.ReadAll(connection));
+
+    // The rows that `rows` reads from the one file at `path`, brought up to date in memory first when it is older.
+    private static List<T> ReadFile<T>(string path, Func<SqliteConnection, List<T>> rows)
     {
         switch (DiskPaths.EntryAt(path))
         {
@@ -53,12 +62,12 @@ public static class HistoryReader
             if (version == 0)
                 return [];
             if (version == HistorySchema.Latest)
-                return HistoryRows.ReadAll(connection);
+                return rows(connection);
             using var copy = new SqliteConnection("Data Source=:memory:");
             copy.Open();
             connection.BackupDatabase(copy);
             HistorySchema.Migrate(copy, version);
-            return HistoryRows.ReadAll(copy);
+            return rows(copy);
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) == CannotOpen && HasJournalWithoutIndex(path))
         {

@@ -77,6 +77,31 @@ internal static class HistorySchema
         """
         ALTER TABLE runs ADD COLUMN longest_digits INTEGER;
         """,
+        // Version 4. The reading lab's runs, in a table of their own: they are no drill's runs and have measures of their own. The
+        // kinds are stored by name; a speed is in the text's unit (words, or characters for Chinese) a minute, null
+        // where there is none (no speed is set in pages, none is reached in a run left before its end).
+        """
+        CREATE TABLE reading_runs (
+            id INTEGER PRIMARY KEY,
+            mode TEXT NOT NULL CHECK (mode IN ('page', 'pacer', 'word-by-word')),
+            source TEXT NOT NULL CHECK (source IN ('passage', 'ladder', 'own')),
+            text_id TEXT NOT NULL,
+            language TEXT NOT NULL,
+            unit TEXT NOT NULL CHECK (unit IN ('words', 'characters')),
+            words INTEGER NOT NULL CHECK (words >= 0),
+            characters INTEGER NOT NULL CHECK (characters >= 0),
+            speed_set INTEGER CHECK (speed_set > 0),
+            true_speed REAL CHECK (true_speed > 0),
+            steps_back INTEGER NOT NULL CHECK (steps_back >= 0),
+            right_answers INTEGER NOT NULL CHECK (right_answers >= 0),
+            asked INTEGER NOT NULL CHECK (asked >= right_answers),
+            started_ms INTEGER NOT NULL,
+            ended_ms INTEGER NOT NULL CHECK (ended_ms >= started_ms),
+            duration_s REAL NOT NULL CHECK (duration_s >= 0),
+            outcome TEXT NOT NULL CHECK (outcome IN ('read', 'left'))
+        ) STRICT;
+        CREATE INDEX reading_runs_by_start ON reading_runs (started_ms, id);
+        """,
     ];
 
     /// <summary>The version this build writes.</summary>

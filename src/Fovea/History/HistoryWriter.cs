@@ -36,10 +36,12 @@ internal sealed class HistoryWriter
     private readonly Action? _afterImport;
     private readonly object _gate = new();
     private readonly List<(long Sequence, RunRecord Run)> _queued = [];
+    private readonly List<(long Sequence, ReadingRecord Run)> _queuedReadings = [];
     private readonly List<HistoryNotice> _news = [];
     private readonly List<string> _lines = [];
     private readonly Thread _thread;
     private SqliteCommand? _insert;
+    private SqliteCommand? _insertReading;
     private List<RunRecord>? _arrived;
     // Written by the writer's thread only; read by others once it has ended.
     private List<RunRecord>? _import;
@@ -100,6 +102,18 @@ internal sealed class HistoryWriter
         }
     }
 
+    /// <summary>Queues the reading run <paramref name="run"/> for the next commit, in the order of the sequence it shares with runs.</summary>
+    public void Enqueue(long sequence, ReadingRecord run)
+    {
+        lock (_gate)
+        {
+            _queuedReadings.Add((sequence, run));
+            _wake = true;
+            _lastFailed = false;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
     /// <summary>
     /// Adds the notices since the last call to <paramref name="notices"/> and the lines meant only for the log to
     /// <paramref name="lines"/>, and gives the runs read after the open, if any.
@@ -137,6 +151,13 @@ internal sealed class HistoryWriter
 
     /// <summary>The side file's runs that are not added yet: none once their commit is made. Meant for after <see cref="Stop"/>.</summary>
     public IReadOnlyList<RunRecord> ImportLeft => _import ?? [];
+
+    /// <summary>Reading runs not in the database, as <see cref="Unsaved"/>.</summary>
+    public List<(long Sequence, ReadingRecord Run)> UnsavedReadings()
+    {
+        lock (_gate)
+            return [.. _queuedReadings];
+    }
 
     /// <summary>Waits until <paramref name="sequence"/> is committed; false as soon as a commit fails before that.</summary>
     public bool WaitFor(long sequence) => WaitFor(sequence, Timeout.InfiniteTimeSpan);
@@ -183,12 +204,14 @@ internal sealed class HistoryWriter
             _thread.Join();
         }
         _insert?.Dispose();
+        _insertReading?.Dispose();
         _connection.Dispose();
     }
 
     private void Loop()
     {
         var batch = new List<(long Sequence, RunRecord Run)>();
+        var readings = new List<(long Sequence, ReadingRecord Run)>();
         var pause = FirstPause;
         var waited = TimeSpan.Zero;
         while (true)
@@ -215,24 +238,31 @@ internal sealed class HistoryWriter
                 }
                 batch.AddRange(_queued);
                 _queued.Clear();
+                readings.AddRange(_queuedReadings);
+                _queuedReadings.Clear();
                 stopping = _stopping;
             }
 
-            var (outcome, notice) = Attempt(batch);
+            var (outcome, notice) = Attempt(batch, readings);
 
             lock (_gate)
             {
                 if (outcome != Outcome.Done)
+                {
                     _queued.InsertRange(0, batch);
+                    _queuedReadings.InsertRange(0, readings);
+                }
                 // Everything is published before waiters wake, so one that sees a commit fail also finds its reason.
                 if (notice is not null)
                     Publish(notice);
                 switch (outcome)
                 {
                     case Outcome.Done:
-                        if (batch.Count > 0)
+                        // Both kinds share one sequence and one transaction: the newest of either is committed.
+                        var last = Math.Max(batch.Count > 0 ? batch[^1].Sequence : 0, readings.Count > 0 ? readings[^1].Sequence : 0);
+                        if (last > 0)
                         {
-                            Interlocked.Exchange(ref _committed, batch[^1].Sequence);
+                            Interlocked.Exchange(ref _committed, last);
                             _failedBefore = false;
                         }
                         if (_toldWaiting)
@@ -244,7 +274,7 @@ internal sealed class HistoryWriter
                     case Outcome.Busy:
                         _blocked = true;
                         waited += pause;
-                        if (!_toldWaiting && _queued.Count > 0 && waited >= QuietWait)
+                        if (!_toldWaiting && _queued.Count + _queuedReadings.Count > 0 && waited >= QuietWait)
                         {
                             _toldWaiting = true;
                             Publish(new HistoryNotice(HistoryProblem.Waiting, _path, null,
@@ -259,9 +289,10 @@ internal sealed class HistoryWriter
                         break;
                 }
                 batch.Clear();
+                readings.Clear();
                 Monitor.PulseAll(_gate);
                 // At the stop only runs still queued are worth waiting for the lock; an opening left unfinished is not.
-                if (stopping && (outcome != Outcome.Busy || _queued.Count == 0))
+                if (stopping && (outcome != Outcome.Busy || _queued.Count + _queuedReadings.Count == 0))
                 {
                     End();
                     return;
@@ -311,7 +342,7 @@ internal sealed class HistoryWriter
     }
 
     // Finishes the opening if a lock cut it short, then commits the batch in one transaction.
-    private (Outcome, HistoryNotice?) Attempt(List<(long Sequence, RunRecord Run)> batch)
+    private (Outcome, HistoryNotice?) Attempt(List<(long Sequence, RunRecord Run)> batch, List<(long Sequence, ReadingRecord Run)> readings)
     {
         if (_unusable)
             return (Outcome.Failed, null);
@@ -336,7 +367,7 @@ internal sealed class HistoryWriter
                     }
                 }
             }
-            if (batch.Count == 0 && _import is null)
+            if (batch.Count == 0 && readings.Count == 0 && _import is null)
                 return (Outcome.Done, null);
             if (!HistorySql.TryBeginWrite(_connection))
                 return (Outcome.Busy, null);
@@ -350,6 +381,15 @@ internal sealed class HistoryWriter
                 {
                     HistoryRows.Bind(_insert, run);
                     _insert.ExecuteNonQuery();
+                }
+                if (readings.Count > 0)
+                {
+                    _insertReading ??= ReadingRows.Insert(_connection);
+                    foreach (var (_, run) in readings)
+                    {
+                        ReadingRows.Bind(_insertReading, run);
+                        _insertReading.ExecuteNonQuery();
+                    }
                 }
                 _beforeCommit?.Invoke();
             }

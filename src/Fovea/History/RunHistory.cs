@@ -17,7 +17,7 @@ namespace Fovea.History;
 /// with the stored ones and added to the database by the next session that can write it.
 /// Every member except <see cref="WaitForCommit"/> is meant for the frame thread.
 /// </summary>
-public sealed class RunHistory : IDisposable
+public sealed class RunHistory : IDisposable, IReadingLog
 {
     private readonly IWallClock _clock;
     private readonly ILog _log;
@@ -26,6 +26,9 @@ public sealed class RunHistory : IDisposable
     private readonly bool _readOnly;
     private readonly List<RunRecord> _runs = [];
     private readonly List<int> _days = [];
+    private readonly List<ReadingRecord> _readings = [];
+    // The opening whose reading runs join those held once a lock let them be read.
+    private HistoryFile.Opening? _opening;
     private DrillTable _drills = DrillTable.BuiltIn;
     private ProgressData _progress = new(DrillTable.BuiltIn);
     private readonly List<HistoryNotice> _notices = [];
@@ -37,6 +40,8 @@ public sealed class RunHistory : IDisposable
     private readonly List<(long Sequence, RunRecord Run)> _inMemory = [];
     // Runs a close could neither save nor keep in the side file, queued again when the history opens again.
     private List<(long Sequence, RunRecord Run)> _carried = [];
+    private readonly List<(long Sequence, ReadingRecord Run)> _inMemoryReadings = [];
+    private List<(long Sequence, ReadingRecord Run)> _carriedReadings = [];
     // After a close, every run numbered up to this is on disk (in the database or the side file).
     private long _durable;
     // A side file that could be neither read nor moved aside, which closing must not write over.
@@ -44,6 +49,7 @@ public sealed class RunHistory : IDisposable
     private int _noticesTaken;
     private long _recorded;
     private long _changes;
+    private long _readingChanges;
     private long _computedAt = -1;
     private int _computedFor;
     private bool _closed;
@@ -143,6 +149,8 @@ public sealed class RunHistory : IDisposable
     {
         var opened = HistoryFile.Open(DatabasePath, _clock, _progressMode, _log);
         AddStored(opened.Runs);
+        _opening = opened.Opening;
+        AddStoredReadings(opened.Opening.Readings);
         var pending = ReadPending();
         AddStored(pending);
         if (opened.Connection is { } connection)
@@ -150,14 +158,18 @@ public sealed class RunHistory : IDisposable
             _writer = new HistoryWriter(connection, opened.Opening, DatabasePath, _hooks, pending, _durable);
             foreach (var (sequence, run) in _carried)
                 _writer.Enqueue(sequence, run);
+            foreach (var (sequence, run) in _carriedReadings)
+                _writer.Enqueue(sequence, run);
             _pending = [];
         }
         else
         {
             _pending = pending;
             _inMemory.AddRange(_carried);
+            _inMemoryReadings.AddRange(_carriedReadings);
         }
         _carried = [];
+        _carriedReadings = [];
         if (opened.Notice is { } notice)
             Tell(notice);
     }
@@ -207,6 +219,16 @@ public sealed class RunHistory : IDisposable
             Insert(run);
     }
 
+    // The stored reading runs, each once: a second opening of the history reads those held already.
+    private void AddStoredReadings(IReadOnlyList<ReadingRecord>? stored)
+    {
+        foreach (var reading in stored ?? [])
+        {
+            if (!_readings.Contains(reading))
+                InsertReading(reading);
+        }
+    }
+
     /// <summary>
     /// Where the history of the progress file at <paramref name="preferencesPath"/> lives: history.db beside that file, or
     /// beside the file a symbolic link there points to, as the progress file's lock does.
@@ -241,7 +263,27 @@ public sealed class RunHistory : IDisposable
         }
     }
 
-    /// <summary>The sequence number of the last run recorded in this session; 0 before the first.</summary>
+    /// <summary>Every reading run, oldest first, read at open (or once a lock let them be read) and recorded since.</summary>
+    public IReadOnlyList<ReadingRecord> Readings
+    {
+        get
+        {
+            TakeNews();
+            return _readings;
+        }
+    }
+
+    /// <inheritdoc />
+    public long ReadingChanges
+    {
+        get
+        {
+            TakeNews();
+            return _readingChanges;
+        }
+    }
+
+    /// <summary>The sequence number of the last run (of a drill or of the reading lab) recorded in this session; 0 before the first.</summary>
     public long Recorded => _recorded;
 
     /// <summary>
@@ -267,6 +309,34 @@ public sealed class RunHistory : IDisposable
         else if (!_readOnly)
             _inMemory.Add((_recorded, run));
         return _recorded;
+    }
+
+    /// <summary>
+    /// Adds a finished reading run and queues it for saving with the drills' runs, in the same sequence; returns at once
+    /// with its sequence number. Throws <see cref="ArgumentException"/> for a record no run could produce.
+    /// </summary>
+    public long Record(ReadingRecord run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        ObjectDisposedException.ThrowIf(_closed, this);
+        run.Check();
+        run = run.Normalised();
+        InsertReading(run);
+        _recorded++;
+        if (_writer is { } writer)
+            writer.Enqueue(_recorded, run);
+        else if (!_readOnly)
+            _inMemoryReadings.Add((_recorded, run));
+        return _recorded;
+    }
+
+    private void InsertReading(ReadingRecord run)
+    {
+        var index = _readings.Count;
+        while (index > 0 && _readings[index - 1].Started > run.Started)
+            index--;
+        _readings.Insert(index, run);
+        _readingChanges++;
     }
 
     // Keeps runs in order of their start; a new one nearly always goes at the end.
@@ -308,8 +378,11 @@ public sealed class RunHistory : IDisposable
         foreach (var line in _lines)
             _log.Write(line);
         _lines.Clear();
-        if (arrived is not null)
-            AddStored(arrived);
+        if (arrived is null)
+            return;
+        AddStored(arrived);
+        // The reading runs were read with the runs, under the same snapshot.
+        AddStoredReadings(_opening?.Readings);
     }
 
     /// <summary>
@@ -379,6 +452,7 @@ public sealed class RunHistory : IDisposable
         if (_readOnly)
             return;
         List<(long Sequence, RunRecord Run)> unsaved;
+        List<(long Sequence, ReadingRecord Run)> readings;
         IReadOnlyList<RunRecord> left;
         string why;
         if (_writer is { } writer)
@@ -386,6 +460,7 @@ public sealed class RunHistory : IDisposable
             writer.Stop(_exitWait);
             TakeNews();
             unsaved = writer.Unsaved();
+            readings = writer.UnsavedReadings();
             left = writer.ImportLeft;
             why = writer.Blocked
                 ? string.Create(CultureInfo.InvariantCulture, $"is still locked by another program after {_exitWait.TotalSeconds:0.#} s")
@@ -397,9 +472,12 @@ public sealed class RunHistory : IDisposable
         {
             unsaved = [.. _inMemory];
             _inMemory.Clear();
+            readings = [.. _inMemoryReadings];
+            _inMemoryReadings.Clear();
             left = _pending;
             why = "cannot be used";
         }
+        KeepReadings(readings, why, final);
         if (unsaved.Count == 0)
             return;
 
@@ -435,6 +513,20 @@ public sealed class RunHistory : IDisposable
             _carried = unsaved;
     }
 
+    // Reading runs have no side file: those a close cannot save are kept in memory for the history's next opening, or,
+    // at the final close, named in the log.
+    private void KeepReadings(List<(long Sequence, ReadingRecord Run)> readings, string why, bool final)
+    {
+        if (readings.Count == 0)
+            return;
+        var fate = final ? "are not saved and are lost" : "are not saved yet and are kept in memory until the history opens again";
+        _log.Write(string.Create(CultureInfo.InvariantCulture,
+            $"{readings.Count} reading run(s) of this session {fate}, as history database {DatabasePath} {why}: {string.Join("; ", readings.ConvertAll(r => Describe(r.Run)))}."))
+;
+        if (!final)
+            _carriedReadings = readings;
+    }
+
     // A run as the log names it: enough to write it down by hand.
     private static string Describe(RunRecord run)
     {
@@ -450,6 +542,15 @@ public sealed class RunHistory : IDisposable
         var started = run.Started.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
         var more = measures.Count == 0 ? "" : ", " + string.Join(", ", measures);
         return string.Create(CultureInfo.InvariantCulture, $"drill {run.Drill} started {started}, {RunOutcomeNames.Name(run.Outcome)}{more}");
+    }
+
+    // A reading run as the log names it.
+    private static string Describe(ReadingRecord run)
+    {
+        var started = run.Started.UtcDateTime.ToString("yyyy-MM-dd'T'HH:mm:ss'Z'", CultureInfo.InvariantCulture);
+        var speed = run.TrueSpeed is { } reached ? string.Create(CultureInfo.InvariantCulture, $", {reached:0} a minute") : "";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"reading \"{run.TextId}\" ({ReadingNames.Name(run.Mode)}) started {started}, {ReadingNames.Name(run.Outcome)}, {run.Right} of {run.Asked} right{speed}");
     }
 
     private void Tell(HistoryNotice notice)

@@ -47,6 +47,9 @@ public sealed class HowToCard : Controller
     /// <summary>Whether the card shows.</summary>
     public bool Showing => _card.Showing;
 
+    /// <summary>Opens the card on the evidence.</summary>
+    internal Action OpenEvidenceCard { get; set; } = () => { };
+
     /// <summary>Shows the card of <paramref name="drill"/> and pauses the stage.</summary>
     internal void Open(Drill drill, bool fromList)
     {
@@ -70,6 +73,13 @@ public sealed class HowToCard : Controller
         Close();
         if (open is not null && Stage.Find(open.OpeningButton) is { } row)
             Menu.ButtonClickEgzersizleriAc(row.Require<Button>());
+    }
+
+    /// <summary>The card's "About the evidence": closes this card and opens that one.</summary>
+    internal void Evidence(Button _)
+    {
+        Close();
+        OpenEvidenceCard();
     }
 
     /// <inheritdoc />

@@ -13,7 +13,13 @@ namespace Fovea.Menu;
 public sealed class KeyboardShortcuts : Controller, IKeyFallback
 {
     /// <summary>The buttons Enter presses when no button has the focus, first reachable first.</summary>
-    internal static readonly string[] EnterButtons = ["egzersizTamamlandıDevamEtButtonu", "tekrarButtonu", "anladimButtonu"];
+    internal static readonly string[] EnterButtons =
+    [
+        "egzersizTamamlandıDevamEtButtonu", "tekrarButtonu", "anladimButtonu",
+        // The reading lab's: Start on its page, the next page (or Done) in pages, and what its later screens wait on.
+        Screen.Reading.ReadingPanel.StartButton, Screen.Reading.ReaderScreensBuilder.PageForwardButton, Screen.Reading.ReadingResultScreens.ResultDone,
+        Screen.Reading.ReadingResultScreens.LadderGo, Screen.Reading.ReadingResultScreens.UseSpeed,
+    ];
 
     private KeysCard? _card;
 

@@ -11,10 +11,13 @@ namespace Fovea.Menu;
 // The back key and the completion panel: both return to the plain main screen.
 public sealed partial class anaBolum
 {
+    /// <summary>Whether a screen of Fovea's own (the reading lab's reader) takes the back key this frame instead.</summary>
+    internal Func<bool>? HoldsBack { get; set; }
+
     /// <summary>Polled every frame: on the plain main screen the back key quits, anywhere else it returns.</summary>
     public void GeriGelmeButtonu()
     {
-        if (!Input.BackPressed)
+        if (!Input.BackPressed || HoldsBack?.Invoke() == true)
             return;
         if (anaBolumde == 1)
             GeriDonus(advertise: true);

@@ -10,6 +10,13 @@ public interface IExporter
 {
     /// <summary>Starts writing <paramref name="runs"/> as CSV and returns at once; the task never faults.</summary>
     Task<ExportResult> ExportCsv(IReadOnlyList<RunRecord> runs);
+
+    /// <summary>
+    /// Starts writing the drills' <paramref name="runs"/> and the reading lab's <paramref name="readings"/>, each kind as a
+    /// CSV file of its own (their columns differ); the result names the drills' file. An exporter that knows no reading
+    /// runs writes the drills' alone.
+    /// </summary>
+    Task<ExportResult> ExportCsv(IReadOnlyList<RunRecord> runs, IReadOnlyList<ReadingRecord> readings) => ExportCsv(runs);
 }
 
 /// <summary>How an export ended: the file written, or why none was.</summary>

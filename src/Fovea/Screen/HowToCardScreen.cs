@@ -2,6 +2,7 @@ using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.I18n;
 using Fovea.Menu;
+using Fovea.Reading;
 
 namespace Fovea.Screen;
 
@@ -12,11 +13,11 @@ internal static class HowToCardScreen
     private const float Cy = Theme.CanvasHeight / 2;
     private const float TextWidth = 820f;
 
-    public static HowToCard Build(Stage stage, OwnTexts own, anaBolum menu)
+    public static HowToCard Build(Stage stage, OwnTexts own, anaBolum menu, EvidenceOpener evidence)
     {
         var root = stage.Create("howToCard", stage.Overlay);
-        var card = root.Add(new HowToCard { Menu = menu });
-        var screen = OverlayCard.Screen(root, "howToScreen", 1240, card.Close);
+        var card = root.Add(new HowToCard { Menu = menu, OpenEvidenceCard = evidence.Open });
+        var screen = OverlayCard.Screen(root, "howToScreen", 1400, card.Close);
         var picture = Ui.Icon(screen, "Picture", Cx, Cy + 440, 180, "ball", Theme.Accent);
         var name = Ui.Text(screen, "howToName", Cx, Cy + 280, TextWidth, 110, "", Theme.Title, Theme.Text, bold: true);
         name.Require<Label>().Wrap = false;
@@ -25,6 +26,10 @@ internal static class HowToCardScreen
         lasts.Require<Label>().Wrap = false;
         var trains = Ui.Text(screen, "howToTrains", Cx, Cy - 270, TextWidth, 160, "", Theme.Body, Theme.TextSecondary);
         OverlayCard.Button(screen, own, "howToStart", Cy - 470, FoveaText.Start, HowToCard.StartKey, card.Start);
+        // Under Start, plainer: what the drills train and do not, with its references.
+        var about = Ui.Button(screen, "howToEvidence", Cx, Cy - 615, 560, 90, "", Theme.SurfaceRaised, Theme.Text, card.Evidence);
+        about.GetChild(0).Require<Label>().FontSize = Theme.Caption;
+        own.Bind(about, FoveaText.ReadingEvidence);
         screen.SetActive(false);
 
         card.Card = screen;

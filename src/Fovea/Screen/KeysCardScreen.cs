@@ -24,6 +24,7 @@ internal static class KeysCardScreen
     public static readonly FoveaText[] Lines =
     [
         FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysDigitCount, FoveaText.KeysAnswer,
+        FoveaText.KeysReading,
         FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysHelp,
     ];
 

@@ -2,11 +2,14 @@ using Fovea.Ads;
 using Fovea.App;
 using Fovea.Engine.Scene;
 using Fovea.Exercises;
+using Fovea.History;
 using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Platform;
+using Fovea.Reading;
 using Fovea.Screen.Progress;
 using Fovea.Screen.Themes;
+using Fovea.Screen.Reading;
 
 namespace Fovea.Screen;
 
@@ -48,6 +51,11 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
 
     /// <summary>The system's language and formats, as the host read them; null: none given.</summary>
     public SystemLocale? Locale { get; init; }
+    /// <summary>What the reading lab is given: where its runs go, the clock, the fonts' measures and the trainee's own text.</summary>
+    public required ReadingContext Reading { get; init; }
+
+    /// <summary>Opens the card on the evidence, on the overlay.</summary>
+    public required EvidenceOpener Evidence { get; init; }
 
     /// <summary>The controller of that kind on "kodlar" (a drill's controller, made from its row).</summary>
     public T Of<T>() where T : Controller => Object.Require<T>();
@@ -71,6 +79,8 @@ internal static class ScreenContent
         // Fovea's own controllers come after the drills', so that each frame they see what the drills did in it.
         var runs = o.Add(new RunEvents(drills));
         var own = o.Add(new OwnTexts());
+        // The Reading tab and every how-to card open it; it is built the first time.
+        var evidence = new EvidenceOpener(() => EvidenceCardScreen.Build(stage, own));
         var kodlar = new Kodlar(o, menu, texts, advertising)
         {
             Drills = drills,
@@ -78,7 +88,7 @@ internal static class ScreenContent
             Own = own,
             Guide = o.Add(new Guidance(drills)),
             Results = o.Add(new RunResults(runs)),
-            HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu)),
+            HowTo = new HowTo(() => HowToCardScreen.Build(stage, own, menu, evidence)),
             About = new About(() => AboutCardScreen.Build(stage, own, options.Version, options.Folders)),
             // Without a network no banner ever comes, so its strip is the app's.
             Reset = options.Reset,
@@ -86,6 +96,9 @@ internal static class ScreenContent
             Progress = progress,
             Exporter = options.Exporter,
             Locale = options.Locale,
+            Reading = new ReadingContext((IReadingLog?)options.History ?? new MemoryReadingLog(), options.Clock,
+                options.Metrics ?? ApproximateMetrics.Instance, options.OwnText),
+            Evidence = evidence,
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
         o.Add(new RateWatch { BuildCard = () => RateCardScreen.Build(stage, own) });

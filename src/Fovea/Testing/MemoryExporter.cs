@@ -10,10 +10,14 @@ namespace Fovea.Testing;
 public sealed class MemoryExporter : IExporter
 {
     private readonly List<IReadOnlyList<RunRecord>> _exports = [];
+    private readonly List<IReadOnlyList<ReadingRecord>> _readingExports = [];
     private readonly List<(TaskCompletionSource<ExportResult> Pending, ExportResult Result)> _held = [];
 
     /// <summary>The runs of each export, oldest export first.</summary>
     public IReadOnlyList<IReadOnlyList<RunRecord>> Exports => _exports;
+
+    /// <summary>The reading runs of each export, oldest export first; empty for an export of the drills' runs alone.</summary>
+    public IReadOnlyList<IReadOnlyList<ReadingRecord>> ReadingExports => _readingExports;
 
     /// <summary>Whether exports wait for <see cref="Release"/> before they end.</summary>
     public bool Hold { get; set; }
@@ -25,9 +29,13 @@ public sealed class MemoryExporter : IExporter
     public static string PathOf(int number) => $"memory:/exports/fovea-history-{number}.csv";
 
     /// <inheritdoc />
-    public Task<ExportResult> ExportCsv(IReadOnlyList<RunRecord> runs)
+    public Task<ExportResult> ExportCsv(IReadOnlyList<RunRecord> runs) => ExportCsv(runs, []);
+
+    /// <inheritdoc />
+    public Task<ExportResult> ExportCsv(IReadOnlyList<RunRecord> runs, IReadOnlyList<ReadingRecord> readings)
     {
         _exports.Add(runs);
+        _readingExports.Add(readings);
         var result = Failure is { } problem ? ExportResult.Failed(problem) : ExportResult.Written(PathOf(_exports.Count));
         if (!Hold)
             return Task.FromResult(result);

@@ -57,6 +57,7 @@ internal sealed class Monkey
     private ScreenObject _completion = null!;
     private ScreenObject _exerciseContainer = null!;
     private int _objectBound;
+    private int _overlayChildren;
     private int _language; // the language whose texts the labels must show; -1: none was ever valid in this app
     private bool _sixFromStart; // exercise 6's flag is still the one it has from the start
     private int _logLinesSeen;
@@ -427,10 +428,22 @@ internal sealed class Monkey
 
     private void CheckObjectCount()
     {
+        // A card the user opens is built on the overlay the first time and kept: part of the screen from then on, not a leak.
+        var overlay = _app.Stage.Overlay;
+        for (; _overlayChildren < overlay.ChildCount; _overlayChildren++)
+            _objectBound += Objects(overlay.GetChild(_overlayChildren));
         var count = _app.Stage.ObjectCount;
         Counts.MaxObjects = Math.Max(Counts.MaxObjects, count);
         if (count > _objectBound)
             throw new MonkeyFailure($"{count} objects in the tree, more than the bound {_objectBound}");
+    }
+
+    private static int Objects(ScreenObject o)
+    {
+        var count = 1;
+        for (var i = 0; i < o.ChildCount; i++)
+            count += Objects(o.GetChild(i));
+        return count;
     }
 
     // The app writes only its two log lines; anything else is the store or the loop reporting a fault.
@@ -480,6 +493,7 @@ internal sealed class Monkey
         _completion = _app.Find("egzersizTamamlamaPaneli");
         _exerciseContainer = _menu.egzersizContentPaneli;
         _objectBound = _app.Stage.ObjectCount + ObjectsPerNumber * (MaxFallingNumbers + MaxPreviewNumbers);
+        _overlayChildren = _app.Stage.Overlay.ChildCount;
         var stored = _app.Preferences.GetInt(PreferenceKeys.DilSirasi);
         _language = Catalogue.IsLanguage(stored) ? stored : -1;
         _sixFromStart = true;

@@ -324,6 +324,8 @@ public sealed class KeyboardTests : IDisposable
         Key.Left or Key.Right => "Left, Right",
         Key.F1 => "F1",
         Key.Question => "?",
+        Key.PageUp => "Page Up",
+        Key.PageDown => "Page Down",
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "a key the card of keys does not name"),
     };
 

@@ -134,7 +134,8 @@ public sealed class DrawnContrastTests(FontSetFixture fonts) : IClassFixture<Fon
             foreach (var text in DrawnTexts.Of(app.Stage, palette.Background, fonts.Fonts))
             {
                 texts++;
-                if (text.Contrast >= palette.MinTextContrast)
+                // Text of a control that does nothing now is drawn faded on purpose; contrast rules exempt inactive controls.
+                if (text.Contrast >= palette.MinTextContrast || IsFadedAsInactive(text.Owner))
                     continue;
                 failures.Add(string.Create(CultureInfo.InvariantCulture,
                     $"{screen.Name}: \"{text.Text}\" ({Path(text.Owner)}) has {text.Contrast:0.00}:1, {Hex(text.Glyphs)} on {Hex(text.Under)}"));
@@ -143,6 +144,9 @@ public sealed class DrawnContrastTests(FontSetFixture fonts) : IClassFixture<Fon
         Assert.True(texts > 500, $"only {texts} texts drawn");
         Assert.True(failures.Count == 0, $"{theme}: {failures.Count} texts under {palette.MinTextContrast}:1\n" + string.Join("\n", failures.Distinct()));
     }
+
+    private static bool IsFadedAsInactive(Fovea.Engine.Scene.ScreenObject o) =>
+        o.Get<Fovea.Engine.Widgets.Label>() is { } label && label.Color.A <= Fovea.Reading.ButtonLook.FadedAlpha + 0.001f;
 
     private static string Path(Fovea.Engine.Scene.ScreenObject o) => o.Parent is { } parent ? Path(parent) + "/" + o.Name : o.Name;
 

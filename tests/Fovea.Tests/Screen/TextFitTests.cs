@@ -155,6 +155,9 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         app.Tap("aboutClose");
         app.Tap(Tabs.Rate.Name);
         app.Tap("rateScreenClose");
+        app.Tap(Tabs.Reading.Name);
+        app.Tap("readingEvidence");
+        app.Tap("evidenceClose");
         app.Tap(Tabs.Exercises.Name);
         app.PressKey(Fovea.Engine.Input.Key.F1);
         app.Step();

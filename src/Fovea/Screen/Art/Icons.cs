@@ -59,7 +59,19 @@ public static class Icons
             d.EllipseOutline(Vector2.Zero, new(0.84f, 0.5f), 0.07f, Ink);
             d.Circle(Vector2.Zero, 0.13f, Ink);
         })
-        .Add("retry", Retry);
+        .Add("retry", Retry)
+        .Add("book", Book)
+        .Add("pause", d =>
+        {
+            d.Rectangle(new(-0.15f, 0f), new(0.13f, 0.6f), Ink, 0.03f);
+            d.Rectangle(new(0.15f, 0f), new(0.13f, 0.6f), Ink, 0.03f);
+        })
+        .Add("forward", d =>
+        {
+            d.Line(new(0.32f, 0f), new(-0.34f, 0f), 0.1f, Ink);
+            d.Line(new(0.32f, 0f), new(0.06f, 0.26f), 0.1f, Ink);
+            d.Line(new(0.32f, 0f), new(0.06f, -0.26f), 0.1f, Ink);
+        });
 
     private static Rgba Faded(float share) => Ink.WithAlpha(share);
 
@@ -192,6 +204,18 @@ public static class Icons
         d.Polyline(arc, 0.09f, Ink);
         var end = arc[^1];
         d.Triangle(end + new Vector2(-0.14f, 0.06f), end + new Vector2(0.12f, 0.12f), end + new Vector2(0.02f, -0.16f), Ink);
+    }
+
+    // An open book, its two pages fanned from the spine, a line of text on each: the Reading tab.
+    private static void Book(DrawList d)
+    {
+        d.Polyline([new(0f, -0.3f), new(-0.2f, -0.22f), new(-0.42f, -0.26f), new(-0.42f, 0.3f), new(-0.2f, 0.34f), new(0f, 0.26f)], 0.07f, Ink);
+        d.Polyline([new(0f, -0.3f), new(0.2f, -0.22f), new(0.42f, -0.26f), new(0.42f, 0.3f), new(0.2f, 0.34f), new(0f, 0.26f)], 0.07f, Ink);
+        d.Line(new(0f, 0.26f), new(0f, -0.3f), 0.06f, Ink);
+        d.Line(new(-0.3f, 0.12f), new(-0.1f, 0.08f), 0.05f, Faded(0.6f));
+        d.Line(new(-0.3f, -0.04f), new(-0.1f, -0.08f), 0.05f, Faded(0.6f));
+        d.Line(new(0.1f, 0.08f), new(0.3f, 0.12f), 0.05f, Faded(0.6f));
+        d.Line(new(0.1f, -0.08f), new(0.3f, -0.04f), 0.05f, Faded(0.6f));
     }
 
     // A short bold text centred on a point, a line of the given height.

@@ -50,6 +50,12 @@ internal sealed class LineChart : Component, IDrawable, IRecolor
         set => _frame.Resize(value);
     }
 
+    /// <summary>
+    /// Whether the second line's points get dots as the first's do: set where it is a series of its own (the reading
+    /// page's effective speed) rather than a best so far, so that a single point of it shows.
+    /// </summary>
+    public bool SecondDots { get; init; }
+
     /// <summary>Points drawn (after averaging).</summary>
     public int PointCount => _count;
 
@@ -134,6 +140,12 @@ internal sealed class LineChart : Component, IDrawable, IRecolor
         Line(list, _points, origin, scale, at.Fade(Theme.Accent));
         if (_count > MaxDots)
             return;
+        if (_hasBest && SecondDots)
+        {
+            var second = at.Fade(Theme.Success);
+            for (var i = 0; i < _count; i++)
+                list.Circle(origin + _bestPoints[i] * scale, DotRadius * scale, second);
+        }
         var dot = at.Fade(Theme.Accent);
         for (var i = 0; i < _count; i++)
             list.Circle(origin + _points[i] * scale, DotRadius * scale, dot);

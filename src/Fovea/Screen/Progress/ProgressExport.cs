@@ -24,6 +24,9 @@ internal sealed class ProgressExport(IProgressSource? source, IExporter? exporte
         Failed,
     }
 
+    /// <summary>The reading lab's runs, written beside the drills'; null: none are kept.</summary>
+    public IReadingLog? Readings { get; set; }
+
     public Button Button { get; set; } = null!;
     public Label Status { get; set; } = null!;
     public Label Detail { get; set; } = null!;
@@ -37,7 +40,11 @@ internal sealed class ProgressExport(IProgressSource? source, IExporter? exporte
         var runs = new RunRecord[source.Runs.Count];
         for (var i = 0; i < runs.Length; i++)
             runs[i] = source.Runs[i];
-        _export = exporter.ExportCsv(runs);
+        var kept = Readings?.Readings ?? [];
+        var readings = new ReadingRecord[kept.Count];
+        for (var i = 0; i < readings.Length; i++)
+            readings[i] = kept[i];
+        _export = exporter.ExportCsv(runs, readings);
         _state = State.Running;
         _detail = "";
         Show(_language);

@@ -7,8 +7,9 @@ using Fovea.I18n;
 namespace Fovea.Screen.Progress;
 
 /// <summary>
-/// The Progress tab's panel, top to bottom: the totals, the 21-day calendar, a row of the drills, the chosen
-/// drill's chart with its best and trends, and the export button. Before any run, a card that points to the drills.
+/// The Progress tab's panel, top to bottom: the totals, the 21-day calendar, a row of the drills and of the reading
+/// page, the chosen drill's chart with its best and trends (or the reading page), and the export button. Before any
+/// run, a card that points to the drills.
 /// </summary>
 internal static class ProgressPanel
 {
@@ -29,7 +30,7 @@ internal static class ProgressPanel
         var top = Theme.ContentTopBelow(kodlar.Top);
         var bottom = Theme.ContentBottom;
         var panel = Ui.Box(parent, "progressPanel", Centre, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
-        var tab = new ProgressTab(kodlar.Progress, kodlar.Exporter, kodlar.Drills, kodlar.Runs);
+        var tab = new ProgressTab(kodlar.Progress, kodlar.Exporter, kodlar.Drills, kodlar.Runs) { Readings = kodlar.Reading.Log };
 
         var content = Ui.Box(panel, "progressContent", Centre, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
         var y = top;
@@ -41,6 +42,7 @@ internal static class ProgressPanel
         y -= DrillRowHeight + Theme.Gap;
         var chartHeight = y - (bottom + ExportHeight + Theme.Gap);
         Chart(content, tab, y - chartHeight / 2, chartHeight);
+        tab.ReadingPage = ReadingProgressPage.Build(content, kodlar, Left, Width, y - chartHeight / 2, chartHeight);
         Export(content, tab, bottom + ExportHeight / 2, kodlar);
 
         tab.Empty = Empty(panel, tab, (top + bottom) / 2, top - bottom, kodlar);
@@ -82,12 +84,12 @@ internal static class ProgressPanel
         tab.Calendar = grid.Add(new CalendarGrid { Box = grid.Size, TimeCulture = kodlar.Locale?.TimeCulture });
     }
 
-    // One button per drill, with the drill's picture; the chosen one is lit.
+    // One button per drill, with the drill's picture, and the reading page's last; the chosen one is lit.
     private static void DrillRow(ScreenObject content, ProgressTab tab, DrillTable table, float y)
     {
         var drills = table.All;
         const float gap = 16f;
-        var w = (Width - (drills.Length - 1) * gap) / drills.Length;
+        var w = (Width - drills.Length * gap) / (drills.Length + 1);
         var row = Ui.Box(content, "progressDrills", Centre, y, Width, DrillRowHeight);
         for (var i = 0; i < drills.Length; i++)
         {
@@ -98,12 +100,17 @@ internal static class ProgressPanel
             var icon = Ui.Icon(button, "Icon", x, y, 76, drills[i].Icon, Theme.TextSecondary);
             tab.DrillButtons[i] = (button.Require<Image>(), icon.Require<Image>());
         }
+        var readingX = Left + w / 2 + drills.Length * (w + gap);
+        var reading = Ui.Card(row, "progressReading", readingX, y, w, DrillRowHeight, Theme.Surface);
+        reading.Add(new Button(_ => tab.SelectReading()));
+        tab.ReadingButton = (reading.Require<Image>(), Ui.Icon(reading, "Icon", readingX, y, 76, "book", Theme.TextSecondary).Require<Image>());
     }
 
     // The chosen drill's chart: its title and legend, the chart, then its best and the trends of 7 and 30 days.
     private static void Chart(ScreenObject content, ProgressTab tab, float y, float height)
     {
         var card = Ui.Card(content, "progressChartCard", Centre, y, Width, height, Theme.Surface);
+        tab.ChartCard = card;
         var chart = tab.Chart;
         var cardTop = y + height / 2;
         var headerY = cardTop - 20 - ChartHeaderHeight / 2;

@@ -22,6 +22,8 @@ internal sealed class ProgressTab : Controller
     private int _language = -1;
     private int _drill;
     private bool _stale;
+    private bool _reading;
+    private long _readingsShown = -1;
 
     public ProgressTab(IProgressSource? source, Platform.IExporter? exporter, DrillTable drills, RunEvents runs)
     {
@@ -43,6 +45,19 @@ internal sealed class ProgressTab : Controller
     public (Image Fill, Image Icon)[] DrillButtons { get; }
     public DrillChart Chart { get; } = new();
     public ProgressExport Exporting { get; }
+    public ScreenObject ChartCard { get; set; } = null!;
+    public (Image Fill, Image Icon) ReadingButton { get; set; }
+    public ReadingProgressPage ReadingPage { get; set; } = null!;
+
+    /// <summary>The reading lab's runs, whose page sits beside the drills' charts and which the export writes too; null: none are kept.</summary>
+    public IReadingLog? Readings
+    {
+        get => Exporting.Readings;
+        init => Exporting.Readings = value;
+    }
+
+    /// <summary>Whether the reading page is shown in place of a drill's chart.</summary>
+    public bool ShowsReading => _reading;
 
     /// <summary>The drill whose chart is shown, from 1; 0 before the first figures.</summary>
     public int Drill => _drill;
@@ -53,8 +68,16 @@ internal sealed class ProgressTab : Controller
     /// <summary>Shows drill <paramref name="drill"/>'s chart.</summary>
     public void SelectDrill(int drill)
     {
-        _stale |= drill != _drill;
+        _stale |= drill != _drill || _reading;
         _drill = drill;
+        _reading = false;
+    }
+
+    /// <summary>Shows the reading page.</summary>
+    public void SelectReading()
+    {
+        _stale |= !_reading;
+        _reading = true;
     }
 
     /// <inheritdoc />
@@ -74,23 +97,31 @@ internal sealed class ProgressTab : Controller
 
         // The figures are recomputed when a run was recorded or read, and when the local day changed (the calendar moves on).
         var data = _source?.Progress();
-        if (!languageChanged && !_stale && data == _shownData && (data is null || data.Version == _shownVersion))
+        var readings = Readings?.ReadingChanges ?? 0;
+        if (!languageChanged && !_stale && data == _shownData && (data is null || data.Version == _shownVersion) && readings == _readingsShown)
             return;
         _shownData = data;
         _shownVersion = data?.Version ?? -1;
+        _readingsShown = readings;
         _stale = false;
         Show(data);
     }
 
     private void Show(ProgressData? data)
     {
-        var empty = data is null || data.TotalRuns == 0;
+        var read = Readings is { Readings.Count: > 0 };
+        var empty = data is null || (data.TotalRuns == 0 && !read);
         Empty.SetActive(empty);
         Content.SetActive(!empty);
         if (empty)
             return;
         if (_drill == 0)
-            _drill = _source!.Runs[^1].Drill;
+        {
+            // The page of what was trained last: the last run's drill, or the reading page when reading came later.
+            var runs = _source!.Runs;
+            _drill = runs.Count > 0 ? runs[^1].Drill : 1;
+            _reading = read && (runs.Count == 0 || Readings!.Readings[^1].Ended > runs[^1].Ended);
+        }
         // A stored run of a drill this app does not have is never chosen: the first drill's chart shows instead.
         if (_drills.Of(_drill) is null || _drill > data!.DrillCount)
             _drill = 1;
@@ -102,11 +133,19 @@ internal sealed class ProgressTab : Controller
         LongestStreak.Text = ChartValues.Fill(FoveaText.ProgressLongestStreak, _language, texts.Int(data.Calendar.LongestStreak));
         Calendar.Show(data.Calendar, format);
         for (var i = 0; i < DrillButtons.Length; i++)
-        {
-            var chosen = i + 1 == _drill;
-            DrillButtons[i].Fill.Color = chosen ? Theme.Accent : Theme.SurfaceRaised;
-            DrillButtons[i].Icon.Color = chosen ? Theme.Background : Theme.TextSecondary;
-        }
-        Chart.Show(_drills.All[_drill - 1], data.Drill(_drill), data.Today, format, _language);
+            Light(DrillButtons[i], !_reading && i + 1 == _drill);
+        Light(ReadingButton, _reading);
+        ChartCard.SetActive(!_reading);
+        ReadingPage.Owner.SetActive(_reading);
+        if (_reading)
+            ReadingPage.Refresh();
+        else
+            Chart.Show(_drills.All[_drill - 1], data.Drill(_drill), data.Today, format, _language);
+    }
+
+    private static void Light((Image Fill, Image Icon) button, bool chosen)
+    {
+        button.Fill.Color = chosen ? Theme.Accent : Theme.SurfaceRaised;
+        button.Icon.Color = chosen ? Theme.Background : Theme.TextSecondary;
     }
 }

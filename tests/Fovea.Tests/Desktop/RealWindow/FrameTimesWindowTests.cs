@@ -45,7 +45,7 @@ public sealed class FrameTimesWindowTests(DesktopSession session) : IClassFixtur
         var lines = File.ReadAllLines(path);
         Assert.Equal(FrameTimes.Header, lines[0]);
         var rows = lines.Skip(1).Select(l => l.Split(',')).ToArray();
-        Assert.All(rows, r => Assert.Equal(3, r.Length));
+        Assert.All(rows, r => Assert.Equal(FrameTimes.Header.Split(',').Length, r.Length));
         Assert.Equal(Enumerable.Range(0, rows.Length).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         Assert.All(rows, r => Assert.True(double.TryParse(r[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms >= 0, r[2]));
         var shown = new List<string>();
