@@ -16,23 +16,42 @@ namespace Fovea.Reading.Import;
 /// </summary>
 internal static class PdfReader
 {
+    // One page's analysis runs on one thread: the pages themselves are laid out in parallel.
+    private static readonly DocstrumBoundingBoxes Segmenter = new(new DocstrumBoundingBoxes.DocstrumBoundingBoxesOptions { MaxDegreeOfParallelism = 1 });
+
     public static ImportedDocument Read(byte[] bytes, string path, string? language, IProgress<double>? progress, CancellationToken cancel)
     {
         var draft = new DocumentDraft();
-        var pages = new List<PageLines>();
+        var options = new ParsingOptions { UseLenientParsing = true, SkipMissingFonts = true };
         var images = 0;
         try
         {
-            using var pdf = PdfDocument.Open(bytes, new ParsingOptions { UseLenientParsing = true, SkipMissingFonts = true });
+            using var pdf = PdfDocument.Open(bytes, options);
             draft.Title = pdf.Information.Title;
-            for (var n = 1; n <= pdf.NumberOfPages; n++)
+            var pages = new PageLines[pdf.NumberOfPages];
+            var done = 0;
+            // Pages are parsed and laid out side by side, each worker on a document of its own over the same bytes
+            // (a PdfDocument serves one thread), leaving a core to the frame thread.
+            var workers = Math.Clamp(pages.Length / 16, 1, Math.Max(1, Environment.ProcessorCount - 1));
+            var tasks = new Task[workers];
+            for (var w = 0; w < workers; w++)
             {
-                cancel.ThrowIfCancellationRequested();
-                var page = pdf.GetPage(n);
-                images += page.NumberOfImages;
-                pages.Add(Lines(page));
-                progress?.Report(0.9 * n / pdf.NumberOfPages);
+                var first = w;
+                tasks[w] = Task.Run(() =>
+                {
+                    using var own = PdfDocument.Open(bytes, options);
+                    for (var p = first; p < pages.Length; p += workers)
+                    {
+                        cancel.ThrowIfCancellationRequested();
+                        var page = own.GetPage(p + 1);
+                        Interlocked.Add(ref images, page.NumberOfImages);
+                        pages[p] = new PageLines(p + 1, page.Height, Blocks(page.GetWords().ToList()));
+                        Interlocked.Increment(ref done);
+                    }
+                }, cancel);
             }
+            while (!Task.WaitAll(tasks, 50))
+                progress?.Report(0.95 * Volatile.Read(ref done) / pages.Length);
             Paginate(draft, pages);
             if (pdf.TryGetBookmarks(out var bookmarks))
                 Outline(draft, bookmarks.Roots, pages);
@@ -41,34 +60,36 @@ internal static class PdfReader
         {
             throw new ImportException(ImportFault.Encrypted, path, "the PDF is locked with a password.", e);
         }
+        catch (AggregateException e) when (e.InnerException is OperationCanceledException canceled)
+        {
+            throw canceled;
+        }
         catch (Exception e) when (e is not (OperationCanceledException or ImportException or OutOfMemoryException))
         {
-            throw new ImportException(ImportFault.Damaged, path, $"the PDF cannot be read: {e.Message}", e);
+            var cause = e is AggregateException { InnerException: { } inner } ? inner : e;
+            throw new ImportException(ImportFault.Damaged, path, $"the PDF cannot be read: {cause.Message}", cause);
         }
         draft.SkipImages(images);
         progress?.Report(1);
         return draft.Build(DocumentFormat.Pdf, path, language, ImportFault.NoText);
     }
 
-    private static PageLines Lines(Page page)
+    private static List<List<PageLine>> Blocks(List<UglyToad.PdfPig.Content.Word> words)
     {
-        var words = page.GetWords().ToList();
         var blocks = new List<List<PageLine>>();
-        if (words.Count > 0)
+        if (words.Count == 0)
+            return blocks;
+        foreach (var block in UnsupervisedReadingOrderDetector.Instance.Get(Segmenter.GetBlocks(words)))
         {
-            var found = DocstrumBoundingBoxes.Instance.GetBlocks(words);
-            foreach (var block in UnsupervisedReadingOrderDetector.Instance.Get(found))
-            {
-                var lines = new List<PageLine>();
-                foreach (var line in block.TextLines)
-                    lines.Add(new PageLine(line.Text, line.BoundingBox.Bottom, line.BoundingBox.Top));
-                blocks.Add(lines);
-            }
+            var lines = new List<PageLine>();
+            foreach (var line in block.TextLines)
+                lines.Add(new PageLine(line.Text, line.BoundingBox.Bottom, line.BoundingBox.Top));
+            blocks.Add(lines);
         }
-        return new PageLines(page.Number, page.Height, blocks);
+        return blocks;
     }
 
-    private static void Paginate(DocumentDraft draft, List<PageLines> pages)
+    private static void Paginate(DocumentDraft draft, PageLines[] pages)
     {
         var running = RunningLines.Find(pages);
         var joiner = new LineJoiner();
@@ -101,13 +122,13 @@ internal static class PdfReader
     }
 
     // The outline's entries that point at a page of the document, each at the section of that page or the next one.
-    private static void Outline(DocumentDraft draft, IReadOnlyList<BookmarkNode> nodes, List<PageLines> pages)
+    private static void Outline(DocumentDraft draft, IReadOnlyList<BookmarkNode> nodes, PageLines[] pages)
     {
         foreach (var node in nodes)
         {
             if (node is DocumentBookmarkNode { PageNumber: var number } && number >= 1)
             {
-                for (var p = number - 1; p < pages.Count; p++)
+                for (var p = number - 1; p < pages.Length; p++)
                 {
                     if (pages[p].Section >= 0)
                     {

@@ -13,7 +13,7 @@ internal static class RunningLines
     private const double Margin = 1.0 / 6;
     private const double Band = 3;
 
-    public static HashSet<PageLine> Find(List<PageLines> pages)
+    public static HashSet<PageLine> Find(PageLines[] pages)
     {
         var withText = 0;
         var seen = new Dictionary<string, List<(int Page, double Bottom)>>(StringComparer.Ordinal);

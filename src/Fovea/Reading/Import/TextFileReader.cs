@@ -17,77 +17,65 @@ internal static class TextFileReader
         progress?.Report(0.3);
         cancel.ThrowIfCancellationRequested();
         var draft = new DocumentDraft();
-        AddSections(draft, Paragraphs(Lines(text), cancel), cancel);
+        var sections = new Sections(draft);
+        Paragraphs(text, sections.Add, cancel);
+        sections.Close();
         progress?.Report(1);
         return draft.Build(DocumentFormat.Text, path, language);
     }
 
-    /// <summary>The lines of <paramref name="text"/>, for any of the line ends \r\n, \n and \r.</summary>
-    public static List<string> Lines(string text)
-    {
-        var lines = new List<string>();
-        var reader = new StringReader(text);
-        while (reader.ReadLine() is { } line)
-            lines.Add(line);
-        return lines;
-    }
-
-    /// <summary>Paragraphs from lines, as a plain text lays them out.</summary>
-    public static List<string> Paragraphs(List<string> lines, CancellationToken cancel)
+    /// <summary>Hands the paragraphs of <paramref name="text"/>, in order, to <paramref name="paragraph"/>.</summary>
+    public static void Paragraphs(string text, Action<string> paragraph, CancellationToken cancel)
     {
         var joiner = new LineJoiner();
         var blank = false;
-        foreach (var line in lines)
+        foreach (var line in text.AsSpan().EnumerateLines())
         {
-            joiner.Learn(line);
-            blank |= string.IsNullOrWhiteSpace(line);
+            if (line.IsWhiteSpace())
+                blank = true;
+            else if (line.IndexOfAny('-', '\u2010') >= 0)
+                joiner.Learn(line.ToString());
         }
-        var paragraphs = new List<string>();
+        // Without blank lines, every line is a paragraph.
         var current = new List<string>();
-        for (var i = 0; i < lines.Count; i++)
+        var count = 0;
+        foreach (var line in text.AsSpan().EnumerateLines())
         {
-            if ((i & 0xFFF) == 0)
+            if ((++count & 0xFFF) == 0)
                 cancel.ThrowIfCancellationRequested();
-            if (string.IsNullOrWhiteSpace(lines[i]) || !blank)
+            if (!line.IsWhiteSpace())
+                current.Add(line.ToString());
+            if ((line.IsWhiteSpace() || !blank) && current.Count > 0)
             {
-                if (!blank)
-                    current.Add(lines[i]);
-                if (current.Count > 0)
-                    paragraphs.Add(joiner.Join(current));
+                paragraph(joiner.Join(current));
                 current.Clear();
-            }
-            else
-            {
-                current.Add(lines[i]);
             }
         }
         if (current.Count > 0)
-            paragraphs.Add(joiner.Join(current));
-        return paragraphs;
+            paragraph(joiner.Join(current));
     }
 
-    /// <summary>Adds the paragraphs as sections of about <see cref="SectionWords"/> words, numbered from 1.</summary>
-    public static void AddSections(DocumentDraft draft, List<string> paragraphs, CancellationToken cancel)
+    // Gathers paragraphs into sections of about SectionWords words, numbered from 1.
+    private sealed class Sections(DocumentDraft draft)
     {
-        var section = new List<string>();
-        var words = 0;
-        foreach (var paragraph in paragraphs)
-        {
-            section.Add(paragraph);
-            words += WordsIn(paragraph);
-            if (words >= SectionWords)
-            {
-                cancel.ThrowIfCancellationRequested();
-                draft.AddSection(Number(draft), section);
-                section.Clear();
-                words = 0;
-            }
-        }
-        draft.AddSection(Number(draft), section);
-    }
+        private readonly List<string> _paragraphs = [];
+        private int _words;
 
-    private static string Number(DocumentDraft draft) =>
-        (draft.SectionCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        public void Add(string paragraph)
+        {
+            _paragraphs.Add(paragraph);
+            _words += WordsIn(paragraph);
+            if (_words >= SectionWords)
+                Close();
+        }
+
+        public void Close()
+        {
+            draft.AddSection((draft.SectionCount + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), _paragraphs);
+            _paragraphs.Clear();
+            _words = 0;
+        }
+    }
 
     // Spaces between words, or for a text without spaces (Chinese) about one word for every two characters.
     private static int WordsIn(string paragraph)

@@ -11,6 +11,8 @@ internal static class TextNormalizer
     /// </summary>
     public static string Paragraph(string text)
     {
+        if (IsNormal(text))
+            return text;
         var composed = text.IsNormalized(NormalizationForm.FormC) ? text : text.Normalize(NormalizationForm.FormC);
         var builder = new StringBuilder(composed.Length);
         var space = false;
@@ -31,5 +33,19 @@ internal static class TextNormalizer
             builder.Append(c);
         }
         return builder.ToString();
+    }
+
+    // Whether the text is already as Paragraph makes it, so that the common case costs no copy.
+    private static bool IsNormal(string text)
+    {
+        if (text.Length > 0 && (text[0] == ' ' || text[^1] == ' '))
+            return false;
+        for (var i = 0; i < text.Length; i++)
+        {
+            var c = text[i];
+            if (c == ' ' ? i > 0 && text[i - 1] == ' ' : c is '\u00AD' or '\u200B' or '\uFEFF' || char.IsControl(c) || Letters.IsBreak(c))
+                return false;
+        }
+        return text.IsNormalized(NormalizationForm.FormC);
     }
 }
