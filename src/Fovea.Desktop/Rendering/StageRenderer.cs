@@ -24,11 +24,11 @@ internal sealed class StageRenderer
 {
     private readonly ClipStack _clips = new();
     private readonly Damage _damage = new();
+    private readonly PaintBatches _batches = new();
     private readonly PrimitivePainter _painter;
     private DrawnFrame _frame = new();
     private DrawnFrame _before = new();
     private bool _haveBefore;
-    private PixelRect _scissor;
 
     /// <summary>A renderer painting texts with <paramref name="fonts"/> and icons from <paramref name="icons"/> (the app's when null).</summary>
     public StageRenderer(FontSet fonts, ILog log, IconSet? icons = null) =>
@@ -43,14 +43,15 @@ internal sealed class StageRenderer
     /// <summary>Primitives painted by the last frame.</summary>
     public int PaintedCount { get; private set; }
 
+    /// <summary>Batches (each one draw call or more) the last frame was painted in.</summary>
+    public int BatchCount => _batches.BatchCount;
+
     /// <summary>Draws the stage's trees through <paramref name="view"/>, all of them, clipped to the canvas.</summary>
     public void Draw(Stage stage, Viewport view)
     {
         Record(stage, view);
-        PaintedCount = 0;
-        var entries = _frame.Entries;
-        for (var i = 0; i < entries.Length; i++)
-            Paint(entries[i], entries[i].Clip);
+        Start();
+        PaintArea(PixelRect.Covering(view.Canvas));
         Finish();
     }
 
@@ -69,19 +70,9 @@ internal sealed class StageRenderer
         else
             _damage.Add(target, target);
 
-        PaintedCount = 0;
-        var entries = _frame.Entries;
+        Start();
         foreach (var area in _damage.Rects)
-        {
-            Scissor(area);
-            Rlgl.DrawRenderBatchActive(); // what is batched belongs to the last area: paint it before this one's clear
-            Raylib.ClearBackground(background);
-            for (var i = 0; i < entries.Length; i++)
-            {
-                if (entries[i].Bounds.Intersects(area))
-                    Paint(entries[i], entries[i].Clip.Intersect(area));
-            }
-        }
+            PaintArea(area, background);
         Finish();
         return _damage;
     }
@@ -97,31 +88,56 @@ internal sealed class StageRenderer
         RecordTree(stage.Overlay, Vector2.Zero, Vector2.One, 1f);
     }
 
+    private void Start()
+    {
+        PaintedCount = 0;
+        _batches.StartCounting();
+    }
+
     private void Finish()
     {
-        Raylib.EndScissorMode();
-        _scissor = default;
+        _batches.EndScissor();
         _painter.EndFrame();
         (_before, _frame) = (_frame, _before);
         _haveBefore = true;
     }
 
-    private void Paint(in DrawnFrame.Entry entry, PixelRect clip)
+    // Paints every primitive that touches the area, within it; clears it to the background first unless something
+    // opaque covers it whole (a whole frame is painted on a target its caller cleared).
+    private void PaintArea(PixelRect area, Color? background = null)
     {
-        if (clip.IsEmpty)
-            return;
-        Scissor(clip);
-        _painter.Paint(_frame.Items, entry.First, entry.Count, _frame.View);
-        PaintedCount += entry.Count;
-    }
-
-    // Changing the scissor ends raylib's batch, so it is changed only when it differs.
-    private void Scissor(PixelRect r)
-    {
-        if (r == _scissor)
-            return;
-        _scissor = r;
-        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+        _batches.Begin(area);
+        var items = _frame.Items;
+        var view = _frame.View;
+        var entries = _frame.Entries;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            if (!entry.Bounds.Intersects(area))
+                continue;
+            var clip = entry.Clip.Intersect(area);
+            for (var k = entry.First; k < entry.First + entry.Count; k++)
+            {
+                var bounds = _frame.Bounds(k);
+                var touched = bounds.Intersect(clip);
+                if (touched.IsEmpty)
+                    continue;
+                // A primitive inside its clip needs only the area's scissor, which it then shares with more.
+                var scissor = bounds.Intersect(entry.Clip) == bounds ? area : clip;
+                var parts = _painter.ArtCount(items.Items[k]);
+                if (items.Items[k].Kind != PrimitiveKind.Icon)
+                    _batches.Add(k, -1, _painter.Kind(items, k, -1, view), scissor, touched, _painter.Covers(items, k, view));
+                for (var part = 0; part < parts; part++)
+                    _batches.Add(k, part, _painter.Kind(items, k, part, view), scissor, touched, default);
+            }
+        }
+        if (background is { } clear && !_batches.Covered)
+        {
+            _batches.Scissor(area);
+            Rlgl.DrawRenderBatchActive(); // what is batched belongs to the last area: paint it before this one's clear
+            Raylib.ClearBackground(clear);
+        }
+        PaintedCount += _batches.Paint(_painter, items, view);
     }
 
     // parentPosition, parentScale and parentAlpha are the parent's visual values (zero, one, one for a root),
@@ -149,7 +165,7 @@ internal sealed class StageRenderer
                     drawable.Draw(list, at);
             }
             if (list.Count > first)
-                _frame.Add(o, first, _clips.Current, _painter.Bounds(list, first, view));
+                _frame.Add(o, first, _clips.Current, _painter);
         }
 
         if (o.ChildCount == 0)
