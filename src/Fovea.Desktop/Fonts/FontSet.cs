@@ -169,7 +169,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
     /// <summary>
     /// Uploads the atlas of every glyph of both weights as one texture with its mipmaps and trilinear
     /// filtering, so text drawn smaller than <see cref="BaseSize"/> stays smooth, and
-    /// hands the anti-aliasing shape shaders to <see cref="Paint"/>. Needs a window; call once.
+    /// hands the texture and the anti-aliasing shape shaders to <see cref="Paint"/>. Needs a window; call once.
     /// </summary>
     public unsafe void CreateAtlas()
     {
@@ -193,7 +193,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         _pixels = null;
         Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
         _shapes = ShapeShaders.Load();
-        Paint.Use(_shapes);
+        Paint.Use(_shapes, _atlas.Id);
     }
 
     // Shelf packing, tallest glyphs first, at the smallest power-of-two width whose square holds
@@ -392,7 +392,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         _pixels = null;
         if (_shapes is not null)
         {
-            Paint.Use(null);
+            Paint.Use(null, 0);
             _shapes.Dispose();
             _shapes = null;
         }

@@ -3,8 +3,12 @@ using Raylib_cs;
 namespace Fovea.Desktop.Rendering;
 
 /// <summary>A glyph as drawn: its codepoint and its quad on the target, in pixels.</summary>
-internal readonly record struct GlyphBox(int Codepoint, Rectangle Quad)
+internal readonly struct GlyphBox(int codepoint, Rectangle quad)
 {
+    public int Codepoint { get; } = codepoint;
+
+    public Rectangle Quad { get; } = quad;
+
     /// <summary>The pixels the glyph's quad can touch.</summary>
     public PixelRect Pixels => PixelRect.Covering(Quad.X, Quad.Y, Quad.Width, Quad.Height);
 
@@ -26,6 +30,14 @@ internal sealed class GlyphBoxes
     public ReadOnlySpan<GlyphBox> Slice(int first, int count) => _boxes.AsSpan(first, count);
 
     public void Clear() => Count = 0;
+
+    public void AddRange(ReadOnlySpan<GlyphBox> boxes)
+    {
+        if (Count + boxes.Length > _boxes.Length)
+            Array.Resize(ref _boxes, Math.Max(Count + boxes.Length, 2 * _boxes.Length));
+        boxes.CopyTo(_boxes.AsSpan(Count));
+        Count += boxes.Length;
+    }
 
     public void Add(in GlyphBox box)
     {

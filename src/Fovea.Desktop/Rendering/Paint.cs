@@ -7,8 +7,9 @@ namespace Fovea.Desktop.Rendering;
 /// <summary>Colour conversion and the filled and stroked shapes the renderer and the icons are made of, in target pixels.</summary>
 /// <remarks>
 /// With <see cref="ShapeShaders"/> in use (<see cref="Use"/>), every shape is one quad anti-aliased by its own
-/// distance field, drawn with the program of its kind (<see cref="ShapeKind"/>); without them (no window yet, or a
-/// driver that cannot compile them) raylib's plain shapes are drawn.
+/// distance field, drawn with the program of its kind (<see cref="ShapeKind"/>), or with the program of a batch's
+/// kinds while <see cref="PaintBatches"/> paints one (<see cref="Batch"/>); without them (no window yet, or a driver
+/// that cannot compile them) raylib's plain shapes are drawn.
 /// </remarks>
 internal static class Paint
 {
@@ -22,18 +23,33 @@ internal static class Paint
     private const float PixelEdge = 1e-3f;
 
     private static ShapeShaders? _shaders;
-
-    /// <summary>Draws shapes with <paramref name="shaders"/>; null returns to raylib's shapes.</summary>
-    public static void Use(ShapeShaders? shaders) => _shaders = shaders;
+    private static uint _texture;
+    private static int _batch;
 
     /// <summary>
-    /// Puts raylib's default shader back for what raylib itself draws next (text's textured quads); a no-op when it
-    /// is in use already, so that a run of texts stays one draw call.
+    /// Draws shapes with <paramref name="shaders"/>, binding texture <paramref name="textureId"/> (which they never
+    /// sample: the texture text is drawn from, so that shapes and text painted by one program stay one draw call);
+    /// null returns to raylib's shapes.
+    /// </summary>
+    public static void Use(ShapeShaders? shaders, uint textureId)
+    {
+        _shaders = shaders;
+        _texture = shaders is null ? 0 : textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId;
+    }
+
+    /// <summary>
+    /// Paints what follows with the program of the set of kinds <paramref name="kinds"/> (<see cref="ShapeShaders.Of"/>
+    /// bits), whatever kind each shape is; 0 goes back to each shape's own program.
+    /// </summary>
+    public static void Batch(int kinds) => _batch = kinds;
+
+    /// <summary>
+    /// Puts the program for what raylib itself draws next (text's textured quads) in use: raylib's default shader,
+    /// or the batch's program; a no-op when it is in use already, so that a run of texts stays one draw call.
     /// </summary>
     public static void UseTextureShader()
     {
-        if (_shaders is not null)
-            Raylib.EndShaderMode();
+        _shaders?.Use(_batch != 0 ? _batch : ShapeShaders.Of(ShapeKind.Texture));
     }
 
     /// <summary>
@@ -294,7 +310,7 @@ internal static class Paint
     private static void TriangleVertex(Vector2 p, ReadOnlySpan<Vector3> edges, Vector2 heights)
     {
         Rlgl.TexCoord2f(Distance(edges[0], p) / heights.X, Distance(edges[1], p) / heights.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Vertex(p.X, p.Y, ShapeKind.Triangle);
     }
 
     // One quad around a shape centred on centre whose x axis points along axis, with half size half; its texture
@@ -310,10 +326,10 @@ internal static class Paint
         Rlgl.CheckRenderBatchLimit(4);
         Begin(kind, color);
         Rlgl.Normal3f(radius, width, -1f);
-        QuadVertex(centre, axis, across, -ex, -ey, -u, -v);
-        QuadVertex(centre, axis, across, -ex, ey, -u, v);
-        QuadVertex(centre, axis, across, ex, ey, u, v);
-        QuadVertex(centre, axis, across, ex, -ey, u, -v);
+        QuadVertex(kind, centre, axis, across, -ex, -ey, -u, -v);
+        QuadVertex(kind, centre, axis, across, -ex, ey, -u, v);
+        QuadVertex(kind, centre, axis, across, ex, ey, u, v);
+        QuadVertex(kind, centre, axis, across, ex, -ey, u, -v);
         Rlgl.End();
     }
 
@@ -322,25 +338,29 @@ internal static class Paint
     {
         Rlgl.CheckRenderBatchLimit(4);
         Begin(ShapeKind.Flat, color);
-        Rlgl.Vertex2f(x, y);
-        Rlgl.Vertex2f(x, y + h);
-        Rlgl.Vertex2f(x + w, y + h);
-        Rlgl.Vertex2f(x + w, y);
+        Vertex(x, y, ShapeKind.Flat);
+        Vertex(x, y + h, ShapeKind.Flat);
+        Vertex(x + w, y + h, ShapeKind.Flat);
+        Vertex(x + w, y, ShapeKind.Flat);
         Rlgl.End();
     }
 
-    private static void QuadVertex(Vector2 centre, Vector2 axis, Vector2 across, float x, float y, float u, float v)
+    private static void QuadVertex(ShapeKind kind, Vector2 centre, Vector2 axis, Vector2 across, float x, float y, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(centre.X + axis.X * x + across.X * y, centre.Y + axis.Y * x + across.Y * y);
+        Vertex(centre.X + axis.X * x + across.X * y, centre.Y + axis.Y * x + across.Y * y, kind);
     }
 
+    // Starts a quad of kind: its program in use (switching programs ends raylib's batch only when another one was
+    // in use), the shared texture bound, its colour set.
     private static void Begin(ShapeKind kind, Color color)
     {
-        // Switching programs ends raylib's batch only when another one was in use.
-        Raylib.BeginShaderMode(_shaders![kind]);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        _shaders!.Use(_batch != 0 ? _batch : ShapeShaders.Of(kind));
+        Rlgl.SetTexture(_texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
     }
+
+    // A vertex of a quad of kind: the kind rides in z, for a program of several kinds to tell them apart.
+    private static void Vertex(float x, float y, ShapeKind kind) => Rlgl.Vertex3f(x, y, (float)kind);
 }

@@ -4,16 +4,14 @@ using Raylib_cs;
 namespace Fovea.Desktop.Rendering;
 
 /// <summary>
-/// Paints the primitives of one area of the target in as few of raylib's batches as it can. raylib ends a batch (a
-/// draw call to the driver) whenever the program or the scissor changes, and every kind of shape has a program of its
-/// own: primitives are grouped by program and scissor, and a primitive joins an earlier group only over primitives it
-/// does not overlap. Every pair that overlaps keeps its order, so the pixels are those that painting in order gives.
+/// Paints the primitives of one area of the target in few of raylib's batches, each pixel running little program code.
+/// raylib ends a batch (a draw call to the driver, with its state) whenever the program or the scissor changes, and a
+/// program runs the code of every kind of shape it knows for every pixel (<see cref="ShapeShaders"/>). Primitives are
+/// grouped by scissor; a primitive joins an earlier group only over groups it does not overlap, so every pair that
+/// overlaps keeps its order and the pixels are those that painting in order gives. Among the groups it can join it
+/// takes the cheapest by a rough model of the software rasteriser: a group that holds its kind costs nothing more, one
+/// that does not must run that kind's code for all its pixels too, and a new group costs a draw call.
 /// </summary>
-/// <remarks>
-/// An opaque rectangle on pixel edges that covers the whole area hides what was added before it: that is dropped, and
-/// the area needs no clearing (<see cref="Covered"/>). Storage is kept from area to area; nothing is allocated once it
-/// has grown to the screen's size.
-/// </remarks>
 internal sealed class PaintBatches
 {
     private Op[] _ops = new Op[128];
@@ -55,7 +53,7 @@ internal sealed class PaintBatches
             Array.Resize(ref _ops, 2 * _opCount);
             Array.Resize(ref _next, 2 * _opCount);
         }
-        _ops[_opCount++] = new Op(primitive, art, kind, scissor, bounds);
+        _ops[_opCount++] = new Op(primitive, art, ShapeShaders.Of(kind), scissor, bounds);
     }
 
     /// <summary>Paints what was added, primitives of <paramref name="list"/> through <paramref name="view"/>; returns how many primitives it painted.</summary>
@@ -66,6 +64,7 @@ internal sealed class PaintBatches
         for (var b = 0; b < _batchCount; b++)
         {
             Scissor(_batches[b].Scissor);
+            Rendering.Paint.Batch(_batches[b].Kinds);
             for (var i = _batches[b].First; i >= 0; i = _next[i])
             {
                 ref readonly var op = ref _ops[i];
@@ -74,6 +73,7 @@ internal sealed class PaintBatches
                     primitives++;
             }
         }
+        Rendering.Paint.Batch(0);
         BatchCount += _batchCount;
         return primitives;
     }
@@ -90,6 +90,9 @@ internal sealed class PaintBatches
         Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
     }
 
+    /// <summary>Whether a scissor is set.</summary>
+    public bool Scissored => !_scissor.IsEmpty;
+
     /// <summary>Ends the scissor, at the end of a frame.</summary>
     public void EndScissor()
     {
@@ -97,22 +100,55 @@ internal sealed class PaintBatches
         _scissor = default;
     }
 
-    // Puts each primitive in the latest group of its program and scissor that it can reach: walking back over the
-    // groups after it, none may hold a pixel it touches. Otherwise it starts a group of its own, painted last so far.
+    // Rough costs of the software rasteriser in nanoseconds (on this machine, with two rasteriser threads): a draw
+    // call with its state, a pixel, and what each kind's code adds to every pixel of a program that knows it.
+    private const float BatchCost = 12_000f;
+    private const float PixelCost = 1.5f;
+    private static readonly float[] KindCost = [6f, 0.3f, 2.5f, 2.5f, 2.5f, 8f];
+
+    // Per pixel, the cost of a program knowing the set of kinds (indexed by the set).
+    private static readonly float[] ProgramCost = ProgramCosts();
+
+    private static float[] ProgramCosts()
+    {
+        var costs = new float[1 << ShapeShaders.Kinds];
+        for (var kinds = 0; kinds < costs.Length; kinds++)
+        {
+            costs[kinds] = PixelCost;
+            for (var kind = 0; kind < ShapeShaders.Kinds; kind++)
+            {
+                if ((kinds & (1 << kind)) != 0)
+                    costs[kinds] += KindCost[kind];
+            }
+        }
+        return costs;
+    }
+
+    // Puts each primitive in the cheapest group it can reach: walking back from the last group, a group with its
+    // scissor can take it, and a group holding a pixel it touches ends the walk. A new group, painted last so far,
+    // is the choice when every reachable one would cost more than a draw call.
     private void Group()
     {
         _batchCount = 0;
         for (var i = 0; i < _opCount; i++)
         {
             ref readonly var op = ref _ops[i];
+            var pixels = op.Bounds.Area;
             var target = -1;
+            var cheapest = BatchCost + pixels * ProgramCost[op.Kinds];
             for (var b = _batchCount - 1; b >= 0; b--)
             {
                 ref readonly var batch = ref _batches[b];
-                if (batch.Kind == op.Kind && batch.Scissor == op.Scissor)
+                if (batch.Scissor == op.Scissor)
                 {
-                    target = b;
-                    break;
+                    var kinds = batch.Kinds | op.Kinds;
+                    var cost = batch.PixelCount * (ProgramCost[kinds] - ProgramCost[batch.Kinds]) + pixels * ProgramCost[kinds];
+                    if (cost < cheapest)
+                    {
+                        (target, cheapest) = (b, cost);
+                        if (batch.Kinds == op.Kinds)
+                            break; // nothing can cost less
+                    }
                 }
                 if (batch.Pixels.Intersects(op.Bounds))
                     break;
@@ -122,18 +158,19 @@ internal sealed class PaintBatches
             {
                 if (_batchCount == _batches.Length)
                     Array.Resize(ref _batches, 2 * _batchCount);
-                _batches[_batchCount++] = new Batch(op.Kind, op.Scissor, op.Bounds, i, i);
+                _batches[_batchCount++] = new Batch(op.Kinds, op.Scissor, op.Bounds, pixels, i, i);
                 continue;
             }
             ref var into = ref _batches[target];
             _next[into.Last] = i;
-            into = into with { Pixels = into.Pixels.Union(op.Bounds), Last = i };
+            into = new Batch(into.Kinds | op.Kinds, into.Scissor, into.Pixels.Union(op.Bounds), into.PixelCount + pixels, into.First, i);
         }
     }
 
-    private readonly record struct Op(int Primitive, int Art, ShapeKind Kind, PixelRect Scissor, PixelRect Bounds);
+    // Kinds is the set of kinds (ShapeShaders.Of bits) of the program that paints it.
+    private readonly record struct Op(int Primitive, int Art, int Kinds, PixelRect Scissor, PixelRect Bounds);
 
-    // A group: its program and scissor, the pixels its primitives touch, and its first and last primitive (the rest
-    // are linked through _next in painting order).
-    private readonly record struct Batch(ShapeKind Kind, PixelRect Scissor, PixelRect Pixels, int First, int Last);
+    // A group: the kinds of its primitives, its scissor, the pixels its primitives touch (their box, and their sum),
+    // and its first and last primitive (the rest are linked through _next in painting order).
+    private readonly record struct Batch(int Kinds, PixelRect Scissor, PixelRect Pixels, long PixelCount, int First, int Last);
 }

@@ -110,11 +110,7 @@ internal sealed class PrimitivePainter
         if (color.A == 0)
             return default;
         if (p.Kind == PrimitiveKind.Text)
-        {
-            var sink = new BoundsSink(glyphs);
-            PlaceText(p, space, color, ref sink);
-            return sink.Union;
-        }
+            return TextBounds(p, space, color, glyphs);
         return Bounds(list, p, space);
     }
 
@@ -363,6 +359,32 @@ internal sealed class PrimitivePainter
         return (new Vector2(at.X - width / 2f, at.Y - px / 2f), px);
     }
 
+    // A text's glyphs and their pixels; a kept layout also keeps where its glyphs fell, found again while its box
+    // and scale stay (most labels, most frames).
+    private PixelRect TextBounds(in Primitive p, in Space space, Color color, GlyphBoxes? glyphs)
+    {
+        var run = p.Run;
+        if (run.Source is null || run.LayoutSize == Vector2.Zero || run.Chars.IsEmpty || glyphs is null)
+        {
+            var sink = new BoundsSink(glyphs);
+            PlaceText(p, space, color, ref sink);
+            return sink.Union;
+        }
+        var entry = Layout(run);
+        var (x, y, w, h) = space.Box(p.Centre, p.Size);
+        var placing = new Placing(new Rectangle(x, y, w, h), space.Length(run.Scale), run.Align);
+        if (entry.Placed(placing) is { } union)
+        {
+            glyphs.AddRange(entry.PlacedGlyphs);
+            return union;
+        }
+        var first = glyphs.Count;
+        var placed = new BoundsSink(glyphs);
+        PlaceText(p, space, color, ref placed);
+        entry.KeepPlaced(placing, glyphs.Slice(first, glyphs.Count - first), placed.Union);
+        return placed.Union;
+    }
+
     // Unites the pixels of the glyphs it is handed and keeps the glyphs.
     private struct BoundsSink(GlyphBoxes? glyphs) : IGlyphSink
     {
@@ -465,7 +487,20 @@ internal sealed class PrimitivePainter
             factor >= 1f ? channel : (byte)Math.Clamp(MathF.Round(channel * factor), 0f, 255f);
     }
 
-    /// <summary>A text run's layout and what it was computed from.</summary>
+    // The box in pixels, the scale from canvas units and the alignment a text's glyphs were placed with.
+    private readonly struct Placing(Rectangle box, float scale, TextAlign align)
+    {
+        private readonly Rectangle _box = box;
+        private readonly float _scale = scale;
+        private readonly TextAlign _align = align;
+
+        // Compared field by field: raylib's Rectangle has no equality of its own, and the default one boxes.
+        public bool SameAs(in Placing other) =>
+            _box.X == other._box.X && _box.Y == other._box.Y && _box.Width == other._box.Width
+            && _box.Height == other._box.Height && _scale == other._scale && _align == other._align;
+    }
+
+    /// <summary>A text run's layout and what it was computed from, and where its glyphs last fell.</summary>
     private sealed class TextEntry
     {
         public readonly TextLayout Layout = new();
@@ -475,6 +510,28 @@ internal sealed class PrimitivePainter
         private Vector2 _box;
         private float _fontSize, _minFontSize;
         private bool _wrap, _bold, _rich;
+        private const int MinPlacedRoom = 8;
+        private GlyphBox[] _placed = [];
+        private int _placedCount = -1;
+        private Placing _placing;
+        private PixelRect _placedUnion;
+
+        public ReadOnlySpan<GlyphBox> PlacedGlyphs => _placed.AsSpan(0, Math.Max(0, _placedCount));
+
+        // The pixels of the glyphs when they were last placed the same way; null when they were not.
+        public PixelRect? Placed(in Placing placing) =>
+            _placedCount >= 0 && placing.SameAs(_placing) ? _placedUnion : null;
+
+        public void KeepPlaced(in Placing placing, ReadOnlySpan<GlyphBox> glyphs, PixelRect union)
+        {
+            // Room for a few more than asked, so that a number growing by a digit needs no new array.
+            if (_placed.Length < glyphs.Length)
+                _placed = new GlyphBox[Math.Max(glyphs.Length + MinPlacedRoom, 2 * _placed.Length)];
+            glyphs.CopyTo(_placed);
+            _placedCount = glyphs.Length;
+            _placing = placing;
+            _placedUnion = union;
+        }
 
         public bool Matches(in TextRun r) =>
             _version == r.Version && _box == r.LayoutSize && _fontSize == r.FontSize && _minFontSize == r.MinFontSize
@@ -482,6 +539,7 @@ internal sealed class PrimitivePainter
 
         public void Remember(in TextRun r)
         {
+            _placedCount = -1;
             _version = r.Version;
             _box = r.LayoutSize;
             _fontSize = r.FontSize;

@@ -1,11 +1,13 @@
+using System.Globalization;
+using System.Text;
 using Raylib_cs;
 
 namespace Fovea.Desktop.Rendering;
 
-/// <summary>Which program paints a primitive: raylib's default shader for textured quads, or a shape shader of its kind.</summary>
+/// <summary>Which program code paints a primitive: a textured quad, or a shape of its kind.</summary>
 internal enum ShapeKind : byte
 {
-    /// <summary>Textured quads (text, raylib's own drawing) on raylib's default shader.</summary>
+    /// <summary>Textured quads (text, raylib's own drawing), as raylib's default shader paints them.</summary>
     Texture,
 
     /// <summary>Rectangles whose edges fall on pixel edges: every pixel of the quad is covered, so no edge is worked out.</summary>
@@ -25,26 +27,32 @@ internal enum ShapeKind : byte
 }
 
 /// <summary>
-/// The shape shaders <see cref="Paint"/> draws with: one small program per kind of shape, each anti-aliasing its shape
-/// by its own distance field, so the window needs no multisampling; text stays on raylib's default shader.
+/// The programs <see cref="Paint"/> draws with: for each set of kinds of shape (<see cref="ShapeKind"/>, one bit each),
+/// a program that paints exactly those, each shape anti-aliased by its own distance field, so the window needs no
+/// multisampling. Text alone is painted by raylib's default shader.
 /// </summary>
 /// <remarks>
-/// <para>The software rasteriser runs every branch of a shader for every pixel, so a program that knew every kind of
-/// shape made each pixel pay for all of them (and text pay for the shapes): each kind has its own program, and each
-/// pixel runs only what its shape needs. Switching programs ends raylib's batch; <see cref="PaintBatches"/> orders the
-/// shapes that do not overlap so that a frame switches as seldom as it can.</para>
-/// <para>A shape is one colour and carries its parameters a and b in the normal (a, b, −1), which raylib scales to unit
-/// length, so the vertex shader reads them back as x / −z and y / −z; both reach the pixels unchanged (flat). For a box or an ellipse the texture coordinates are the position in
-/// the shape's frame in units of its half size (±1 on its edges), and the shader finds the half size in pixels from how
-/// fast they change from pixel to pixel; for a box, a is the corner radius in pixels and b the width of an outline
-/// lying inside the shape (0: filled); for an ellipse b is the width of an outline centred on it. For a triangle they
-/// are two of its barycentric coordinates, the third being what is left to 1, and each edge's distance in pixels is its
-/// coordinate over that coordinate's change per pixel. A five-pointed star (one point up) is drawn like an ellipse,
-/// with a its inner radius over its outer one. A pixel's coverage is its distance to the edge on a one-pixel ramp: the
-/// area a one-pixel box filter sees of a straight edge.</para>
+/// <para>The software rasteriser runs every branch of a program for every pixel, so a program that knew every kind of
+/// shape made each pixel pay for all of them (and text pay for the shapes). A program that knows one kind costs its
+/// pixels least, but switching programs ends raylib's batch, a draw call with all its state: <see cref="PaintBatches"/>
+/// weighs the two, grouping what does not overlap by kind and painting small groups of several kinds with one program.
+/// The programs of one kind are made at start-up; those of several kinds when first needed.</para>
+/// <para>A shape is one colour, its kind in the vertices' z (text's quads have raylib's depth there, below 0), and it
+/// carries its parameters a and b in the normal (a, b, −1), which raylib scales to unit length, so the vertex shader
+/// reads them back as x / −z and y / −z; all reach the pixels unchanged (flat). For a box or an ellipse the texture
+/// coordinates are the position in the shape's frame in units of its half size (±1 on its edges), and the program
+/// finds the half size in pixels from how fast they change from pixel to pixel; for a box, a is the corner radius in
+/// pixels and b the width of an outline lying inside the shape (0: filled); for an ellipse b is the width of an outline
+/// centred on it. For a triangle they are two of its barycentric coordinates, the third being what is left to 1, and
+/// each edge's distance in pixels is its coordinate over that coordinate's change per pixel. A five-pointed star (one
+/// point up) is drawn like an ellipse, with a its inner radius over its outer one. A pixel's coverage is its distance
+/// to the edge on a one-pixel ramp: the area a one-pixel box filter sees of a straight edge.</para>
 /// </remarks>
 internal sealed class ShapeShaders : IDisposable
 {
+    /// <summary>Kinds of shape there are, so sets of them are below 1 &lt;&lt; Kinds.</summary>
+    public const int Kinds = 6;
+
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -54,13 +62,16 @@ internal sealed class ShapeShaders : IDisposable
         out vec2 fragTexCoord;
         flat out vec4 fragColor;
         flat out vec2 fragShape;
+        flat out float fragKind;
         uniform mat4 mvp;
         void main()
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
             fragShape = vertexNormal.xy / -vertexNormal.z;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragKind = vertexPosition.z;
+            // z carries the kind; every quad is drawn halfway between the near and the far plane.
+            gl_Position = mvp * vec4(vertexPosition.xy, -0.5, 1.0);
         }
         """;
 
@@ -69,7 +80,9 @@ internal sealed class ShapeShaders : IDisposable
         in vec2 fragTexCoord;
         flat in vec4 fragColor;
         flat in vec2 fragShape;
+        flat in float fragKind;
         out vec4 finalColor;
+        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
 
         // The shape's half size in pixels, from how fast the texture coordinates (±1 on its edges) change.
@@ -88,19 +101,23 @@ internal sealed class ShapeShaders : IDisposable
 
         """;
 
-    private const string FlatSource = """
-        #version 330
-        flat in vec4 fragColor;
-        out vec4 finalColor;
-        uniform vec4 colDiffuse;
-        void main()
+    // Each kind's code, indexed by ShapeKind: a function giving the pixel's colour.
+    private static readonly string[] KindCode =
+    [
+        """
+        vec4 paint0()
         {
-            finalColor = fragColor * colDiffuse;
+            return texture(texture0, fragTexCoord) * colDiffuse * fragColor;
         }
-        """;
-
-    private const string BoxSource = Head + """
-        void main()
+        """,
+        """
+        vec4 paint1()
+        {
+            return fragColor * colDiffuse;
+        }
+        """,
+        """
+        vec4 paint2()
         {
             vec2 size = halfSize();
             vec2 p = fragTexCoord * size;
@@ -109,13 +126,12 @@ internal sealed class ShapeShaders : IDisposable
             float d = length(max(q, 0.0)) + min(max(q.x, q.y), 0.0) - r;
             if (fragShape.y > 0.0)
                 d = abs(d + 0.5 * fragShape.y) - 0.5 * fragShape.y;
-            finalColor = covered(d);
+            return covered(d);
         }
-        """;
-
-    // First-order distance to an ellipse: exact on the curve, which is where the ramp is.
-    private const string EllipseSource = Head + """
-        void main()
+        """,
+        // First-order distance to an ellipse: exact on the curve, which is where the ramp is.
+        """
+        vec4 paint3()
         {
             vec2 size = halfSize();
             vec2 p = fragTexCoord * size;
@@ -124,24 +140,22 @@ internal sealed class ShapeShaders : IDisposable
             float d = k0 < 1e-4 ? -min(size.x, size.y) : k0 * (k0 - 1.0) / length(q / size);
             if (fragShape.y > 0.0)
                 d = abs(d + 0.5 * fragShape.y) - 0.5 * fragShape.y;
-            finalColor = covered(d);
+            return covered(d);
         }
-        """;
-
-    private const string TriangleSource = Head + """
-        void main()
+        """,
+        """
+        vec4 paint4()
         {
             vec3 l = vec3(fragTexCoord, 1.0 - fragTexCoord.x - fragTexCoord.y);
             vec3 gx = dFdx(l);
             vec3 gy = dFdy(l);
             vec3 edge = l / max(sqrt(gx * gx + gy * gy), vec3(1e-6));
-            finalColor = covered(-min(min(edge.x, edge.y), edge.z));
+            return covered(-min(min(edge.x, edge.y), edge.z));
         }
-        """;
-
-    // A five-pointed star of outer radius r, one point up on the y-down target, inner radius k r.
-    private const string StarSource = Head + """
-        void main()
+        """,
+        // A five-pointed star of outer radius r, one point up on the y-down target, inner radius k r.
+        """
+        vec4 paint5()
         {
             vec2 size = halfSize();
             vec2 p = fragTexCoord * size;
@@ -156,62 +170,112 @@ internal sealed class ShapeShaders : IDisposable
             vec2 e = k * r * vec2(sin(0.5 * sector), cos(0.5 * sector)) - tip;
             vec2 w = q - tip;
             float distance = length(w - e * clamp(dot(w, e) / dot(e, e), 0.0, 1.0));
-            finalColor = covered(e.x * w.y - e.y * w.x > 0.0 ? distance : -distance);
+            return covered(e.x * w.y - e.y * w.x > 0.0 ? distance : -distance);
         }
-        """;
+        """,
+    ];
 
     // OpenGL's blend factors and equation.
     private const int One = 1, SrcAlpha = 0x0302, OneMinusSrcAlpha = 0x0303, FuncAdd = 0x8006;
 
-    // Indexed by ShapeKind; the texture kind's entry stays empty (raylib's default shader).
-    private readonly Shader[] _shaders;
+    // Indexed by the set of kinds; empty until made. Text alone is raylib's default shader.
+    private readonly Shader[] _programs = new Shader[1 << Kinds];
+    private bool _disposed;
 
-    private ShapeShaders(Shader[] shaders) => _shaders = shaders;
+    /// <summary>The set of one kind.</summary>
+    public static int Of(ShapeKind kind) => 1 << (int)kind;
 
-    /// <summary>The program of <paramref name="kind"/>; raylib's default shader for <see cref="ShapeKind.Texture"/>.</summary>
-    public Shader this[ShapeKind kind] => _shaders[(int)kind];
+    /// <summary>
+    /// Puts in use the program that paints the kinds in <paramref name="kinds"/> (a set of <see cref="Of"/> bits),
+    /// made when first asked for; raylib's default shader for text alone. One that the driver cannot compile falls
+    /// back to the program of every kind's code, which paints the same pixels.
+    /// </summary>
+    public void Use(int kinds)
+    {
+        if (kinds == Of(ShapeKind.Texture))
+        {
+            Raylib.EndShaderMode();
+            return;
+        }
+        ref var program = ref _programs[kinds];
+        if (program.Id == 0)
+            program = Compile(kinds) ?? _programs[(1 << Kinds) - 1];
+        Raylib.BeginShaderMode(program);
+    }
 
-    /// <summary>Compiles the shaders; needs a window. Null when the driver cannot compile one of them.</summary>
+    /// <summary>Compiles the programs of one kind; needs a window. Null when the driver cannot compile one of them.</summary>
     public static ShapeShaders? Load()
     {
-        string?[] sources = [null, FlatSource, BoxSource, EllipseSource, TriangleSource, StarSource];
-        var shaders = new Shader[sources.Length];
-        for (var i = 0; i < sources.Length; i++)
+        var shaders = new ShapeShaders();
+        for (var kind = ShapeKind.Flat; kind <= ShapeKind.Star; kind++)
         {
-            if (sources[i] is not { } source)
-                continue;
-            shaders[i] = Raylib.LoadShaderFromMemory(VertexSource, source);
-            if (shaders[i].Id == 0 || shaders[i].Id == Rlgl.GetShaderIdDefault())
+            if (Compile(Of(kind)) is not { } program)
             {
-                Unload(shaders);
+                shaders.Dispose();
                 return null;
             }
+            shaders._programs[Of(kind)] = program;
         }
+        if (Compile((1 << Kinds) - 1) is not { } every)
+        {
+            shaders.Dispose();
+            return null;
+        }
+        shaders._programs[(1 << Kinds) - 1] = every;
         // raylib's alpha blending also multiplies the target's alpha by the source's, so a soft edge drawn on an
         // opaque background left a translucent pixel in a render texture (a light fringe in a saved screenshot).
         // Colours blend as before; the target's alpha becomes "over": source + target x (1 - source).
         Rlgl.SetBlendFactorsSeparate(SrcAlpha, OneMinusSrcAlpha, One, OneMinusSrcAlpha, FuncAdd, FuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-        return new ShapeShaders(shaders);
+        return shaders;
     }
 
-    /// <summary>Returns raylib to its default shader and releases these; call while the window is open.</summary>
+    /// <summary>Returns raylib to its default shader and releases the programs; call while the window is open.</summary>
     public void Dispose()
     {
-        if (_shaders.Length == 0 || _shaders[(int)ShapeKind.Box].Id == 0)
+        if (_disposed)
             return;
+        _disposed = true;
         Raylib.EndShaderMode();
         Raylib.EndBlendMode();
-        Unload(_shaders);
+        var every = _programs[(1 << Kinds) - 1].Id;
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            // A set whose program could not be made holds every kind's program, unloaded once.
+            if (_programs[i].Id != 0 && (_programs[i].Id != every || i == (1 << Kinds) - 1))
+                Raylib.UnloadShader(_programs[i]);
+            _programs[i] = default;
+        }
     }
 
-    private static void Unload(Shader[] shaders)
+    private static Shader? Compile(int kinds)
     {
-        for (var i = 0; i < shaders.Length; i++)
+        var program = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource(kinds));
+        if (program.Id == 0 || program.Id == Rlgl.GetShaderIdDefault())
+            return null;
+        return program;
+    }
+
+    // The kinds' code and a main that picks by the pixel's kind; a program of one kind has no choice to make.
+    private static string FragmentSource(int kinds)
+    {
+        var source = new StringBuilder(Head);
+        for (var kind = 0; kind < Kinds; kind++)
         {
-            if (shaders[i].Id != 0 && shaders[i].Id != Rlgl.GetShaderIdDefault())
-                Raylib.UnloadShader(shaders[i]);
-            shaders[i] = default;
+            if ((kinds & (1 << kind)) != 0)
+                source.Append(KindCode[kind]).Append('\n');
         }
+        source.Append("void main()\n{\n");
+        var last = Kinds - 1;
+        while ((kinds & (1 << last)) == 0)
+            last--;
+        for (var kind = 0; kind < last; kind++)
+        {
+            // Text's quads carry raylib's depth, below 0; a shape its kind from 1 up.
+            if ((kinds & (1 << kind)) != 0)
+                source.Append("    if (fragKind < ").Append(kind).Append(".5)\n        finalColor = paint").Append(kind).Append("();\n    else\n");
+        }
+        source.Append("        finalColor = paint").Append(last).Append("();\n}\n");
+        return source.ToString();
     }
 }

@@ -63,13 +63,7 @@ internal sealed class StageRenderer
     /// </summary>
     public Damage DrawChanges(Stage stage, Viewport view, PixelRect target, Color background)
     {
-        Record(stage, view);
-        _damage.Clear();
-        if (_haveBefore && _before.View == view)
-            _frame.AddChanges(_before, _damage, target);
-        else
-            _damage.Add(target, target);
-
+        Compare(stage, view, target);
         Start();
         foreach (var area in _damage.Rects)
             PaintArea(area, background);
@@ -77,8 +71,29 @@ internal sealed class StageRenderer
         return _damage;
     }
 
+    /// <summary>
+    /// Records the frame and compares it with the last one, as <see cref="DrawChanges"/> does, but paints nothing
+    /// (no window is needed): the rectangles that would be painted. The frame then counts as the last one drawn.
+    /// </summary>
+    public Damage FindChanges(Stage stage, Viewport view, PixelRect target)
+    {
+        Compare(stage, view, target);
+        Finish();
+        return _damage;
+    }
+
     /// <summary>Forgets the last frame, so the next <see cref="DrawChanges"/> paints everything (the target lost it).</summary>
     public void Invalidate() => _haveBefore = false;
+
+    private void Compare(Stage stage, Viewport view, PixelRect target)
+    {
+        Record(stage, view);
+        _damage.Clear();
+        if (_haveBefore && _before.View == view)
+            _frame.AddChanges(_before, _damage, target);
+        else
+            _damage.Add(target, target);
+    }
 
     private void Record(Stage stage, Viewport view)
     {
@@ -96,7 +111,8 @@ internal sealed class StageRenderer
 
     private void Finish()
     {
-        _batches.EndScissor();
+        if (_batches.Scissored)
+            _batches.EndScissor();
         _painter.EndFrame();
         (_before, _frame) = (_frame, _before);
         _haveBefore = true;
