@@ -102,7 +102,7 @@ internal sealed class PaintBatches
 
     // Rough costs of the software rasteriser in nanoseconds (on this machine, with two rasteriser threads): a draw
     // call with its state, a pixel, and what each kind's code adds to every pixel of a program that knows it.
-    private const float BatchCost = 12_000f;
+    private const float BatchCost = 40_000f;
     private const float PixelCost = 1.5f;
     private static readonly float[] KindCost = [6f, 0.3f, 2.5f, 2.5f, 2.5f, 8f];
 
