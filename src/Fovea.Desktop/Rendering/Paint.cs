@@ -121,7 +121,9 @@ internal static class Paint
             return;
         var half = new Vector2(w / 2f, h / 2f);
         var centre = new Vector2(x, y) + half;
-        if (_shaders is not null)
+        if (_shaders is not null && w == h)
+            Circle(centre, half.X, 0f, color);
+        else if (_shaders is not null)
             Quad(ShapeKind.Ellipse, centre, Vector2.UnitX, half, 0f, 0f, color);
         else if (MathF.Abs(w - h) < 0.5f)
             Raylib.DrawCircleV(centre, half.X, color);
@@ -140,7 +142,10 @@ internal static class Paint
         var half = new Vector2(rx + width / 2f, ry + width / 2f);
         if (_shaders is not null)
         {
-            Quad(ShapeKind.Ellipse, centre, Vector2.UnitX, half, 0f, width, color);
+            if (rx == ry)
+                Circle(centre, half.X, width, color);
+            else
+                Quad(ShapeKind.Ellipse, centre, Vector2.UnitX, half, 0f, width, color);
             return;
         }
         const int segments = 40;
@@ -160,7 +165,7 @@ internal static class Paint
         if (radius <= 0f || color.A == 0)
             return;
         if (_shaders is not null)
-            Quad(ShapeKind.Ellipse, centre, Vector2.UnitX, new Vector2(radius, radius), 0f, 0f, color);
+            Circle(centre, radius, 0f, color);
         else
             Raylib.DrawCircleV(centre, radius, color);
     }
@@ -331,6 +336,27 @@ internal static class Paint
         QuadVertex(kind, centre, axis, across, ex, ey, u, v);
         QuadVertex(kind, centre, axis, across, ex, -ey, u, -v);
         Rlgl.End();
+    }
+
+    // A circle of radius r around centre, or its outline lying inside it when width is above 0: a quad whose texture
+    // coordinates are the position from the centre in pixels.
+    private static void Circle(Vector2 centre, float r, float width, Color color)
+    {
+        var e = MathF.Max(r, MinHalf) + Fringe;
+        Rlgl.CheckRenderBatchLimit(4);
+        Begin(ShapeKind.Circle, color);
+        Rlgl.Normal3f(r, width, -1f);
+        CircleVertex(centre, -e, -e);
+        CircleVertex(centre, -e, e);
+        CircleVertex(centre, e, e);
+        CircleVertex(centre, e, -e);
+        Rlgl.End();
+    }
+
+    private static void CircleVertex(Vector2 centre, float x, float y)
+    {
+        Rlgl.TexCoord2f(x, y);
+        Vertex(centre.X + x, centre.Y + y, ShapeKind.Circle);
     }
 
     // A rectangle on pixel edges: its own quad, every pixel of it covered.

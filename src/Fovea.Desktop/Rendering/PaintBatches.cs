@@ -22,18 +22,20 @@ internal sealed class PaintBatches
     private PixelRect _area;
     private PixelRect _scissor;
 
-    /// <summary>Whether an opaque primitive added covers the whole area, so it needs no clearing first.</summary>
-    public bool Covered { get; private set; }
-
     /// <summary>Batches painted since <see cref="StartCounting"/>.</summary>
     public int BatchCount { get; private set; }
 
-    /// <summary>Starts collecting the primitives of <paramref name="area"/>.</summary>
-    public void Begin(PixelRect area)
+    /// <summary>
+    /// Starts collecting the primitives of <paramref name="area"/>, first of all its clearing to
+    /// <paramref name="background"/> when given: a flat opaque quad, which groups with other flat shapes, where
+    /// clearing the target would end the batch and clear its depth too.
+    /// </summary>
+    public void Begin(PixelRect area, Color? background)
     {
         _area = area;
         _opCount = 0;
-        Covered = false;
+        if (background is { } clear)
+            _ops[_opCount++] = new Op(ClearOp, 0, ShapeShaders.Of(ShapeKind.Flat), area, area, clear);
     }
 
     /// <summary>
@@ -44,16 +46,13 @@ internal sealed class PaintBatches
     public void Add(int primitive, int art, ShapeKind kind, PixelRect scissor, PixelRect bounds, PixelRect covers)
     {
         if (covers.Intersect(_area) == _area && scissor == _area)
-        {
-            _opCount = 0;
-            Covered = true;
-        }
+            _opCount = 0; // what it covers needs no clearing either
         if (_opCount == _ops.Length)
         {
             Array.Resize(ref _ops, 2 * _opCount);
             Array.Resize(ref _next, 2 * _opCount);
         }
-        _ops[_opCount++] = new Op(primitive, art, ShapeShaders.Of(kind), scissor, bounds);
+        _ops[_opCount++] = new Op(primitive, art, ShapeShaders.Of(kind), scissor, bounds, default);
     }
 
     /// <summary>Paints what was added, primitives of <paramref name="list"/> through <paramref name="view"/>; returns how many primitives it painted.</summary>
@@ -68,6 +67,11 @@ internal sealed class PaintBatches
             for (var i = _batches[b].First; i >= 0; i = _next[i])
             {
                 ref readonly var op = ref _ops[i];
+                if (op.Primitive == ClearOp)
+                {
+                    Rendering.Paint.RoundedRect(op.Bounds.X, op.Bounds.Y, op.Bounds.W, op.Bounds.H, 0f, op.Background);
+                    continue;
+                }
                 painter.Paint(list, op.Primitive, op.Art, view);
                 if (op.Art <= 0)
                     primitives++;
@@ -104,7 +108,7 @@ internal sealed class PaintBatches
     // call with its state, a pixel, and what each kind's code adds to every pixel of a program that knows it.
     private const float BatchCost = 40_000f;
     private const float PixelCost = 1.5f;
-    private static readonly float[] KindCost = [6f, 0.3f, 2.5f, 2.5f, 2.5f, 8f];
+    private static readonly float[] KindCost = [6f, 0.3f, 2.5f, 2.5f, 2.5f, 8f, 0.8f];
 
     // Per pixel, the cost of a program knowing the set of kinds (indexed by the set).
     private static readonly float[] ProgramCost = ProgramCosts();
@@ -167,8 +171,11 @@ internal sealed class PaintBatches
         }
     }
 
-    // Kinds is the set of kinds (ShapeShaders.Of bits) of the program that paints it.
-    private readonly record struct Op(int Primitive, int Art, int Kinds, PixelRect Scissor, PixelRect Bounds);
+    // The primitive of an area's clearing.
+    private const int ClearOp = -1;
+
+    // Kinds is the set of kinds (ShapeShaders.Of bits) of the program that paints it; Background the colour of a clearing.
+    private readonly record struct Op(int Primitive, int Art, int Kinds, PixelRect Scissor, PixelRect Bounds, Color Background);
 
     // A group: the kinds of its primitives, its scissor, the pixels its primitives touch (their box, and their sum),
     // and its first and last primitive (the rest are linked through _next in painting order).

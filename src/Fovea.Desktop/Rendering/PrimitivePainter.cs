@@ -205,9 +205,9 @@ internal sealed class PrimitivePainter
                 return p.Width <= 0f && Rendering.Paint.IsFlat(x, y, w, h, space.Length(p.Radius)) ? ShapeKind.Flat : ShapeKind.Box;
             }
             case PrimitiveKind.Ellipse:
-                return ShapeKind.Ellipse;
+                return p.Size.X == p.Size.Y ? ShapeKind.Circle : ShapeKind.Ellipse;
             case PrimitiveKind.Polyline:
-                return p.PointCount == 1 ? ShapeKind.Ellipse : ShapeKind.Box;
+                return p.PointCount == 1 ? ShapeKind.Circle : ShapeKind.Box;
             case PrimitiveKind.Triangle:
                 return ShapeKind.Triangle;
             case PrimitiveKind.Star:

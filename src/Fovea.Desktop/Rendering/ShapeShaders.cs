@@ -24,6 +24,9 @@ internal enum ShapeKind : byte
 
     /// <summary>Five-pointed stars.</summary>
     Star,
+
+    /// <summary>Circles and their outlines, worked out from the distance to the centre alone.</summary>
+    Circle,
 }
 
 /// <summary>
@@ -45,13 +48,15 @@ internal enum ShapeKind : byte
 /// pixels and b the width of an outline lying inside the shape (0: filled); for an ellipse b is the width of an outline
 /// centred on it. For a triangle they are two of its barycentric coordinates, the third being what is left to 1, and
 /// each edge's distance in pixels is its coordinate over that coordinate's change per pixel. A five-pointed star (one
-/// point up) is drawn like an ellipse, with a its inner radius over its outer one. A pixel's coverage is its distance
-/// to the edge on a one-pixel ramp: the area a one-pixel box filter sees of a straight edge.</para>
+/// point up) is drawn like an ellipse, with a its inner radius over its outer one. A circle's texture coordinates are
+/// the position from its centre in pixels, a is its radius and b the width of an outline lying inside it, so it needs
+/// neither the derivatives nor the divisions an ellipse does. A pixel's coverage is its distance to the edge on a
+/// one-pixel ramp: the area a one-pixel box filter sees of a straight edge.</para>
 /// </remarks>
 internal sealed class ShapeShaders : IDisposable
 {
     /// <summary>Kinds of shape there are, so sets of them are below 1 &lt;&lt; Kinds.</summary>
-    public const int Kinds = 6;
+    public const int Kinds = 7;
 
     private const string VertexSource = """
         #version 330
@@ -173,6 +178,15 @@ internal sealed class ShapeShaders : IDisposable
             return covered(e.x * w.y - e.y * w.x > 0.0 ? distance : -distance);
         }
         """,
+        """
+        vec4 paint6()
+        {
+            float d = length(fragTexCoord) - fragShape.x;
+            if (fragShape.y > 0.0)
+                d = abs(d + 0.5 * fragShape.y) - 0.5 * fragShape.y;
+            return covered(d);
+        }
+        """,
     ];
 
     // OpenGL's blend factors and equation.
@@ -207,7 +221,7 @@ internal sealed class ShapeShaders : IDisposable
     public static ShapeShaders? Load()
     {
         var shaders = new ShapeShaders();
-        for (var kind = ShapeKind.Flat; kind <= ShapeKind.Star; kind++)
+        for (var kind = ShapeKind.Flat; kind <= ShapeKind.Circle; kind++)
         {
             if (Compile(Of(kind)) is not { } program)
             {

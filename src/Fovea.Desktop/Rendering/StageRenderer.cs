@@ -46,6 +46,9 @@ internal sealed class StageRenderer
     /// <summary>Batches (each one draw call or more) the last frame was painted in.</summary>
     public int BatchCount => _batches.BatchCount;
 
+    /// <summary>The last frame drawn, as recorded: every object's primitives in painting order with their clips.</summary>
+    public DrawnFrame LastDrawn => _before;
+
     /// <summary>Draws the stage's trees through <paramref name="view"/>, all of them, clipped to the canvas.</summary>
     public void Draw(Stage stage, Viewport view)
     {
@@ -57,7 +60,7 @@ internal sealed class StageRenderer
 
     /// <summary>
     /// Draws what changed since the last frame drawn, on a target that still shows it: the changed pixels are
-    /// cleared to <paramref name="background"/> and everything touching them painted again. The whole
+    /// cleared to <paramref name="background"/> (opaque) and everything touching them painted again. The whole
     /// <paramref name="target"/> is painted when there is no earlier frame or the viewport changed. Returns the
     /// painted rectangles, to be presented; empty when nothing changed.
     /// </summary>
@@ -118,11 +121,11 @@ internal sealed class StageRenderer
         _haveBefore = true;
     }
 
-    // Paints every primitive that touches the area, within it; clears it to the background first unless something
-    // opaque covers it whole (a whole frame is painted on a target its caller cleared).
+    // Paints every primitive that touches the area, within it, after clearing it to the background when given (a
+    // whole frame is painted on a target its caller cleared).
     private void PaintArea(PixelRect area, Color? background = null)
     {
-        _batches.Begin(area);
+        _batches.Begin(area, background);
         var items = _frame.Items;
         var view = _frame.View;
         var entries = _frame.Entries;
@@ -146,12 +149,6 @@ internal sealed class StageRenderer
                 for (var part = 0; part < parts; part++)
                     _batches.Add(k, part, _painter.Kind(items, k, part, view), scissor, touched, default);
             }
-        }
-        if (background is { } clear && !_batches.Covered)
-        {
-            _batches.Scissor(area);
-            Rlgl.DrawRenderBatchActive(); // what is batched belongs to the last area: paint it before this one's clear
-            Raylib.ClearBackground(clear);
         }
         PaintedCount += _batches.Paint(_painter, items, view);
     }
