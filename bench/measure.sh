@@ -231,19 +231,25 @@ PY
 
 now_ns() { echo $((${EPOCHREALTIME/./} * 1000)); }
 ms_between() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.0f", (b - a) / 1e6 }'; }
-# CPU time in ns of process $1 from the scheduler's own account (/proc/PID/task/TID/schedstat, exact, where the
-# utime and stime of /proc/PID/stat come in 10 ms ticks, half a measurement's worth for a program at 1 %): all its
-# threads, its main thread, and Mesa's llvmpipe rasteriser threads. Threads that exit meanwhile are not counted; the
-# programs start all theirs before the measurement.
-cpu_ns() {
-    local task total=0 main=0 raster=0 ns comm
+# The CPU time of each thread of process $1 from the scheduler's own account (/proc/PID/task/TID/schedstat, in ns,
+# where the utime and stime of /proc/PID/stat come in 10 ms ticks, half a measurement's worth for a program at 1 %):
+# one line per thread, "TID KIND NS", KIND being main, raster (Mesa's llvmpipe threads) or other.
+thread_ns() {
+    local task ns comm kind
     for task in /proc/"$1"/task/*; do
         read -r ns _ <"$task/schedstat" 2>/dev/null || continue
         read -r comm <"$task/comm" 2>/dev/null || comm=
-        total=$((total + ns))
-        if [[ ${task##*/} == "$1" ]]; then main=$ns; elif [[ $comm == llvmpipe-* ]]; then raster=$((raster + ns)); fi
+        if [[ ${task##*/} == "$1" ]]; then kind=main; elif [[ $comm == llvmpipe-* ]]; then kind=raster; else kind=other; fi
+        echo "${task##*/} $kind $ns"
     done
-    echo "$total $main $raster"
+}
+# What each thread ran between two thread_ns snapshots (files $1 and $2), summed: all, main, raster, other. A thread
+# born in between counts from 0; one that ended in between is not in the second and counts nothing (the measured
+# programs' own threads all live through the measurement; the dotnet runtime's compiler thread may come and go).
+cpu_between() {
+    awk 'NR == FNR { start[$1] = $3; next }
+         { d = $3 - start[$1]; total += d; part[$2] += d }
+         END { print total + 0, part["main"] + 0, part["raster"] + 0, part["other"] + 0 }' "$1" "$2"
 }
 # ns as % of one core over $2 seconds; the rest of a split can come out below zero, shown as 0.
 percent() { awk -v c="$1" -v s="$2" 'BEGIN { if (c < 0) c = 0; printf "%.2f", 100 * c / 1e9 / s }'; }
@@ -255,6 +261,9 @@ click() {
     xdotool mousemove --window "$1" "$2" "$3"
     xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
 }
+# Seconds of idle measurement on a screen: exercise 5's game ends when the first odd number reaches the line, about 8 s
+# after "got it", so its numbers are measured falling for at most 5 s (from 2 s on); the rest for --idle.
+idle_on() { if [[ $1 == drill5 ]] && ((idle > 5)); then echo 5; else echo "$idle"; fi; }
 go_to() {
     case $2 in
         main) ;;
@@ -309,20 +318,20 @@ measure() {
 
     [[ $variant == bare || $variant == reference ]] || go_to "$window" "$screen"
     pause "$settle"
-    local c0 c1 w0 w1 seconds fps
+    local cpu w0 w1 seconds fps
     echo start >&"$to_watcher"
-    read -r -a c0 < <(cpu_ns "$pid")
+    thread_ns "$pid" >"$work/threads-before"
     w0=$(now_ns)
-    pause "$idle"
-    read -r -a c1 < <(cpu_ns "$pid")
+    pause "$(idle_on "$screen")"
+    thread_ns "$pid" >"$work/threads-after"
     w1=$(now_ns)
     echo stop >&"$to_watcher"
     read -r fps <&"$from_watcher"
     seconds=$(awk -v a="$w0" -v b="$w1" 'BEGIN { print (b - a) / 1e9 }')
+    read -r -a cpu < <(cpu_between "$work/threads-before" "$work/threads-after")
     printf '%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\n' "$round" "$variant" "$screen" "$mapped" "$painted" "$fps" \
-        "$(percent $((c1[0] - c0[0])) "$seconds")" "$(percent $((c1[1] - c0[1])) "$seconds")" \
-        "$(percent $((c1[2] - c0[2])) "$seconds")" \
-        "$(percent $((c1[0] - c0[0] - c1[1] + c0[1] - c1[2] + c0[2])) "$seconds")" \
+        "$(percent "${cpu[0]}" "$seconds")" "$(percent "${cpu[1]}" "$seconds")" "$(percent "${cpu[2]}" "$seconds")" \
+        "$(percent "${cpu[3]}" "$seconds")" \
         "$(awk '/^VmHWM:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status")" >>"$results"
 
     stop "$pid"
@@ -476,7 +485,7 @@ done
 
 cpu_model=$(awk -F': ' '/^model name/ { print $2; exit }' /proc/cpuinfo)
 echo "Display :$display (Xvfb), $(nproc) cores ($cpu_model), load average before the runs: $load, after: $(cut -d ' ' -f 1-3 /proc/loadavg)"
-echo "$rounds interleaved rounds; idle CPU over ${idle} s after ${settle} s on the screen; every program on CPUs $cpus, LP_NUM_THREADS=$LP_NUM_THREADS."
+echo "$rounds interleaved rounds; idle CPU over ${idle} s (exercise 5: $(idle_on drill5) s) after ${settle} s on the screen; every program on CPUs $cpus, LP_NUM_THREADS=$LP_NUM_THREADS."
 echo "Each cell: median [min-max] over the rounds; a ratio is the app over the bare window, or over the smart reference, of the same round and screen."
 echo
 python3 - "$results" <<'PY'
