@@ -1,22 +1,27 @@
 #!/usr/bin/env bash
-# Measures the desktop app against bench/BareWindow from outside, on a private Xvfb display, in interleaved rounds:
-# time from process start to the window being mapped and to its first painted frame, the frame rate and CPU while
-# idle on a screen (the main screen, the languages tab, exercise 6, and the main screen again after the window grew,
-# shrank back and went to full screen and back with F11; all pace themselves at 60 frames per second) and peak memory. Two builds of the app are measured: the Release build as `dotnet run` starts it (fovea.dll through the
-# dotnet host) and the published Native AOT build (one native executable). Each round runs, for each screen, the bare
-# window, the dotnet build and the published build one after another, so that a drift of the machine's speed reaches
-# all three alike; the summary gives each figure's median with its range over the rounds, and the ratio to the bare
-# window of the same round and screen as median [min-max].
+# Measures the desktop app from outside, on a private Xvfb display, in interleaved rounds, against two yardsticks:
+# bench/BareWindow (a raylib window that clears all of itself with 4x MSAA every frame) and the smart reference
+# (bench/SmartReference: a small C program on the same GL driver that fills, at the rate the screen truly changes, as
+# many pixels as truly change there, and copies only them to the window). Per run: time from process start to the
+# window being mapped and to its first painted frame, the frame rate and CPU while idle on a screen (the main screen,
+# the languages tab, exercises 1, 5 and 6; all pace themselves at 60 frames per second) and peak memory. Two builds of
+# the app are measured: the Release build as `dotnet run` starts it (fovea.dll through the dotnet host) and the
+# published Native AOT build (one native executable). Each round runs, for each screen, the bare window, the smart
+# reference, the dotnet build and the published build one after another, each pinned to the same CPUs with the same
+# number of Mesa rasteriser threads, so that a drift of the machine's speed reaches all four alike; the summary gives
+# each figure's median with its range over the rounds, and the ratios to the bare window and to the reference of the
+# same round and screen as median [min-max].
 #
 # --first-use measures instead the first use of every screen: each round starts each build of the app on a fresh
 # preferences file, clicks through every tab, chooses a language, opens and leaves every drill, opens the how-to card
 # and the card of keys, then ends it with SIGTERM and reads the time of every frame's update (`stage.Frame`) that the
 # app wrote with its --frame-times option; the summary gives, per screen, the longest update after the app's first frame.
 #
-# Usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use] [--display N]   (default 3 rounds, 5 s of idle measurement)
-# --display N starts the private Xvfb as :N (it must be free) instead of on the first free number from 99.
-# --no-build uses the builds already there (bin/Release, and bin/Release/aot of src/Fovea.Desktop). The environment reaches every program,
-# so Mesa can be tuned for a run, e.g. LP_NUM_THREADS=0 (no rasteriser threads).
+# Usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--cpus LIST] [--display N] [--first-use]
+# (default 3 rounds, 5 s of idle measurement, CPUs 0,1, the first free display from :99). --no-build uses the builds already there (bin/Release, and
+# bin/Release/aot of src/Fovea.Desktop); the reference is compiled with cc every time. Every program runs under
+# `taskset -c LIST`; LP_NUM_THREADS (Mesa's rasteriser threads) is the number of CPUs in LIST unless set. The
+# environment reaches every program, so Mesa can be tuned for a run, e.g. LP_NUM_THREADS=0 (no rasteriser threads).
 set -euo pipefail
 
 root=$(cd "$(dirname "${BASH_SOURCE[0]}")/.." && pwd)
@@ -24,20 +29,24 @@ build=1
 rounds=3
 idle=5
 first_use=0
+cpus=0,1
 display=
-usage() { echo "usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--first-use] [--display N]" >&2; exit 2; }
+usage() { echo "usage: bench/measure.sh [--no-build] [--rounds N] [--idle SECONDS] [--cpus LIST] [--display N] [--first-use]" >&2; exit 2; }
 while (($#)); do
     case $1 in
         --no-build) build=0; shift ;;
         --first-use) first_use=1; shift ;;
         --rounds) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; rounds=$2; shift 2 ;;
         --idle) [[ ${2:-} =~ ^[1-9][0-9]*$ ]] || usage; idle=$2; shift 2 ;;
+        --cpus) [[ ${2:-} =~ ^[0-9]+([,-][0-9]+)*$ ]] || usage; cpus=$2; shift 2 ;;
         --display) [[ ${2:-} =~ ^[0-9]+$ ]] || usage; display=$2; shift 2 ;;
         *) usage ;;
     esac
 done
 settle=2 # seconds between reaching a screen and the start of the idle measurement (start-up work, transitions)
-for tool in Xvfb xdotool python3 dotnet; do
+# The app's preferences at the start of an idle run: every hint that shows by itself shown already.
+hints_shown='{ "ints": { "foveaGoalHintShown": 1, "foveaHintShown1": 1, "foveaHintShown2": 1, "foveaHintShown3": 1, "foveaHintShown4": 1, "foveaHintShown5": 1, "foveaHintShown6": 1, "foveaHintShown7": 1 } }'
+for tool in Xvfb xdotool python3 dotnet cc taskset; do
     command -v "$tool" >/dev/null || { echo "measure.sh: $tool is not installed" >&2; exit 1; }
 done
 
@@ -61,8 +70,16 @@ fi
 for file in "$app_dll" "$app_native" "$bare_dll"; do
     [[ -f $file ]] || { echo "measure.sh: $file is missing (build without --no-build)" >&2; exit 1; }
 done
+taskset -c "$cpus" true 2>/dev/null || { echo "measure.sh: cannot run on CPUs $cpus" >&2; exit 1; }
+# The CPUs of the list, counted; Mesa gets as many rasteriser threads unless told otherwise (it would pick as many
+# from the affinity itself, but saying so puts the figure in the summary).
+ncpus=$(taskset -c "$cpus" nproc)
+export LP_NUM_THREADS=${LP_NUM_THREADS:-$ncpus}
 
 work=$(mktemp -d)
+# The reference needs the GL and X11 headers (Debian: libgl-dev libx11-dev).
+reference=$work/smart_reference
+run_quiet cc -O2 -o "$reference" "$root/bench/SmartReference/smart_reference.c" -lGL -lX11 -lm
 started=() # PIDs of everything this script started, stopped again on exit
 
 # Whether a started process still runs (an exited child stays a zombie until it is waited for).
@@ -110,13 +127,10 @@ pause() {
 trap cleanup EXIT
 trap 'exit 130' INT TERM
 
-# The display asked for with --display, or the first number from 99 that has neither a lock file nor a socket; other
-# displays are left alone.
+# The display asked for, or the first number from 99 that has neither a lock file nor a socket; a display in use is
+# never taken over.
 if [[ -n $display ]]; then
-    if [[ -e /tmp/.X$display-lock || -e /tmp/.X11-unix/X$display ]]; then
-        echo "measure.sh: display :$display is in use" >&2
-        exit 1
-    fi
+    [[ ! -e /tmp/.X$display-lock && ! -e /tmp/.X11-unix/X$display ]] || { echo "measure.sh: display :$display is in use" >&2; exit 1; }
 else
     display=99
     while [[ -e /tmp/.X$display-lock || -e /tmp/.X11-unix/X$display ]]; do
@@ -217,46 +231,55 @@ PY
 
 now_ns() { echo $((${EPOCHREALTIME/./} * 1000)); }
 ms_between() { awk -v a="$1" -v b="$2" 'BEGIN { printf "%.0f", (b - a) / 1e6 }'; }
-# CPU ticks (utime + stime) of process $1: the whole process (exited threads included), its main thread, and
-# Mesa's llvmpipe rasteriser threads.
-ticks() {
-    awk -v pid="$1" '
-        {
-            from = index($0, "("); to = index($0, ") ")
-            comm = substr($0, from + 1, to - from - 1)
-            split(substr($0, to + 2), f, " ") # f[1] is the state; utime and stime are f[12] and f[13]
-            t = f[12] + f[13]
-            if (FILENAME ~ /\/task\//) { if ($1 == pid) main = t; else if (comm ~ /^llvmpipe-/) raster += t }
-            else total = t
-        }
-        END { print total + 0, main + 0, raster + 0 }' "/proc/$1/stat" "/proc/$1"/task/*/stat
+# The CPU time of each thread of process $1 from the scheduler's own account (/proc/PID/task/TID/schedstat, in ns,
+# where the utime and stime of /proc/PID/stat come in 10 ms ticks, half a measurement's worth for a program at 1 %):
+# one line per thread, "TID KIND NS", KIND being main, raster (Mesa's llvmpipe threads) or other.
+thread_ns() {
+    local task ns comm kind
+    for task in /proc/"$1"/task/*; do
+        read -r ns _ <"$task/schedstat" 2>/dev/null || continue
+        read -r comm <"$task/comm" 2>/dev/null || comm=
+        if [[ ${task##*/} == "$1" ]]; then kind=main; elif [[ $comm == llvmpipe-* ]]; then kind=raster; else kind=other; fi
+        echo "${task##*/} $kind $ns"
+    done
 }
-# Ticks as % of one core over $2 seconds; the rest of a split can come out a tick below zero, shown as 0.
-percent() { awk -v c="$1" -v hz="$hz" -v s="$2" 'BEGIN { if (c < 0) c = 0; printf "%.1f", 100 * c / hz / s }'; }
-hz=$(getconf CLK_TCK)
+# What each thread ran between two thread_ns snapshots (files $1 and $2), summed: all, main, raster, other. A thread
+# born in between counts from 0; one that ended in between is not in the second and counts nothing (the measured
+# programs' own threads all live through the measurement; the dotnet runtime's compiler thread may come and go).
+cpu_between() {
+    awk 'NR == FNR { start[$1] = $3; next }
+         { d = $3 - start[$1]; total += d; part[$2] += d }
+         END { print total + 0, part["main"] + 0, part["raster"] + 0, part["other"] + 0 }' "$1" "$2"
+}
+# ns as % of one core over $2 seconds; the rest of a split can come out below zero, shown as 0.
+percent() { awk -v c="$1" -v s="$2" 'BEGIN { if (c < 0) c = 0; printf "%.2f", 100 * c / 1e9 / s }'; }
 
 # The window is half the canvas: canvas point (x, y up) is window pixel (x / 2, (1920 - y) / 2). The languages tab is
-# the middle third of the tab bar (180 canvas units high); exercise 6's row is centred at canvas y = 600.
+# the middle of the tab bar (180 canvas units high); the exercises' rows are those of row_y below, exercise 1's at
+# canvas y = 1645; exercise 5's "got it" button, under its introduction, at canvas y = 680.
 click() {
     xdotool mousemove --window "$1" "$2" "$3"
     xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
 }
+# Seconds of idle measurement on a screen: exercise 5's game ends when the first odd number reaches the line, about 8 s
+# after "got it", so its numbers are measured falling for at most 5 s (from 2 s on); the rest for --idle.
+idle_on() { if [[ $1 == drill5 ]] && ((idle > 5)); then echo 5; else echo "$idle"; fi; }
 go_to() {
     case $2 in
         main) ;;
         languages) click "$1" 270 915 ;;
+        drill1) click "$1" 270 137 ;;
+        drill5) click "$1" 270 556; pause 0.5; click "$1" 270 620 ;;
         drill6) click "$1" 270 660 ;;
-        roundtrip) # the main screen after the window grew and shrank back, then went to full screen and back
-            xdotool windowsize --sync "$1" 700 1000; pause 0.5
-            xdotool windowsize --sync "$1" 540 960; pause 0.5
-            xdotool mousemove --window "$1" 10 10 key F11; pause 1
-            xdotool key F11; pause 0.5 ;;
     esac
 }
 
-# measure ROUND VARIANT SCREEN TITLE COMMAND...: runs the command once, takes it to SCREEN and appends a line to
-# $results: round, variant, screen, ms to window mapped, ms to first frame painted, frames per second, idle CPU (% of
-# one core; then split into the main thread, llvmpipe threads and the rest) and peak memory (MiB).
+# measure ROUND VARIANT SCREEN TITLE COMMAND...: runs the command once, pinned, takes it to SCREEN and appends a line
+# to $results: round, variant, screen, ms to window mapped, ms to first frame painted, frames per second, idle CPU (%
+# of one core; then split into the main thread, llvmpipe threads and the rest) and peak memory (MiB). The app starts
+# on a preferences file on which its hints were shown already: a hint holds 5 s and fades for half a second, and the
+# fade, 30 frames at 60 a second, would fall into the measured seconds (it made exercise 6 present 16 frames a
+# second for its stopwatch's 10).
 # Prints the id of the window titled like the pattern $2 once process $1 shows it; if the process ($3, its output in
 # file $4) ends first, says so and fails. Polled every 5 ms: `xdotool search --sync` only looks twice a second.
 await_window() {
@@ -281,9 +304,9 @@ measure() {
     sleep 0.3 # lets Python load ctypes and libX11 before the clock starts
 
     local t0 pid window t_map t_paint mapped painted
-    rm -f "$work/preferences.json"
+    echo "$hints_shown" >"$work/preferences.json"
     t0=$(now_ns)
-    "$@" >"$work/$variant.out" 2>&1 &
+    taskset -c "$cpus" "$@" >"$work/$variant.out" 2>&1 &
     pid=$!
     started+=("$pid")
     window=$(await_window "$pid" "$title" "$variant" "$work/$variant.out") || exit 1
@@ -293,22 +316,22 @@ measure() {
     mapped=$(ms_between "$t0" "$t_map")
     if [[ $t_paint == none ]]; then painted=n/a; else painted=$(ms_between "$t0" "$t_paint"); fi
 
-    [[ $variant == bare ]] || go_to "$window" "$screen"
+    [[ $variant == bare || $variant == reference ]] || go_to "$window" "$screen"
     pause "$settle"
-    local c0 c1 w0 w1 seconds fps
+    local cpu w0 w1 seconds fps
     echo start >&"$to_watcher"
-    read -r -a c0 < <(ticks "$pid")
+    thread_ns "$pid" >"$work/threads-before"
     w0=$(now_ns)
-    pause "$idle"
-    read -r -a c1 < <(ticks "$pid")
+    pause "$(idle_on "$screen")"
+    thread_ns "$pid" >"$work/threads-after"
     w1=$(now_ns)
     echo stop >&"$to_watcher"
     read -r fps <&"$from_watcher"
     seconds=$(awk -v a="$w0" -v b="$w1" 'BEGIN { print (b - a) / 1e9 }')
+    read -r -a cpu < <(cpu_between "$work/threads-before" "$work/threads-after")
     printf '%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\t%s\n' "$round" "$variant" "$screen" "$mapped" "$painted" "$fps" \
-        "$(percent $((c1[0] - c0[0])) "$seconds")" "$(percent $((c1[1] - c0[1])) "$seconds")" \
-        "$(percent $((c1[2] - c0[2])) "$seconds")" \
-        "$(percent $((c1[0] - c0[0] - c1[1] + c0[1] - c1[2] + c0[2])) "$seconds")" \
+        "$(percent "${cpu[0]}" "$seconds")" "$(percent "${cpu[1]}" "$seconds")" "$(percent "${cpu[2]}" "$seconds")" \
+        "$(percent "${cpu[3]}" "$seconds")" \
         "$(awk '/^VmHWM:/ { printf "%.1f", $2 / 1024 }' "/proc/$pid/status")" >>"$results"
 
     stop "$pid"
@@ -449,11 +472,12 @@ fi
 load=$(cut -d ' ' -f 1-3 /proc/loadavg)
 results=$work/results.tsv
 : >"$results"
-screens=(main languages drill6 roundtrip)
+screens=(main languages drill1 drill5 drill6)
 for ((round = 1; round <= rounds; round++)); do
     for screen in "${screens[@]}"; do
         echo "round $round/$rounds: $screen" >&2
         measure "$round" bare "$screen" '^BareWindow$' dotnet "$bare_dll"
+        measure "$round" reference "$screen" '^SmartReference$' "$reference" "$screen"
         measure "$round" dotnet "$screen" '^Fovea$' dotnet "$app_dll" --prefs "$work/preferences.json" --ads off
         measure "$round" published "$screen" '^Fovea$' "$app_native" --prefs "$work/preferences.json" --ads off
     done
@@ -461,8 +485,8 @@ done
 
 cpu_model=$(awk -F': ' '/^model name/ { print $2; exit }' /proc/cpuinfo)
 echo "Display :$display (Xvfb), $(nproc) cores ($cpu_model), load average before the runs: $load, after: $(cut -d ' ' -f 1-3 /proc/loadavg)"
-echo "$rounds interleaved rounds; idle CPU over ${idle} s after ${settle} s on the screen.${LP_NUM_THREADS+ LP_NUM_THREADS=$LP_NUM_THREADS.}"
-echo "Each cell: median [min-max] over the rounds; a ratio is the app over the bare window of the same round and screen."
+echo "$rounds interleaved rounds; idle CPU over ${idle} s (exercise 5: $(idle_on drill5) s) after ${settle} s on the screen; every program on CPUs $cpus, LP_NUM_THREADS=$LP_NUM_THREADS."
+echo "Each cell: median [min-max] over the rounds; a ratio is the app over the bare window, or over the smart reference, of the same round and screen."
 echo
 python3 - "$results" <<'PY'
 import statistics, sys
@@ -477,17 +501,21 @@ def cell(xs):
         return "n/a"
     xs = sorted(xs)
     return "%.4g [%.4g-%.4g]" % (statistics.median(xs), xs[0], xs[-1])
-for screen in ["main", "languages", "drill6", "roundtrip"]:
+def ratios(v, base):
+    return cell([v[k] / base[k] for k in v if k in base and base[k] > 0])
+for screen in ["main", "languages", "drill1", "drill5", "drill6"]:
     print(f"Screen: {screen}")
-    print("%-34s %22s %22s %22s %20s %20s" % ("measurement", "bare", "dotnet", "published", "dotnet/bare", "published/bare"))
+    print("%-34s %20s %20s %20s %20s %19s %19s %19s %19s" % ("measurement", "bare", "reference", "dotnet", "published",
+          "dotnet/bare", "published/bare", "dotnet/reference", "published/reference"))
     for name, column in figures:
-        bare = values("bare", screen, column)
-        out = [cell(list(bare.values()))]
-        ratios = []
+        bare, reference = values("bare", screen, column), values("reference", screen, column)
+        out = [cell(list(bare.values())), cell(list(reference.values()))]
+        by_bare, by_reference = [], []
         for variant in ["dotnet", "published"]:
             v = values(variant, screen, column)
             out.append(cell(list(v.values())))
-            ratios.append(cell([v[k] / bare[k] for k in v if k in bare and bare[k] > 0]))
-        print("%-34s %22s %22s %22s %20s %20s" % (name, *out, *ratios))
+            by_bare.append(ratios(v, bare))
+            by_reference.append(ratios(v, reference))
+        print("%-34s %20s %20s %20s %20s %19s %19s %19s %19s" % (name, *out, *by_bare, *by_reference))
     print()
 PY

@@ -8,6 +8,30 @@ namespace Fovea.Bench;
 /// <summary>The app states the benchmarks measure, brought to a steady state.</summary>
 internal static class Scenarios
 {
+    /// <summary>The screens measure.sh keeps idle, and the taps that reach each from the first frame, as its clicks do.</summary>
+    public static readonly (string Screen, string[] Taps)[] IdleScreens =
+    [
+        ("main", []),
+        ("languages", ["dilButtonu"]),
+        ("drill1", [Drills.All[0].OpeningButton]),
+        ("drill5", [Drills.Five.OpeningButton, "anladimButtonu"]),
+        ("drill6", [Drills.Six.OpeningButton]),
+    ];
+
+    /// <summary>
+    /// A preferences file on which every hint that shows by itself was shown already, as measure.sh starts the app: a
+    /// hint holds for 5 s and then fades for half a second, which would otherwise fall into the measured seconds.
+    /// </summary>
+    public const string HintsShown = """{ "ints": { "foveaGoalHintShown": 1, "foveaHintShown1": 1, "foveaHintShown2": 1, "foveaHintShown3": 1, "foveaHintShown4": 1, "foveaHintShown5": 1, "foveaHintShown6": 1, "foveaHintShown7": 1 } }""";
+
+    /// <summary>The app on a fresh preferences file in <paramref name="folder"/> whose hints were all shown (<see cref="HintsShown"/>).</summary>
+    public static HeadlessHost StartWithHintsShown(string folder)
+    {
+        var preferences = Path.Combine(folder, "preferences.json");
+        File.WriteAllText(preferences, HintsShown);
+        return HeadlessHost.Start(preferences, seed: 1, ads: "off");
+    }
+
     /// <summary>
     /// Runs ten simulated minutes, keeping the exercise running, so that every cached text (the falling preview's 99
     /// numbers come at random, one every half second) and every preview cycle has been seen.

@@ -37,7 +37,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
 
     private Texture2D _atlas;
     private AtlasPixels? _pixels;
-    private ShapeShader? _shapes;
+    private ShapeShaders? _shapes;
     private bool _disposed;
 
     private FontSet(FontFace regular, FontFace bold)
@@ -169,8 +169,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
 
     /// <summary>
     /// Uploads the atlas of every glyph of both weights as one texture with its mipmaps and trilinear
-    /// filtering, so text drawn smaller than <see cref="BaseSize"/> stays smooth, and hands the texture
-    /// and the anti-aliasing shape shader to <see cref="Paint"/>. Needs a window; call once.
+    /// filtering, so text drawn smaller than <see cref="BaseSize"/> stays smooth, and
+    /// hands the texture and the anti-aliasing shape shaders to <see cref="Paint"/>. Needs a window; call once.
     /// </summary>
     public unsafe void CreateAtlas()
     {
@@ -193,7 +193,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         _pixels.Dispose();
         _pixels = null;
         Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
-        _shapes = ShapeShader.Load();
+        _shapes = ShapeShaders.Load();
         Paint.Use(_shapes, _atlas.Id);
     }
 
@@ -268,97 +268,19 @@ public sealed class FontSet : IFontMetrics, IDisposable
         return pixels;
     }
 
-    /// <summary>
-    /// Draws one codepoint with the pen at <paramref name="topLeftScreenPx"/> (left edge, top of
-    /// the line) at <paramref name="sizePx"/> pixels; returns the advance in pixels.
-    /// A codepoint without a glyph draws nothing and advances 0.
-    /// </summary>
-    public float DrawCodepoint(int codepoint, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold)
-    {
-        var face = bold ? Bold : Regular;
-        if (!face.TryGetGlyph(codepoint, out var index))
-            return 0f;
-        ref readonly var g = ref face.Glyphs[index];
-        var scale = sizePx / BaseSize;
-        if (g.HasInk && HasAtlas)
-        {
-            var target = new Rectangle(
-                topLeftScreenPx.X + (g.OffsetX - 1) * scale,
-                topLeftScreenPx.Y + (g.OffsetY - 1) * scale,
-                g.Source.Width * scale,
-                g.Source.Height * scale);
-            Raylib.DrawTexturePro(_atlas, g.Source, target, Vector2.Zero, 0f, color);
-        }
-        return g.Advance * scale;
-    }
+    /// <summary>A sink that draws each glyph it is handed from the atlas (nothing before the atlas exists).</summary>
+    internal GlyphDrawer Drawer => new(_atlas);
 
     /// <summary>
-    /// Draws <paramref name="length"/> UTF-16 units of <paramref name="text"/> from <paramref name="start"/>
-    /// on one line from <paramref name="topLeftScreenPx"/>; returns the width drawn in pixels.
-    /// </summary>
-    public float DrawTextLine(ReadOnlySpan<char> text, int start, int length, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold)
-    {
-        var pen = topLeftScreenPx;
-        var end = start + length;
-        for (var i = start; i < end; i++)
-        {
-            int cp = text[i];
-            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
-                cp = char.ConvertToUtf32(text[i], text[++i]);
-            pen.X += DrawCodepoint(cp, pen, sizePx, color, bold);
-        }
-        return pen.X - topLeftScreenPx.X;
-    }
-
-    /// <summary>
-    /// Draws part of the visible text of <paramref name="rich"/> on one line, each run in its own
-    /// weight and colour (a run without a colour uses <paramref name="color"/>; a run's alpha is
-    /// multiplied by <paramref name="color"/>'s); returns the width drawn in pixels.
-    /// </summary>
-    public float DrawRichTextLine(RichText rich, int start, int length, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold = false)
-    {
-        ArgumentNullException.ThrowIfNull(rich);
-        var text = rich.Visible.Span;
-        var runs = rich.Runs;
-        var pen = topLeftScreenPx;
-        var end = start + length;
-        var i = start;
-        var r = rich.RunAt(start);
-        while (i < end && r >= 0 && r < runs.Length)
-        {
-            var run = runs[r];
-            var runEnd = Math.Min(end, run.Start + run.Length);
-            var runColor = run.Color is { } c ? ToColor(c, color.A) : color;
-            pen.X += DrawTextLine(text, i, runEnd - i, pen, sizePx, runColor, bold || run.Bold);
-            i = runEnd;
-            r++;
-        }
-        return pen.X - topLeftScreenPx.X;
-    }
-
-    /// <summary>
-    /// Draws a label laid out from the characters <paramref name="text"/> in a box given in screen pixels.
+    /// Places the glyphs of a label laid out from <paramref name="text"/> (<paramref name="rich"/>'s visible text, each
+    /// run in its own weight and colour, when given) in a box given in screen pixels, handing each glyph with ink to
+    /// <paramref name="sink"/>: drawing a text and finding the pixels it draws share this one walk.
     /// <paramref name="canvasToScreen"/> turns the layout's canvas units into pixels; lines are aligned by
     /// <paramref name="align"/> and the line stack is placed by <paramref name="verticalAlign"/> (0 top, 0.5 middle, 1 bottom).
     /// </summary>
-    public void DrawLayout(ReadOnlySpan<char> text, TextLayout layout, Rectangle boxScreenPx, float canvasToScreen,
-        TextAlign align, Color color, bool bold, float verticalAlign = 0.5f)
-    {
-        ArgumentNullException.ThrowIfNull(layout);
-        DrawLines(text, null, layout, boxScreenPx, canvasToScreen, align, color, bold, verticalAlign);
-    }
-
-    /// <summary>Draws a laid-out rich label (laid out from <paramref name="rich"/>'s visible text) in a box given in screen pixels.</summary>
-    public void DrawLayout(RichText rich, TextLayout layout, Rectangle boxScreenPx, float canvasToScreen,
-        TextAlign align, Color color, bool bold = false, float verticalAlign = 0.5f)
-    {
-        ArgumentNullException.ThrowIfNull(rich);
-        ArgumentNullException.ThrowIfNull(layout);
-        DrawLines(rich.Visible.Span, rich, layout, boxScreenPx, canvasToScreen, align, color, bold, verticalAlign);
-    }
-
-    private void DrawLines(ReadOnlySpan<char> text, RichText? rich, TextLayout layout, Rectangle box, float canvasToScreen,
-        TextAlign align, Color color, bool bold, float verticalAlign)
+    internal void PlaceLayout<TSink>(ReadOnlySpan<char> text, RichText? rich, TextLayout layout, Rectangle box, float canvasToScreen,
+        TextAlign align, Color color, bool bold, ref TSink sink, float verticalAlign = 0.5f)
+        where TSink : struct, IGlyphSink
     {
         var sizePx = layout.FontSize * canvasToScreen;
         var lineHeight = layout.LineHeight * canvasToScreen;
@@ -374,10 +296,84 @@ public sealed class FontSet : IFontMetrics, IDisposable
             };
             var pen = new Vector2(x, y);
             if (rich is null)
-                DrawTextLine(text, line.Start, line.Length, pen, sizePx, color, bold);
+                PlaceLine(text, line.Start, line.Length, pen, sizePx, color, bold, ref sink);
             else
-                DrawRichTextLine(rich, line.Start, line.Length, pen, sizePx, color, bold);
+                PlaceRichLine(rich, line.Start, line.Length, pen, sizePx, color, bold, ref sink);
             y += lineHeight;
+        }
+    }
+
+    /// <summary>
+    /// Places <paramref name="length"/> UTF-16 units of <paramref name="text"/> from <paramref name="start"/> on one line
+    /// from <paramref name="topLeftScreenPx"/> (left edge, top of the line) at <paramref name="sizePx"/> pixels; returns
+    /// its width in pixels. A codepoint without a glyph places nothing and advances 0.
+    /// </summary>
+    internal float PlaceLine<TSink>(ReadOnlySpan<char> text, int start, int length, Vector2 topLeftScreenPx, float sizePx, Color color,
+        bool bold, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
+        var pen = topLeftScreenPx;
+        var end = start + length;
+        for (var i = start; i < end; i++)
+        {
+            int cp = text[i];
+            if (char.IsHighSurrogate(text[i]) && i + 1 < end && char.IsLowSurrogate(text[i + 1]))
+                cp = char.ConvertToUtf32(text[i], text[++i]);
+            pen.X += PlaceCodepoint(cp, pen, sizePx, color, bold, ref sink);
+        }
+        return pen.X - topLeftScreenPx.X;
+    }
+
+    private float PlaceRichLine<TSink>(RichText rich, int start, int length, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold,
+        ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
+        var text = rich.Visible.Span;
+        var runs = rich.Runs;
+        var pen = topLeftScreenPx;
+        var end = start + length;
+        var i = start;
+        var r = rich.RunAt(start);
+        while (i < end && r >= 0 && r < runs.Length)
+        {
+            var run = runs[r];
+            var runEnd = Math.Min(end, run.Start + run.Length);
+            var runColor = run.Color is { } c ? ToColor(c, color.A) : color;
+            pen.X += PlaceLine(text, i, runEnd - i, pen, sizePx, runColor, bold || run.Bold, ref sink);
+            i = runEnd;
+            r++;
+        }
+        return pen.X - topLeftScreenPx.X;
+    }
+
+    // The glyph's quad: its bitmap with the one-pixel transparent border, scaled from the base size.
+    private float PlaceCodepoint<TSink>(int codepoint, Vector2 topLeftScreenPx, float sizePx, Color color, bool bold, ref TSink sink)
+        where TSink : struct, IGlyphSink
+    {
+        var face = bold ? Bold : Regular;
+        if (!face.TryGetGlyph(codepoint, out var index))
+            return 0f;
+        ref readonly var g = ref face.Glyphs[index];
+        var scale = sizePx / BaseSize;
+        if (g.HasInk)
+        {
+            var target = new Rectangle(
+                topLeftScreenPx.X + (g.OffsetX - 1) * scale,
+                topLeftScreenPx.Y + (g.OffsetY - 1) * scale,
+                g.Source.Width * scale,
+                g.Source.Height * scale);
+            sink.Glyph(codepoint, g.Source, target, color);
+        }
+        return g.Advance * scale;
+    }
+
+    /// <summary>Draws each glyph it is handed from the atlas, with raylib's textured quads.</summary>
+    internal readonly struct GlyphDrawer(Texture2D atlas) : IGlyphSink
+    {
+        public void Glyph(int codepoint, in Rectangle source, in Rectangle target, Color color)
+        {
+            if (atlas.Id != 0)
+                Raylib.DrawTexturePro(atlas, source, target, Vector2.Zero, 0f, color);
         }
     }
 
@@ -387,7 +383,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         (byte)Math.Clamp(MathF.Round(c.B * 255f), 0f, 255f),
         (byte)Math.Clamp(MathF.Round(c.A * alpha), 0f, 255f));
 
-    /// <summary>Releases the atlas texture and the shape shader; call before the window closes.</summary>
+    /// <summary>Releases the atlas texture and the shape shaders; call before the window closes.</summary>
     public void Dispose()
     {
         if (_disposed)

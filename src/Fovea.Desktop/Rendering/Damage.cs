@@ -1,14 +1,19 @@
 namespace Fovea.Desktop.Rendering;
 
 /// <summary>
-/// The parts of the target that must be painted again, as a few rectangles. Rectangles that touch are merged; past
-/// <see cref="MaxRects"/> the two whose union adds the least area are merged, so painting and presenting stay a
-/// handful of passes however many objects changed.
+/// The parts of the target that must be painted again, as a few rectangles that never overlap. Rectangles that
+/// overlap are merged, and so are two whose union adds fewer than <see cref="MergeBelow"/> pixels to them: each
+/// rectangle is a pass of its own (a scissor, a clear, at least one draw call, a copy to the window), which costs the
+/// software rasteriser more than painting that many more pixels. Past <see cref="MaxRects"/> the two whose union adds
+/// the least area are merged, so painting and presenting stay a handful of passes however many objects changed.
 /// </summary>
 internal sealed class Damage
 {
     /// <summary>Most rectangles kept.</summary>
     public const int MaxRects = 6;
+
+    /// <summary>Pixels a union may add to two rectangles for them to be painted as one.</summary>
+    public const long MergeBelow = 4096;
 
     private readonly PixelRect[] _rects = new PixelRect[MaxRects + 1];
 
@@ -41,11 +46,11 @@ internal sealed class Damage
         rect = rect.Intersect(bounds);
         if (rect.IsEmpty)
             return;
-        // Grow the rectangle by whatever it touches until it touches nothing, so that the rectangles never overlap
-        // (overlapping ones would be painted and presented twice).
+        // Grow the rectangle by whatever it overlaps, or lies close enough to, until there is nothing more, so that
+        // the rectangles never overlap (overlapping ones would be painted and presented twice).
         for (var i = 0; i < Count;)
         {
-            if (rect.Intersects(_rects[i]))
+            if (rect.Intersects(_rects[i]) || rect.Union(_rects[i]).Area - rect.Area - _rects[i].Area < MergeBelow)
             {
                 rect = rect.Union(_rects[i]);
                 _rects[i] = _rects[--Count];

@@ -4,8 +4,8 @@ namespace Fovea.Desktop.Rendering;
 
 /// <summary>
 /// Everything one frame drew, object by object in painting order: each object's primitives, the clip they were
-/// drawn in and the pixels they can touch. Comparing a frame with the one before tells which pixels changed
-/// (<see cref="AddChanges"/>), so only those are painted again.
+/// drawn in and the pixels each primitive can touch (a text's glyph by glyph). Comparing a frame with the one before
+/// tells which pixels changed (<see cref="AddChanges"/>), so only those are painted again.
 /// </summary>
 /// <remarks>
 /// Texts are compared by their characters, copied here when recorded, since a label may rewrite its buffer in place.
@@ -14,10 +14,15 @@ namespace Fovea.Desktop.Rendering;
 internal sealed class DrawnFrame
 {
     private readonly Dictionary<object, int> _index = new(ReferenceEqualityComparer.Instance);
+    private readonly GlyphBoxes _glyphs = new();
     private Entry[] _entries = new Entry[64];
-    private int[] _textStart = new int[64];
-    private char[] _chars = new char[1024];
     private bool[] _matched = new bool[64];
+    // Per primitive: the pixels it can touch, and for a text its characters and glyphs.
+    private PixelRect[] _bounds = new PixelRect[64];
+    private int[] _textStart = new int[64];
+    private int[] _glyphStart = new int[64];
+    private int[] _glyphCount = new int[64];
+    private char[] _chars = new char[1024];
     private int _charCount;
 
     /// <summary>The primitives of every object, in painting order.</summary>
@@ -32,21 +37,25 @@ internal sealed class DrawnFrame
     /// <summary>The recorded objects in painting order.</summary>
     public ReadOnlySpan<Entry> Entries => _entries.AsSpan(0, Count);
 
+    /// <summary>The pixels primitive <paramref name="index"/> of <see cref="Items"/> can touch, before its clip.</summary>
+    public PixelRect Bounds(int index) => _bounds[index];
+
     /// <summary>Starts recording a frame drawn through <paramref name="view"/>.</summary>
     public void Begin(Viewport view)
     {
         View = view;
         Items.Clear();
         _index.Clear();
+        _glyphs.Clear();
         Count = 0;
         _charCount = 0;
     }
 
     /// <summary>
     /// Records that <paramref name="owner"/> drew the primitives from <paramref name="first"/> to the end of
-    /// <see cref="Items"/>, clipped to <paramref name="clip"/>, touching no pixel outside <paramref name="bounds"/>.
+    /// <see cref="Items"/>, clipped to <paramref name="clip"/>; <paramref name="painter"/> tells the pixels each can touch.
     /// </summary>
-    public void Add(object owner, int first, PixelRect clip, PixelRect bounds)
+    public void Add(object owner, int first, PixelRect clip, PrimitivePainter painter)
     {
         var count = Items.Count - first;
         if (count == 0)
@@ -56,16 +65,24 @@ internal sealed class DrawnFrame
             Array.Resize(ref _entries, 2 * Count);
             Array.Resize(ref _matched, 2 * Count);
         }
-        var previous = Count > 0 ? _entries[Count - 1].Owner : null;
-        _entries[Count] = new Entry(owner, previous, first, count, clip, bounds.Intersect(clip));
-        _index[owner] = Count;
-        Count++;
+        if (_bounds.Length < Items.Count)
+        {
+            var size = Math.Max(Items.Count, 2 * _bounds.Length);
+            Array.Resize(ref _bounds, size);
+            Array.Resize(ref _textStart, size);
+            Array.Resize(ref _glyphStart, size);
+            Array.Resize(ref _glyphCount, size);
+        }
 
-        if (_textStart.Length < Items.Count)
-            Array.Resize(ref _textStart, Math.Max(Items.Count, 2 * _textStart.Length));
         var items = Items.Items;
+        var union = default(PixelRect);
         for (var i = first; i < items.Length; i++)
         {
+            var glyphs = _glyphs.Count;
+            _bounds[i] = painter.Bounds(Items, i, View, _glyphs);
+            union = union.Union(_bounds[i]);
+            _glyphStart[i] = glyphs;
+            _glyphCount[i] = _glyphs.Count - glyphs;
             if (items[i].Kind != PrimitiveKind.Text)
                 continue;
             var text = items[i].Run.Chars.Span;
@@ -75,11 +92,18 @@ internal sealed class DrawnFrame
             _textStart[i] = _charCount;
             _charCount += text.Length;
         }
+
+        var previous = Count > 0 ? _entries[Count - 1].Owner : null;
+        _entries[Count] = new Entry(owner, previous, first, count, clip, union.Intersect(clip));
+        _index[owner] = Count;
+        Count++;
     }
 
     /// <summary>
     /// Adds to <paramref name="damage"/> the pixels where this frame differs from <paramref name="before"/>: where an
-    /// object drew differently, moved in the painting order, appeared or disappeared (its old and new pixels both).
+    /// object appeared or disappeared, moved in the painting order or to another clip (its old and new pixels both),
+    /// or where one of its primitives drew differently (that primitive's old and new pixels; for a text whose type and
+    /// box stayed, only the glyphs that changed).
     /// </summary>
     public void AddChanges(DrawnFrame before, Damage damage, PixelRect target)
     {
@@ -94,12 +118,15 @@ internal sealed class DrawnFrame
             }
             before._matched[j] = true;
             ref readonly var then = ref before._entries[j];
-            if (!ReferenceEquals(now.Previous, then.Previous) || now.Clip != then.Clip || now.Bounds != then.Bounds
-                || !SamePrimitives(now, before, then))
+            if (!ReferenceEquals(now.Previous, then.Previous) || now.Clip != then.Clip || now.Count != then.Count)
             {
                 damage.Add(then.Bounds, target);
                 damage.Add(now.Bounds, target);
+                continue;
             }
+            var area = target.Intersect(now.Clip);
+            for (var k = 0; k < now.Count; k++)
+                AddChange(now.First + k, before, then.First + k, damage, area);
         }
         for (var j = 0; j < before.Count; j++)
         {
@@ -108,34 +135,53 @@ internal sealed class DrawnFrame
         }
     }
 
-    private bool SamePrimitives(in Entry now, DrawnFrame before, in Entry then)
+    // Marks what primitive `mine` of this frame changed from primitive `theirs` of the frame before.
+    private void AddChange(int mine, DrawnFrame before, int theirs, Damage damage, PixelRect area)
     {
-        if (now.Count != then.Count)
-            return false;
-        var mine = Items.Items.Slice(now.First, now.Count);
-        var theirs = before.Items.Items.Slice(then.First, then.Count);
-        for (var k = 0; k < mine.Length; k++)
+        ref readonly var a = ref Items.Items[mine];
+        ref readonly var b = ref before.Items.Items[theirs];
+        if (a.Kind != b.Kind || a.Color != b.Color || a.Centre != b.Centre || a.Size != b.Size || a.From != b.From
+            || a.To != b.To || a.Third != b.Third || a.Radius != b.Radius || a.Width != b.Width
+            || a.PointCount != b.PointCount || !string.Equals(a.Icon, b.Icon, StringComparison.Ordinal)
+            || (a.Kind == PrimitiveKind.Polyline && !Items.Points(a).SequenceEqual(before.Items.Points(b))))
         {
-            ref readonly var a = ref mine[k];
-            ref readonly var b = ref theirs[k];
-            if (a.Kind != b.Kind || a.Color != b.Color || a.Centre != b.Centre || a.Size != b.Size || a.From != b.From
-                || a.To != b.To || a.Third != b.Third || a.Radius != b.Radius || a.Width != b.Width
-                || a.PointCount != b.PointCount || !string.Equals(a.Icon, b.Icon, StringComparison.Ordinal))
-                return false;
-            if (a.Kind == PrimitiveKind.Polyline && !Items.Points(a).SequenceEqual(before.Items.Points(b)))
-                return false;
-            if (a.Kind == PrimitiveKind.Text && !SameText(a.Run, Text(now.First + k), b.Run, before.Text(then.First + k)))
-                return false;
+            damage.Add(before._bounds[theirs], area);
+            damage.Add(_bounds[mine], area);
+            return;
         }
-        return true;
+        if (a.Kind != PrimitiveKind.Text)
+            return;
+        var sameType = SameType(a.Run, b.Run);
+        if (sameType && Text(mine).SequenceEqual(before.Text(theirs)))
+            return;
+        if (!sameType || a.Run.Rich)
+        {
+            damage.Add(before._bounds[theirs], area);
+            damage.Add(_bounds[mine], area);
+            return;
+        }
+        // Other characters in the same type and box: a glyph drawn where it was, as it was, drew the same pixels.
+        var glyphs = Glyphs(mine);
+        var theirGlyphs = before.Glyphs(theirs);
+        for (var g = 0; g < Math.Max(glyphs.Length, theirGlyphs.Length); g++)
+        {
+            if (g < glyphs.Length && g < theirGlyphs.Length && glyphs[g].SameAs(theirGlyphs[g]))
+                continue;
+            if (g < theirGlyphs.Length)
+                damage.Add(theirGlyphs[g].Pixels, area);
+            if (g < glyphs.Length)
+                damage.Add(glyphs[g].Pixels, area);
+        }
     }
 
     private ReadOnlySpan<char> Text(int primitive) =>
         _chars.AsSpan(_textStart[primitive], Items.Items[primitive].Run.Chars.Length);
 
-    private static bool SameText(in TextRun a, ReadOnlySpan<char> aChars, in TextRun b, ReadOnlySpan<char> bChars) =>
+    private ReadOnlySpan<GlyphBox> Glyphs(int primitive) => _glyphs.Slice(_glyphStart[primitive], _glyphCount[primitive]);
+
+    private static bool SameType(in TextRun a, in TextRun b) =>
         a.FontSize == b.FontSize && a.MinFontSize == b.MinFontSize && a.LayoutSize == b.LayoutSize && a.Scale == b.Scale
-        && a.Align == b.Align && a.Wrap == b.Wrap && a.Bold == b.Bold && a.Rich == b.Rich && aChars.SequenceEqual(bChars);
+        && a.Align == b.Align && a.Wrap == b.Wrap && a.Bold == b.Bold && a.Rich == b.Rich;
 
     /// <summary>One object's part of a frame.</summary>
     /// <param name="Owner">The object that drew.</param>

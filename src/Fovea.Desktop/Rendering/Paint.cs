@@ -6,29 +6,61 @@ namespace Fovea.Desktop.Rendering;
 
 /// <summary>Colour conversion and the filled and stroked shapes the renderer and the icons are made of, in target pixels.</summary>
 /// <remarks>
-/// With a <see cref="ShapeShader"/> in use (<see cref="Use"/>), every shape is one quad anti-aliased by its own
-/// distance field; without one (no window yet, or a driver that cannot compile it) raylib's plain shapes are drawn.
+/// With <see cref="ShapeShaders"/> in use (<see cref="Use"/>), every shape is one quad anti-aliased by its own
+/// distance field, drawn with the program of its kind (<see cref="ShapeKind"/>), or with the program of a batch's
+/// kinds while <see cref="PaintBatches"/> paints one (<see cref="Batch"/>); without them (no window yet, or a driver
+/// that cannot compile them) raylib's plain shapes are drawn.
 /// </remarks>
 internal static class Paint
 {
     // Pixels a shape's quad reaches beyond the shape, for the half-pixel coverage ramp outside its edge.
-    private const float Fringe = 1f;
+    public const float Fringe = 1f;
 
     // The smallest half size a quad is given, so that its texture coordinates stay finite.
     private const float MinHalf = 1e-3f;
 
-    private static ShapeShader? _shader;
+    // How far from a pixel edge a rectangle's edge may lie and still cover its pixels whole.
+    private const float PixelEdge = 1e-3f;
+
+    private static ShapeShaders? _shaders;
     private static uint _texture;
+    private static int _batch;
 
     /// <summary>
-    /// Draws shapes with <paramref name="shader"/> on texture <paramref name="textureId"/> (which they never sample:
-    /// the texture text is drawn from, so that shapes and text stay in one draw call); null returns to raylib's shapes.
+    /// Draws shapes with <paramref name="shaders"/>, binding texture <paramref name="textureId"/> (which they never
+    /// sample: the texture text is drawn from, so that shapes and text painted by one program stay one draw call);
+    /// null returns to raylib's shapes.
     /// </summary>
-    public static void Use(ShapeShader? shader, uint textureId)
+    public static void Use(ShapeShaders? shaders, uint textureId)
     {
-        _shader = shader;
-        _texture = shader is null ? 0 : textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId;
+        _shaders = shaders;
+        _texture = shaders is null ? 0 : textureId == 0 ? Rlgl.GetTextureIdDefault() : textureId;
     }
+
+    /// <summary>
+    /// Paints what follows with the program of the set of kinds <paramref name="kinds"/> (<see cref="ShapeShaders.Of"/>
+    /// bits), whatever kind each shape is; 0 goes back to each shape's own program.
+    /// </summary>
+    public static void Batch(int kinds) => _batch = kinds;
+
+    /// <summary>
+    /// Puts the program for what raylib itself draws next (text's textured quads) in use: raylib's default shader,
+    /// or the batch's program; a no-op when it is in use already, so that a run of texts stays one draw call.
+    /// </summary>
+    public static void UseTextureShader()
+    {
+        _shaders?.Use(_batch != 0 ? _batch : ShapeShaders.Of(ShapeKind.Texture));
+    }
+
+    /// <summary>
+    /// Whether a rectangle of <paramref name="x"/>, <paramref name="y"/>, <paramref name="w"/>, <paramref name="h"/>
+    /// pixels with corners of <paramref name="radius"/> covers each of its pixels whole: square corners and edges on
+    /// pixel edges, so it is painted flat, with no edge to work out.
+    /// </summary>
+    public static bool IsFlat(float x, float y, float w, float h, float radius) =>
+        radius <= 0f && OnPixelEdge(x) && OnPixelEdge(y) && OnPixelEdge(x + w) && OnPixelEdge(y + h);
+
+    private static bool OnPixelEdge(float v) => MathF.Abs(v - MathF.Round(v)) <= PixelEdge;
 
     /// <summary>An engine colour with its alpha multiplied by <paramref name="alpha"/>.</summary>
     public static Color ToColor(Rgba c, float alpha = 1f) => new(
@@ -46,9 +78,12 @@ internal static class Paint
             return;
         var half = new Vector2(w / 2f, h / 2f);
         var r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
-        if (_shader is not null)
+        if (_shaders is not null)
         {
-            Quad(new Vector2(x, y) + half, Vector2.UnitX, half, r, 0f, color);
+            if (IsFlat(x, y, w, h, r))
+                FlatRect(x, y, w, h, color);
+            else
+                Quad(ShapeKind.Box, new Vector2(x, y) + half, Vector2.UnitX, half, r, 0f, color);
             return;
         }
         var rect = new Rectangle(x, y, w, h);
@@ -68,9 +103,9 @@ internal static class Paint
             return;
         var half = new Vector2(w / 2f, h / 2f);
         var r = Math.Clamp(radius, 0f, MathF.Min(half.X, half.Y));
-        if (_shader is not null)
+        if (_shaders is not null)
         {
-            Quad(new Vector2(x, y) + half, Vector2.UnitX, half, r, width, color);
+            Quad(ShapeKind.Box, new Vector2(x, y) + half, Vector2.UnitX, half, r, width, color);
             return;
         }
         var inner = new Rectangle(x + width, y + width, w - 2f * width, h - 2f * width);
@@ -86,8 +121,10 @@ internal static class Paint
             return;
         var half = new Vector2(w / 2f, h / 2f);
         var centre = new Vector2(x, y) + half;
-        if (_shader is not null)
-            Quad(centre, Vector2.UnitX, half, ShapeShader.Ellipse, 0f, color);
+        if (_shaders is not null && w == h)
+            Circle(centre, half.X, 0f, color);
+        else if (_shaders is not null)
+            Quad(ShapeKind.Ellipse, centre, Vector2.UnitX, half, 0f, 0f, color);
         else if (MathF.Abs(w - h) < 0.5f)
             Raylib.DrawCircleV(centre, half.X, color);
         else
@@ -103,9 +140,12 @@ internal static class Paint
         if (rx <= 0f || ry <= 0f || width <= 0f || color.A == 0)
             return;
         var half = new Vector2(rx + width / 2f, ry + width / 2f);
-        if (_shader is not null)
+        if (_shaders is not null)
         {
-            Quad(centre, Vector2.UnitX, half, ShapeShader.Ellipse, width, color);
+            if (rx == ry)
+                Circle(centre, half.X, width, color);
+            else
+                Quad(ShapeKind.Ellipse, centre, Vector2.UnitX, half, 0f, width, color);
             return;
         }
         const int segments = 40;
@@ -124,8 +164,8 @@ internal static class Paint
     {
         if (radius <= 0f || color.A == 0)
             return;
-        if (_shader is not null)
-            Quad(centre, Vector2.UnitX, new Vector2(radius, radius), ShapeShader.Ellipse, 0f, color);
+        if (_shaders is not null)
+            Circle(centre, radius, 0f, color);
         else
             Raylib.DrawCircleV(centre, radius, color);
     }
@@ -133,7 +173,7 @@ internal static class Paint
     /// <summary>A circle outline of <paramref name="width"/> pixels centred on <paramref name="radius"/>.</summary>
     public static void Ring(Vector2 centre, float radius, float width, Color color)
     {
-        if (_shader is not null)
+        if (_shaders is not null)
             EllipseOutline(centre, radius, radius, width, color);
         else
             Raylib.DrawRing(centre, radius - width / 2f, radius + width / 2f, 0f, 360f, 0, color);
@@ -144,7 +184,7 @@ internal static class Paint
     {
         if (width <= 0f || color.A == 0)
             return;
-        if (_shader is null)
+        if (_shaders is null)
         {
             Raylib.DrawLineEx(a, b, width, color);
             Raylib.DrawCircleV(a, width / 2f, color);
@@ -156,7 +196,7 @@ internal static class Paint
         var length = along.Length();
         var axis = length > 1e-4f ? along / length : Vector2.UnitX;
         var half = new Vector2(length / 2f + width / 2f, width / 2f);
-        Quad((a + b) / 2f, axis, half, width / 2f, 0f, color);
+        Quad(ShapeKind.Box, (a + b) / 2f, axis, half, width / 2f, 0f, color);
     }
 
     /// <summary>Connected lines with round caps and joins through <paramref name="points"/>.</summary>
@@ -187,9 +227,9 @@ internal static class Paint
     {
         if (outer <= 0f || color.A == 0)
             return;
-        if (_shader is not null)
+        if (_shaders is not null)
         {
-            Quad(centre, Vector2.UnitX, new Vector2(outer, outer), Math.Clamp(inner / outer, 0f, 1f), ShapeShader.Star, color);
+            Quad(ShapeKind.Star, centre, Vector2.UnitX, new Vector2(outer, outer), Math.Clamp(inner / outer, 0f, 1f), 0f, color);
             return;
         }
         for (var i = 0; i < 10; i++)
@@ -211,7 +251,7 @@ internal static class Paint
         var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
         if (cross > 0f)
             (b, c) = (c, b);
-        if (_shader is null)
+        if (_shaders is null)
         {
             Raylib.DrawTriangle(a, b, c, color);
             return;
@@ -224,14 +264,32 @@ internal static class Paint
         Span<Vector3> edges = [Edge(b, c), Edge(c, a), Edge(a, b)];
         var heights = new Vector2(Distance(edges[0], a), Distance(edges[1], b));
         Rlgl.CheckRenderBatchLimit(4);
-        Begin(color);
-        Rlgl.Normal3f(0f, ShapeShader.Triangle, -1f);
+        Begin(ShapeKind.Triangle, color);
+        Rlgl.Normal3f(0f, 0f, -1f);
         TriangleVertex(Corner(edges[1], edges[2]), edges, heights);
         TriangleVertex(Corner(edges[2], edges[0]), edges, heights);
         var grownC = Corner(edges[0], edges[1]);
         TriangleVertex(grownC, edges, heights);
         TriangleVertex(grownC, edges, heights);
-        End();
+        Rlgl.End();
+    }
+
+    /// <summary>
+    /// The pixels a triangle through <paramref name="a"/>, <paramref name="b"/> and <paramref name="c"/> can touch:
+    /// its quad is the triangle grown by the fringe, whose corners reach further than the fringe at sharp angles.
+    /// </summary>
+    public static PixelRect TriangleBounds(Vector2 a, Vector2 b, Vector2 c)
+    {
+        var cross = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (cross > 0f)
+            (b, c) = (c, b);
+        if (MathF.Abs(cross) < 1e-6f)
+            return default;
+        var (ea, eb, ec) = (Edge(b, c), Edge(c, a), Edge(a, b));
+        var (p, q, r) = (Corner(eb, ec), Corner(ec, ea), Corner(ea, eb));
+        var min = Vector2.Min(Vector2.Min(p, q), r);
+        var max = Vector2.Max(Vector2.Max(p, q), r);
+        return PixelRect.Covering(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
     // The line through p and q as (nx, ny, offset) with n the unit normal pointing inside (for raylib's winding
@@ -257,12 +315,12 @@ internal static class Paint
     private static void TriangleVertex(Vector2 p, ReadOnlySpan<Vector3> edges, Vector2 heights)
     {
         Rlgl.TexCoord2f(Distance(edges[0], p) / heights.X, Distance(edges[1], p) / heights.Y);
-        Rlgl.Vertex2f(p.X, p.Y);
+        Vertex(p.X, p.Y, ShapeKind.Triangle);
     }
 
     // One quad around a shape centred on centre whose x axis points along axis, with half size half; its texture
     // coordinates are the shape's own frame in units of the half size.
-    private static void Quad(Vector2 centre, Vector2 axis, Vector2 half, float radius, float width, Color color)
+    private static void Quad(ShapeKind kind, Vector2 centre, Vector2 axis, Vector2 half, float radius, float width, Color color)
     {
         half = Vector2.Max(half, new Vector2(MinHalf));
         var across = new Vector2(-axis.Y, axis.X);
@@ -271,36 +329,64 @@ internal static class Paint
         var u = ex / half.X;
         var v = ey / half.Y;
         Rlgl.CheckRenderBatchLimit(4);
-        Begin(color);
+        Begin(kind, color);
         Rlgl.Normal3f(radius, width, -1f);
-        QuadVertex(centre, axis, across, -ex, -ey, -u, -v);
-        QuadVertex(centre, axis, across, -ex, ey, -u, v);
-        QuadVertex(centre, axis, across, ex, ey, u, v);
-        QuadVertex(centre, axis, across, ex, -ey, u, -v);
-        End();
+        QuadVertex(kind, centre, axis, across, -ex, -ey, -u, -v);
+        QuadVertex(kind, centre, axis, across, -ex, ey, -u, v);
+        QuadVertex(kind, centre, axis, across, ex, ey, u, v);
+        QuadVertex(kind, centre, axis, across, ex, -ey, u, -v);
+        Rlgl.End();
     }
 
-    private static void QuadVertex(Vector2 centre, Vector2 axis, Vector2 across, float x, float y, float u, float v)
+    // A circle of radius r around centre, or its outline lying inside it when width is above 0: a quad whose texture
+    // coordinates are the position from the centre in pixels.
+    private static void Circle(Vector2 centre, float r, float width, Color color)
+    {
+        var e = MathF.Max(r, MinHalf) + Fringe;
+        Rlgl.CheckRenderBatchLimit(4);
+        Begin(ShapeKind.Circle, color);
+        Rlgl.Normal3f(r, width, -1f);
+        CircleVertex(centre, -e, -e);
+        CircleVertex(centre, -e, e);
+        CircleVertex(centre, e, e);
+        CircleVertex(centre, e, -e);
+        Rlgl.End();
+    }
+
+    private static void CircleVertex(Vector2 centre, float x, float y)
+    {
+        Rlgl.TexCoord2f(x, y);
+        Vertex(centre.X + x, centre.Y + y, ShapeKind.Circle);
+    }
+
+    // A rectangle on pixel edges: its own quad, every pixel of it covered.
+    private static void FlatRect(float x, float y, float w, float h, Color color)
+    {
+        Rlgl.CheckRenderBatchLimit(4);
+        Begin(ShapeKind.Flat, color);
+        Vertex(x, y, ShapeKind.Flat);
+        Vertex(x, y + h, ShapeKind.Flat);
+        Vertex(x + w, y + h, ShapeKind.Flat);
+        Vertex(x + w, y, ShapeKind.Flat);
+        Rlgl.End();
+    }
+
+    private static void QuadVertex(ShapeKind kind, Vector2 centre, Vector2 axis, Vector2 across, float x, float y, float u, float v)
     {
         Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex2f(centre.X + axis.X * x + across.X * y, centre.Y + axis.Y * x + across.Y * y);
+        Vertex(centre.X + axis.X * x + across.X * y, centre.Y + axis.Y * x + across.Y * y, kind);
     }
 
-    private static void Begin(Color color)
+    // Starts a quad of kind: its program in use (switching programs ends raylib's batch only when another one was
+    // in use), the shared texture bound, its colour set.
+    private static void Begin(ShapeKind kind, Color color)
     {
-        // Switching to the shader flushes only when another one was in use; it then stays in use, drawing
-        // textured quads as raylib's default shader does.
-        Raylib.BeginShaderMode(_shader!.Shader);
+        _shaders!.Use(_batch != 0 ? _batch : ShapeShaders.Of(kind));
         Rlgl.SetTexture(_texture);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
     }
 
-    private static void End()
-    {
-        Rlgl.End();
-        // raylib's own shapes set no normal: give them the one that marks a textured quad.
-        Rlgl.Normal3f(0f, 0f, 1f);
-        Rlgl.SetTexture(0);
-    }
+    // A vertex of a quad of kind: the kind rides in z, for a program of several kinds to tell them apart.
+    private static void Vertex(float x, float y, ShapeKind kind) => Rlgl.Vertex3f(x, y, (float)kind);
 }

@@ -9,8 +9,10 @@ using Raylib_cs;
 namespace Fovea.Desktop.Rendering;
 
 /// <summary>
-/// Paints the primitives of a <see cref="DrawList"/> with raylib: shapes through <see cref="Paint"/>, text runs
-/// through the font set, icons by painting their artwork in their square.
+/// Paints the primitives of a <see cref="DrawList"/> with raylib, one at a time (an icon's artwork part by part):
+/// shapes through <see cref="Paint"/>, text runs through the font set on raylib's default shader. It also tells, for
+/// each, the pixels it can touch (a text's from its laid-out glyphs) and the program it is painted with, so that the
+/// renderer can paint only what changed and group what does not overlap by program.
 /// </summary>
 /// <remarks>
 /// A text run with a source is laid out again only when its characters, box or type change; a source not
@@ -43,33 +45,90 @@ internal sealed class PrimitivePainter
     /// <summary>Times a text run was laid out since the painter was made.</summary>
     public int LayoutCount { get; private set; }
 
-    /// <summary>Paints <paramref name="list"/>, given in canvas units, through <paramref name="view"/>.</summary>
-    public void Paint(DrawList list, Viewport view) => Paint(list, 0, list.Count, Space.Of(view));
-
-    /// <summary>Paints <paramref name="count"/> primitives of <paramref name="list"/> from <paramref name="first"/>, given in canvas units, through <paramref name="view"/>.</summary>
-    public void Paint(DrawList list, int first, int count, Viewport view) => Paint(list, first, count, Space.Of(view));
-
     /// <summary>
-    /// The pixels that the primitives of <paramref name="list"/> from <paramref name="first"/> on can touch through
-    /// <paramref name="view"/>: their boxes with room for strokes, the coverage ramp, and the ink of glyphs beyond
-    /// their advances. Texts are laid out (or their kept layout used) to find where they fall.
+    /// Paints primitive <paramref name="index"/> of <paramref name="list"/>, given in canvas units, through
+    /// <paramref name="view"/>; for an icon, part <paramref name="art"/> of its artwork (see <see cref="ArtCount"/>),
+    /// or all of it when <paramref name="art"/> is −1.
     /// </summary>
-    public PixelRect Bounds(DrawList list, int first, Viewport view)
+    public void Paint(DrawList list, int index, int art, Viewport view)
     {
+        ref readonly var p = ref list.Items[index];
         var space = Space.Of(view);
-        var items = list.Items;
-        var bounds = default(PixelRect);
-        for (var i = first; i < items.Length; i++)
+        var color = space.Color(p.Color);
+        if (color.A == 0)
+            return;
+        if (p.Kind != PrimitiveKind.Icon)
         {
-            ref readonly var p = ref items[i];
-            if (space.Color(p.Color).A != 0)
-                bounds = bounds.Union(Bounds(list, p, space));
+            Paint(list, p, space, color);
+            return;
         }
-        return bounds;
+        if (!_icons.TryGet(p.Icon, out var artwork))
+            return;
+        var square = IconSpace(p, space, color);
+        if (art >= 0)
+            Paint(artwork, art, square);
+        else
+            PaintAll(artwork, square);
     }
 
     /// <summary>Paints icon artwork: <paramref name="icon"/> in a square of <paramref name="side"/> pixels centred on <paramref name="centre"/>, tinting its parts with <paramref name="color"/>.</summary>
-    public void PaintIcon(DrawList icon, Vector2 centre, float side, Color color) => Paint(icon, Space.Square(centre, side, color));
+    public void PaintIcon(DrawList icon, Vector2 centre, float side, Color color) => PaintAll(icon, Space.Square(centre, side, color));
+
+    /// <summary>The parts of an icon's artwork, painted one by one; 0 for other primitives and for an icon without artwork (logged once).</summary>
+    public int ArtCount(in Primitive p)
+    {
+        if (p.Kind != PrimitiveKind.Icon)
+            return 0;
+        if (_icons.TryGet(p.Icon, out var art))
+            return art.Count;
+        if (_unknownIcons.Add(p.Icon))
+            _log.Write($"renderer: no icon named \"{p.Icon}\"; it is left blank");
+        return 0;
+    }
+
+    /// <summary>The program primitive <paramref name="index"/> (or part <paramref name="art"/> of an icon) is painted with through <paramref name="view"/>.</summary>
+    public ShapeKind Kind(DrawList list, int index, int art, Viewport view)
+    {
+        ref readonly var p = ref list.Items[index];
+        var space = Space.Of(view);
+        if (p.Kind != PrimitiveKind.Icon || art < 0 || !_icons.TryGet(p.Icon, out var artwork))
+            return Kind(p, space);
+        return Kind(artwork.Items[art], IconSpace(p, space, default));
+    }
+
+    /// <summary>
+    /// The pixels that primitive <paramref name="index"/> of <paramref name="list"/> can touch through
+    /// <paramref name="view"/> (none when it is transparent): its quads with the coverage ramp, and for a text the quads
+    /// of its glyphs, which are added to <paramref name="glyphs"/> when given. Texts are laid out (or their kept layout
+    /// used) to find where they fall.
+    /// </summary>
+    public PixelRect Bounds(DrawList list, int index, Viewport view, GlyphBoxes? glyphs)
+    {
+        ref readonly var p = ref list.Items[index];
+        var space = Space.Of(view);
+        var color = space.Color(p.Color);
+        if (color.A == 0)
+            return default;
+        if (p.Kind == PrimitiveKind.Text)
+            return TextBounds(p, space, color, glyphs);
+        return Bounds(list, p, space);
+    }
+
+    /// <summary>
+    /// The pixels primitive <paramref name="index"/> covers whole in its own colour, so that nothing painted before it
+    /// shows there: a filled opaque rectangle on pixel edges. Empty for anything else.
+    /// </summary>
+    public PixelRect Covers(DrawList list, int index, Viewport view)
+    {
+        ref readonly var p = ref list.Items[index];
+        if (p.Kind != PrimitiveKind.Rectangle || p.Width > 0f || p.Radius > 0f)
+            return default;
+        var space = Space.Of(view);
+        if (space.Color(p.Color).A != 255)
+            return default;
+        var (x, y, w, h) = space.Box(p.Centre, p.Size);
+        return Rendering.Paint.IsFlat(x, y, w, h, 0f) ? PixelRect.Covering(x, y, w, h) : default;
+    }
 
     /// <summary>Ends a frame: every <see cref="EvictAfterFrames"/> frames, drops the layouts of sources not painted for as long.</summary>
     public void EndFrame()
@@ -88,51 +147,85 @@ internal sealed class PrimitivePainter
         _stale.Clear();
     }
 
-    private void Paint(DrawList list, in Space space) => Paint(list, 0, list.Count, space);
-
-    private void Paint(DrawList list, int first, int count, in Space space)
+    private void PaintAll(DrawList list, in Space space)
     {
-        var items = list.Items.Slice(first, count);
-        for (var i = 0; i < items.Length; i++)
+        for (var i = 0; i < list.Count; i++)
+            Paint(list, i, space);
+    }
+
+    private void Paint(DrawList list, int index, in Space space)
+    {
+        ref readonly var p = ref list.Items[index];
+        var color = space.Color(p.Color);
+        if (color.A != 0)
+            Paint(list, p, space, color);
+    }
+
+    private void Paint(DrawList list, in Primitive p, in Space space, Color color)
+    {
+        switch (p.Kind)
         {
-            ref readonly var p = ref items[i];
-            var color = space.Color(p.Color);
-            if (color.A == 0)
-                continue;
-            switch (p.Kind)
-            {
-                case PrimitiveKind.Rectangle:
-                    Rectangle(p, space, color);
-                    break;
-                case PrimitiveKind.Ellipse:
-                    Ellipse(p, space, color);
-                    break;
-                case PrimitiveKind.Line:
-                    Rendering.Paint.Stroke(space.Point(p.From), space.Point(p.To), space.Length(p.Width), color);
-                    break;
-                case PrimitiveKind.Polyline:
-                    Polyline(list.Points(p), space, space.Length(p.Width), color);
-                    break;
-                case PrimitiveKind.Triangle:
-                    Rendering.Paint.Triangle(space.Point(p.From), space.Point(p.To), space.Point(p.Third), color);
-                    break;
-                case PrimitiveKind.Text:
-                    Text(p, space, color);
-                    break;
-                case PrimitiveKind.Star:
-                    Rendering.Paint.Star(space.Point(p.Centre), space.Length(p.Size.X), space.Length(p.Radius), color);
-                    break;
-                case PrimitiveKind.Icon:
-                    Icon(p, space, color);
-                    break;
-            }
+            case PrimitiveKind.Rectangle:
+                Rectangle(p, space, color);
+                break;
+            case PrimitiveKind.Ellipse:
+                Ellipse(p, space, color);
+                break;
+            case PrimitiveKind.Line:
+                Rendering.Paint.Stroke(space.Point(p.From), space.Point(p.To), space.Length(p.Width), color);
+                break;
+            case PrimitiveKind.Polyline:
+                Polyline(list.Points(p), space, space.Length(p.Width), color);
+                break;
+            case PrimitiveKind.Triangle:
+                Rendering.Paint.Triangle(space.Point(p.From), space.Point(p.To), space.Point(p.Third), color);
+                break;
+            case PrimitiveKind.Text:
+                Rendering.Paint.UseTextureShader();
+                var drawer = _fonts.Drawer;
+                PlaceText(p, space, color, ref drawer);
+                break;
+            case PrimitiveKind.Star:
+                Rendering.Paint.Star(space.Point(p.Centre), space.Length(p.Size.X), space.Length(p.Radius), color);
+                break;
+            case PrimitiveKind.Icon:
+                if (_icons.TryGet(p.Icon, out var art))
+                    PaintAll(art, IconSpace(p, space, color));
+                break;
         }
     }
 
-    // Pixels around every shape for its coverage ramp and the rounding of its box.
-    private const float BoundsMargin = 2f;
+    private static ShapeKind Kind(in Primitive p, in Space space)
+    {
+        switch (p.Kind)
+        {
+            case PrimitiveKind.Rectangle:
+            {
+                var (x, y, w, h) = space.Box(p.Centre, p.Size);
+                return p.Width <= 0f && Rendering.Paint.IsFlat(x, y, w, h, space.Length(p.Radius)) ? ShapeKind.Flat : ShapeKind.Box;
+            }
+            case PrimitiveKind.Ellipse:
+                return p.Size.X == p.Size.Y ? ShapeKind.Circle : ShapeKind.Ellipse;
+            case PrimitiveKind.Polyline:
+                return p.PointCount == 1 ? ShapeKind.Circle : ShapeKind.Box;
+            case PrimitiveKind.Triangle:
+                return ShapeKind.Triangle;
+            case PrimitiveKind.Star:
+                return ShapeKind.Star;
+            case PrimitiveKind.Text:
+                return ShapeKind.Texture;
+            default:
+                return ShapeKind.Box;
+        }
+    }
 
-    private PixelRect Bounds(DrawList list, in Primitive p, in Space space)
+    private static Space IconSpace(in Primitive icon, in Space space, Color color) =>
+        Space.Square(space.Point(icon.Centre), space.Length(icon.Size.X), color);
+
+    // Pixels around a shape's box for its quad's fringe (the coverage ramp), and its rounding to whole pixels.
+    private const float BoundsMargin = Rendering.Paint.Fringe;
+
+    private static PixelRect Bounds(DrawList list, in Primitive p, in Space space)
     {
         switch (p.Kind)
         {
@@ -145,10 +238,7 @@ internal sealed class PrimitivePainter
                 return Around(Span(Vector2.Min(a, b), Vector2.Max(a, b)), space.Length(p.Width) / 2f + BoundsMargin);
             }
             case PrimitiveKind.Triangle:
-            {
-                var (a, b, c) = (space.Point(p.From), space.Point(p.To), space.Point(p.Third));
-                return Around(Span(Vector2.Min(Vector2.Min(a, b), c), Vector2.Max(Vector2.Max(a, b), c)), BoundsMargin);
-            }
+                return Rendering.Paint.TriangleBounds(space.Point(p.From), space.Point(p.To), space.Point(p.Third));
             case PrimitiveKind.Polyline:
             {
                 var points = list.Points(p);
@@ -177,38 +267,9 @@ internal sealed class PrimitivePainter
                 var c = space.Point(p.Centre);
                 return Around((c.X - side / 2f, c.Y - side / 2f, side, side), side / 4f + BoundsMargin);
             }
-            case PrimitiveKind.Text:
-                return TextBounds(p, space);
             default:
                 return default;
         }
-    }
-
-    private PixelRect TextBounds(in Primitive p, in Space space)
-    {
-        var run = p.Run;
-        if (run.Chars.IsEmpty)
-            return default;
-        if (run.LayoutSize == Vector2.Zero)
-        {
-            var (pen, width, px) = CentredLine(p, space);
-            return Around((pen.X, pen.Y, width, px), px / 2f + BoundsMargin);
-        }
-        // The laid-out lines may be wider or taller than the box when the text cannot shrink enough.
-        var layout = Layout(run).Layout;
-        var box = space.Box(p.Centre, p.Size);
-        var toPixels = space.Length(run.Scale);
-        var w = layout.Width * toPixels;
-        var h = layout.Height * toPixels;
-        var x = run.Align switch
-        {
-            TextAlign.Left => box.X,
-            TextAlign.Right => box.X + box.W - w,
-            _ => box.X + (box.W - w) / 2f,
-        };
-        var lines = Span(new Vector2(MathF.Min(x, box.X), MathF.Min(box.Y + (box.H - h) / 2f, box.Y)),
-            new Vector2(MathF.Max(x + w, box.X + box.W), MathF.Max(box.Y + (box.H + h) / 2f, box.Y + box.H)));
-        return Around(lines, layout.FontSize * toPixels / 2f + BoundsMargin);
     }
 
     private static (float X, float Y, float W, float H) Span(Vector2 min, Vector2 max) => (min.X, min.Y, max.X - min.X, max.Y - min.Y);
@@ -260,15 +321,17 @@ internal sealed class PrimitivePainter
             Rendering.Paint.Stroke(space.Point(points[i]), space.Point(points[i + 1]), width, color);
     }
 
-    private void Text(in Primitive p, in Space space, Color color)
+    // Places a text run's glyphs as they are painted: laid out in its box, or one line centred on its centre.
+    private void PlaceText<TSink>(in Primitive p, in Space space, Color color, ref TSink sink)
+        where TSink : struct, IGlyphSink
     {
         var run = p.Run;
         if (run.Chars.IsEmpty)
             return;
         if (run.LayoutSize == Vector2.Zero)
         {
-            var (pen, _, px) = CentredLine(p, space);
-            _fonts.DrawTextLine(run.Chars.Span, 0, run.Chars.Length, pen, px, color, run.Bold);
+            var (pen, px) = CentredLine(p, space);
+            _fonts.PlaceLine(run.Chars.Span, 0, run.Chars.Length, pen, px, color, run.Bold, ref sink);
             return;
         }
         var entry = Layout(run);
@@ -276,14 +339,14 @@ internal sealed class PrimitivePainter
         var box = new Rectangle(x, y, w, h);
         var toPixels = space.Length(run.Scale);
         if (entry.Rich is { } rich && run.Rich)
-            _fonts.DrawLayout(rich, entry.Layout, box, toPixels, run.Align, color, run.Bold);
+            _fonts.PlaceLayout(rich.Visible.Span, rich, entry.Layout, box, toPixels, run.Align, color, run.Bold, ref sink);
         else
-            _fonts.DrawLayout(run.Chars.Span, entry.Layout, box, toPixels, run.Align, color, run.Bold);
+            _fonts.PlaceLayout(run.Chars.Span, null, entry.Layout, box, toPixels, run.Align, color, run.Bold, ref sink);
     }
 
     // A run with no layout box is one line centred on the primitive's centre, as the short texts inside icons are:
-    // where its pen starts, how wide it is and its size, in pixels.
-    private (Vector2 Pen, float Width, float Px) CentredLine(in Primitive p, in Space space)
+    // where its pen starts and its size, in pixels.
+    private (Vector2 Pen, float Px) CentredLine(in Primitive p, in Space space)
     {
         var run = p.Run;
         var px = space.Length(run.FontSize);
@@ -293,15 +356,46 @@ internal sealed class PrimitivePainter
         for (var i = 0; i < chars.Length; i++)
             width += face.Advance(chars[i], px);
         var at = space.Point(p.Centre);
-        return (new Vector2(at.X - width / 2f, at.Y - px / 2f), width, px);
+        return (new Vector2(at.X - width / 2f, at.Y - px / 2f), px);
     }
 
-    private void Icon(in Primitive p, in Space space, Color color)
+    // A text's glyphs and their pixels; a kept layout also keeps where its glyphs fell, found again while its box
+    // and scale stay (most labels, most frames).
+    private PixelRect TextBounds(in Primitive p, in Space space, Color color, GlyphBoxes? glyphs)
     {
-        if (_icons.TryGet(p.Icon, out var art))
-            PaintIcon(art, space.Point(p.Centre), space.Length(p.Size.X), color);
-        else if (_unknownIcons.Add(p.Icon))
-            _log.Write($"renderer: no icon named \"{p.Icon}\"; it is left blank");
+        var run = p.Run;
+        if (run.Source is null || run.LayoutSize == Vector2.Zero || run.Chars.IsEmpty || glyphs is null)
+        {
+            var sink = new BoundsSink(glyphs);
+            PlaceText(p, space, color, ref sink);
+            return sink.Union;
+        }
+        var entry = Layout(run);
+        var (x, y, w, h) = space.Box(p.Centre, p.Size);
+        var placing = new Placing(new Rectangle(x, y, w, h), space.Length(run.Scale), run.Align);
+        if (entry.Placed(placing) is { } union)
+        {
+            glyphs.AddRange(entry.PlacedGlyphs);
+            return union;
+        }
+        var first = glyphs.Count;
+        var placed = new BoundsSink(glyphs);
+        PlaceText(p, space, color, ref placed);
+        entry.KeepPlaced(placing, glyphs.Slice(first, glyphs.Count - first), placed.Union);
+        return placed.Union;
+    }
+
+    // Unites the pixels of the glyphs it is handed and keeps the glyphs.
+    private struct BoundsSink(GlyphBoxes? glyphs) : IGlyphSink
+    {
+        public PixelRect Union;
+
+        public void Glyph(int codepoint, in Rectangle source, in Rectangle target, Color color)
+        {
+            var box = new GlyphBox(codepoint, target);
+            Union = Union.Union(box.Pixels);
+            glyphs?.Add(box);
+        }
     }
 
     private TextEntry Layout(in TextRun run)
@@ -393,7 +487,20 @@ internal sealed class PrimitivePainter
             factor >= 1f ? channel : (byte)Math.Clamp(MathF.Round(channel * factor), 0f, 255f);
     }
 
-    /// <summary>A text run's layout and what it was computed from.</summary>
+    // The box in pixels, the scale from canvas units and the alignment a text's glyphs were placed with.
+    private readonly struct Placing(Rectangle box, float scale, TextAlign align)
+    {
+        private readonly Rectangle _box = box;
+        private readonly float _scale = scale;
+        private readonly TextAlign _align = align;
+
+        // Compared field by field: raylib's Rectangle has no equality of its own, and the default one boxes.
+        public bool SameAs(in Placing other) =>
+            _box.X == other._box.X && _box.Y == other._box.Y && _box.Width == other._box.Width
+            && _box.Height == other._box.Height && _scale == other._scale && _align == other._align;
+    }
+
+    /// <summary>A text run's layout and what it was computed from, and where its glyphs last fell.</summary>
     private sealed class TextEntry
     {
         public readonly TextLayout Layout = new();
@@ -403,6 +510,28 @@ internal sealed class PrimitivePainter
         private Vector2 _box;
         private float _fontSize, _minFontSize;
         private bool _wrap, _bold, _rich;
+        private const int MinPlacedRoom = 8;
+        private GlyphBox[] _placed = [];
+        private int _placedCount = -1;
+        private Placing _placing;
+        private PixelRect _placedUnion;
+
+        public ReadOnlySpan<GlyphBox> PlacedGlyphs => _placed.AsSpan(0, Math.Max(0, _placedCount));
+
+        // The pixels of the glyphs when they were last placed the same way; null when they were not.
+        public PixelRect? Placed(in Placing placing) =>
+            _placedCount >= 0 && placing.SameAs(_placing) ? _placedUnion : null;
+
+        public void KeepPlaced(in Placing placing, ReadOnlySpan<GlyphBox> glyphs, PixelRect union)
+        {
+            // Room for a few more than asked, so that a number growing by a digit needs no new array.
+            if (_placed.Length < glyphs.Length)
+                _placed = new GlyphBox[Math.Max(glyphs.Length + MinPlacedRoom, 2 * _placed.Length)];
+            glyphs.CopyTo(_placed);
+            _placedCount = glyphs.Length;
+            _placing = placing;
+            _placedUnion = union;
+        }
 
         public bool Matches(in TextRun r) =>
             _version == r.Version && _box == r.LayoutSize && _fontSize == r.FontSize && _minFontSize == r.MinFontSize
@@ -410,6 +539,7 @@ internal sealed class PrimitivePainter
 
         public void Remember(in TextRun r)
         {
+            _placedCount = -1;
             _version = r.Version;
             _box = r.LayoutSize;
             _fontSize = r.FontSize;

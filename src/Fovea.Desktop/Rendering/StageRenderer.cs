@@ -24,11 +24,11 @@ internal sealed class StageRenderer
 {
     private readonly ClipStack _clips = new();
     private readonly Damage _damage = new();
+    private readonly PaintBatches _batches = new();
     private readonly PrimitivePainter _painter;
     private DrawnFrame _frame = new();
     private DrawnFrame _before = new();
     private bool _haveBefore;
-    private PixelRect _scissor;
 
     /// <summary>A renderer painting texts with <paramref name="fonts"/> and icons from <paramref name="icons"/> (the app's when null).</summary>
     public StageRenderer(FontSet fonts, ILog log, IconSet? icons = null) =>
@@ -43,24 +43,52 @@ internal sealed class StageRenderer
     /// <summary>Primitives painted by the last frame.</summary>
     public int PaintedCount { get; private set; }
 
+    /// <summary>Batches (each one draw call or more) the last frame was painted in.</summary>
+    public int BatchCount => _batches.BatchCount;
+
+    /// <summary>The last frame drawn, as recorded: every object's primitives in painting order with their clips.</summary>
+    public DrawnFrame LastDrawn => _before;
+
     /// <summary>Draws the stage's trees through <paramref name="view"/>, all of them, clipped to the canvas.</summary>
     public void Draw(Stage stage, Viewport view)
     {
         Record(stage, view);
-        PaintedCount = 0;
-        var entries = _frame.Entries;
-        for (var i = 0; i < entries.Length; i++)
-            Paint(entries[i], entries[i].Clip);
+        Start();
+        PaintArea(PixelRect.Covering(view.Canvas));
         Finish();
     }
 
     /// <summary>
     /// Draws what changed since the last frame drawn, on a target that still shows it: the changed pixels are
-    /// cleared to <paramref name="background"/> and everything touching them painted again. The whole
+    /// cleared to <paramref name="background"/> (opaque) and everything touching them painted again. The whole
     /// <paramref name="target"/> is painted when there is no earlier frame or the viewport changed. Returns the
     /// painted rectangles, to be presented; empty when nothing changed.
     /// </summary>
     public Damage DrawChanges(Stage stage, Viewport view, PixelRect target, Color background)
+    {
+        Compare(stage, view, target);
+        Start();
+        foreach (var area in _damage.Rects)
+            PaintArea(area, background);
+        Finish();
+        return _damage;
+    }
+
+    /// <summary>
+    /// Records the frame and compares it with the last one, as <see cref="DrawChanges"/> does, but paints nothing
+    /// (no window is needed): the rectangles that would be painted. The frame then counts as the last one drawn.
+    /// </summary>
+    public Damage FindChanges(Stage stage, Viewport view, PixelRect target)
+    {
+        Compare(stage, view, target);
+        Finish();
+        return _damage;
+    }
+
+    /// <summary>Forgets the last frame, so the next <see cref="DrawChanges"/> paints everything (the target lost it).</summary>
+    public void Invalidate() => _haveBefore = false;
+
+    private void Compare(Stage stage, Viewport view, PixelRect target)
     {
         Record(stage, view);
         _damage.Clear();
@@ -68,26 +96,7 @@ internal sealed class StageRenderer
             _frame.AddChanges(_before, _damage, target);
         else
             _damage.Add(target, target);
-
-        PaintedCount = 0;
-        var entries = _frame.Entries;
-        foreach (var area in _damage.Rects)
-        {
-            Scissor(area);
-            Rlgl.DrawRenderBatchActive(); // what is batched belongs to the last area: paint it before this one's clear
-            Raylib.ClearBackground(background);
-            for (var i = 0; i < entries.Length; i++)
-            {
-                if (entries[i].Bounds.Intersects(area))
-                    Paint(entries[i], entries[i].Clip.Intersect(area));
-            }
-        }
-        Finish();
-        return _damage;
     }
-
-    /// <summary>Forgets the last frame, so the next <see cref="DrawChanges"/> paints everything (the target lost it).</summary>
-    public void Invalidate() => _haveBefore = false;
 
     private void Record(Stage stage, Viewport view)
     {
@@ -97,31 +106,51 @@ internal sealed class StageRenderer
         RecordTree(stage.Overlay, Vector2.Zero, Vector2.One, 1f);
     }
 
+    private void Start()
+    {
+        PaintedCount = 0;
+        _batches.StartCounting();
+    }
+
     private void Finish()
     {
-        Raylib.EndScissorMode();
-        _scissor = default;
+        if (_batches.Scissored)
+            _batches.EndScissor();
         _painter.EndFrame();
         (_before, _frame) = (_frame, _before);
         _haveBefore = true;
     }
 
-    private void Paint(in DrawnFrame.Entry entry, PixelRect clip)
+    // Paints every primitive that touches the area, within it, after clearing it to the background when given (a
+    // whole frame is painted on a target its caller cleared).
+    private void PaintArea(PixelRect area, Color? background = null)
     {
-        if (clip.IsEmpty)
-            return;
-        Scissor(clip);
-        _painter.Paint(_frame.Items, entry.First, entry.Count, _frame.View);
-        PaintedCount += entry.Count;
-    }
-
-    // Changing the scissor ends raylib's batch, so it is changed only when it differs.
-    private void Scissor(PixelRect r)
-    {
-        if (r == _scissor)
-            return;
-        _scissor = r;
-        Raylib.BeginScissorMode(r.X, r.Y, r.W, r.H);
+        _batches.Begin(area, background);
+        var items = _frame.Items;
+        var view = _frame.View;
+        var entries = _frame.Entries;
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var entry = ref entries[i];
+            if (!entry.Bounds.Intersects(area))
+                continue;
+            var clip = entry.Clip.Intersect(area);
+            for (var k = entry.First; k < entry.First + entry.Count; k++)
+            {
+                var bounds = _frame.Bounds(k);
+                var touched = bounds.Intersect(clip);
+                if (touched.IsEmpty)
+                    continue;
+                // A primitive inside its clip needs only the area's scissor, which it then shares with more.
+                var scissor = bounds.Intersect(entry.Clip) == bounds ? area : clip;
+                var parts = _painter.ArtCount(items.Items[k]);
+                if (items.Items[k].Kind != PrimitiveKind.Icon)
+                    _batches.Add(k, -1, _painter.Kind(items, k, -1, view), scissor, touched, _painter.Covers(items, k, view));
+                for (var part = 0; part < parts; part++)
+                    _batches.Add(k, part, _painter.Kind(items, k, part, view), scissor, touched, default);
+            }
+        }
+        PaintedCount += _batches.Paint(_painter, items, view);
     }
 
     // parentPosition, parentScale and parentAlpha are the parent's visual values (zero, one, one for a root),
@@ -149,7 +178,7 @@ internal sealed class StageRenderer
                     drawable.Draw(list, at);
             }
             if (list.Count > first)
-                _frame.Add(o, first, _clips.Current, _painter.Bounds(list, first, view));
+                _frame.Add(o, first, _clips.Current, _painter);
         }
 
         if (o.ChildCount == 0)

@@ -127,8 +127,85 @@ public sealed class ChangedPixelsTests(DesktopSession session) : IClassFixture<D
         }
     }
 
-    // On exercise 6 only the stopwatch's texts change from one tenth of a second to the next: a frame paints a small
-    // part of the target, and a frame with no change paints nothing.
+    // Primitives are painted grouped by program, a group taking a later primitive only over groups it does not
+    // overlap: every screen must come out as painting each primitive in turn, with its own program, gives.
+    [Fact]
+    public void Painting_in_groups_leaves_the_picture_painting_in_order_gives()
+    {
+        session.RequireDisplay();
+        var window = new HiddenWindow("Fovea painting order test");
+        var folder = Directory.CreateTempSubdirectory("fovea-order-");
+        var grouped = Raylib.LoadRenderTexture(Width, Height);
+        var inOrder = Raylib.LoadRenderTexture(Width, Height);
+        try
+        {
+            using var app = HeadlessHost.Start(Path.Combine(folder.FullName, "preferences.json"), seed: 5);
+            app.Step();
+            var background = Paint.ToColor(AppArt.Background);
+            var painter = new PrimitivePainter(window.Fonts, new RecordingLog(), AppArt.CreateIcons());
+            var screens = new List<string> { "main screen", "languages", "progress", "settings" };
+            screens.AddRange(Drills.All.Select(d => $"drill {d.Number}"));
+            var compared = 0;
+            foreach (var screen in screens)
+            {
+                switch (screen)
+                {
+                    case "languages": app.Tap("dilButtonu"); break;
+                    case "progress": app.Tap("progressTabButton"); break;
+                    case "settings": app.Tap("settingsButtonu"); break;
+                    case var drill when drill.StartsWith("drill ", StringComparison.Ordinal):
+                        app.Tap("egzersizAcmaGecisButtonu");
+                        app.Run(0.2f);
+                        app.Tap(Drills.All[int.Parse(drill[6..]) - 1].OpeningButton);
+                        break;
+                }
+                for (var i = 0; i < 3; i++)
+                {
+                    app.Run(0.7f);
+                    var renderer = new StageRenderer(window.Fonts, new RecordingLog());
+                    Raylib.BeginTextureMode(grouped);
+                    Raylib.ClearBackground(background);
+                    renderer.Draw(app.Stage, View);
+                    Raylib.EndTextureMode();
+
+                    var frame = renderer.LastDrawn;
+                    Raylib.BeginTextureMode(inOrder);
+                    Raylib.ClearBackground(background);
+                    foreach (var entry in frame.Entries)
+                    {
+                        Raylib.BeginScissorMode(entry.Clip.X, entry.Clip.Y, entry.Clip.W, entry.Clip.H);
+                        for (var k = entry.First; k < entry.First + entry.Count; k++)
+                            painter.Paint(frame.Items, k, -1, View);
+                        Raylib.EndScissorMode();
+                    }
+                    Raylib.EndTextureMode();
+
+                    var differing = Differing(grouped, inOrder);
+                    Assert.True(differing == 0, $"{screen}: {differing} pixels differ from painting in order ({renderer.BatchCount} groups)");
+                    compared++;
+                }
+                if (screen.StartsWith("drill ", StringComparison.Ordinal))
+                {
+                    app.PressBack();
+                    app.Run(0.3f);
+                    app.PressBack();
+                    app.Run(0.3f);
+                }
+            }
+            Assert.Equal(3 * screens.Count, compared);
+        }
+        finally
+        {
+            Raylib.UnloadRenderTexture(grouped);
+            Raylib.UnloadRenderTexture(inOrder);
+            window.Dispose();
+            folder.Delete(recursive: true);
+        }
+    }
+
+    // On exercise 6 only the stopwatch's texts change from one tenth of a second to the next: a frame paints the
+    // glyphs that changed, a small part of the target (once the two labels' whole boxes, a strip across the screen),
+    // and a frame with no change paints nothing.
     [Fact]
     public void A_stopwatch_tick_paints_a_small_part_and_a_still_frame_nothing()
     {
@@ -168,7 +245,7 @@ public sealed class ChangedPixelsTests(DesktopSession session) : IClassFixture<D
                     painted = Math.Max(painted, renderer.PaintedCount);
                 }
                 Assert.True(stillFrames > 60, $"{stillFrames} of 120 frames changed nothing");
-                Assert.True(largest < Target.Area / 10, $"a tick painted {largest} of {Target.Area} pixels");
+                Assert.True(largest < Target.Area / 50, $"a tick painted {largest} of {Target.Area} pixels");
                 Assert.True(painted < everything / 2, $"a tick painted {painted} of {everything} primitives");
             }
             finally

@@ -1,0 +1,10 @@
+using Raylib_cs;
+
+namespace Fovea.Desktop.Fonts;
+
+/// <summary>Receives the glyphs of a text where the font set places them, to draw them or to note where they fall.</summary>
+internal interface IGlyphSink
+{
+    /// <summary>A glyph with ink: its rectangle in the atlas, its quad on the target in pixels, and its colour.</summary>
+    void Glyph(int codepoint, in Rectangle source, in Rectangle target, Color color);
+}
