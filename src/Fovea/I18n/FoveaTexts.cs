@@ -265,6 +265,10 @@ public enum FoveaText
     ResetDoneTitle,
     /// <summary>After a reset: progress starts afresh; the folder and the names of the files kept follow.</summary>
     ResetDoneBody,
+    /// <summary>The card of keys: the keys that quit.</summary>
+    KeysQuit,
+    /// <summary>The settings tab's choice that follows the desktop's own setting (its theme, its animations).</summary>
+    FollowSystem,
 }
 
 /// <summary>
@@ -1836,6 +1840,30 @@ public static class FoveaTexts
             ru: "Счётчики, рекорды и история тренировок начинаются заново. Старые файлы сохранены в этой папке:",
             zh: "计数、纪录和训练记录已重新开始。旧文件保存在这个文件夹中：",
             es: "Los contadores, los récords y el historial de entrenamiento empiezan de cero. Los archivos antiguos se guardaron en esta carpeta:"),
+        [FoveaText.KeysQuit] = new(
+            tr: "Ctrl+Q: çık (Mac'te Cmd+Q)",
+            en: "Ctrl+Q: quit (Cmd+Q on a Mac)",
+            de: "Strg+Q: beenden (auf dem Mac Cmd+Q)",
+            fr: "Ctrl+Q : quitter (Cmd+Q sur Mac)",
+            it: "Ctrl+Q: esci (Cmd+Q su Mac)",
+            kk: "Ctrl+Q: шығу (Mac-та Cmd+Q)",
+            ky: "Ctrl+Q: чыгуу (Mac'та Cmd+Q)",
+            hu: "Ctrl+Q: kilépés (Macen Cmd+Q)",
+            ru: "Ctrl+Q: выйти (на Mac — Cmd+Q)",
+            zh: "Ctrl+Q：退出（Mac 上为 Cmd+Q）",
+            es: "Ctrl+Q: salir (Cmd+Q en un Mac)"),
+        [FoveaText.FollowSystem] = new(
+            tr: "Sistem",
+            en: "System",
+            de: "System",
+            fr: "Système",
+            it: "Sistema",
+            kk: "Жүйе",
+            ky: "Система",
+            hu: "Rendszer",
+            ru: "Как в системе",
+            zh: "跟随系统",
+            es: "Sistema"),
     };
 
     // The same texts, field by field, for lookups that cost an index.
