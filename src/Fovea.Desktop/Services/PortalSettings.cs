@@ -29,7 +29,10 @@ internal sealed class PortalSettings : IDisposable
     private readonly string? _address;
     private readonly TimeSpan _timeout;
     private readonly Lock _lock = new();
-    private readonly Task _started;
+    // Set once Begin ends; what waits for it goes on elsewhere, not on the connection's thread, which Begin ends on
+    // and which must stay free to deliver the signals.
+    private readonly TaskCompletionSource _started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private readonly Task _begun;
     private DBusConnection? _connection;
     private IDisposable? _watch;
     private SystemLookState _state;
@@ -38,7 +41,17 @@ internal sealed class PortalSettings : IDisposable
     private PortalSettings(SystemLook look, ILog log, string? address, TimeSpan timeout)
     {
         (_look, _log, _address, _timeout) = (look, log, address, timeout);
-        _started = Task.Run(Begin);
+        _begun = Task.Run(async () =>
+        {
+            try
+            {
+                await Begin().ConfigureAwait(false);
+            }
+            finally
+            {
+                _started.SetResult();
+            }
+        });
     }
 
     /// <summary>
@@ -49,7 +62,7 @@ internal sealed class PortalSettings : IDisposable
         new(look, log, address, timeout ?? TimeSpan.FromSeconds(2));
 
     /// <summary>Ends once the first values were read, or reading gave up.</summary>
-    public Task Started => _started;
+    public Task Started => _started.Task;
 
     private async Task Begin()
     {
@@ -82,7 +95,7 @@ internal sealed class PortalSettings : IDisposable
                 (Notification<(string Namespace, string Key, VariantValue Value)> change) =>
                 {
                     if (change.HasValue)
-                        Apply(change.Value.Namespace, change.Value.Key, change.Value.Value);
+                        _ = Apply(change.Value.Namespace, change.Value.Key, change.Value.Value);
                 }, ObserverFlags.None, false, null).AsTask().WaitAsync(_timeout).ConfigureAwait(false);
             lock (_lock)
                 _watch = watch;
@@ -90,10 +103,7 @@ internal sealed class PortalSettings : IDisposable
             foreach (var (ns, key) in Keys)
             {
                 if (await Read(connection, ns, key).ConfigureAwait(false) is { } value)
-                {
-                    Apply(ns, key, value);
-                    read = true;
-                }
+                    read |= Apply(ns, key, value);
             }
             _log.Write(LogLevel.Information, read
                 ? $"system look: following the desktop portal ({Describe(State)}) until a theme or reduced motion is picked in Settings"
@@ -158,8 +168,9 @@ internal sealed class PortalSettings : IDisposable
             .WaitAsync(_timeout);
     }
 
-    // A value read or announced: the look it gives, posted. Values of another type or out of range change nothing.
-    private void Apply(string ns, string key, VariantValue value)
+    // A value read or announced: the look it gives, posted; false for a value of another type or out of range,
+    // which changes nothing.
+    private bool Apply(string ns, string key, VariantValue value)
     {
         while (value.Type == VariantValueType.Variant)
             value = value.GetVariantValue();
@@ -167,7 +178,7 @@ internal sealed class PortalSettings : IDisposable
         lock (_lock)
         {
             if (_disposed)
-                return;
+                return false;
             state = _state;
             if (ns == Appearance && key == ColorScheme && Number(value) is { } scheme and <= 2)
                 state = state with { Scheme = (SystemColorScheme)scheme };
@@ -176,10 +187,11 @@ internal sealed class PortalSettings : IDisposable
             else if (ns == Gnome && key == Animations && value.Type == VariantValueType.Bool)
                 state = state with { ReducedMotion = !value.GetBool() };
             else
-                return;
+                return false;
             _state = state;
         }
         _look.Post(state);
+        return true;
     }
 
     private static uint? Number(VariantValue value) => value.Type switch
@@ -209,7 +221,7 @@ internal sealed class PortalSettings : IDisposable
         connection?.Dispose();
         try
         {
-            _started.Wait(_timeout);
+            _begun.Wait(_timeout);
         }
         catch (AggregateException)
         {
