@@ -57,6 +57,8 @@ internal sealed class Monkey
     private ScreenObject _completion = null!;
     private ScreenObject _exerciseContainer = null!;
     private int _objectBound;
+    private readonly HashSet<string> _cardsAtStart = [];
+    private readonly HashSet<string> _cardsSeen = [];
     private int _language; // the language whose texts the labels must show; -1: none was ever valid in this app
     private bool _sixFromStart; // exercise 6's flag is still the one it has from the start
     private int _logLinesSeen;
@@ -429,7 +431,7 @@ internal sealed class Monkey
     {
         var count = _app.Stage.ObjectCount;
         Counts.MaxObjects = Math.Max(Counts.MaxObjects, count);
-        if (count > _objectBound)
+        if (count > _objectBound + CardsBuiltSinceStart())
             throw new MonkeyFailure($"{count} objects in the tree, more than the bound {_objectBound}");
     }
 
@@ -470,6 +472,29 @@ internal sealed class Monkey
         Frame();
     }
 
+    // The objects of the cards on the overlay built since the app started (each is built the first time it opens),
+    // each card counted once by its name: a card built again would be a leak.
+    private int CardsBuiltSinceStart()
+    {
+        static int Count(ScreenObject o)
+        {
+            var n = 1;
+            for (var i = 0; i < o.ChildCount; i++)
+                n += Count(o.GetChild(i));
+            return n;
+        }
+        var overlay = _app.Stage.Overlay;
+        var built = 0;
+        _cardsSeen.Clear();
+        for (var i = 0; i < overlay.ChildCount; i++)
+        {
+            var card = overlay.GetChild(i);
+            if (!_cardsAtStart.Contains(card.Name) && _cardsSeen.Add(card.Name))
+                built += Count(card);
+        }
+        return built;
+    }
+
     // Takes the references of a freshly built app and the state it starts in.
     private void Attach()
     {
@@ -480,6 +505,9 @@ internal sealed class Monkey
         _completion = _app.Find("egzersizTamamlamaPaneli");
         _exerciseContainer = _menu.egzersizContentPaneli;
         _objectBound = _app.Stage.ObjectCount + ObjectsPerNumber * (MaxFallingNumbers + MaxPreviewNumbers);
+        _cardsAtStart.Clear();
+        for (var i = 0; i < _app.Stage.Overlay.ChildCount; i++)
+            _cardsAtStart.Add(_app.Stage.Overlay.GetChild(i).Name);
         var stored = _app.Preferences.GetInt(PreferenceKeys.DilSirasi);
         _language = Catalogue.IsLanguage(stored) ? stored : -1;
         _sixFromStart = true;
