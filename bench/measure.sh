@@ -137,7 +137,8 @@ else
         display=$((display + 1))
     done
 fi
-Xvfb ":$display" -screen 0 1280x1024x24 -nolisten tcp -s 0 >"$work/xvfb.log" 2>&1 &
+# 1200 high, so that the app's first window opens at 540 x 960, as the bare window (it takes at most 90 % of the height).
+Xvfb ":$display" -screen 0 1280x1200x24 -nolisten tcp -s 0 >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 started+=("$xvfb")
 # Ready when the socket is there and the lock names our Xvfb: a display another program took meanwhile is not used.

@@ -18,7 +18,8 @@ work="$(mktemp -d /tmp/fovea-progress-shots.XXXXXX)"
 n=${SCREENSHOT_DISPLAY:-99}
 while [[ -e /tmp/.X$n-lock || -e /tmp/.X11-unix/X$n ]]; do n=$((n + 1)); done
 export DISPLAY=":$n"
-Xvfb "$DISPLAY" -screen 0 1280x1024x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
+# 1200 high, so that the first window opens at 540 x 960 (it takes at most 90 % of the screen's height).
+Xvfb "$DISPLAY" -screen 0 1280x1200x24 -nolisten tcp >"$work/xvfb.log" 2>&1 &
 xvfb=$!
 app=""
 cleanup() {

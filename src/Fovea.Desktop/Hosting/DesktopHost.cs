@@ -18,7 +18,7 @@ namespace Fovea.Desktop.Hosting;
 internal static class DesktopHost
 {
     public const string Title = "Fovea";
-    // The window opens at half the canvas's size.
+    // The window's design size, half the canvas's; it opens at this size fitted to the screen (FirstWindowSize).
     public const int DefaultWidth = (int)(Canvas.Width / 2);
     public const int DefaultHeight = (int)(Canvas.Height / 2);
     public const int FramesPerSecond = 60;
@@ -84,6 +84,8 @@ internal static class DesktopHost
         var crashes = new CrashLog(state, CommandLine.Version, new SystemWallClock());
         // Fonts, store and app are made on a worker while this thread opens the window.
         var startup = Startup.Begin(path, saves, options, log, runLog.App, state, device, crashes, ownText);
+        // A screenshot shows Fovea's own settings, whatever the desktop's look.
+        using var systemLook = options.ScreenshotPath is null ? SystemLookReader.Start(startup.Look, runLog.Host) : null;
         var windowOpen = false;
         string? endedByFault = null;
         try
@@ -212,12 +214,20 @@ internal static class DesktopHost
         // serve a request to come forward then; the loop stands the app still itself.
         var flags = (hidden ? ConfigFlags.HiddenWindow : 0) | (resizable ? ConfigFlags.ResizableWindow : 0) | ConfigFlags.AlwaysRunWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        // Fitted to the screen before the window opens where the X server tells; elsewhere once raylib's window does.
+        var screen = ScreenMetrics.Read();
+        var (width, height) = FirstWindowSize.For(screen);
+        Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
             return false;
+        if (screen is null && !hidden && ScreenMetrics.Read() is { } opened)
+        {
+            (width, height) = FirstWindowSize.For(opened);
+            Raylib.SetWindowSize(width, height);
+        }
         // Escape is the app's back key, not raylib's quit key.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(DefaultWidth / 4, DefaultHeight / 4);
+        Raylib.SetWindowMinSize(FirstWindowSize.MinWidth, FirstWindowSize.MinHeight);
         return true;
     }
 }

@@ -28,7 +28,7 @@ internal sealed class FullscreenMode
     {
         // Not disposed on an exception: a start that ends that way leaves the note for the next one.
         var trial = WindowTrial.Begin(preferencesPath);
-        if (trial.LastFailed && (WindowSettings.ResetToWindowed(stage.Preferences, DesktopHost.DefaultWidth, DesktopHost.DefaultHeight) || fullscreen))
+        if (trial.LastFailed && ResetToWindowed(stage.Preferences, fullscreen))
         {
             // The last start ended while its window was new: a window setting may have taken it down, so not again.
             fullscreen = false;
@@ -41,6 +41,13 @@ internal sealed class FullscreenMode
         if (full)
             Raylib.ToggleBorderlessWindowed();
         return new FullscreenMode(trial, placement, fullscreen, full);
+    }
+
+    // A start after one that its window took down opens windowed at the size a first start opens at.
+    private static bool ResetToWindowed(IPreferences preferences, bool fullscreen)
+    {
+        var (width, height) = FirstWindowSize.OfThisScreen();
+        return WindowSettings.ResetToWindowed(preferences, width, height) || fullscreen;
     }
 
     /// <summary>F11 at <paramref name="now"/>: switches, and stores the new choice in <paramref name="preferences"/>.</summary>

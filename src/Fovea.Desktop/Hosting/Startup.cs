@@ -44,6 +44,9 @@ internal sealed class Startup : IDisposable
     private Result? _result;
     private bool _disposed;
 
+    /// <summary>What the desktop states about the theme and motion, which the app follows until the user picks (see <see cref="SystemLookReader"/>).</summary>
+    public Fovea.Platform.SystemLook Look { get; } = new();
+
     private Startup(string preferencesPath, bool saves, HostOptions options, ILog log, ILog appLog, string logFolder, IDevice device,
         CrashLog crashLog, OwnText? ownText)
     {
@@ -171,6 +174,7 @@ internal sealed class Startup : IDisposable
                 Locale = _options.Locale,
                 Metrics = fonts,
                 OwnText = _ownText,
+                System = Look,
             });
         return new Result(fonts, null, preferences, history, app);
     }

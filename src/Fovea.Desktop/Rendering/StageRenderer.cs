@@ -159,7 +159,7 @@ internal sealed class StageRenderer
     {
         if (!o.ActiveSelf || o.IsDestroyed)
             return;
-        var local = o.LocalPosition;
+        var local = o.DrawnLocalPosition;
         var position = parentPosition + parentScale * (new Vector2(local.X, local.Y) + o.AnimOffset);
         var scale = parentScale * new Vector2(o.LocalScale.X, o.LocalScale.Y) * o.AnimScale;
         var alpha = parentAlpha * o.AnimAlpha;

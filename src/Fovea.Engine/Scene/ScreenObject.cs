@@ -19,6 +19,10 @@ public sealed class ScreenObject
     private Vector2 _animOffset;
     private float _animScale = 1f;
     private float _animAlpha = 1f;
+    private bool _interpolates;
+    // With interpolation: the local position before the fixed step numbered _movedInStep moved it.
+    private Vector3 _stepPrevious;
+    private long _movedInStep = -1;
 
     internal ScreenObject(Stage stage, string name)
     {
@@ -104,7 +108,48 @@ public sealed class ScreenObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => Set(ref _localPosition, value);
+        set
+        {
+            if (_interpolates && value != _localPosition)
+                NoteMove();
+            Set(ref _localPosition, value);
+        }
+    }
+
+    /// <summary>
+    /// The local position drawn: with <see cref="InterpolateFromHere"/>, between where the latest fixed step found
+    /// this object and where it left it, by how far the frame clock has gone into the next step (never beyond where
+    /// it is); otherwise, and when the latest step did not move it, <see cref="LocalPosition"/>. Taps and every
+    /// other reader use <see cref="LocalPosition"/>.
+    /// </summary>
+    public Vector3 DrawnLocalPosition => _interpolates && _movedInStep == Stage.FixedStepsRun
+        ? Vector3.Lerp(_stepPrevious, _localPosition, Stage.FixedStepAlpha)
+        : _localPosition;
+
+    /// <summary>
+    /// Draws this object between its fixed-step places from now on (see <see cref="DrawnLocalPosition"/>), starting
+    /// where it is, with no earlier place: for an object the fixed steps move, once it is created or placed anew. A
+    /// move outside a fixed step places it anew by itself.
+    /// </summary>
+    public void InterpolateFromHere()
+    {
+        _interpolates = true;
+        _movedInStep = -1;
+        MarkChanged();
+    }
+
+    // A move inside a fixed step keeps the place it left, once per step; one outside a step leaves no earlier place.
+    private void NoteMove()
+    {
+        var step = Stage.FixedStepRunning;
+        if (step < 0)
+            _movedInStep = -1;
+        else if (_movedInStep != step)
+        {
+            _stepPrevious = _localPosition;
+            _movedInStep = step;
+            Stage.NoteInterpolatedMove(step);
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>

@@ -10,10 +10,25 @@ public sealed partial class Stage
     private readonly List<Controller> _starting = [];
     private readonly Dictionary<Type, bool> _overridesFixed = [];
     private readonly FixedStepper _fixedStepper = new();
+    private long _interpolatedMoveStep = -1;
+    private float _drawnAlpha;
+
+    /// <summary>How many fixed steps have run; the number of the latest.</summary>
+    public long FixedStepsRun { get; private set; }
+
+    /// <summary>The number of the fixed step running now, or -1 outside one.</summary>
+    public long FixedStepRunning { get; private set; } = -1;
+
+    /// <summary>How far the app's clock has gone past the latest fixed step, as a share of a step (0 to 1).</summary>
+    public float FixedStepAlpha => _fixedStepper.Alpha;
+
+    // An object drawn between its fixed-step places moved in step number <paramref name="step"/>.
+    internal void NoteInterpolatedMove(long step) => _interpolatedMoveStep = step;
 
     /// <summary>
     /// Runs one frame, in this order: take the input, after what the last frame held over; cap the delta and advance
-    /// both clocks by it; run the fixed-rate steps that are due on the app's clock; deliver taps and key accelerators
+    /// both clocks by it; run the fixed-rate steps that are due on the app's clock (what they moved is drawn
+    /// between its last two places, see <see cref="ScreenObject.DrawnLocalPosition"/>); deliver taps and key accelerators
     /// (holding over what comes after a pause or resume, see Stage.Input.cs); start controllers added since the last
     /// frame (all attached first, then each started); update every controller whose object is active, in creation
     /// order; hold over the keys a card closed by the back key left untaken; advance animations; lay the focus ring around the focused object; carry out due destructions; let the store commit what the frame wrote.
@@ -28,7 +43,21 @@ public sealed partial class Stage
 
         var steps = _fixedStepper.Advance(Time.DeltaTime);
         for (var s = 0; s < steps; s++)
-            RunFixedStep();
+        {
+            FixedStepRunning = ++FixedStepsRun;
+            try
+            {
+                RunFixedStep();
+            }
+            finally
+            {
+                FixedStepRunning = -1;
+            }
+        }
+        // What the latest step moved is drawn further along in every frame, step or not.
+        if (_interpolatedMoveStep == FixedStepsRun && FixedStepAlpha != _drawnAlpha)
+            MarkChanged();
+        _drawnAlpha = FixedStepAlpha;
 
         DeliverInput();
         StartPending();

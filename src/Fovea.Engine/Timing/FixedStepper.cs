@@ -11,6 +11,9 @@ internal sealed class FixedStepper
     private static readonly long StepTicks = (long)Math.Round(FrameTime.FixedStep * (double)TicksPerSecond);
     private long _backlog;
 
+    /// <summary>How far the backlog has gone into the next step, from 0 to 1.</summary>
+    public float Alpha => Math.Clamp(_backlog / (float)StepTicks, 0f, 1f);
+
     /// <summary>Adds a frame's delta and returns the number of steps to run now.</summary>
     public int Advance(float delta)
     {

@@ -60,6 +60,9 @@ public sealed record AppOptions
     /// <summary>The program's version, shown on the About card; empty shows no version there.</summary>
     public string Version { get; init; } = "";
 
+    /// <summary>What the desktop states about the theme and motion, followed until the user picks on the settings tab; null states nothing.</summary>
+    public SystemLook? System { get; init; }
+
     /// <summary>Where this run keeps its files, shown on the About card; null shows no folders there.</summary>
     public AboutFolders? Folders { get; init; }
 
@@ -127,7 +130,7 @@ public sealed class FoveaApp
             "off" => new NoAdNetwork(),
             _ => throw new ArgumentException($"Unknown advertising network \"{options.Ads}\" (house or off).", nameof(options)),
         };
-        Theme.Use(Palettes.All[StoredValues.Theme.Read(preferences)]);
+        Theme.Use(Palettes.All[LookChoice.Theme(StoredValues.Theme.Read(preferences), options.System?.State ?? default)]);
         if (options.History is { } recorded)
             recorded.Drills = drills;
         var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);

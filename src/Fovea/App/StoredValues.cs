@@ -50,11 +50,14 @@ internal static class StoredValues
     /// <summary>Whether advertisements are shown, 1 (the default) or 0; the --ads option overrides it for one run.</summary>
     public static readonly IntSetting Ads = IntSetting.OneOf(PreferenceKeys.Own.Ads, 1, 0, 1);
 
-    /// <summary>The theme: an index into <see cref="Screen.Themes.Palettes.All"/>; dark by default.</summary>
-    public static readonly IntSetting Theme = new(PreferenceKeys.Own.Theme, 0, 0, Screen.Themes.Palettes.All.Length - 1);
+    /// <summary>
+    /// The theme: an index into <see cref="Screen.Themes.Palettes.All"/>, or <see cref="LookChoice.FollowSystem"/>, the default
+    /// until the user picks one.
+    /// </summary>
+    public static readonly IntSetting Theme = new(PreferenceKeys.Own.Theme, LookChoice.FollowSystem, LookChoice.FollowSystem, Screen.Themes.Palettes.All.Length - 1);
 
-    /// <summary>Whether decorative clips (pulses, pops, slides) are instant.</summary>
-    public static readonly IntSetting ReducedMotion = IntSetting.OneOf(PreferenceKeys.Own.ReducedMotion, 0, 0, 1);
+    /// <summary>Whether decorative clips (pulses, pops, slides) are instant: 1 or 0, or <see cref="LookChoice.FollowSystem"/>, the default until the user picks.</summary>
+    public static readonly IntSetting ReducedMotion = IntSetting.OneOf(PreferenceKeys.Own.ReducedMotion, LookChoice.FollowSystem, LookChoice.FollowSystem, 0, 1);
 
     /// <summary>Whether the desktop window is full screen.</summary>
     public static readonly IntSetting Fullscreen = IntSetting.OneOf(PreferenceKeys.Own.Fullscreen, 0, 0, 1);

@@ -99,6 +99,8 @@ public sealed class egzersizBesScript : Controller
         label.SetText(sayi);
         copy.SetParent(solTaraf);
         copy.LocalScale = Find("prefabBesButton").LocalScale;
+        // Drawn between its fixed-step places from here: a new or reused number has no earlier place.
+        copy.InterpolateFromHere();
         if (IsOdd(label.Chars.Span))
             copy.Name = "yanabilir";
     }

@@ -433,6 +433,10 @@ public enum FoveaText
     OwnTextWhichSentence,
     /// <summary>A question on one's own text: which word fills the gap in a sentence of the part just read.</summary>
     OwnTextWhichWord,
+    /// <summary>The card of keys: the keys that quit.</summary>
+    KeysQuit,
+    /// <summary>The settings tab's choice that follows the desktop's own setting (its theme, its animations).</summary>
+    FollowSystem,
 }
 
 /// <summary>
@@ -3002,6 +3006,30 @@ public static class FoveaTexts
             ru: "Какое слово пропущено?",
             zh: "空白处应填哪个词？",
             es: "¿Qué palabra completa el hueco?"),
+        [FoveaText.KeysQuit] = new(
+            tr: "Ctrl+Q: çık (Mac'te Cmd+Q)",
+            en: "Ctrl+Q: quit (Cmd+Q on a Mac)",
+            de: "Strg+Q: beenden (auf dem Mac Cmd+Q)",
+            fr: "Ctrl+Q\u00A0: quitter (Cmd+Q sur Mac)",
+            it: "Ctrl+Q: esci (Cmd+Q su Mac)",
+            kk: "Ctrl+Q: шығу (Mac-та Cmd+Q)",
+            ky: "Ctrl+Q: чыгуу (Mac'та Cmd+Q)",
+            hu: "Ctrl+Q: kilépés (Macen Cmd+Q)",
+            ru: "Ctrl+Q: выйти (на Mac — Cmd+Q)",
+            zh: "Ctrl+Q：退出（Mac 上为 Cmd+Q）",
+            es: "Ctrl+Q: salir (Cmd+Q en un Mac)"),
+        [FoveaText.FollowSystem] = new(
+            tr: "Sistem",
+            en: "System",
+            de: "System",
+            fr: "Système",
+            it: "Sistema",
+            kk: "Жүйе",
+            ky: "Система",
+            hu: "Rendszer",
+            ru: "Как в системе",
+            zh: "跟随系统",
+            es: "Sistema"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

@@ -15,8 +15,8 @@ internal static class KeysCardScreen
     private const float Cy = Theme.CanvasHeight / 2;
     private const float CardHeight = 1640f;
     private const float TextWidth = 840f;
-    private const float LineHeight = 118f;
-    private const float LinePitch = 132f;
+    private const float LineHeight = 108f;
+    private const float LinePitch = 120f;
     private const float FirstLineY = Cy + 560f;
     private const float LineFont = 42f;
 
@@ -25,7 +25,7 @@ internal static class KeysCardScreen
     [
         FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysDigitCount, FoveaText.KeysAnswer,
         FoveaText.KeysReading,
-        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysHelp,
+        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysQuit, FoveaText.KeysHelp,
     ];
 
     public static KeysCard Build(Stage stage, OwnTexts own, App.DrillTable drills)

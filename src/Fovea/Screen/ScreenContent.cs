@@ -112,7 +112,7 @@ internal static class ScreenContent
         TimePanel.Build(root, kodlar);
         CompletionPanel.Build(root, kodlar);
         NoticeBar.Attach(stage);
-        LiveLook.Follow(stage, kodlar);
+        LiveLook.Follow(stage, kodlar, options.System);
         return kodlar;
     }
 }

@@ -63,7 +63,7 @@ public sealed class HeadlessHost : IDisposable
 
     /// <summary>Builds an app as <paramref name="options"/> say; nothing runs until the first step.</summary>
     public static HeadlessHost Start(string preferencesPath, HeadlessOptions options) =>
-        new(preferencesPath, options.Seed, new AppOptions { Ads = options.Ads, Network = options.Network, ExtraDrills = options.ExtraDrills }, options);
+        new(preferencesPath, options.Seed, new AppOptions { Ads = options.Ads, Network = options.Network, ExtraDrills = options.ExtraDrills, System = options.System }, options);
 
     /// <summary>The calendar clock of the app: it moves on by each frame's delta, and tests may set it.</summary>
     public ManualWallClock Clock { get; } = new();

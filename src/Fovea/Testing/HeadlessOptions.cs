@@ -34,6 +34,9 @@ public sealed record HeadlessOptions
     /// <summary>Whether the device has a clipboard to copy texts to.</summary>
     public bool HasClipboard { get; init; } = true;
 
+    /// <summary>What the desktop states about the theme and motion (a test posts to it, or a portal reader does); null states nothing.</summary>
+    public SystemLook? System { get; init; }
+
     /// <summary>The folder of the crash logs; null puts them beside the preferences file.</summary>
     public string? CrashFolder { get; init; }
 

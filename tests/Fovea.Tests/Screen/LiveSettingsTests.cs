@@ -114,7 +114,7 @@ public sealed class LiveSettingsTests : IDisposable
         app.Step();
         app.Tap("settingsButtonu");
         var start = Colors(app);
-        foreach (var theme in new[] { 1, 2, 0 })
+        foreach (var theme in new[] { "1", "2", "0", "System" })
             app.Tap("settingsTheme" + theme);
         Assert.Equal(start, Colors(app));
 

@@ -15,8 +15,8 @@ internal static class SettingsPanel
 {
     private const float CaptionLeft = Theme.Margin;
     private const float CaptionWidth = 380f;
+    private const float ThemeCaptionWidth = 200f;
     private const float ChoicesLeft = CaptionLeft + CaptionWidth + Theme.Gap;
-    private const float ChoicesWidth = Theme.CanvasWidth - Theme.Margin - ChoicesLeft;
     private const float Right = Theme.CanvasWidth - Theme.Margin;
     private const float RowHeight = 100f;
     private const float RowPitch = 124f;
@@ -36,10 +36,13 @@ internal static class SettingsPanel
 
         Choices(tab, kodlar, controls, "settingsAds", y, FoveaText.SettingAds, StoredValues.Ads, [(1, FoveaText.On), (0, FoveaText.Off)]);
         y -= RowPitch;
+        // The theme's short caption leaves its four choices more room.
         Choices(tab, kodlar, controls, "settingsTheme", y, FoveaText.SettingTheme, StoredValues.Theme,
-            [(0, FoveaText.ThemeDark), (1, FoveaText.ThemeLight), (2, FoveaText.ThemeHighContrast)]);
+            [(LookChoice.FollowSystem, FoveaText.FollowSystem), (0, FoveaText.ThemeDark), (1, FoveaText.ThemeLight), (2, FoveaText.ThemeHighContrast)],
+            ThemeCaptionWidth);
         y -= RowPitch;
-        Choices(tab, kodlar, controls, "settingsMotion", y, FoveaText.SettingReducedMotion, StoredValues.ReducedMotion, [(1, FoveaText.On), (0, FoveaText.Off)]);
+        Choices(tab, kodlar, controls, "settingsMotion", y, FoveaText.SettingReducedMotion, StoredValues.ReducedMotion,
+            [(LookChoice.FollowSystem, FoveaText.FollowSystem), (1, FoveaText.On), (0, FoveaText.Off)]);
         y -= RowPitch;
         Choices(tab, kodlar, controls, "settingsFullscreen", y, FoveaText.SettingFullscreen, StoredValues.Fullscreen, [(1, FoveaText.On), (0, FoveaText.Off)]);
         y -= RowHeight / 2 + 60;
@@ -75,20 +78,23 @@ internal static class SettingsPanel
         return tab;
     }
 
-    // A caption and a button per value; the button of the stored value is filled with the accent.
+    // A caption and a button per value; the button of the stored value is filled with the accent. The button of the
+    // value that follows the desktop is named "System" ("settingsThemeSystem"), the others by their value.
     private static void Choices(ScreenObject tab, Kodlar kodlar, SettingsControls controls, string name, float y, FoveaText caption,
-        IntSetting setting, (int Value, FoveaText Text)[] values)
+        IntSetting setting, (int Value, FoveaText Text)[] values, float captionWidth = CaptionWidth)
     {
-        var label = Ui.Text(tab, name + "Caption", CaptionLeft + CaptionWidth / 2, y, CaptionWidth, RowHeight, "", Theme.Body, Theme.Text, TextAlign.Left);
+        var label = Ui.Text(tab, name + "Caption", CaptionLeft + captionWidth / 2, y, captionWidth, RowHeight, "", Theme.Body, Theme.Text, TextAlign.Left);
         kodlar.Own.Bind(label, caption);
-        var w = (ChoicesWidth - (values.Length - 1) * Theme.Gap) / values.Length;
+        var left = CaptionLeft + captionWidth + Theme.Gap;
+        var w = (Right - left - (values.Length - 1) * Theme.Gap) / values.Length;
         var buttons = new ScreenObject[values.Length];
         var group = new ChoiceGroup(setting, buttons, [.. values.Select(v => v.Value)]);
         for (var i = 0; i < values.Length; i++)
         {
             var value = values[i].Value;
-            var x = ChoicesLeft + w / 2 + i * (w + Theme.Gap);
-            buttons[i] = Ui.Button(tab, name + value, x, y, w, RowHeight, "", Theme.Surface, Theme.Text, _ => controls.Choose(group, value));
+            var x = left + w / 2 + i * (w + Theme.Gap);
+            var buttonName = name + (value == LookChoice.FollowSystem ? "System" : value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            buttons[i] = Ui.Button(tab, buttonName, x, y, w, RowHeight, "", Theme.Surface, Theme.Text, _ => controls.Choose(group, value));
             // A long name (high contrast, in Russian) takes two lines.
             buttons[i].GetChild(0).Require<Label>().FontSize = Theme.Caption;
             kodlar.Own.Bind(buttons[i], values[i].Text);

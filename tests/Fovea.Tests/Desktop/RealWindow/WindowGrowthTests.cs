@@ -37,7 +37,7 @@ public sealed class WindowGrowthTests(DesktopSession session) : IClassFixture<De
         var screen = ScreenSize();
         using var app = session.StartApp("--prefs", _store.FilePath, "--ads", "off");
         var window = FindWindow(app);
-        ShowsMainScreen(app, window, (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight));
+        ShowsMainScreen(app, window, FirstWindowSize.OfThisScreen());
         // At the screen's corner, so that the whole window stays on the screen to be photographed.
         Assert.Equal(0, DesktopSession.Tool("xdotool", "windowmove", "--sync", window, "0", "0").Exit);
 
@@ -101,7 +101,7 @@ public sealed class WindowGrowthTests(DesktopSession session) : IClassFixture<De
 
         using var app = session.StartApp("--prefs", _store.FilePath, "--ads", "off");
         var window = FindWindow(app);
-        ShowsMainScreen(app, window, (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight), s => Is(s, _points.NoticeStrip, SurfaceRaised));
+        ShowsMainScreen(app, window, FirstWindowSize.OfThisScreen(), s => Is(s, _points.NoticeStrip, SurfaceRaised));
         var geometry = Encoding.UTF8.GetString(DesktopSession.Tool("xdotool", "getwindowgeometry", "--shell", window).Output);
         Assert.Contains("X=30", geometry, StringComparison.Ordinal);
         Assert.Contains("Y=20", geometry, StringComparison.Ordinal);
@@ -110,8 +110,9 @@ public sealed class WindowGrowthTests(DesktopSession session) : IClassFixture<De
             Thread.Sleep(50);
         var stored = File.ReadAllText(_store.FilePath);
         Assert.Contains("\"foveaFullscreen\": 0", stored, StringComparison.Ordinal);
-        Assert.Contains("\"foveaWindowWidth\": 540", stored, StringComparison.Ordinal);
-        Assert.Contains("\"foveaWindowHeight\": 960", stored, StringComparison.Ordinal);
+        var opened = FirstWindowSize.OfThisScreen();
+        Assert.Contains($"\"foveaWindowWidth\": {opened.Width}", stored, StringComparison.Ordinal);
+        Assert.Contains($"\"foveaWindowHeight\": {opened.Height}", stored, StringComparison.Ordinal);
 
         // Full screen may be chosen again, and holds.
         DesktopSession.Key(window, "F11");
@@ -129,7 +130,7 @@ public sealed class WindowGrowthTests(DesktopSession session) : IClassFixture<De
     public void After_growing_and_a_full_screen_round_trip_only_changed_rectangles_are_shown_again()
     {
         session.RequireDisplay();
-        var size = (DesktopHost.DefaultWidth, DesktopHost.DefaultHeight);
+        var size = FirstWindowSize.OfThisScreen();
         using var app = session.StartApp("--prefs", _store.FilePath, "--ads", "off");
         var window = FindWindow(app);
         ShowsMainScreen(app, window, size);
@@ -149,7 +150,7 @@ public sealed class WindowGrowthTests(DesktopSession session) : IClassFixture<De
         Thread.Sleep(500);
         var after = drawn.Collect(TimeSpan.FromSeconds(1.5));
 
-        var area = size.DefaultWidth * size.DefaultHeight;
+        var area = size.Width * size.Height;
         foreach (var (when, rects) in new[] { ("before", before), ("after", after) })
         {
             Assert.True(rects.Count >= 10, $"{when} the round trip only {rects.Count} rectangles were shown in 1.5 s on the main screen");
