@@ -80,6 +80,27 @@ internal static class StoredValues
         new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4"),
     ];
 
+    /// <summary>Completed sets of five number tables.</summary>
+    public static readonly IntSetting TableSets = Count(PreferenceKeys.Own.TableSets);
+
+    /// <summary>Cells on a side of the number tables; 5 by default.</summary>
+    public static readonly IntSetting TableSize = new(PreferenceKeys.Own.TableSize, 5, Exercises.Tables.TableChoices.MinSize, Exercises.Tables.TableChoices.MaxSize);
+
+    /// <summary>What the number tables hold, a <see cref="Exercises.Tables.TableKind"/>; numbers by default.</summary>
+    public static readonly IntSetting TableKind = IntSetting.OneOf(PreferenceKeys.Own.TableKind, 0, 0, 1, 2);
+
+    /// <summary>Whether a dot marks the number tables' centre; off by default.</summary>
+    public static readonly IntSetting TableDot = IntSetting.OneOf(PreferenceKeys.Own.TableDot, 0, 0, 1);
+
+    /// <summary>Completed runs of the flash span.</summary>
+    public static readonly IntSetting FlashRuns = Count(PreferenceKeys.Own.FlashRuns);
+
+    /// <summary>What the flash span's strings are made of, a <see cref="Exercises.FlashSpan.FlashSymbolKind"/>; digits by default.</summary>
+    public static readonly IntSetting FlashSymbols = IntSetting.OneOf(PreferenceKeys.Own.FlashSymbols, 0, 0, 1);
+
+    /// <summary>How far from the fixation mark the flash span's side strings are, in symbol widths, 0 (the centre only) to 4; 2 by default.</summary>
+    public static readonly IntSetting FlashDistance = new(PreferenceKeys.Own.FlashDistance, 2, 0, 4);
+
     /// <summary>
     /// What a reset of progress keeps: the language, the settings and which hints were shown. Everything else (the
     /// counters and the records) starts afresh.
@@ -88,6 +109,7 @@ internal static class StoredValues
     [
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
         .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown,
+        TableSize, TableKind, TableDot, FlashSymbols, FlashDistance,
     ];
 
     private static RealSetting Speed(int drill, float start, float min, float max) =>

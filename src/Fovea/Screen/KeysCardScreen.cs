@@ -13,18 +13,18 @@ internal static class KeysCardScreen
 {
     private const float Cx = Theme.CanvasWidth / 2;
     private const float Cy = Theme.CanvasHeight / 2;
-    private const float CardHeight = 1640f;
+    private const float CardHeight = 1840f;
     private const float TextWidth = 840f;
     private const float LineHeight = 118f;
-    private const float LinePitch = 132f;
-    private const float FirstLineY = Cy + 560f;
+    private const float LinePitch = 128f;
+    private const float FirstLineY = Cy + 680f;
     private const float LineFont = 42f;
 
     /// <summary>The lines of the card, top to bottom.</summary>
     public static readonly FoveaText[] Lines =
     [
         FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysDigitCount, FoveaText.KeysAnswer,
-        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysHelp,
+        FoveaText.KeysCells, FoveaText.KeysFlash, FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysHelp,
     ];
 
     public static KeysCard Build(Stage stage, OwnTexts own, App.DrillTable drills)

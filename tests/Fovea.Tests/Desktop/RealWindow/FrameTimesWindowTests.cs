@@ -45,9 +45,14 @@ public sealed class FrameTimesWindowTests(DesktopSession session) : IClassFixtur
         var lines = File.ReadAllLines(path);
         Assert.Equal(FrameTimes.Header, lines[0]);
         var rows = lines.Skip(1).Select(l => l.Split(',')).ToArray();
-        Assert.All(rows, r => Assert.Equal(3, r.Length));
+        Assert.All(rows, r => Assert.Equal(4, r.Length));
         Assert.Equal(Enumerable.Range(0, rows.Length).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         Assert.All(rows, r => Assert.True(double.TryParse(r[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms >= 0, r[2]));
+        // The first frame is presented; a frame that drew nothing has no present, and presents come in the order of the frames.
+        var presents = rows.Where(r => r[3].Length > 0).Select(r => double.Parse(r[3], CultureInfo.InvariantCulture)).ToArray();
+        Assert.NotEmpty(rows[0][3]);
+        Assert.True(presents.Length < rows.Length, "every frame was presented");
+        Assert.Equal(presents.Order(), presents);
         var shown = new List<string>();
         foreach (var r in rows)
         {
