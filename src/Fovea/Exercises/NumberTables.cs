@@ -172,6 +172,7 @@ public sealed class NumberTables : Controller
         Choices.SetActive(false);
         Working.SetActive(true);
         Dot.SetActive(_setup.FixationDot);
+        PlaceDot(_setup.Size);
         NextTable();
     }
 
@@ -338,6 +339,15 @@ public sealed class NumberTables : Controller
         ShowStatus(_table);
     }
 
+    // The dot marks the board's centre; on an odd board that is the middle cell, so it sits in that cell's top margin,
+    // clear of its symbol.
+    private void PlaceDot(int size)
+    {
+        var centre = Board.Position;
+        var lift = size % 2 == 1 ? (BoardSide / size - TablesLook.CellGap) * TablesLook.DotLift : 0f;
+        Dot.Position = centre with { Y = centre.Y + lift };
+    }
+
     private static void PaintCell(in Cell cell, CellColour colour)
     {
         cell.Fill.Color = colour == CellColour.Plain ? Theme.Surface : TablesLook.Card;
@@ -435,6 +445,9 @@ internal static class TablesLook
 
     /// <summary>A cell's text size as a share of its side.</summary>
     public const float TextShare = 0.42f;
+
+    /// <summary>How far above a cell's centre the centre dot sits on an odd board, as a share of the cell's side.</summary>
+    public const float DotLift = 0.37f;
 
     /// <summary>The card of a red-and-black table: white in every theme, as printed tables are.</summary>
     public static readonly Rgba Card = Rgba.Hex("#FFFFFF");
