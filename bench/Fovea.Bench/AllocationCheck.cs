@@ -38,6 +38,14 @@ internal static class AllocationCheck
                 Scenarios.WarmUp(app);
             }, sources);
         total += Measure("exercise 5 (falling numbers)", Scenarios.PlayFallingNumbers, sources);
+        total += Measure("exercise 8, a table worked a cell every 25 frames", Scenarios.WorkTables, sources, beforeFrame: Scenarios.TouchTable);
+        total += Measure("exercise 9, a flash shown and its answer awaited", app =>
+        {
+            app.Step();
+            app.Tap(Drills.Nine.OpeningButton);
+            app.Tap("flashStartButton");
+            Scenarios.WarmUp(app);
+        }, sources);
         total += MeasureProgressTab(sources);
         total += Measure("main screen, a mouse moving over its buttons", app =>
         {
@@ -68,7 +76,7 @@ internal static class AllocationCheck
             {
                 app.Step();
                 app.Tap(Tabs.Progress.Name);
-                for (var drill = 1; drill <= 7; drill++)
+                for (var drill = 1; drill <= Drills.All.Length; drill++)
                     app.Tap("progressDrill" + drill);
                 app.Tap("progressDrill6");
                 Scenarios.WarmUp(app);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fovea.App;
 using Fovea.Exercises;
+using Fovea.Exercises.Tables;
 using Fovea.Testing;
 
 namespace Fovea.Bench;
@@ -160,4 +161,65 @@ internal static class Scenarios
         var y = Fovea.Engine.Drawing.Canvas.Height * (step < 60 ? step : 119 - step) / 60f;
         app.MovePointer(new System.Numerics.Vector2(Fovea.Engine.Drawing.Canvas.Width / 2f, y));
     }
+
+    /// <summary>Frames between two taps of a trainee working a table of the number tables.</summary>
+    public const int TableTapFrames = 25;
+
+    /// <summary>
+    /// Opens the number tables and works two 5×5 sets and the first table of a third at a right cell every
+    /// <see cref="TableTapFrames"/> frames, so that every text of a table (the seconds, the symbol to find, the wrong
+    /// taps) has been seen, and stops at the start of a fresh table, of which 600 frames take 24 cells: the frame that
+    /// finishes a table lays out the next, a new table once every 25 taps rather than a steady frame.
+    /// </summary>
+    public static void WorkTables(HeadlessHost app)
+    {
+        app.Step();
+        app.Tap(Drills.Eight.OpeningButton);
+        app.Tap("tableStartButton");
+        var tables = app.Find("kodlar").Require<NumberTables>();
+        for (var set = 0; set < 3; set++)
+        {
+            var tablesToDo = set < 2 ? TableSet.Length : 1;
+            for (var table = 0; table < tablesToDo; table++)
+            {
+                for (var frame = 0; frame < 25 * TableTapFrames; frame++)
+                    TapTable(app, frame);
+            }
+            if (set < 2)
+            {
+                app.Tap("egzersizTamamlandıDevamEtButtonu");
+                app.Tap(Drills.Eight.OpeningButton);
+                app.Tap("tableStartButton");
+            }
+        }
+        if (tables.Table is not { Found: 0 })
+            throw new InvalidOperationException("The tables' warm-up did not stop at the start of a table.");
+    }
+
+    /// <summary>
+    /// Frame <paramref name="frame"/> of working a table: every <see cref="TableTapFrames"/> frames the pointer goes down
+    /// on the cell to find, and up in the next frame, a tap as a mouse makes it; the frame itself is run by the caller.
+    /// </summary>
+    public static void TouchTable(HeadlessHost app, int frame)
+    {
+        var step = frame % TableTapFrames;
+        if (step == TableTapFrames - 2)
+        {
+            var table = app.Find("kodlar").Require<NumberTables>().Table!;
+            app.MovePointer(app.Find(TableCells[table.Layout.Cells.IndexOf(table.Found)]).VisualPosition);
+            app.PressPointer();
+        }
+        else if (step == TableTapFrames - 1)
+        {
+            app.ReleasePointer();
+        }
+    }
+
+    private static void TapTable(HeadlessHost app, int frame)
+    {
+        TouchTable(app, frame);
+        app.Step();
+    }
+
+    private static readonly string[] TableCells = [.. Enumerable.Range(0, NumberTables.MaxCells).Select(i => "tableCell" + i.ToString(System.Globalization.CultureInfo.InvariantCulture))];
 }

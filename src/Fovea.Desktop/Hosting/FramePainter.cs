@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Fovea.Desktop.Rendering;
 using Fovea.Engine.Scene;
@@ -35,14 +36,15 @@ internal sealed partial class FramePainter
     /// <summary>
     /// Draws <paramref name="stage"/> through <paramref name="view"/> and presents it when something drawn changed or
     /// the <paramref name="window"/> did; a frame that changed nothing is neither drawn nor presented, and the window
-    /// keeps the last one. Either way raylib's input is polled once.
+    /// keeps the last one. Either way raylib's input is polled once. Returns the <see cref="Stopwatch"/> timestamp at which
+    /// the present returned, or 0 when nothing was presented.
     /// </summary>
-    public void Show(Stage stage, WindowState window, Viewport view)
+    public long Show(Stage stage, WindowState window, Viewport view)
     {
         if (!_gate.ShouldDraw(stage.DrawVersion, window))
         {
             Raylib.PollInputEvents();
-            return;
+            return 0;
         }
         _startup?.AwaitSavedRuns(SavedRunWait);
         if (_presenter.KeepsBackBuffer)
@@ -55,18 +57,18 @@ internal sealed partial class FramePainter
             var damage = _renderer.DrawChanges(stage, view, new PixelRect(0, 0, window.Width, window.Height), _background);
             ShowWindow();
             _presenter.Present(damage, window.Width, window.Height);
+            var presented = Stopwatch.GetTimestamp();
             if (_presenter.WantsFrame)
                 _gate.Invalidate();
             Raylib.PollInputEvents();
+            return presented;
         }
-        else
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(_background);
-            _renderer.Draw(stage, view);
-            ShowWindow();
-            Raylib.EndDrawing(); // swaps and polls input
-        }
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(_background);
+        _renderer.Draw(stage, view);
+        ShowWindow();
+        Raylib.EndDrawing(); // swaps and polls input
+        return Stopwatch.GetTimestamp();
     }
 
     // Maps a window opened hidden, its first frame drawn: the drawing is finished first (Mesa's software rasteriser

@@ -9,13 +9,14 @@ namespace Fovea.Desktop.Hosting;
 /// <summary>
 /// The scenes tools/screenshot.sh takes pictures of, played with taps and keys on the canvas before a screenshot: a
 /// how-to card, the card of keys, exercise 4 with its speed slider shown, the completion panels of exercises 5, 6
-/// (with two wrong taps) and 7 (with two wrong answers) after a run that sets a best, and the reading lab's screens
-/// (<see cref="ReadingScenes"/>).
+/// (with two wrong taps) and 7 (with two wrong answers) after a run that sets a best, a table of the number tables
+/// (as the progress file chooses it) with its first three symbols found and one wrong tap, a string of the flash span on
+/// the screen, and the reading lab's screens (<see cref="ReadingScenes"/>).
 /// </summary>
 internal static class ScreenshotScene
 {
     /// <summary>The scenes' names.</summary>
-    public static readonly string[] Names = ["howto", "keys", "exercise4", "done5", "done6", "done7", .. ReadingScenes.Names];
+    public static readonly string[] Names = ["howto", "keys", "exercise4", "done5", "done6", "done7", "tables", "flash", .. ReadingScenes.Names];
 
     private const float Delta = 1f / 60f;
 
@@ -79,6 +80,20 @@ internal static class ScreenshotScene
                 }
                 Tap(stage, "kontrolButonu");
                 break;
+            case "tables":
+                Tap(stage, "foveaTablesOpeningButton");
+                Tap(stage, "tableStartButton");
+                for (var found = 0; found < 3; found++)
+                    Tap(stage, Cell(stage, next: true));
+                Tap(stage, Cell(stage, next: false));
+                Frames(stage, 30);
+                break;
+            case "flash":
+                Tap(stage, "foveaFlashOpeningButton");
+                Tap(stage, "flashStartButton");
+                while (!Flashing(stage))
+                    Frames(stage, 1);
+                break;
             case var reading when ReadingScenes.Names.Contains(reading):
                 ReadingScenes.Play(stage, reading);
                 break;
@@ -86,6 +101,23 @@ internal static class ScreenshotScene
                 throw new ArgumentException($"No screenshot scene \"{name}\" ({string.Join(", ", Names)}).", nameof(name));
         }
     }
+
+    // A cell of the number tables' board that shows the symbol to find next (its text in its colour), or one that does not.
+    private static ScreenObject Cell(Stage stage, bool next)
+    {
+        var symbol = stage.Find("tableNext")!.Require<Label>();
+        foreach (var cell in stage.Find("tableBoard")!.Children)
+        {
+            if (cell.ActiveSelf && cell.ChildCount > 0 && cell.GetChild(0).Get<Label>() is { } text
+                && (text.Text == symbol.Text && text.Color == symbol.Color) == next)
+                return cell;
+        }
+        throw new InvalidOperationException("The board has no such cell.");
+    }
+
+    private static bool Flashing(Stage stage) =>
+        stage.Find("flashCentre") is { ActiveInHierarchy: true } || stage.Find("flashLeft") is { ActiveInHierarchy: true }
+        || stage.Find("flashRight") is { ActiveInHierarchy: true };
 
     private static ScreenObject? FallingOdd(Stage stage)
     {

@@ -87,7 +87,7 @@ internal static class WindowLoop
                 painter.Invalidate();
             var window = new WindowState(Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), Raylib.IsWindowFocused());
             view = Viewport.Fit(window.Width, window.Height);
-            painter.Show(stage, window, view);
+            times.Presented(app, painter.Show(stage, window, view));
             if (!shown)
             {
                 shown = true;

@@ -8,8 +8,8 @@ namespace Fovea.Desktop.Input;
 /// <summary>
 /// Turns raylib's mouse and keyboard into the engine's <see cref="InputFrame"/>: the left button is the
 /// touch, Escape and the mouse's back button are the back key, and digits, Backspace, Enter, plus,
-/// minus, Space, Tab (Shift+Tab as its own key), the arrows, Page Up, Page Down, F1 and "?" are keys; Ctrl+Q (Cmd+Q on
-/// macOS) quits.
+/// minus, Space, Tab (Shift+Tab as its own key), the arrows, Page Up, Page Down, F1 and "?" are keys; every character
+/// typed is also handed on as typed text, in the keyboard layout's own letters; Ctrl+Q (Cmd+Q on macOS) quits.
 /// </summary>
 /// <remarks>
 /// raylib only compares the button states of two successive polls, so a click whose press and release
@@ -57,6 +57,7 @@ internal sealed class InputMapper
         Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle, shift);
         _quitKey |= IsQuit(codes[..codeCount], Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
             Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper), OperatingSystem.IsMacOS());
+        var typed = Typed(chars[..charCount]);
         var mouse = Raylib.GetMousePosition();
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         var down = Raylib.IsMouseButtonDown(MouseButton.Left);
@@ -71,7 +72,20 @@ internal sealed class InputMapper
             Raylib.IsMouseButtonReleased(MouseButton.Left) || missed,
             back,
             keys,
-            _pointerUsed && Raylib.IsCursorOnScreen());
+            _pointerUsed && Raylib.IsCursorOnScreen(),
+            typed);
+    }
+
+    /// <summary>The characters of one poll's queue, as typed text; one outside the Basic Multilingual Plane types nothing.</summary>
+    internal static TypedText Typed(ReadOnlySpan<int> chars)
+    {
+        var typed = default(TypedText);
+        for (var i = 0; i < chars.Length; i++)
+        {
+            if (chars[i] is > 0 and <= char.MaxValue)
+                typed.Add((char)chars[i]);
+        }
+        return typed;
     }
 
     /// <summary>
@@ -145,15 +159,7 @@ internal sealed class InputMapper
     };
 
     /// <summary>The app's key for a typed character, or <see cref="Key.None"/>.</summary>
-    internal static Key MapCharacter(int c) => c switch
-    {
-        >= '0' and <= '9' => Keys.Digit(c - '0'),
-        '+' => Key.Plus,
-        '-' => Key.Minus,
-        ' ' => Key.Space,
-        '?' => Key.Question,
-        _ => Key.None,
-    };
+    internal static Key MapCharacter(int c) => Keys.OfCharacter(c);
 
     // The keys that type a character when pressed alone: the printable keys of the main block and the keypad.
     private static bool TypesCharacter(KeyboardKey key) =>
@@ -223,7 +229,8 @@ internal struct InputGatherer
     /// Adds one poll: where the pointer is, whether the button is down, what happened since the previous poll, and
     /// whether the pointer is over the window (so what is under it shows hovered).
     /// </summary>
-    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, in KeyPresses keys, bool hovers = false)
+    public void Add(Vector2 pointer, bool down, bool pressed, bool released, bool back, in KeyPresses keys, bool hovers = false,
+        in TypedText typed = default)
     {
         _frame.Pointer = pointer;
         _frame.Hovers = hovers;
@@ -232,6 +239,7 @@ internal struct InputGatherer
         _frame.Released |= released;
         _frame.Back |= back;
         _frame.Keys.AddRange(keys);
+        _frame.Typed.AddRange(typed);
     }
 
     /// <summary>Whether the polls so far pressed or released the button, or pressed the back key or a key.</summary>

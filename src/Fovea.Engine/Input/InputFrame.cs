@@ -25,4 +25,7 @@ public struct InputFrame
 
     /// <summary>Other keys pressed in this frame, in the order they were pressed, each press counted.</summary>
     public KeyPresses Keys;
+
+    /// <summary>Characters typed in this frame, in the order typed.</summary>
+    public TypedText Typed;
 }

@@ -28,6 +28,9 @@ public sealed class InputState
     /// <summary>Keys pressed in this frame, in the order they were pressed, each press counted.</summary>
     public KeyPresses Keys => _frame.Keys;
 
+    /// <summary>Characters typed in this frame, in the order typed.</summary>
+    public TypedText Typed => _frame.Typed;
+
     /// <summary>Counts as a press of the back key in this frame, for on-screen back buttons.</summary>
     public void PressBack() => _frame.Back = true;
 

@@ -64,6 +64,17 @@ public static class Keys
 {
     /// <summary>The digit key for 0 to 9.</summary>
     public static Key Digit(int d) => (Key)((int)Key.D0 + d);
+
+    /// <summary>The key a typed character names (a digit, '+', '-', ' ', '?'), or <see cref="Key.None"/>.</summary>
+    public static Key OfCharacter(int c) => c switch
+    {
+        >= '0' and <= '9' => Digit(c - '0'),
+        '+' => Key.Plus,
+        '-' => Key.Minus,
+        ' ' => Key.Space,
+        '?' => Key.Question,
+        _ => Key.None,
+    };
 }
 
 /// <summary>

@@ -48,6 +48,9 @@ public sealed partial class Stage
     /// <summary>The clock of the overlay; it runs on while the stage is paused.</summary>
     public FrameTime OverlayTime { get; } = new();
 
+    /// <summary>When the host last presented a frame, and the rate it presents at.</summary>
+    public PresentTimes Presents { get; } = new();
+
     /// <summary>The input of the current frame.</summary>
     public InputState Input { get; } = new();
 

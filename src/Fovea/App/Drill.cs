@@ -2,6 +2,7 @@ using Fovea.Engine.Input;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Storage;
 using Fovea.History;
+using Fovea.I18n;
 using Fovea.Menu;
 using Fovea.Screen;
 
@@ -57,6 +58,12 @@ internal sealed record Drill
 
     /// <summary>The main screen's named reference to that label, for the drills that have one.</summary>
     public MenuField? RecordLabelField { get; init; }
+
+    /// <summary>
+    /// The text the main screen writes the count in ({0} the count) for a drill whose count is not one against the goal
+    /// of 21 runs: such a row shows no bar and no goal mark. Null writes "n/21".
+    /// </summary>
+    public FoveaText? RecordText { get; init; }
 
     /// <summary>Name of the slider that shows the count on the main screen.</summary>
     public required string RecordSlider { get; init; }

@@ -194,3 +194,62 @@ internal sealed class MemoryMeter : DrillMeter
         return digits;
     }
 }
+
+/// <summary>
+/// The number tables: the set's size, kind and dot, the time of each table done, the wrong taps, and for a complete set
+/// its indices (work efficiency, warm-up, stability, time per cell).
+/// </summary>
+internal sealed class TablesMeter : DrillMeter
+{
+    private NumberTables _tables = null!;
+
+    /// <inheritdoc />
+    protected override void Attached() => _tables = Kodlar.Require<NumberTables>();
+
+    /// <inheritdoc />
+    public override RunMeasures Read(RunOutcome outcome)
+    {
+        var setup = _tables.Setup;
+        var measures = new RunMeasures
+        {
+            TableSize = setup.Size, TableKind = setup.Kind, FixationDot = setup.FixationDot, Wrong = _tables.MistakesOfSet(_tables.Table),
+        };
+        if (_tables.Set is not { } set)
+            return measures;
+        measures = measures with { TableTimes = set.Count > 0 ? Exercises.Tables.TableTimes.Of(set) : null };
+        if (!set.IsComplete)
+            return measures;
+        var indices = set.Indices();
+        return measures with
+        {
+            Efficiency = indices.Efficiency, WarmUp = indices.WarmUp, Stability = indices.Stability, SecondsPerCell = indices.SecondsPerCell,
+        };
+    }
+}
+
+/// <summary>
+/// The flash span: the symbols and side distance, the trials answered and dropped, the frame rate exposures were counted
+/// in, each string length's threshold, and the answers right and wrong of the trials that counted with the longest
+/// string answered right.
+/// </summary>
+internal sealed class FlashMeter : DrillMeter
+{
+    private FlashSpanDrill _flash = null!;
+
+    /// <inheritdoc />
+    protected override void Attached() => _flash = Kodlar.Require<FlashSpanDrill>();
+
+    /// <inheritdoc />
+    public override RunMeasures Read(RunOutcome outcome)
+    {
+        var measures = new RunMeasures { FlashSymbols = _flash.Kind, FlashDistance = _flash.Distance };
+        if (_flash.Run is not { } run)
+            return measures;
+        var (right, wrong, longest) = _flash.Answers;
+        return measures with
+        {
+            Trials = run.Answered, Dropped = run.Dropped, RefreshHz = run.Check.RefreshHz,
+            Thresholds = Exercises.FlashSpan.SpanThresholds.Of(run.Staircase), Right = right, Wrong = wrong, Longest = longest,
+        };
+    }
+}

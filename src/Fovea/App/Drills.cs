@@ -252,6 +252,75 @@ internal static class Drills
         BuildPanel = ExerciseSevenPanel.Build,
     };
 
+    // The number tables: Fovea's own, untimed; a run is a set of five tables, begun with the panel's Start. The record
+    // is a count of completed sets rather than one against the goal of 21, and the drill hides its own panel at its end.
+    public static readonly Drill Eight = new()
+    {
+        Number = 8,
+        Name = FoveaText.Drill8Name,
+        Instruction = FoveaText.Drill8Do,
+        Trains = FoveaText.Drill8Trains,
+        Lasts = FoveaText.LastsFiveTables,
+        HintShown = StoredValues.HintShownOf(8),
+        Shortcut = Key.D8,
+        OpeningButton = "foveaTablesOpeningButton",
+        Panel = "foveaTablesPanel",
+        Record = StoredValues.TableSets,
+        RecordLabel = "foveaTablesRecordText",
+        RecordSlider = "foveaTablesRecordSlider",
+        RecordText = FoveaText.RecordSets,
+        Icon = "tables",
+        RunFlag = () => ref NumberTables.Running,
+        Counter = () => ref NumberTables.CompletedSets,
+        OnOpen = kodlar => kodlar.Require<NumberTables>().Open(),
+        StartsAtOpening = static () => false,
+        CompletionHidesPanel = false,
+        Measures =
+        [
+            MeasureKind.TableSize, MeasureKind.TableKind, MeasureKind.FixationDot, MeasureKind.TableTimes, MeasureKind.Efficiency,
+            MeasureKind.WarmUp, MeasureKind.Stability, MeasureKind.SecondsPerCell, MeasureKind.Wrong,
+        ],
+        NewMeter = () => new TablesMeter(),
+        Figures = [RunFigures.Efficiency, RunFigures.PerCell, RunFigures.WarmUp, RunFigures.Stability, RunFigures.WrongTaps, RunFigures.NextSize],
+        Chart = ProgressMeasure.SecondsPerCell,
+        NewController = () => new NumberTables(),
+        BuildPanel = TablesPanel.Build,
+    };
+
+    // The flash span: Fovea's own, untimed; a run is 36 flashes, begun with the panel's Start.
+    public static readonly Drill Nine = new()
+    {
+        Number = 9,
+        Name = FoveaText.Drill9Name,
+        Instruction = FoveaText.Drill9Do,
+        Trains = FoveaText.Drill9Trains,
+        Lasts = FoveaText.LastsThirtySixFlashes,
+        HintShown = StoredValues.HintShownOf(9),
+        Shortcut = Key.D9,
+        OpeningButton = "foveaFlashOpeningButton",
+        Panel = "foveaFlashPanel",
+        Record = StoredValues.FlashRuns,
+        RecordLabel = "foveaFlashRecordText",
+        RecordSlider = "foveaFlashRecordSlider",
+        RecordText = FoveaText.RecordRuns,
+        Icon = "flash",
+        RunFlag = () => ref FlashSpanDrill.Running,
+        Counter = () => ref FlashSpanDrill.CompletedRuns,
+        OnOpen = kodlar => kodlar.Require<FlashSpanDrill>().Open(),
+        StartsAtOpening = static () => false,
+        CompletionHidesPanel = false,
+        Measures =
+        [
+            MeasureKind.FlashSymbols, MeasureKind.FlashDistance, MeasureKind.Trials, MeasureKind.Dropped, MeasureKind.RefreshHz,
+            MeasureKind.Thresholds, MeasureKind.Right, MeasureKind.Wrong, MeasureKind.Longest,
+        ],
+        NewMeter = () => new FlashMeter(),
+        Figures = [RunFigures.Threshold, RunFigures.ThresholdAt, RunFigures.Turns, RunFigures.FlashesCounted, RunFigures.RightAnswers, RunFigures.LongestString],
+        Chart = ProgressMeasure.Threshold,
+        NewController = () => new FlashSpanDrill(),
+        BuildPanel = FlashSpanPanel.Build,
+    };
+
     /// <summary>Every drill of the app as it ships, in list order; drill n is entry n − 1.</summary>
-    public static readonly Drill[] All = [One, Two, Three, Four, Five, Six, Seven];
+    public static readonly Drill[] All = [One, Two, Three, Four, Five, Six, Seven, Eight, Nine];
 }

@@ -76,5 +76,19 @@ public static class PreferenceKeys
         public const string ReadingWarmUp = "foveaReadingWarmUp";
         /// <summary>The training speed "Find your speed" offered and the trainee took; absent or 0 before.</summary>
         public const string ReadingTrainingSpeed = "foveaReadingTrainingSpeed";
+        /// <summary>Completed sets of five number tables.</summary>
+        public const string TableSets = "foveaTableSets";
+        /// <summary>Cells on a side of the number tables, 3 to 7.</summary>
+        public const string TableSize = "foveaTableSize";
+        /// <summary>What the number tables hold: 0 numbers, 1 letters, 2 red and black.</summary>
+        public const string TableKind = "foveaTableKind";
+        /// <summary>Whether a dot marks the number tables' centre (1) or not (0).</summary>
+        public const string TableDot = "foveaTableDot";
+        /// <summary>Completed runs of the flash span.</summary>
+        public const string FlashRuns = "foveaFlashRuns";
+        /// <summary>What the flash span's strings are made of: 0 digits, 1 letters.</summary>
+        public const string FlashSymbols = "foveaFlashSymbols";
+        /// <summary>How far from the fixation mark the flash span's side strings are, in symbol widths; 0 for the centre only.</summary>
+        public const string FlashDistance = "foveaFlashDistance";
     }
 }

@@ -123,6 +123,26 @@ internal static class StoredValues
 
     /// <summary>The number that reset gave the names of its files to keep them apart from an earlier reset's, 1 for none.</summary>
     public static readonly IntSetting ResetKeptNumber = new(PreferenceKeys.Own.ResetKeptNumber, 1, 1, int.MaxValue);
+    /// <summary>Completed sets of five number tables.</summary>
+    public static readonly IntSetting TableSets = Count(PreferenceKeys.Own.TableSets);
+
+    /// <summary>Cells on a side of the number tables; 5 by default.</summary>
+    public static readonly IntSetting TableSize = new(PreferenceKeys.Own.TableSize, 5, Exercises.Tables.TableChoices.MinSize, Exercises.Tables.TableChoices.MaxSize);
+
+    /// <summary>What the number tables hold, a <see cref="Exercises.Tables.TableKind"/>; numbers by default.</summary>
+    public static readonly IntSetting TableKind = IntSetting.OneOf(PreferenceKeys.Own.TableKind, 0, 0, 1, 2);
+
+    /// <summary>Whether a dot marks the number tables' centre; off by default.</summary>
+    public static readonly IntSetting TableDot = IntSetting.OneOf(PreferenceKeys.Own.TableDot, 0, 0, 1);
+
+    /// <summary>Completed runs of the flash span.</summary>
+    public static readonly IntSetting FlashRuns = Count(PreferenceKeys.Own.FlashRuns);
+
+    /// <summary>What the flash span's strings are made of, a <see cref="Exercises.FlashSpan.FlashSymbolKind"/>; digits by default.</summary>
+    public static readonly IntSetting FlashSymbols = IntSetting.OneOf(PreferenceKeys.Own.FlashSymbols, 0, 0, 1);
+
+    /// <summary>How far from the fixation mark the flash span's side strings are, in symbol widths, 0 (the centre only) to 4; 2 by default.</summary>
+    public static readonly IntSetting FlashDistance = new(PreferenceKeys.Own.FlashDistance, 2, 0, 4);
 
     /// <summary>
     /// What a reset of progress keeps: the language, the settings and which hints were shown. Everything else (the
@@ -132,10 +152,12 @@ internal static class StoredValues
     [
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
         .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown, .. ReadingLab,
+        TableSize, TableKind, TableDot, FlashSymbols, FlashDistance,
     ];
 
     /// <summary>What a reset of progress writes into the fresh store itself: the note of the names it kept the old files under.</summary>
     public static IEnumerable<ISetting> WrittenByReset => [ResetKeptAt, ResetKeptNumber];
+
     // Every speed the lab can be set to, after the values in first.
     private static int[] ReadingSpeeds(int[] first)
     {

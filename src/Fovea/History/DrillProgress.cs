@@ -1,3 +1,6 @@
+using Fovea.App;
+using Fovea.Exercises.FlashSpan;
+
 namespace Fovea.History;
 
 /// <summary>
@@ -8,6 +11,7 @@ public sealed class DrillProgress
 {
     private ProgressPoint[] _series = [];
     private double[] _bestSoFar = [];
+    private int[] _keys = [];
     private int _points;
 
     internal DrillProgress(int drill, ProgressMeasure measure)
@@ -22,8 +26,17 @@ public sealed class DrillProgress
     /// <summary>What <see cref="Series"/> holds.</summary>
     public ProgressMeasure Measure { get; }
 
-    /// <summary>Whether a smaller value is the better one (a time).</summary>
-    public bool LowerIsBetter => Measure == ProgressMeasure.TimeSeconds;
+    /// <summary>Whether a smaller value is the better one (a time, a time per cell, a threshold).</summary>
+    public bool LowerIsBetter => Measure is ProgressMeasure.TimeSeconds or ProgressMeasure.SecondsPerCell or ProgressMeasure.Threshold;
+
+    /// <summary>
+    /// What the chart's points have in common, for a measure charted at one size or string length: the size of the
+    /// latest set of the number tables, the longest string length the latest flash span run has a threshold for; before
+    /// any such run, the size a set starts at and the shortest string. Null for the other measures.
+    /// </summary>
+    public int? SeriesKey { get; private set; }
+
+    private bool Keyed => Measure is ProgressMeasure.SecondsPerCell or ProgressMeasure.Threshold;
 
     /// <summary>Runs of the drill, whatever their outcome.</summary>
     public int Runs { get; private set; }
@@ -37,8 +50,8 @@ public sealed class DrillProgress
     /// <summary>The chart: one point per finished run, or per day trained for minutes per day, oldest first.</summary>
     public ReadOnlySpan<ProgressPoint> Series => _series.AsSpan(0, _points);
 
-    /// <summary>For a time, the best up to each point of <see cref="Series"/>; empty for the other measures.</summary>
-    public ReadOnlySpan<double> BestSoFar => Measure == ProgressMeasure.TimeSeconds ? _bestSoFar.AsSpan(0, _points) : default;
+    /// <summary>For a measure whose lower values are better, the best up to each point of <see cref="Series"/>; empty for the others.</summary>
+    public ReadOnlySpan<double> BestSoFar => LowerIsBetter ? _bestSoFar.AsSpan(0, _points) : default;
 
     /// <summary>The best point: the highest, or the lowest time; null without points.</summary>
     public double? Best { get; private set; }
@@ -49,13 +62,17 @@ public sealed class DrillProgress
     /// <summary>The last 30 days against the 30 before.</summary>
     public Trend Last30 { get; private set; }
 
-    internal void Clear(int capacity)
+    internal void Clear(int runs)
     {
+        // A flash span run charts a point for each string length with a threshold, and keeps the one of its chart's.
+        var capacity = Measure == ProgressMeasure.Threshold ? runs * (Staircase.MaxK - Staircase.MinK + 1) : runs;
         if (_series.Length < capacity)
         {
             _series = new ProgressPoint[capacity];
             if (LowerIsBetter)
                 _bestSoFar = new double[capacity];
+            if (Keyed)
+                _keys = new int[capacity];
         }
         _points = 0;
         Runs = 0;
@@ -84,11 +101,53 @@ public sealed class DrillProgress
             }
             return;
         }
-        if (run.Outcome is not (RunOutcome.Completed or RunOutcome.GameOver) || MainValue(run) is not { } value)
+        if (run.Outcome is not (RunOutcome.Completed or RunOutcome.GameOver))
             return;
-        if (LowerIsBetter)
-            _bestSoFar[_points] = _points == 0 ? value : Math.Min(value, _bestSoFar[_points - 1]);
+        if (Measure == ProgressMeasure.Threshold)
+        {
+            for (var k = Staircase.MinK; k <= Staircase.MaxK; k++)
+            {
+                if (run.Thresholds?[k] is { } threshold)
+                    AddPoint(run, day, threshold.Frames, k);
+            }
+            return;
+        }
+        if (Measure == ProgressMeasure.SecondsPerCell)
+        {
+            if (run is { SecondsPerCell: { } perCell, TableSize: { } size })
+                AddPoint(run, day, perCell, size);
+            return;
+        }
+        if (MainValue(run) is { } value)
+            AddPoint(run, day, value, 0);
+    }
+
+    private void AddPoint(RunRecord run, int day, double value, int key)
+    {
+        if (Keyed)
+            _keys[_points] = key;
         _series[_points++] = new ProgressPoint(run.Ended, DateOnly.FromDayNumber(day), value);
+    }
+
+    // A chart at one size or string length keeps the points of the latest run's, the last point's key.
+    private void KeepLatestKey()
+    {
+        if (!Keyed)
+            return;
+        if (_points == 0)
+        {
+            SeriesKey = Measure == ProgressMeasure.SecondsPerCell ? StoredValues.TableSize.Default : Staircase.MinK;
+            return;
+        }
+        var key = _keys[_points - 1];
+        var kept = 0;
+        for (var i = 0; i < _points; i++)
+        {
+            if (_keys[i] == key)
+                _series[kept++] = _series[i];
+        }
+        _points = kept;
+        SeriesKey = key;
     }
 
     private double? MainValue(RunRecord run) => Measure switch
@@ -100,6 +159,12 @@ public sealed class DrillProgress
 
     internal void Finish(int today)
     {
+        KeepLatestKey();
+        if (LowerIsBetter)
+        {
+            for (var i = 0; i < _points; i++)
+                _bestSoFar[i] = i == 0 ? _series[i].Value : Math.Min(_series[i].Value, _bestSoFar[i - 1]);
+        }
         var series = Series;
         double? best = null;
         foreach (var point in series)

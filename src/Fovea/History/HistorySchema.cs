@@ -102,6 +102,43 @@ internal static class HistorySchema
         ) STRICT;
         CREATE INDEX reading_runs_by_start ON reading_runs (started_ms, id);
         """,
+        // Version 5. The number tables' sets (size, kind, dot, the five tables' times and the set's indices) and the
+        // flash span's runs (symbols, side distance, trials answered and dropped, the frame rate exposures are counted
+        // in, and each string length's threshold in frames with the reversals it is the mean of). Rows already stored
+        // hold none of these: NULL, "not measured".
+        """
+        ALTER TABLE runs ADD COLUMN table_size INTEGER CHECK (table_size BETWEEN 3 AND 7);
+        ALTER TABLE runs ADD COLUMN table_kind TEXT CHECK (table_kind IN ('numbers', 'letters', 'red-black'));
+        ALTER TABLE runs ADD COLUMN fixation_dot INTEGER CHECK (fixation_dot IN (0, 1));
+        ALTER TABLE runs ADD COLUMN table1_s REAL;
+        ALTER TABLE runs ADD COLUMN table2_s REAL;
+        ALTER TABLE runs ADD COLUMN table3_s REAL;
+        ALTER TABLE runs ADD COLUMN table4_s REAL;
+        ALTER TABLE runs ADD COLUMN table5_s REAL;
+        ALTER TABLE runs ADD COLUMN efficiency_s REAL;
+        ALTER TABLE runs ADD COLUMN warm_up REAL;
+        ALTER TABLE runs ADD COLUMN stability REAL;
+        ALTER TABLE runs ADD COLUMN s_per_cell REAL;
+        ALTER TABLE runs ADD COLUMN flash_symbols TEXT CHECK (flash_symbols IN ('digits', 'letters'));
+        ALTER TABLE runs ADD COLUMN flash_distance INTEGER;
+        ALTER TABLE runs ADD COLUMN trials INTEGER;
+        ALTER TABLE runs ADD COLUMN dropped INTEGER;
+        ALTER TABLE runs ADD COLUMN refresh_hz REAL;
+        ALTER TABLE runs ADD COLUMN threshold_k3 REAL;
+        ALTER TABLE runs ADD COLUMN threshold_k4 REAL;
+        ALTER TABLE runs ADD COLUMN threshold_k5 REAL;
+        ALTER TABLE runs ADD COLUMN threshold_k6 REAL;
+        ALTER TABLE runs ADD COLUMN threshold_k7 REAL;
+        ALTER TABLE runs ADD COLUMN threshold_k8 REAL;
+        ALTER TABLE runs ADD COLUMN threshold_k9 REAL;
+        ALTER TABLE runs ADD COLUMN reversals_k3 INTEGER;
+        ALTER TABLE runs ADD COLUMN reversals_k4 INTEGER;
+        ALTER TABLE runs ADD COLUMN reversals_k5 INTEGER;
+        ALTER TABLE runs ADD COLUMN reversals_k6 INTEGER;
+        ALTER TABLE runs ADD COLUMN reversals_k7 INTEGER;
+        ALTER TABLE runs ADD COLUMN reversals_k8 INTEGER;
+        ALTER TABLE runs ADD COLUMN reversals_k9 INTEGER;
+        """,
     ];
 
     /// <summary>The version this build writes.</summary>

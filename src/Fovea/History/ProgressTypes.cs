@@ -14,6 +14,16 @@ public enum ProgressMeasure
     TimeSeconds,
     /// <summary>The level reached in each finished run, as the completion panel shows it (<see cref="ShownLevel"/>).</summary>
     Level,
+    /// <summary>
+    /// The time per cell of each completed set of the number tables, in seconds, at the size of the latest set; lower is
+    /// better.
+    /// </summary>
+    SecondsPerCell,
+    /// <summary>
+    /// The exposure threshold of each completed run of the flash span, in frames, at the longest string length the
+    /// latest run has a threshold for; lower is better.
+    /// </summary>
+    Threshold,
 }
 
 /// <summary>One point of a drill's chart.</summary>

@@ -1,4 +1,6 @@
 using Fovea.App;
+using Fovea.Exercises.FlashSpan;
+using Fovea.Exercises.Tables;
 
 namespace Fovea.History;
 
@@ -53,8 +55,50 @@ public sealed record RunRecord
     /// <summary>Wrong responses: answers judged wrong, or taps on a cell other than the next number.</summary>
     public int? Wrong { get; init; }
 
-    /// <summary>Digits of the longest number answered right.</summary>
+    /// <summary>Digits of the longest number answered right; symbols of the longest string answered right (flash span).</summary>
     public int? Longest { get; init; }
+
+    /// <summary>Cells on a side of the tables.</summary>
+    public int? TableSize { get; init; }
+
+    /// <summary>What the tables' cells held.</summary>
+    public TableKind? TableKind { get; init; }
+
+    /// <summary>Whether a dot marked the tables' centre.</summary>
+    public bool? FixationDot { get; init; }
+
+    /// <summary>The time of each table of the set, in seconds.</summary>
+    public TableTimes? TableTimes { get; init; }
+
+    /// <summary>Work efficiency: the mean time of the set's tables, in seconds.</summary>
+    public double? Efficiency { get; init; }
+
+    /// <summary>The first table's time over the efficiency.</summary>
+    public double? WarmUp { get; init; }
+
+    /// <summary>The fourth table's time over the efficiency.</summary>
+    public double? Stability { get; init; }
+
+    /// <summary>The efficiency over the cells of a table, in seconds.</summary>
+    public double? SecondsPerCell { get; init; }
+
+    /// <summary>What the flashed strings were made of.</summary>
+    public FlashSymbolKind? FlashSymbols { get; init; }
+
+    /// <summary>How far from the fixation mark the side strings were flashed, in symbol widths; 0 for the centre only.</summary>
+    public int? FlashDistance { get; init; }
+
+    /// <summary>Trials answered, dropped ones included.</summary>
+    public int? Trials { get; init; }
+
+    /// <summary>Trials dropped because their exposure missed its target by more than half a frame.</summary>
+    public int? Dropped { get; init; }
+
+    /// <summary>The frame rate the exposures were counted in.</summary>
+    public double? RefreshHz { get; init; }
+
+    /// <summary>The exposure threshold of each string length, in frames, with the reversals it is the mean of.</summary>
+    public SpanThresholds? Thresholds { get; init; }
 
     /// <summary>
     /// Throws <see cref="ArgumentException"/> when the record cannot be one of a real run of the app's drills: a drill it

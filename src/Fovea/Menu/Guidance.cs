@@ -78,7 +78,7 @@ public sealed class Guidance : Controller
         Drill? open = null;
         for (var i = 0; i < drills.Length; i++)
         {
-            _goalMarks[i].SetActive(drills[i].Record.Read(Preferences) >= Goal);
+            _goalMarks[i].SetActive(drills[i].RecordText is null && drills[i].Record.Read(Preferences) >= Goal);
             if (menu.PanelOf(drills[i]).ActiveInHierarchy)
                 open = drills[i];
         }

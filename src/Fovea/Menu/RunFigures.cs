@@ -73,6 +73,64 @@ internal static class RunFigures
             ? FoveaTexts.Text(FoveaText.DigitCount, scope.Language).Replace("{0}", Whole(digits), StringComparison.Ordinal)
             : "–", FoveaText.DigitCount);
 
+    /// <summary>The number tables' work efficiency: the mean time of a table of the set.</summary>
+    public static readonly Figure Efficiency = new(FoveaText.TableEfficiency, static (in RunEnd end, in FigureScope scope) =>
+        Seconds(Decimals(end.Measures.Efficiency ?? 0, 1), scope.Language));
+
+    /// <summary>The number tables' time per cell, to the hundredth of a second.</summary>
+    public static readonly Figure PerCell = new(FoveaText.TablePerCell, static (in RunEnd end, in FigureScope scope) =>
+        Seconds(Decimals(end.Measures.SecondsPerCell ?? 0, 2), scope.Language));
+
+    /// <summary>The number tables' warm-up: the first table's time over the mean, above 1 for a slow start.</summary>
+    public static readonly Figure WarmUp = new(FoveaText.TableWarmUp, static (in RunEnd end, in FigureScope _) => Decimals(end.Measures.WarmUp ?? 0, 2));
+
+    /// <summary>The number tables' stability: the fourth table's time over the mean, above 1 when attention flagged late.</summary>
+    public static readonly Figure Stability = new(FoveaText.TableStability, static (in RunEnd end, in FigureScope _) => Decimals(end.Measures.Stability ?? 0, 2));
+
+    /// <summary>The next size up the number tables' sets have earned with this one; a dash when none is.</summary>
+    public static readonly Figure NextSize = new(FoveaText.TableNextSize, static (in RunEnd _, in FigureScope scope) =>
+        scope.Kodlar.Require<NumberTables>().OfferAfterSet is { } size ? NumberTables.SizeText(size) : "–");
+
+    /// <summary>The flash span's threshold at the longest string that has one, in frames and milliseconds; a dash when no string length turned.</summary>
+    public static readonly Figure Threshold = new(FoveaText.FlashThreshold, static (in RunEnd end, in FigureScope scope) =>
+        end.Measures.Thresholds?.Longest is { } threshold && end.Measures.RefreshHz is { } hz
+            ? FoveaTexts.Text(FoveaText.FlashThresholdValue, scope.Language)
+                .Replace("{0}", Decimals(threshold.Frames, 1), StringComparison.Ordinal)
+                .Replace("{1}", Whole((int)Math.Round(threshold.Frames * 1000 / hz)), StringComparison.Ordinal)
+            : "–", FoveaText.FlashThresholdValue);
+
+    /// <summary>The string length of that threshold; a dash when there is none.</summary>
+    public static readonly Figure ThresholdAt = new(FoveaText.FlashThresholdAt, static (in RunEnd end, in FigureScope scope) =>
+        end.Measures.Thresholds?.Longest is { } threshold
+            ? FoveaTexts.Text(FoveaText.SymbolCount, scope.Language).Replace("{0}", Whole(threshold.K), StringComparison.Ordinal)
+            : "–", FoveaText.SymbolCount);
+
+    /// <summary>
+    /// The reversals that threshold is the mean of, of the <see cref="Exercises.FlashSpan.Staircase.ThresholdReversals"/> it
+    /// takes: fewer say it is a first estimate.
+    /// </summary>
+    public static readonly Figure Turns = new(FoveaText.FlashTurns, static (in RunEnd end, in FigureScope scope) =>
+        end.Measures.Thresholds?.Longest is { } threshold
+            ? FoveaTexts.Text(FoveaText.CountOf, scope.Language)
+                .Replace("{0}", Whole(threshold.Reversals), StringComparison.Ordinal)
+                .Replace("{1}", Whole(Exercises.FlashSpan.Staircase.ThresholdReversals), StringComparison.Ordinal)
+            : "–", FoveaText.CountOf);
+
+    /// <summary>The flash span's trials that counted, of those answered.</summary>
+    public static readonly Figure FlashesCounted = new(FoveaText.FlashCounted, static (in RunEnd end, in FigureScope scope) =>
+        FoveaTexts.Text(FoveaText.CountOf, scope.Language)
+            .Replace("{0}", Whole((end.Measures.Trials ?? 0) - (end.Measures.Dropped ?? 0)), StringComparison.Ordinal)
+            .Replace("{1}", Whole(end.Measures.Trials ?? 0), StringComparison.Ordinal), FoveaText.CountOf);
+
+    /// <summary>The symbols of the flash span's longest string answered right; a dash when none was.</summary>
+    public static readonly Figure LongestString = new(FoveaText.FlashLongest, static (in RunEnd end, in FigureScope scope) =>
+        end.Measures.Longest is > 0 and var k
+            ? FoveaTexts.Text(FoveaText.SymbolCount, scope.Language).Replace("{0}", Whole(k), StringComparison.Ordinal)
+            : "–", FoveaText.SymbolCount);
+
+    private static string Decimals(double value, int places) =>
+        Math.Round(value, places, MidpointRounding.AwayFromZero).ToString("F" + places.ToString(CultureInfo.InvariantCulture), CultureInfo.InvariantCulture);
+
     private static string Whole(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     // The one-decimal form exercise 6 shows its times in, with the language's decimal separator.

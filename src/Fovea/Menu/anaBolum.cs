@@ -11,6 +11,7 @@ namespace Fovea.Menu;
 public sealed partial class anaBolum : Controller
 {
     private Random _random = null!;
+    private readonly CountTexts _ownRecords = new();
 
     /// <summary>Palette: 0 unselected tab, 1 selected tab and lit preview cell, 2 fresh preview cell.</summary>
     public Rgba[] colors = [];
@@ -167,11 +168,14 @@ public sealed partial class anaBolum : Controller
         GeriGelmeButtonu();
     }
 
-    // The count of completed runs against the fixed figure 21, read from the store every frame.
+    // The count of completed runs against the fixed figure 21, read from the store every frame; a drill of Fovea's own
+    // writes its count in its own text instead.
     private void ShowRecord(Drill drill)
     {
         var n = drill.Record.Read(Preferences);
-        Label(RecordLabelOf(drill)).Text = Stage.Texts.Join(n, "/21");
+        Label(RecordLabelOf(drill)).Text = drill.RecordText is { } text
+            ? _ownRecords.Text(drill.Number, text, n, I18n.OwnTexts.Language(Preferences))
+            : Stage.Texts.Join(n, "/21");
         RecordSliderOf(drill).Require<Slider>().Value = n;
     }
 

@@ -12,16 +12,19 @@ internal sealed class FallingPreviewFade : Controller
     /// <summary>Canvas units over which a number fades in, and out.</summary>
     public const float FadeLength = 30f;
 
-    /// <summary>The height at which a number starts (its spawn line), from which it fades in as it falls.</summary>
+    // Heights are taken in the preview tile's own frame (the number's place in its spawn holder, plus the holder's in the
+    // tile), so that a tile drawn smaller with its row fades its numbers at its own edges.
+
+    /// <summary>The height at which a number starts (its spawn line), from which it fades in as it falls, from the tile's centre.</summary>
     public required float Top { get; init; }
 
-    /// <summary>The height at which a number has faded out: its foot is then at the tile's bottom edge.</summary>
+    /// <summary>The height at which a number has faded out, from the tile's centre: its foot is then at the tile's bottom edge.</summary>
     public required float Gone { get; init; }
 
     /// <inheritdoc />
     public override void Update()
     {
-        var alpha = AlphaAt(Owner.Position.Y);
+        var alpha = AlphaAt(Owner.LocalPosition.Y + Owner.Parent!.LocalPosition.Y);
         if (Owner.AnimAlpha != alpha)
             Owner.AnimAlpha = alpha;
     }

@@ -13,18 +13,18 @@ internal static class KeysCardScreen
 {
     private const float Cx = Theme.CanvasWidth / 2;
     private const float Cy = Theme.CanvasHeight / 2;
-    private const float CardHeight = 1640f;
+    private const float CardHeight = 1840f;
     private const float TextWidth = 840f;
-    private const float LineHeight = 108f;
-    private const float LinePitch = 120f;
-    private const float FirstLineY = Cy + 560f;
+    private const float LineHeight = 104f;
+    private const float LinePitch = 113f;
+    private const float FirstLineY = Cy + 680f;
     private const float LineFont = 42f;
 
     /// <summary>The lines of the card, top to bottom.</summary>
     public static readonly FoveaText[] Lines =
     [
         FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysDigitCount, FoveaText.KeysAnswer,
-        FoveaText.KeysReading,
+        FoveaText.KeysReading, FoveaText.KeysCells, FoveaText.KeysFlash,
         FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysQuit, FoveaText.KeysHelp,
     ];
 

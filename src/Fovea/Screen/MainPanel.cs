@@ -44,25 +44,36 @@ internal static class MainPanel
         var drills = kodlar.Drills.All;
         var rowsBottom = bottom + Theme.GoalLineHeight;
         var rowHeight = (top - rowsBottom - drills.Length * Theme.Gap) / drills.Length;
+        // Rows lower than the seven drills' height draw their parts smaller, so that nine drills fit one screen.
+        var scale = Math.Min(1f, rowHeight / FullRowHeight);
 
         for (var i = 0; i < drills.Length; i++)
         {
             var drill = drills[i];
             var y = top - rowHeight / 2 - i * (rowHeight + Theme.Gap);
-            var row = Row(list, drill.OpeningButton, y, rowHeight, menu);
-            var preview = PreviewBox(row, y);
-            var name = Ui.Text(row, "drillName", TextLeft + NameWidth / 2, y + 44, NameWidth, 52, "", Theme.Body, Theme.Text, TextAlign.Left, bold: true);
+            var row = Row(list, drill.OpeningButton, y, rowHeight, scale, menu);
+            var preview = PreviewBox(row, y, scale);
+            var textLeft = Theme.Margin + 24 + PreviewWidth * scale + 30;
+            var name = Ui.Text(row, "drillName", textLeft + NameWidth / 2, y + 0.25f * rowHeight, NameWidth, 52 * scale, "", Theme.Body, Theme.Text,
+                TextAlign.Left, bold: true);
             name.Require<Label>().Wrap = false;
             kodlar.Own.Bind(name, drill.Name);
-            var label = Ui.Text(row, drill.RecordLabel, TextLeft + 165, y - 14, 330, 60, "0/21", Theme.Heading, Theme.Text, TextAlign.Left, bold: true, rich: true);
-            var slider = Ui.Bar(row, drill.RecordSlider, TextLeft + 210, y - 62, 420, 16, 0, 21);
-            var reached = Ui.Icon(row, "goalReached", TextLeft + 366, y - 14, 52, "check", Theme.Success);
+            var label = Ui.Text(row, drill.RecordLabel, textLeft + 165, y - 0.08f * rowHeight, 330, 60 * scale, "0/21", Theme.Heading, Theme.Text,
+                TextAlign.Left, bold: true, rich: true);
+            var slider = Ui.Bar(row, drill.RecordSlider, textLeft + 210, y - 0.352f * rowHeight, 420, 16 * scale, 0, 21);
+            // A count that is not one against the goal of 21 has no bar and no mark of the goal.
+            slider.SetActive(drill.RecordText is null);
+            if (drill.RecordText is { } recordText)
+                kodlar.Own.Allow(label.Require<Label>(), recordText);
+            var reached = Ui.Icon(row, "goalReached", textLeft + 366, y - 0.08f * rowHeight, 52 * scale, "check", Theme.Success);
             reached.SetActive(false);
-            HowToButton(row, "howTo" + drill.Number, Theme.CanvasWidth - Theme.Margin - 200, y, _ => kodlar.HowTo.Open(drill, fromList: true));
+            HowToButton(row, "howTo" + drill.Number, Theme.CanvasWidth - Theme.Margin - 200, y, _ => kodlar.HowTo.Open(drill, fromList: true),
+                size: 96 * scale);
             if (drill.Preview is { } live)
                 live(preview, menu);
             else
                 Illustration(preview, drill.Icon);
+            preview.LocalScale = new Vector3(scale, scale, 1f);
             menu.AttachRecord(drill, label, slider);
             kodlar.Guide.AttachGoalMark(drill, reached);
         }
@@ -70,8 +81,8 @@ internal static class MainPanel
         return list;
     }
 
-    // The left edge of a row's name and record, right of the preview; the name stops short of the "i".
-    private const float TextLeft = Theme.Margin + 24 + PreviewWidth + 30;
+    // The height of a row whose parts are drawn at full size; the name stops short of the "i".
+    private const float FullRowHeight = 176f;
     private const float NameWidth = 420f;
 
     /// <summary>A round button that shows "i" (or "?"), for a how-to card.</summary>
@@ -96,20 +107,21 @@ internal static class MainPanel
     }
 
     // A row is one big button: tapping anywhere on it (but its "i") opens the exercise.
-    private static ScreenObject Row(ScreenObject list, string name, float y, float h, anaBolum menu)
+    private static ScreenObject Row(ScreenObject list, string name, float y, float h, float scale, anaBolum menu)
     {
         var row = Ui.Card(list, name, Theme.CanvasWidth / 2, y, RowWidth, h, Theme.Surface);
         row.Add(new Button(menu.ButtonClickEgzersizleriAc));
-        var play = Ui.Card(row, "Play", Theme.CanvasWidth - Theme.Margin - 80, y, 104, 104, Theme.Accent, 52);
+        var play = Ui.Card(row, "Play", Theme.CanvasWidth - Theme.Margin - 80, y, 104 * scale, 104 * scale, Theme.Accent, 52 * scale);
         var icon = play.Require<Image>();
         icon.Picture = Picture.Circle;
-        Ui.Icon(play, "PlayIcon", Theme.CanvasWidth - Theme.Margin - 76, y, 52, "play", Theme.Background);
+        Ui.Icon(play, "PlayIcon", Theme.CanvasWidth - Theme.Margin - 80 + 4 * scale, y, 52 * scale, "play", Theme.Background);
         return row;
     }
 
-    private static ScreenObject PreviewBox(ScreenObject row, float y)
+    // The box is built at full size, its preview laid out in it, and then scaled with the row.
+    private static ScreenObject PreviewBox(ScreenObject row, float y, float scale)
     {
-        var box = Ui.Card(row, "Preview", Theme.Margin + 24 + PreviewWidth / 2, y, PreviewWidth, PreviewHeight, Theme.Background, Theme.RadiusSmall);
+        var box = Ui.Card(row, "Preview", Theme.Margin + 24 + PreviewWidth * scale / 2, y, PreviewWidth, PreviewHeight, Theme.Background, Theme.RadiusSmall);
         box.ClipsChildren = true;
         return box;
     }
@@ -164,7 +176,7 @@ internal static class MainPanel
             copy.AnimAlpha = 0f;
             Ui.Text(copy, "Text", 0, 0, 60, 44, "", Theme.Caption, Theme.Accent, bold: true).Require<Label>().Wrap = false;
             copy.Add(new anaBolumEgzersizBesPrefabInisi());
-            copy.Add(new FallingPreviewFade { Top = top, Gone = gone });
+            copy.Add(new FallingPreviewFade { Top = top - c.Y, Gone = gone - c.Y });
         })
         { Recycles = true };
     }

@@ -38,6 +38,7 @@ public sealed class HeadlessHost : IDisposable
     private bool _releaseNext;
     private bool _back;
     private KeyPresses _keys;
+    private TypedText _typed;
     private readonly ResetRequest _reset = new();
 
     private HeadlessHost(string preferencesPath, int seed, AppOptions options, HeadlessOptions? history = null)
@@ -131,10 +132,12 @@ public sealed class HeadlessHost : IDisposable
         var frame = new InputFrame
         {
             Pointer = _pointer, Hovers = _hovers, Held = _held, Pressed = _pressNext, Released = _releaseNext, Back = _back, Keys = _keys,
+            Typed = _typed,
         };
         _pressNext = _releaseNext = false;
         _back = false;
         _keys = default;
+        _typed = default;
         RunFrame(delta, frame);
     }
 
@@ -167,9 +170,10 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs one frame with a press and release at a canvas point.</summary>
     public void TapAt(System.Numerics.Vector2 point)
     {
-        var frame = new InputFrame { Pointer = point, Pressed = true, Released = true, Held = true, Back = _back, Keys = _keys };
+        var frame = new InputFrame { Pointer = point, Pressed = true, Released = true, Held = true, Back = _back, Keys = _keys, Typed = _typed };
         _back = false;
         _keys = default;
+        _typed = default;
         RunFrame(FrameDelta, frame);
     }
 
@@ -211,6 +215,20 @@ public sealed class HeadlessHost : IDisposable
     {
         foreach (var key in keys)
             _keys.Add(key);
+    }
+
+    /// <summary>
+    /// <paramref name="text"/> is typed in the next frame, as a keyboard types it: each character as typed text, and
+    /// those that name a key (digits, '+', '-', ' ', '?') as that key too.
+    /// </summary>
+    public void Type(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        foreach (var c in text)
+        {
+            _typed.Add(c);
+            _keys.Add(Keys.OfCharacter(c));
+        }
     }
 
     /// <summary>
@@ -269,6 +287,7 @@ public sealed class HeadlessHost : IDisposable
         _hovers = _pressNext = _releaseNext = false;
         _back = false;
         _keys = default;
+        _typed = default;
         _app = BuildApp();
     }
 
@@ -302,6 +321,9 @@ public sealed class HeadlessHost : IDisposable
             throw new InvalidOperationException("The app ended after a repeated fault; Restart starts a new one.");
         Clock.Advance(delta);
         var outcome = _app.Frame(delta, frame);
+        // Every frame is presented at its own time on the frame clock, as on a display that shows each frame in full.
+        var stage = _app.Stage;
+        stage.Presents.Presented(stage.OverlayTime.FrameCount, stage.OverlayTime.Now);
         if (outcome != FrameOutcome.Ran)
         {
             if (outcome == FrameOutcome.Ended)

@@ -77,7 +77,42 @@ public static class SampleHistory
             return Falling(run, practice, random, left);
         if (Has(measures, MeasureKind.TimeSeconds))
             return left ? run : run with { TimeSeconds = Math.Round(seconds, 1), Wrong = (int)Math.Round(3 * (1 - practice)) };
+        if (Has(measures, MeasureKind.TableSize))
+            return Tables(run, practice, random, left);
+        if (Has(measures, MeasureKind.Thresholds))
+            return Flash(run, practice, random, left);
         return Has(measures, MeasureKind.Level) ? Memory(run, practice, random) : run;
+    }
+
+    // A set of 5×5 number tables, each table a little faster with practice; a set left early has its first table only.
+    private static RunRecord Tables(RunRecord run, double practice, Random random, bool left)
+    {
+        var first = Math.Round(40 - 15 * practice + random.Next(6), 2);
+        run = run with { TableSize = 5, TableKind = Exercises.Tables.TableKind.Numbers, FixationDot = false, Wrong = random.Next(3) };
+        if (left)
+            return run with { TableTimes = new(first, null, null, null, null) };
+        var rest = Math.Round(first * 0.9, 2);
+        var efficiency = (first + 4 * rest) / 5;
+        return run with
+        {
+            TableTimes = new(first, rest, rest, rest, rest), Efficiency = efficiency, WarmUp = first / efficiency, Stability = rest / efficiency,
+            SecondsPerCell = efficiency / 25,
+        };
+    }
+
+    // A run of digits whose threshold at strings of 3 falls with practice; a run left early has none.
+    private static RunRecord Flash(RunRecord run, double practice, Random random, bool left)
+    {
+        run = run with { FlashSymbols = Exercises.FlashSpan.FlashSymbolKind.Digits, FlashDistance = 2, RefreshHz = 60 };
+        if (left)
+            return run with { Trials = random.Next(1, 20), Dropped = 0, Right = 0, Wrong = 0, Longest = 0 };
+        var frames = Math.Round(20 - 12 * practice + random.Next(4), 1);
+        var right = 22 + random.Next(6);
+        return run with
+        {
+            Trials = 36, Dropped = random.Next(2), Thresholds = new(new(3, frames, 6), null, null, null, null, null, null), Right = right,
+            Wrong = 34 - right, Longest = 3,
+        };
     }
 
     private static bool Has(MeasureKind[] measures, MeasureKind kind) => Array.IndexOf(measures, kind) >= 0;

@@ -22,6 +22,8 @@ public sealed class DrillsTests
                 (5, "egzersiz5AcilisButtonu", "egzersizBesPanel", "egzersizBesKaydi", "egzersizBesKayitGostergeTexti", "egzersizBesKayitSlider", true),
                 (6, "egzersiz6AcilisButtonu ", "egzersizAltiPanel", "egzersizAltiKaydi", "egzersizAltiKayitGostergeTexti", "egzersizAltiKayitSlider", false),
                 (7, "egzersiz7AcilisButtonu", "egzersizYediPanel", "egzersizYediKayit", "egzersizYediKayitGostergeTexti", "egzersizYediKayitSlider", false),
+                (8, "foveaTablesOpeningButton", "foveaTablesPanel", "foveaTableSets", "foveaTablesRecordText", "foveaTablesRecordSlider", false),
+                (9, "foveaFlashOpeningButton", "foveaFlashPanel", "foveaFlashRuns", "foveaFlashRecordText", "foveaFlashRecordSlider", false),
             ],
             Drills.All.Select(d => (d.Number, d.OpeningButton, d.Panel, d.Record.Key, d.RecordLabel, d.RecordSlider, d.Timed)));
     }
@@ -40,6 +42,10 @@ public sealed class DrillsTests
                 (Key.D6, "foveaHintShown6", 0f, "TimeSeconds NewBest Wrong", ProgressMeasure.TimeSeconds, "Time BestTime WrongTaps"),
                 (Key.D7, "foveaHintShown7", 0f, "Level Score Right Wrong Longest", ProgressMeasure.Level,
                     "Score Level BestScore RightAnswers WrongAnswers LongestNumber"),
+                (Key.D8, "foveaHintShown8", 0f, "TableSize TableKind FixationDot TableTimes Efficiency WarmUp Stability SecondsPerCell Wrong",
+                    ProgressMeasure.SecondsPerCell, "TableEfficiency TablePerCell TableWarmUp TableStability WrongTaps TableNextSize"),
+                (Key.D9, "foveaHintShown9", 0f, "FlashSymbols FlashDistance Trials Dropped RefreshHz Thresholds Right Wrong Longest",
+                    ProgressMeasure.Threshold, "FlashThreshold FlashThresholdAt FlashTurns FlashCounted RightAnswers FlashLongest"),
             ],
             Drills.All.Select(d => (d.Shortcut, d.HintShown.Key, d.RunSeconds, string.Join(' ', d.Measures), d.Chart,
                 string.Join(' ', d.Figures.Select(f => f.Caption)))));

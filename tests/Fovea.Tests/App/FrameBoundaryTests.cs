@@ -80,8 +80,8 @@ public sealed class FrameBoundaryTests : IDisposable
         app.Tap("dilButtonu");
         app.Tap(Catalogue.ButtonNames[1]); // English
         app.Tap("egzersizAcmaGecisButtonu");
-        // Input older than the crash log's seconds is left out of it.
-        app.PressKey(Key.D9);
+        // Input older than the crash log's seconds is left out of it (a key that does nothing on the main screen).
+        app.PressKey(Key.Plus);
         app.Step();
         app.Run((float)CrashLog.InputSeconds + 1f);
         var fault = Plant(app);
@@ -122,7 +122,7 @@ public sealed class FrameBoundaryTests : IDisposable
         Assert.Contains(nameof(PlantedFault) + ".Update", log, StringComparison.Ordinal);
         Assert.Contains($" press at ({opening.X:0.#}, {opening.Y:0.#}) release at ({opening.X:0.#}, {opening.Y:0.#})", log, StringComparison.Ordinal);
         Assert.Contains(" keys D1 Enter\n", log, StringComparison.Ordinal);
-        Assert.DoesNotContain("D9", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("Plus", log, StringComparison.Ordinal);
         Assert.Contains(app.LogLines, l => l.Contains("back to the main screen", StringComparison.Ordinal) && l.Contains(caught.CrashLogPath!, StringComparison.Ordinal));
 
         // The user is told, in the language chosen, on the strip that takes no taps; the app goes on as before.

@@ -50,11 +50,13 @@ public sealed class ResetKeepsTests : IDisposable
         return settings;
     }
 
-    // Progress is what the drills store under the original keys (counts, records, the level); the language is kept.
+    // Progress is what the drills store under the original keys (counts, records, the level) and the count of completed
+    // runs of every drill row; the language is kept.
     private static bool IsProgress(ISetting setting) =>
-        setting.Key != PreferenceKeys.DilSirasi && typeof(PreferenceKeys)
+        setting.Key != PreferenceKeys.DilSirasi && (typeof(PreferenceKeys)
             .GetFields(BindingFlags.Public | BindingFlags.Static)
-            .Any(f => f.IsLiteral && (string)f.GetRawConstantValue()! == setting.Key);
+            .Any(f => f.IsLiteral && (string)f.GetRawConstantValue()! == setting.Key)
+            || Drills.All.Any(d => d.Record.Key == setting.Key));
 
     [Fact]
     public void A_reset_keeps_every_setting_that_is_not_progress()

@@ -77,6 +77,9 @@ public sealed class FallingNumberDrawingTests : IDisposable
                 Assert.Equal(spawn, number.Position.Y, 3);
             }
             shown = [.. numbers];
+            // Odd numbers are tapped on their way down, so that no game over ends the run before copies come back.
+            foreach (var odd in numbers.Where(n => n.Name == "yanabilir" && n.Position.Y < spawn - 300))
+                app.TapAt(odd.VisualPosition);
         }
         Assert.True(made >= 5 && reused >= 1, $"{made} numbers made, {reused} of them reused copies");
     }

@@ -72,6 +72,13 @@ public sealed class RunEventsTests : IDisposable
             Assert.Empty(_starts); // the introduction is no play yet
             _app.Tap("anladimButtonu");
         }
+        // The threshold drills show their choices first; a run begins with their Start.
+        if (DrillPlay.StartButton(drill) is { } start)
+        {
+            _app.Step();
+            Assert.Empty(_starts);
+            _app.Tap(start);
+        }
         Assert.Equal([drill.Number], _starts);
     }
 
@@ -93,6 +100,10 @@ public sealed class RunEventsTests : IDisposable
                 Answer();
             _app.Tap("kontrolButonu");
         }
+        else if (drill == Drills.Eight)
+            DrillPlay.PlayTables(_app);
+        else if (drill == Drills.Nine)
+            DrillPlay.PlayFlash(_app, _ => true);
         else
         {
             // Drill 5 runs its full time only while every odd number is tapped before it burns.

@@ -22,6 +22,22 @@ public class ExportCommandTests
         Runs.Of(5, Start.AddMinutes(8), 41.017, RunOutcome.GameOver, "tr") with { Score = 17, HighScore = 23 },
         Runs.Of(6, Start.AddDays(1), 38.7, language: "\"quoted\"") with { TimeSeconds = 38.7, NewBest = true },
         Runs.Of(7, Start.AddDays(2).AddHours(7), 95, language: "ру, ссий") with { Level = 4, Score = 130, Right = 9, Wrong = 2 },
+        Runs.Of(8, Start.AddDays(3), 142.5) with
+        {
+            TableSize = 5, TableKind = Fovea.Exercises.Tables.TableKind.RedBlack, FixationDot = true,
+            TableTimes = new(31.25, 28.5, 27.75, 29.125, 25.875), Efficiency = 28.5, WarmUp = 31.25 / 28.5, Stability = 29.125 / 28.5,
+            SecondsPerCell = 28.5 / 25, Wrong = 3,
+        },
+        Runs.Of(8, Start.AddDays(3).AddMinutes(5), 40.25, RunOutcome.LeftWithBack) with
+        {
+            TableSize = 6, TableKind = Fovea.Exercises.Tables.TableKind.Letters, FixationDot = false, TableTimes = new(33.5, null, null, null, null),
+            Wrong = 0,
+        },
+        Runs.Of(9, Start.AddDays(4), 210.75, language: "kk") with
+        {
+            FlashSymbols = Fovea.Exercises.FlashSpan.FlashSymbolKind.Letters, FlashDistance = 2, Trials = 36, Dropped = 1, RefreshHz = 60,
+            Thresholds = new(new(3, 7.5, 6), new(4, 11.0 / 3, 3), null, null, null, null, null), Right = 22, Wrong = 13, Longest = 4,
+        },
     ];
 
     private sealed record Outcome(int Exit, string Output, string Error);
@@ -55,7 +71,7 @@ public class ExportCommandTests
         var outcome = Export("--format", format, "--out", target, "--prefs", folder.FilePath);
 
         Assert.Equal((0, ""), (outcome.Exit, outcome.Error));
-        Assert.Equal($"Exported 7 run(s) from {database} to {target}.\n", outcome.Output);
+        Assert.Equal($"Exported 10 run(s) from {database} to {target}.\n", outcome.Output);
         // Read only: the database is as it was, and no journal file is left beside it.
         Assert.Equal(["history.db", "out." + format], folder.Entries());
         Assert.Equal(stored, File.ReadAllBytes(database));
@@ -66,7 +82,7 @@ public class ExportCommandTests
     }
 
     [Theory]
-    [InlineData("csv", "drill,started_utc,ended_utc,duration_s,outcome,language,setting,digits,score,high_score,time_s,new_best,level_shown,right,wrong,longest_digits\r\n")]
+    [InlineData("csv", "drill,started_utc,ended_utc,duration_s,outcome,language,setting,digits,score,high_score,time_s,new_best,level_shown,right,wrong,longest_digits,table_size,table_kind,fixation_dot,table1_s,table2_s,table3_s,table4_s,table5_s,efficiency_s,warm_up,stability,s_per_cell,flash_symbols,flash_distance,trials,dropped,refresh_hz,threshold_k3_frames,threshold_k4_frames,threshold_k5_frames,threshold_k6_frames,threshold_k7_frames,threshold_k8_frames,threshold_k9_frames,reversals_k3,reversals_k4,reversals_k5,reversals_k6,reversals_k7,reversals_k8,reversals_k9\r\n")]
     [InlineData("json", "[]\n")]
     public void No_history_yet_exports_an_empty_table_and_creates_no_database(string format, string expected)
     {

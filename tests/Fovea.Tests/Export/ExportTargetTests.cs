@@ -51,7 +51,7 @@ public class ExportTargetTests
         var outcome = Export(folder, path);
 
         Assert.Equal((0, ""), (outcome.Exit, outcome.Error));
-        Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to {path} (a link to {target}).\n", outcome.OutputText);
+        Assert.Equal($"Exported 10 run(s) from {Path.Combine(folder.Path, "history.db")} to {path} (a link to {target}).\n", outcome.OutputText);
         Assert.Equal(pointsTo, new FileInfo(path).LinkTarget);
         Assert.Equal(Golden, File.ReadAllBytes(target));
         // The file keeps the permissions the user gave it, and nothing but a new file appears.
@@ -74,7 +74,7 @@ public class ExportTargetTests
         Assert.Equal(0, outcome.Exit);
         Assert.Equal(Golden, await read.WaitAsync(TimeSpan.FromSeconds(30), TestContext.Current.CancellationToken));
         // The summary goes beside the data, which may be on its way to this very terminal.
-        Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to {pipe}.\n", outcome.Error);
+        Assert.Equal($"Exported 10 run(s) from {Path.Combine(folder.Path, "history.db")} to {pipe}.\n", outcome.Error);
         Assert.Empty(outcome.Output);
         Assert.Equal("fifo", SpecialFiles.KindOf(pipe));
         Assert.Equal(["history.db", "pipe"], folder.Entries());
@@ -84,7 +84,7 @@ public class ExportTargetTests
     public static TheoryData<string, string, int, string> Devices => new()
     {
         // Like /dev/null: it takes everything.
-        { "c 1 3", "Exported 7 run(s) from {1} to {0}.", 0, "character special file" },
+        { "c 1 3", "Exported 10 run(s) from {1} to {0}.", 0, "character special file" },
         // Like /dev/full: every write fails with "no space left".
         { "c 1 7", "Cannot write {0}: No space left on device.", 1, "character special file" },
         // A block device is refused before it is opened (0:0 is no disk, should the refusal ever fail).
@@ -133,7 +133,7 @@ public class ExportTargetTests
 
         Assert.True(outcome.Exit == 0, outcome.Error);
         Assert.Equal(File.ReadAllBytes(ExportCommandTests.Golden(golden)), outcome.Output);
-        Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to standard output.\n", outcome.Error);
+        Assert.Equal($"Exported 10 run(s) from {Path.Combine(folder.Path, "history.db")} to standard output.\n", outcome.Error);
         Assert.Equal(["history.db"], folder.Entries());
         Assert.False(File.Exists(Path.Combine(AppContext.BaseDirectory, "-")));
     }

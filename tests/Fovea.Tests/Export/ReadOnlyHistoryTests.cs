@@ -32,7 +32,7 @@ public class ReadOnlyHistoryTests
 
         Assert.True(outcome.Exit == 0, outcome.Error);
         Assert.Equal(Golden, outcome.Output);
-        Assert.Equal($"Exported 7 run(s) from {Path.Combine(folder.Path, "history.db")} to standard output.\n", outcome.Error);
+        Assert.Equal($"Exported 10 run(s) from {Path.Combine(folder.Path, "history.db")} to standard output.\n", outcome.Error);
         Assert.Equal(before, Contents(folder));
     }
 

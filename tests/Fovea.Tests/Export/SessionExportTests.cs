@@ -112,6 +112,36 @@ public sealed class SessionExportTests : IDisposable
         for (var i = 0; i < 3; i++)
             Answer(app, i != 1);
         Back(app);
+        // The number tables: a red-and-black 5×5 set with a centre dot completed with a wrong tap, then a set left with back
+        // during its second table.
+        app.Tap(Fovea.App.Drills.Eight.OpeningButton);
+        app.Tap("tableKind");
+        app.Tap("tableKind");
+        app.Tap("tableDot");
+        app.Tap("tableStartButton");
+        var tables = app.Find("kodlar").Require<NumberTables>();
+        app.Run(0.5f);
+        app.Tap("tableCell" + DrillPlay.CellOf(tables.Table!, 1).ToString(CultureInfo.InvariantCulture));
+        DrillPlay.PlayTables(app);
+        app.Tap(Continue);
+        app.Tap(Fovea.App.Drills.Eight.OpeningButton);
+        app.Tap("tableStartButton");
+        while (tables.Set!.Count == 0)
+        {
+            app.Step();
+            app.Tap("tableCell" + DrillPlay.CellOf(tables.Table!, tables.Table!.Found).ToString(CultureInfo.InvariantCulture));
+        }
+        app.Run(1f);
+        Back(app);
+        // The flash span: a run of digits answered right three times in four, then a run left with back.
+        app.Tap(Fovea.App.Drills.Nine.OpeningButton);
+        app.Tap("flashStartButton");
+        DrillPlay.PlayFlash(app, trial => trial % 4 != 3);
+        app.Tap(Continue);
+        app.Tap(Fovea.App.Drills.Nine.OpeningButton);
+        app.Tap("flashStartButton");
+        app.Run(2f);
+        Back(app);
     }
 
     [Fact]

@@ -149,7 +149,7 @@ public class PendingRunsTests
                 // Made by another tool, without the checks of Fovea's table: the database would refuse the run.
                 Execute(side, "CREATE TABLE runs (id INTEGER PRIMARY KEY, drill, started_ms, ended_ms, duration_s, outcome, language, setting, digits, "
                     + "score, high_score, time_s, new_best, level, right_answers, wrong_answers); "
-                    + "INSERT INTO runs VALUES (1, 9, 0, 1000, 1.0, 'completed', 'en', NULL, NULL, NULL, NULL, NULL, NULL, NULL, NULL, NULL); PRAGMA user_version = 1;");
+                    + "INSERT INTO runs VALUES (1, 10, 0, 1000, 1.0, 'completed', 'en', NULL, NULL, NULL, NULL, NULL, NULL, NULL, NULL, NULL); PRAGMA user_version = 1;");
                 break;
             default:
                 PendingRuns.Write(database, [Runs.Falling(Start.AddDays(1), 101)]);

@@ -162,7 +162,7 @@ public class ProgressTests
             }
             minute += random.Next(1, 90);
             var started = LocalTime(day, 0).AddMinutes(minute);
-            var drill = random.Next(1, 8);
+            var drill = random.Next(1, 10);
             var outcome = (RunOutcome)random.Next(4);
             var seconds = Math.Round(random.NextDouble() * 120, 3);
             var run = Runs.Of(drill, started, seconds, outcome, random.Next(2) == 0 ? "en" : "zh");
@@ -172,11 +172,39 @@ public class ProgressTests
                 4 => run with { Setting = 0.5f, Digits = random.Next(1, 7) },
                 5 => run with { Score = random.Next(60), HighScore = 60 },
                 6 => run with { TimeSeconds = 20 + random.Next(4000) / 100.0, NewBest = false },
+                8 => run with { TableSize = random.Next(5, 7), SecondsPerCell = random.Next(30, 300) / 100.0 },
+                9 => run with { Thresholds = Thresholds(random) },
                 _ => run with { Level = random.Next(13), Score = random.Next(500), Right = random.Next(20), Wrong = random.Next(5) },
             });
         }
         runs.Sort((a, b) => a.Started.CompareTo(b.Started));
         return runs;
+    }
+
+    // Thresholds at a random run of string lengths from the shortest, each of 1 to 6 reversals.
+    private static Fovea.Exercises.FlashSpan.SpanThresholds Thresholds(Random random)
+    {
+        var lengths = random.Next(1, 4);
+        Span<double?> frames = stackalloc double?[7];
+        Span<int?> reversals = stackalloc int?[7];
+        for (var i = 0; i < lengths; i++)
+            (frames[i], reversals[i]) = (random.Next(10, 300) / 10.0, random.Next(1, 7));
+        return Fovea.Exercises.FlashSpan.SpanThresholds.From(frames, reversals);
+    }
+
+    // The points of a chart at one size or string length, as it is drawn: each finished run's value at the key of the
+    // latest one (the table's size; the longest string length with a threshold).
+    private static (DateOnly Day, double Value)[] Keyed(List<RunRecord> finished, int drill)
+    {
+        if (finished.Count == 0)
+            return [];
+        if (drill == 8)
+        {
+            var size = finished[^1].TableSize;
+            return [.. finished.Where(r => r.TableSize == size).Select(r => (DayOf(r), r.SecondsPerCell!.Value))];
+        }
+        var k = finished[^1].Thresholds!.Value.Longest!.Value.K;
+        return [.. finished.Where(r => r.Thresholds!.Value[k] is not null).Select(r => (DayOf(r), r.Thresholds!.Value[k]!.Value.Frames))];
     }
 
     private static DateOnly DayOf(RunRecord run) => DateOnly.FromDateTime(run.Started.ToOffset(Offset).DateTime);
@@ -194,6 +222,7 @@ public class ProgressTests
             Assert.Equal(mine.Count, figures.Runs);
             (DateOnly Day, double Value)[] series = drill <= 4
                 ? [.. mine.GroupBy(DayOf).Select(g => (g.Key, g.Sum(r => r.DurationSeconds) / 60))]
+                : drill >= 8 ? Keyed([.. mine.Where(Finished)], drill)
                 : [.. mine.Where(Finished).Select(r => (DayOf(r), (double)(drill == 5 ? r.Score!.Value : drill == 6 ? r.TimeSeconds!.Value : r.Level!.Value + 1)))];
             var actual = figures.Series.ToArray();
             Assert.Equal(series.Length, actual.Length);
@@ -203,8 +232,9 @@ public class ProgressTests
                 Assert.Equal(series[i].Value, actual[i].Value, 9);
             }
             var values = series.Select(p => p.Value).ToArray();
-            Assert.Equal(drill == 6 ? values.Min() : values.Max(), figures.Best!.Value, 9);
-            if (drill == 6)
+            var lower = drill is 6 or 8 or 9;
+            Assert.Equal(lower ? values.Min() : values.Max(), figures.Best!.Value, 9);
+            if (lower)
             {
                 var best = double.MaxValue;
                 Assert.Equal(values.Select(v => best = Math.Min(best, v)), figures.BestSoFar.ToArray());

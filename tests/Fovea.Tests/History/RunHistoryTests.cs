@@ -332,7 +332,7 @@ public class RunHistoryTests
     public static TheoryData<RunRecord, string> ImpossibleRuns => new()
     {
         { Runs.Of(0, Start), "Drill 0" },
-        { Runs.Of(8, Start), "Drill 8" },
+        { Runs.Of(Fovea.App.Drills.All.Length + 1, Start), "Drill 10" },
         { Runs.Of(1, Start) with { Ended = Start.AddSeconds(-1) }, "before it starts" },
         { Runs.Of(2, Start) with { DurationSeconds = -1 }, "not a length of time" },
         { Runs.Of(3, Start, double.NaN), "not a length of time" },

@@ -405,6 +405,10 @@ public sealed class RunRecorderTests : IDisposable
             app.Tap(drill.OpeningButton);
             if (drill == Drills.Five)
                 app.Tap("anladimButtonu");
+            if (drill == Drills.Eight)
+                app.Tap("tableStartButton");
+            if (drill == Drills.Nine)
+                app.Tap("flashStartButton");
             app.Run(drill.Timed ? 61f : 2f);
             if (drill == Drills.Six)
                 TapInOrder(app, 1, 25);

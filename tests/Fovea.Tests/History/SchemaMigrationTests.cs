@@ -23,8 +23,9 @@ public class SchemaMigrationTests
     /// <summary>The runs the fixture holds, in the order they were recorded.</summary>
     internal static readonly RunRecord[] VersionOneRuns =
     [
-        // The fixture was written before the golden data's drill 7 run moved to the afternoon (13:07, to catch a 12-hour clock).
-        .. ExportCommandTests.Fixed.Select(r => r.Drill == 7 ? r with { Started = r.Started.AddHours(-7), Ended = r.Ended.AddHours(-7) } : r),
+        // The fixture was written before the golden data's drill 7 run moved to the afternoon (13:07, to catch a 12-hour clock),
+        // and before it had runs of drills 8 and 9.
+        .. ExportCommandTests.Fixed.Where(r => r.Drill <= 7).Select(r => r.Drill == 7 ? r with { Started = r.Started.AddHours(-7), Ended = r.Ended.AddHours(-7) } : r),
         Runs.Of(3, new DateTimeOffset(2025, 5, 9, 7, 0, 0, TimeSpan.Zero), 42, RunOutcome.LeftWithBack, "de") with { Setting = 1.25f },
     ];
 
@@ -89,27 +90,34 @@ public class SchemaMigrationTests
 
         Assert.Empty(log.Lines);
         Assert.Equal(((long)HistorySchema.Latest, "wal", (long)VersionOneRuns.Length), RunHistoryTests.Inspect(path));
-        Assert.Equal(before, WithoutLongest(Rows(path)));
+        Assert.Equal(before, WithoutLater(Rows(path), before));
         Assert.Equal("runs_by_start", Scalar(path, "SELECT name FROM sqlite_master WHERE type = 'index' AND tbl_name = 'runs'"));
         Assert.Equal("ok", Scalar(path, "PRAGMA integrity_check"));
         Assert.DoesNotContain("runs_v2", Scalar(path, "SELECT group_concat(name) FROM sqlite_master"), StringComparison.Ordinal);
 
-        // The table takes a run of an eighth drill now; the app's drill table is what says which drills there are.
+        // The table takes a run of a drill past the app's own now; the app's drill table is what says which drills there are.
         using (var history = RunHistory.Open(folder.Path, new TestWallClock(), log))
         {
             history.Drills = new DrillTable([Recipe.BlinkDrill.Row]);
-            var sequence = history.Record(Runs.Of(8, new DateTimeOffset(2025, 6, 1, 8, 0, 0, TimeSpan.Zero), 30) with { Score = 57 });
+            var sequence = history.Record(Runs.Of(Recipe.BlinkDrill.Number, new DateTimeOffset(2025, 6, 1, 8, 0, 0, TimeSpan.Zero), 30) with { Score = 57 });
             Assert.True(history.WaitForCommit(sequence));
         }
-        Assert.Equal("8", Scalar(path, "SELECT max(drill) FROM runs"));
-        Assert.Equal(before, WithoutLongest(Rows(path)).Take(before.Count));
+        Assert.Equal(Recipe.BlinkDrill.Number.ToString(System.Globalization.CultureInfo.InvariantCulture), Scalar(path, "SELECT max(drill) FROM runs"));
+        Assert.Equal(before, WithoutLater(Rows(path), before).Take(before.Count));
     }
 
-    // The rows without the column version 3 added, the last, which must be empty in every one of them.
-    private static List<string> WithoutLongest(List<string> rows)
+    // The rows without the columns later versions added, after those of <paramref name="before"/>'s rows, which must be
+    // empty in every one of the rows that stood before.
+    private static List<string> WithoutLater(List<string> rows, List<string> before)
     {
-        Assert.All(rows, row => Assert.EndsWith("|null", row, StringComparison.Ordinal));
-        return [.. rows.Select(row => row[..row.LastIndexOf('|')])];
+        var columns = before[0].Split('|').Length;
+        return [.. rows.Select((row, i) =>
+        {
+            var fields = row.Split('|');
+            if (i < before.Count)
+                Assert.All(fields[columns..], field => Assert.Equal("null", field));
+            return string.Join('|', fields[..columns]);
+        })];
     }
 
     [Fact]
@@ -138,18 +146,19 @@ public class SchemaMigrationTests
         Assert.Empty(log.Lines);
         Assert.Equal(((long)HistorySchema.Latest, "wal", (long)VersionTwoRuns.Length + 1), RunHistoryTests.Inspect(path));
         var after = Rows(path);
-        Assert.Equal(before, WithoutLongest(after[..before.Count]));
-        Assert.EndsWith("|Int64:5", after[^1], StringComparison.Ordinal);
+        Assert.Equal(before, WithoutLater(after[..before.Count], before));
+        // The longest number is the first column after those of version 2.
+        Assert.Equal("Int64:5", after[^1].Split('|')[before[0].Split('|').Length]);
         Assert.Equal("ok", Scalar(path, "PRAGMA integrity_check"));
         Assert.Equal(expected, HistoryReader.ReadAll(path));
     }
 
     [Theory]
-    [InlineData(8, null, null)]
-    [InlineData(8, "Score", null)]
-    [InlineData(8, "Level", "Level")]
+    [InlineData(10, null, null)]
+    [InlineData(10, "Score", null)]
+    [InlineData(10, "Level", "Level")]
     [InlineData(0, null, "does not exist")]
-    [InlineData(9, null, "does not exist")]
+    [InlineData(11, null, "does not exist")]
     public void A_run_is_checked_against_the_drill_table_and_its_rows_measures(int drill, string? measure, string? refused)
     {
         var run = Runs.Of(drill, new DateTimeOffset(2025, 6, 1, 8, 0, 0, TimeSpan.Zero), 30) with
@@ -157,9 +166,10 @@ public class SchemaMigrationTests
             Score = measure == "Score" ? 4 : null,
             Level = measure == "Level" ? 2 : null,
         };
+        // Drill 10 is the recipe's drill, the one after those the app ships with, which has none past the ninth.
+        Assert.Equal(10, Recipe.BlinkDrill.Number);
         var withBlink = new DrillTable([Recipe.BlinkDrill.Row]);
-        // The app as it ships has no drill past the seventh.
-        Assert.Contains(drill is 0 or > 7 ? "does not exist" : "", Assert.Throws<ArgumentException>(run.Check).Message, StringComparison.Ordinal);
+        Assert.Contains(drill is 0 or > 9 ? "does not exist" : "", Assert.Throws<ArgumentException>(run.Check).Message, StringComparison.Ordinal);
         if (refused is null)
             run.Check(withBlink);
         else

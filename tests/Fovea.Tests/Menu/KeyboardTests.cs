@@ -338,8 +338,8 @@ public sealed class KeyboardTests : IDisposable
         var lines = app.Find("keysScreen").Children.Where(c => c.Name.StartsWith("keysLine", StringComparison.Ordinal)).ToList();
         var card = string.Join("\n", lines.Select(l => l.Require<Label>().Text));
 
-        // The engine's keys, the drills' keys ("1 to 7"), and the two the desktop takes itself: Escape (back) and F11.
-        var names = Enum.GetValues<Key>().Where(k => k != Key.None).Select(NameOnCard).Append("1 to 7").Append("Esc").Append("F11");
+        // The engine's keys, the drills' keys ("1 to 9"), and the two the desktop takes itself: Escape (back) and F11.
+        var names = Enum.GetValues<Key>().Where(k => k != Key.None).Select(NameOnCard).Append("1 to 9").Append("Esc").Append("F11");
         Assert.All(names, name => Assert.Contains(name, card, StringComparison.Ordinal));
         // Legible alike: no line greyed out as if it did not apply.
         Assert.All(lines, l => Assert.Equal(Fovea.Screen.Theme.Text, l.Require<Label>().Color));

@@ -17,17 +17,25 @@ public sealed class MainScreenTests : IDisposable
     private static readonly (string Key, string Label, string Slider)[] Records =
         [.. Drills.All.Select(d => (d.Record.Key, d.RecordLabel, d.RecordSlider))];
 
+    // The seven drills count against 21; Fovea's own write their count in their own text, in the language shown (the
+    // first, before one is chosen), with no bar.
+    private static string Shown(int drill, int count) => Drills.All[drill].RecordText is { } text
+        ? Fovea.I18n.FoveaTexts.Text(text, 0).Replace("{0}", count.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal)
+        : $"{count}/21";
+
     [Fact]
     public void A_first_start_shows_no_completed_runs_and_only_exercise_6_is_flagged()
     {
         using var app = _store.Start();
         Assert.True(egzersiz6Script.egzersizAltiIzni);
         app.Step();
-        foreach (var (_, label, slider) in Records)
+        for (var i = 0; i < Records.Length; i++)
         {
-            Assert.Equal("0/21", app.Text(label));
-            Assert.Equal(0f, app.Find(slider).Require<Slider>().Value);
+            Assert.Equal(Shown(i, 0), app.Text(Records[i].Label));
+            Assert.Equal(0f, app.Find(Records[i].Slider).Require<Slider>().Value);
+            Assert.Equal(Drills.All[i].RecordText is null, app.Find(Records[i].Slider).ActiveSelf);
         }
+        Assert.Equal("Set: 0", app.Text(Drills.Eight.RecordLabel));
         Assert.True(app.KeepsScreenOn);
         Assert.True(egzersiz6Script.egzersizAltiIzni);
         Assert.Equal([true], RunFlags().Where((_, i) => Drills.All[i] == Drills.Six).ToArray());
@@ -45,7 +53,7 @@ public sealed class MainScreenTests : IDisposable
         Assert.Equal("30/21", app.Text(Records[0].Label));
         Assert.Equal(30f, app.Find(Records[0].Slider).Require<Slider>().Value);
         for (var i = 1; i < Records.Length; i++)
-            Assert.Equal($"{i}/21", app.Text(Records[i].Label));
+            Assert.Equal(Shown(i, i), app.Text(Records[i].Label));
 
         app.Preferences.SetInt(Records[6].Key, 23);
         app.Step();

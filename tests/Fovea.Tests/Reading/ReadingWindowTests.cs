@@ -67,7 +67,7 @@ public sealed class ReadingWindowTests(DesktopSession session) : IClassFixture<D
         app.Terminate();
         Assert.Equal(0, app.WaitForExit());
 
-        var rows = File.ReadAllLines(times).Skip(1).Select(l => l.Split(',')).Where(r => r[4] == "words").Select(Row.Of).ToList();
+        var rows = File.ReadAllLines(times).Skip(1).Select(l => l.Split(',')).Where(r => r[5] == "words").Select(Row.Of).ToList();
         Assert.NotEmpty(rows);
         // The first row is the frame that made the run: its first word shows as it is drawn, and its time starts after.
         Assert.Equal((0, 0.0), (rows[0].Position, rows[0].Seconds));
@@ -116,7 +116,7 @@ public sealed class ReadingWindowTests(DesktopSession session) : IClassFixture<D
 
     private sealed record Row(double DeltaMs, int Position, int Skipped, double Seconds, double Due)
     {
-        public static Row Of(string[] r) => new(D(r[3]), int.Parse(r[5], CultureInfo.InvariantCulture), int.Parse(r[6], CultureInfo.InvariantCulture), D(r[7]), D(r[8]));
+        public static Row Of(string[] r) => new(D(r[4]), int.Parse(r[6], CultureInfo.InvariantCulture), int.Parse(r[7], CultureInfo.InvariantCulture), D(r[8]), D(r[9]));
 
         private static double D(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
     }

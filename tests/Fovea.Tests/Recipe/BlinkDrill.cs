@@ -41,7 +41,8 @@ internal static class BlinkDrill
         Lasts = DrillText.Own("30 saniye", "30 seconds", "30 Sekunden", "30 secondes", "30 secondi", "30 секунд", "30 секунд", "30 másodperc",
             "30 секунд", "30 秒", "30 segundos"),
         HintShown = StoredValues.HintShownOf(Number),
-        Shortcut = Key.D1 + (Number - 1),
+        // The digit keys 1 to 9 open the app's drills; the tenth drill takes 0.
+        Shortcut = Number < 10 ? Key.D1 + (Number - 1) : Key.D0,
         OpeningButton = OpeningButton,
         Panel = Panel,
         Record = Record,

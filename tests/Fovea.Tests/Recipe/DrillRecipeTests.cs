@@ -48,7 +48,7 @@ public sealed class DrillRecipeTests : IDisposable
         Assert.True(row.Position.Y < app.Find(Drills.Seven.OpeningButton).Position.Y);
 
         // Opened by its key, timed: the time panel counts down from its own run length, and the other drills' times are at 60.
-        app.PressKey(Key.D8);
+        app.PressKey(BlinkDrill.Row.Shortcut);
         app.Step();
         Assert.True(app.Find(BlinkDrill.Panel).ActiveInHierarchy);
         Assert.True(BlinkDot.Running);
@@ -116,7 +116,7 @@ public sealed class DrillRecipeTests : IDisposable
         app.Step();
         app.PressKey(Key.F1);
         app.Step();
-        Assert.Equal("1 to 8: open an exercise from the main screen", app.Text("keysLine4"));
+        Assert.Equal("1 to 10: open an exercise from the main screen", app.Text("keysLine4"));
         app.PressBack();
         app.Step();
 
@@ -145,7 +145,7 @@ public sealed class DrillRecipeTests : IDisposable
             Assert.Single(with.History!.Runs);
         }
 
-        // As after going back to an earlier release, or a history written by a later one: drill 8 is not in the table.
+        // As after going back to an earlier release, or a history written by a later one: drill 10 is not in the table.
         using var without = _store.Start();
         without.Step();
         Assert.Null(without.Stage.Find(BlinkDrill.OpeningButton));

@@ -74,7 +74,8 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                 FoveaText.ProgressStreak => "progressStreakCaption",
                 FoveaText.ProgressCalendar => "progressCalendarTitle",
                 FoveaText.ProgressLongestStreak => "progressLongestStreak",
-                FoveaText.ProgressMinutesPerDay or FoveaText.ProgressScore or FoveaText.ProgressTime or FoveaText.ProgressLevel => "progressChartTitle",
+                FoveaText.ProgressMinutesPerDay or FoveaText.ProgressScore or FoveaText.ProgressTime or FoveaText.ProgressLevel
+                    or FoveaText.ProgressPerCell or FoveaText.ProgressThreshold => "progressChartTitle",
                 FoveaText.ProgressBestSoFar => "progressLegend",
                 FoveaText.ProgressBest or FoveaText.ProgressLast7 or FoveaText.ProgressLast30
                     or FoveaText.ProgressAverage7 or FoveaText.ProgressAverage30 => "progressLast30Caption",

@@ -43,4 +43,41 @@ internal static class DrillPlay
             app.Tap(c.ToString());
         app.Tap("kontrolButonu");
     }
+
+    /// <summary>The button that begins a run of a drill that shows its choices first, or null for a drill that begins at its opening.</summary>
+    public static string? StartButton(Fovea.App.Drill drill) =>
+        drill == Fovea.App.Drills.Eight ? "tableStartButton" : drill == Fovea.App.Drills.Nine ? "flashStartButton" : null;
+
+    /// <summary>Taps each table's cells of a started set of the number tables in order, a frame apart, to the set's end.</summary>
+    public static void PlayTables(HeadlessHost app)
+    {
+        var tables = app.Find("kodlar").Require<NumberTables>();
+        while (tables.Table is { } table)
+        {
+            app.Step();
+            app.Tap("tableCell" + CellOf(table, table.Found).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    /// <summary>The cell of <paramref name="table"/> that holds the symbol to find in place <paramref name="place"/>.</summary>
+    public static int CellOf(Fovea.Exercises.Tables.TableRun table, int place) => table.Layout.Cells.IndexOf(place);
+
+    /// <summary>
+    /// Answers every flash of a started run of the flash span, typing what was shown when <paramref name="right"/> says
+    /// so for the flash, otherwise a string of one symbol too few.
+    /// </summary>
+    public static void PlayFlash(HeadlessHost app, Func<int, bool> right)
+    {
+        var flash = app.Find("kodlar").Require<FlashSpanDrill>();
+        for (var trial = 0; trial < Fovea.Exercises.FlashSpan.FlashSpanRun.Length; trial++)
+        {
+            while (!flash.AwaitsAnswer)
+                app.Step();
+            var shown = flash.Run!.Current.Shown;
+            app.Type(right(trial) ? shown : shown[1..]);
+            app.Step();
+            app.PressKey(Fovea.Engine.Input.Key.Enter);
+            app.Step();
+        }
+    }
 }

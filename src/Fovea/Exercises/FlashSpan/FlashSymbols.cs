@@ -38,6 +38,9 @@ public sealed class FlashSymbols
     /// <summary>Whether strings can be made of the letters of <paramref name="alphabet"/>.</summary>
     public static bool HasLetters(Alphabet alphabet) => OneCharacterLetters(alphabet).Count >= Staircase.MaxK;
 
+    /// <summary>How many letters of <paramref name="alphabet"/> are written with one character.</summary>
+    public static int LetterCount(Alphabet alphabet) => OneCharacterLetters(alphabet).Count;
+
     private static List<char> OneCharacterLetters(Alphabet alphabet)
     {
         var pool = new List<char>();

@@ -42,6 +42,8 @@ public static class Icons
         .Add("falling", Falling)
         .Add("grid", Grid)
         .Add("memory", Memory)
+        .Add("tables", Tables)
+        .Add("flash", Flash)
         .Add("delete", d =>
         {
             d.Polyline([new(-0.44f, 0f), new(-0.17f, 0.28f), new(0.42f, 0.28f), new(0.42f, -0.28f), new(-0.17f, -0.28f), new(-0.44f, 0f)], 0.075f, Ink);
@@ -188,6 +190,32 @@ public static class Icons
         var front = new Vector2(-0.07f, -0.07f);
         d.RectangleOutline(front, new(0.5f, 0.66f), 0.08f, 0.07f, Ink);
         Caption(d, "7", front, 0.44f, Ink);
+    }
+
+    // A 4 × 4 table's outline and rules with a dot at its centre: the number tables.
+    private static void Tables(DrawList d)
+    {
+        const float half = 0.4f, line = 0.045f;
+        d.RectangleOutline(Vector2.Zero, new(2 * half, 2 * half), 0.06f, 0.07f, Ink);
+        for (var i = 1; i < 4; i++)
+        {
+            var at = -half + i * half / 2;
+            d.Line(new(at, -half), new(at, half), line, Faded(0.6f));
+            d.Line(new(-half, at), new(half, at), line, Faded(0.6f));
+        }
+        d.Circle(Vector2.Zero, 0.075f, Ink);
+    }
+
+    // A fixation cross under a short string of bars, with rays: a string flashed above the mark.
+    private static void Flash(DrawList d)
+    {
+        d.Line(new(-0.12f, -0.26f), new(0.12f, -0.26f), 0.07f, Ink);
+        d.Line(new(0f, -0.38f), new(0f, -0.14f), 0.07f, Ink);
+        for (var i = -1; i <= 1; i++)
+            d.Rectangle(new(i * 0.2f, 0.14f), new(0.13f, 0.22f), Ink, 0.03f);
+        d.Line(new(-0.44f, 0.3f), new(-0.36f, 0.22f), 0.05f, Faded(0.6f));
+        d.Line(new(0.44f, 0.3f), new(0.36f, 0.22f), 0.05f, Faded(0.6f));
+        d.Line(new(0f, 0.46f), new(0f, 0.36f), 0.05f, Faded(0.6f));
     }
 
     // Three quarters and more of a circle, open at the top right, ending in an arrow head.

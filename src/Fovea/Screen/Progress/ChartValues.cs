@@ -12,6 +12,8 @@ internal static class ChartValues
         ProgressMeasure.MinutesPerDay => FoveaText.ProgressMinutesPerDay,
         ProgressMeasure.Score => FoveaText.ProgressScore,
         ProgressMeasure.TimeSeconds => FoveaText.ProgressTime,
+        ProgressMeasure.SecondsPerCell => FoveaText.ProgressPerCell,
+        ProgressMeasure.Threshold => FoveaText.ProgressThreshold,
         _ => FoveaText.ProgressLevel,
     };
 
@@ -20,6 +22,8 @@ internal static class ChartValues
     {
         ProgressMeasure.MinutesPerDay => Fill(FoveaText.ProgressMinutesValue, language, format.Number(value, value < 10 ? 1 : 0)),
         ProgressMeasure.TimeSeconds => Fill(FoveaText.ProgressSecondsValue, language, format.Number(value, 1)),
+        ProgressMeasure.SecondsPerCell => Fill(FoveaText.ProgressSecondsValue, language, format.Number(value, 2)),
+        ProgressMeasure.Threshold => format.Number(value, 1),
         _ => format.Number(value, best ? 0 : 1),
     };
 
@@ -28,6 +32,7 @@ internal static class ChartValues
     {
         ProgressMeasure.MinutesPerDay => Fill(FoveaText.ProgressMinutesValue, language, format.Change(change, Math.Abs(change) < 10 ? 1 : 0)),
         ProgressMeasure.TimeSeconds => Fill(FoveaText.ProgressSecondsValue, language, format.Change(change, 1)),
+        ProgressMeasure.SecondsPerCell => Fill(FoveaText.ProgressSecondsValue, language, format.Change(change, 2)),
         _ => format.Change(change, 1),
     };
 

@@ -30,7 +30,11 @@ internal sealed class DrillChart
         Icon.Picture = Picture.IconOf(drill.Icon);
         var measure = progress.Measure;
         var perDay = measure == ProgressMeasure.MinutesPerDay;
-        Title.Text = FoveaTexts.Text(ChartValues.Title(measure), language);
+        // A chart at one size or string length names it: "Time per cell, 5×5 tables".
+        Title.Text = progress.SeriesKey is { } key
+            ? ChartValues.Fill(ChartValues.Title(measure), language,
+                measure == ProgressMeasure.SecondsPerCell ? Fovea.Exercises.NumberTables.SizeText(key) : format.Number(key, 0))
+            : FoveaTexts.Text(ChartValues.Title(measure), language);
         Legend.SetActive(progress.LowerIsBetter && !progress.Series.IsEmpty);
         Bars.Owner.SetActive(perDay);
         Line.Owner.SetActive(!perDay);
@@ -38,7 +42,7 @@ internal sealed class DrillChart
         if (perDay)
             Bars.Show(progress.Series, today, format);
         else
-            Line.Show(progress.Series, progress.BestSoFar, today, wholeNumbers: measure != ProgressMeasure.TimeSeconds, format);
+            Line.Show(progress.Series, progress.BestSoFar, today, wholeNumbers: measure is ProgressMeasure.Score or ProgressMeasure.Level, format);
 
         var best = Stats[0];
         best.Caption.Text = FoveaTexts.Text(FoveaText.ProgressBest, language);

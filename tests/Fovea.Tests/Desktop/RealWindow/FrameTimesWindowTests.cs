@@ -48,6 +48,11 @@ public sealed class FrameTimesWindowTests(DesktopSession session) : IClassFixtur
         Assert.All(rows, r => Assert.Equal(FrameTimes.Header.Split(',').Length, r.Length));
         Assert.Equal(Enumerable.Range(0, rows.Length).Select(i => i.ToString(CultureInfo.InvariantCulture)), rows.Select(r => r[0]));
         Assert.All(rows, r => Assert.True(double.TryParse(r[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms) && ms >= 0, r[2]));
+        // The first frame is presented; a frame that drew nothing has no present, and presents come in the order of the frames.
+        var presents = rows.Where(r => r[3].Length > 0).Select(r => double.Parse(r[3], CultureInfo.InvariantCulture)).ToArray();
+        Assert.NotEmpty(rows[0][3]);
+        Assert.True(presents.Length < rows.Length, "every frame was presented");
+        Assert.Equal(presents.Order(), presents);
         var shown = new List<string>();
         foreach (var r in rows)
         {

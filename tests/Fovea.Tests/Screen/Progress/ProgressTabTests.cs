@@ -143,7 +143,11 @@ public sealed class ProgressTabTests : IDisposable
         Assert.Equal(Theme.Accent, app.Find("progressDrill" + last).Require<Image>().Color);
 
         var completedInAll = 0;
-        string[] titles = ["Minutes per day", "Minutes per day", "Minutes per day", "Minutes per day", "Score", "Time (seconds)", "Level"];
+        string[] titles =
+        [
+            "Minutes per day", "Minutes per day", "Minutes per day", "Minutes per day", "Score", "Time (seconds)", "Level", "Time per cell, 5×5\u00A0tables",
+            "Threshold at 3\u00A0symbols, frames",
+        ];
         for (var drill = 1; drill <= Drills.All.Length; drill++)
         {
             app.Tap("progressDrill" + drill);
@@ -151,7 +155,8 @@ public sealed class ProgressTabTests : IDisposable
             Assert.Equal(titles[drill - 1], app.Text("progressChartTitle"));
             Assert.Equal(drill <= 4, app.Find("progressBarChart").ActiveSelf);
             Assert.Equal(drill > 4, app.Find("progressLineChart").ActiveSelf);
-            Assert.Equal(drill == 6, app.Find("progressLegend").ActiveSelf);
+            // The best so far is drawn beside the measures whose lower values are better.
+            Assert.Equal(drill is 6 or 8 or 9, app.Find("progressLegend").ActiveSelf);
             Assert.Equal(Drills.All[drill - 1].Icon, app.Find("progressChartIcon").Require<Image>().Picture.Icon);
             // Each count says what it counts: every run started, and those completed, as the main screen's "n/21" counts them.
             var runs = _history.History.Runs.Where(r => r.Drill == drill).ToList();
@@ -164,6 +169,8 @@ public sealed class ProgressTabTests : IDisposable
             {
                 <= 4 => $"{best.ToString(best < 10 ? "0.#" : "0", System.Globalization.CultureInfo.InvariantCulture)}\u00A0min",
                 6 => $"{best.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture)}\u00A0s",
+                8 => $"{best.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture)}\u00A0s",
+                9 => best.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture),
                 _ => best.ToString("0", System.Globalization.CultureInfo.InvariantCulture),
             }, app.Text("progressBestValue"));
             Assert.Equal(drill <= 4 ? "Last 7\u00A0days" : "Average, last 7\u00A0days", app.Text("progressLast7Caption"));
