@@ -74,10 +74,10 @@ internal static class StoredValues
     /// </summary>
     public static readonly DrillSpeed[] DrillSpeeds =
     [
-        new(Speed(1, 1f, 0f, 6f), 1f, "hizGostergesi"),
-        new(Speed(2, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi2"),
-        new(Speed(3, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi3"),
-        new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4"),
+        new(Speed(1, 1f, 0f, 6f), 1f, "hizGostergesi", LargerIsFaster: true),
+        new(Speed(2, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi2", LargerIsFaster: false),
+        new(Speed(3, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi3", LargerIsFaster: false),
+        new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4", LargerIsFaster: false),
     ];
 
     /// <summary>
