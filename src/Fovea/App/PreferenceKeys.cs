@@ -58,5 +58,9 @@ public static class PreferenceKeys
         public const string ResetKeptAt = "foveaResetKeptAt";
         /// <summary>The number in the names of the files that reset kept aside (1: none, 2 and on: "-2" and on).</summary>
         public const string ResetKeptNumber = "foveaResetKeptNumber";
+        /// <summary>The hour (0 to 12) at which a training day turns into the next.</summary>
+        public const string DayStartHour = "foveaDayStartHour";
+        /// <summary>The minutes a day's plan is made for: 5, 10 or 20.</summary>
+        public const string PlanLength = "foveaPlanLength";
     }
 }

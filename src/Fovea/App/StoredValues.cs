@@ -80,6 +80,12 @@ internal static class StoredValues
         new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4", LargerIsFaster: false),
     ];
 
+    /// <summary>The hour a training day turns at, for the calendar, the streaks and every "today"; 4:00 by default.</summary>
+    public static readonly IntSetting DayStartHour = new(PreferenceKeys.Own.DayStartHour, Plan.DayStart.DefaultHour, 0, Plan.DayStart.LatestHour);
+
+    /// <summary>The minutes a day's plan is made for.</summary>
+    public static readonly IntSetting PlanLength = IntSetting.OneOf(PreferenceKeys.Own.PlanLength, Plan.PlanBuilder.DefaultLength, Plan.PlanBuilder.Lengths);
+
     /// <summary>
     /// When the last reset of progress kept the old files aside, in whole seconds since 2000-01-01 UTC (the time in
     /// their names), written into the fresh store by the reset and set to 0 once the app has shown where they are.
@@ -97,6 +103,7 @@ internal static class StoredValues
     [
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
         .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown,
+        DayStartHour, PlanLength,
     ];
 
     /// <summary>What a reset of progress writes into the fresh store itself: the note of the names it kept the old files under.</summary>

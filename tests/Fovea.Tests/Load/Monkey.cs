@@ -425,12 +425,21 @@ internal sealed class Monkey
             : $"{field}: \"{text}\" instead of \"{prefix}\" and a number";
     }
 
+    // The bound holds for the screen's tree; the cards on the overlay are built once, when first opened, and stay.
     private void CheckObjectCount()
     {
-        var count = _app.Stage.ObjectCount;
-        Counts.MaxObjects = Math.Max(Counts.MaxObjects, count);
+        Counts.MaxObjects = Math.Max(Counts.MaxObjects, _app.Stage.ObjectCount);
+        var count = CountUnder(_app.Stage.Root);
         if (count > _objectBound)
             throw new MonkeyFailure($"{count} objects in the tree, more than the bound {_objectBound}");
+    }
+
+    private static int CountUnder(ScreenObject o)
+    {
+        var count = 1;
+        for (var i = 0; i < o.ChildCount; i++)
+            count += CountUnder(o.GetChild(i));
+        return count;
     }
 
     // The app writes only its two log lines; anything else is the store or the loop reporting a fault.
@@ -479,7 +488,7 @@ internal sealed class Monkey
         _yedi = kodlar.Require<egzersizYediScript>();
         _completion = _app.Find("egzersizTamamlamaPaneli");
         _exerciseContainer = _menu.egzersizContentPaneli;
-        _objectBound = _app.Stage.ObjectCount + ObjectsPerNumber * (MaxFallingNumbers + MaxPreviewNumbers);
+        _objectBound = CountUnder(_app.Stage.Root) + ObjectsPerNumber * (MaxFallingNumbers + MaxPreviewNumbers);
         var stored = _app.Preferences.GetInt(PreferenceKeys.DilSirasi);
         _language = Catalogue.IsLanguage(stored) ? stored : -1;
         _sixFromStart = true;

@@ -83,6 +83,10 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                 FoveaText.ProgressNoDrillRuns => "progressChartMessage",
                 FoveaText.ProgressExport => "progressExportButton",
                 FoveaText.ProgressExporting or FoveaText.ProgressExported or FoveaText.ProgressExportFailed => "progressExportStatus",
+                FoveaText.ProgressCalendarTrained => "progressLegendTrained",
+                FoveaText.ProgressCalendarFrozen => "progressLegendFrozen",
+                FoveaText.ProgressCalendarPaused => "progressLegendPaused",
+                FoveaText.ProgressCalendarFreezes => "progressFreezes",
                 _ => null,
             };
             if (box is not null)

@@ -40,6 +40,7 @@ internal sealed class ProgressTab : Controller
     public Label StreakValue { get; set; } = null!;
     public Label LongestStreak { get; set; } = null!;
     public CalendarGrid Calendar { get; set; } = null!;
+    public Label Freezes { get; set; } = null!;
     public (Image Fill, Image Icon)[] DrillButtons { get; }
     public DrillChart Chart { get; } = new();
     public ProgressExport Exporting { get; }
@@ -100,6 +101,7 @@ internal sealed class ProgressTab : Controller
         MinutesValue.Text = format.Number(data.TotalMinutes, data.TotalMinutes < 10 ? 1 : 0);
         StreakValue.Text = texts.Int(data.Calendar.CurrentStreak);
         LongestStreak.Text = ChartValues.Fill(FoveaText.ProgressLongestStreak, _language, texts.Int(data.Calendar.LongestStreak));
+        Freezes.Text = ChartValues.Fill(FoveaText.ProgressCalendarFreezes, _language, texts.Int(data.Calendar.FreezesHeld));
         Calendar.Show(data.Calendar, format);
         for (var i = 0; i < DrillButtons.Length; i++)
         {
