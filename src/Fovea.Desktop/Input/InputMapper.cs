@@ -137,6 +137,7 @@ internal sealed class InputMapper
         KeyboardKey.Left => Key.Left,
         KeyboardKey.Right => Key.Right,
         KeyboardKey.F1 => Key.F1,
+        KeyboardKey.T => Key.T,
         _ => Key.None,
     };
 
@@ -148,6 +149,7 @@ internal sealed class InputMapper
         '-' => Key.Minus,
         ' ' => Key.Space,
         '?' => Key.Question,
+        't' or 'T' => Key.T,
         _ => Key.None,
     };
 

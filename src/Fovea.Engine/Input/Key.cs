@@ -53,6 +53,8 @@ public enum Key
     F1,
     /// <summary>The question mark, typed on any layout.</summary>
     Question,
+    /// <summary>The letter T (today's training), typed or at its place on the keyboard.</summary>
+    T,
 }
 
 /// <summary>Helpers for <see cref="Key"/>.</summary>

@@ -27,6 +27,7 @@ public sealed class RunHistory : IDisposable
     private readonly List<RunRecord> _runs = [];
     private readonly List<int> _days = [];
     private readonly List<Plan.StreakPause> _pauses = [];
+    private readonly List<Plan.PlanSession> _plans = [];
     private DrillTable _drills = DrillTable.BuiltIn;
     // Days turn at midnight until the app hands in the trainee's hour.
     private Plan.DayStart _dayStart = new(0);
@@ -266,6 +267,17 @@ public sealed class RunHistory : IDisposable
             TakeNews();
             return _runs;
         }
+    }
+
+    /// <summary>The sessions of today's training, oldest first.</summary>
+    public IReadOnlyList<Plan.PlanSession> Plans => _plans;
+
+    /// <summary>Adds a session of today's training.</summary>
+    public void RecordPlan(Plan.PlanSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ObjectDisposedException.ThrowIf(_closed, this);
+        _plans.Add(session);
     }
 
     /// <summary>The sequence number of the last run recorded in this session; 0 before the first.</summary>

@@ -15,16 +15,16 @@ internal static class KeysCardScreen
     private const float Cy = Theme.CanvasHeight / 2;
     private const float CardHeight = 1640f;
     private const float TextWidth = 840f;
-    private const float LineHeight = 118f;
-    private const float LinePitch = 132f;
+    private const float LineHeight = 100f;
+    private const float LinePitch = 112f;
     private const float FirstLineY = Cy + 560f;
-    private const float LineFont = 42f;
+    private const float LineFont = 38f;
 
     /// <summary>The lines of the card, top to bottom.</summary>
     public static readonly FoveaText[] Lines =
     [
         FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysDigitCount, FoveaText.KeysAnswer,
-        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysHelp,
+        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysHelp, FoveaText.KeysPlan, FoveaText.KeysPace,
     ];
 
     public static KeysCard Build(Stage stage, OwnTexts own, App.DrillTable drills)

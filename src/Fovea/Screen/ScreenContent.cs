@@ -46,6 +46,12 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Writes the history out for the Progress tab's export button; null: the button is hidden.</summary>
     public IExporter? Exporter { get; init; }
 
+    /// <summary>Today's training: the plan, its cards and its summary.</summary>
+    public required Plan.DailyPlan Plan { get; init; }
+
+    /// <summary>The minutes trained today under the exercise list.</summary>
+    public required Plan.TodayLine Today { get; init; }
+
     /// <summary>The system's language and formats, as the host read them; null: none given.</summary>
     public SystemLocale? Locale { get; init; }
 
@@ -71,6 +77,7 @@ internal static class ScreenContent
         // Fovea's own controllers come after the drills', so that each frame they see what the drills did in it.
         var runs = o.Add(new RunEvents(drills));
         var own = o.Add(new OwnTexts());
+        var history = options.History ?? (progress as HistoryProgressSource)?.History;
         var kodlar = new Kodlar(o, menu, texts, advertising)
         {
             Drills = drills,
@@ -86,6 +93,13 @@ internal static class ScreenContent
             Progress = progress,
             Exporter = options.Exporter,
             Locale = options.Locale,
+            Plan = o.Add(new Plan.DailyPlan(drills, runs, () => PlanCardScreen.Build(stage, own, drills))
+            {
+                History = history,
+                Clock = options.Clock,
+                Menu = menu,
+            }),
+            Today = o.Add(new Plan.TodayLine(progress)),
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
         o.Add(new RateWatch { BuildCard = () => RateCardScreen.Build(stage, own) });
