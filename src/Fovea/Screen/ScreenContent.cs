@@ -49,6 +49,9 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Today's training: the plan, its cards and its summary.</summary>
     public required Plan.DailyPlan Plan { get; init; }
 
+    /// <summary>The answer on the pace on the completion panel.</summary>
+    public required Plan.PaceAnswers Pace { get; init; }
+
     /// <summary>The minutes trained today under the exercise list.</summary>
     public required Plan.TodayLine Today { get; init; }
 
@@ -100,6 +103,7 @@ internal static class ScreenContent
                 Menu = menu,
             }),
             Today = o.Add(new Plan.TodayLine(progress)),
+            Pace = o.Add(new Plan.PaceAnswers(runs)),
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
         o.Add(new RateWatch { BuildCard = () => RateCardScreen.Build(stage, own) });

@@ -21,6 +21,7 @@ internal static class ProgressPanel
     private const float ExportHeight = 120f;
     private const float ChartHeaderHeight = 76f;
     private const float StatsHeight = 170f;
+    private const float WorkingHeight = 80f;
     private const float Small = 30f;
 
     public static ScreenObject Build(ScreenObject parent, Kodlar kodlar)
@@ -131,7 +132,11 @@ internal static class ProgressPanel
         chart.Legend = legend;
 
         var chartTop = cardTop - 20 - ChartHeaderHeight;
-        var chartBottom = y - height / 2 + StatsHeight;
+        var chartBottom = y - height / 2 + StatsHeight + WorkingHeight;
+        // Under the chart: whether the last two weeks of training days differ beyond the trainee's own spread.
+        var working = Ui.Text(card, "progressWorking", Centre, y - height / 2 + StatsHeight + WorkingHeight / 2, Width - 60, WorkingHeight - 8, "", 28f,
+            Theme.Text);
+        chart.Working = working.Require<Label>();
         var box = new Vector2(Width - 40, chartTop - chartBottom);
         var line = Ui.Box(card, "progressLineChart", Centre, (chartTop + chartBottom) / 2, box.X, box.Y);
         chart.Line = line.Add(new LineChart { Box = box });
