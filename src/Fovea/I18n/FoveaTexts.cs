@@ -269,8 +269,6 @@ public enum FoveaText
     ProgressCalendarTrained,
     /// <summary>Calendar legend: a missed day that a freeze covered.</summary>
     ProgressCalendarFrozen,
-    /// <summary>Calendar legend: a day inside a pause of the streak.</summary>
-    ProgressCalendarPaused,
     /// <summary>Calendar: the freezes held now ({0}).</summary>
     ProgressCalendarFreezes,
     /// <summary>Below the exercise list: the minutes trained today ({0}).</summary>
@@ -315,16 +313,6 @@ public enum FoveaText
     MinutesChoice,
     /// <summary>Settings: the hour a new training day begins.</summary>
     SettingDayStart,
-    /// <summary>Settings: pausing the streak for holidays.</summary>
-    SettingPause,
-    /// <summary>Settings: how many days the pause lasts ({0}).</summary>
-    PauseDays,
-    /// <summary>Settings: the button that starts the pause.</summary>
-    PauseStart,
-    /// <summary>Settings: the button that ends the pause now.</summary>
-    PauseResume,
-    /// <summary>Settings: the streak is paused up to and including a day ({0}).</summary>
-    PausedUntil,
     /// <summary>Settings: puts the starting speeds back to their first values.</summary>
     ResetSpeeds,
     /// <summary>Completion panel of drills 1 to 4: the optional question on the pace.</summary>
@@ -1952,18 +1940,6 @@ public static class FoveaTexts
             ru: "Заморозка",
             zh: "已用冻结",
             es: "Congelación usada"),
-        [FoveaText.ProgressCalendarPaused] = new(
-            tr: "Duraklatıldı",
-            en: "Paused",
-            de: "Pausiert",
-            fr: "En pause",
-            it: "In pausa",
-            kk: "Үзіліс",
-            ky: "Тыныгуу",
-            hu: "Szünetel",
-            ru: "Пауза",
-            zh: "已暂停",
-            es: "En pausa"),
         [FoveaText.ProgressCalendarFreezes] = new(
             tr: "Dondurma hakkı: {0}",
             en: "Freezes held: {0}",
@@ -2228,66 +2204,6 @@ public static class FoveaTexts
             ru: "Новый день с",
             zh: "新的一天始于",
             es: "Nuevo día a las"),
-        [FoveaText.SettingPause] = new(
-            tr: "Seriyi duraklat",
-            en: "Pause streak",
-            de: "Serie pausieren",
-            fr: "Mettre la série en pause",
-            it: "Metti in pausa la serie",
-            kk: "Серияны тоқтату",
-            ky: "Серияны токтотуу",
-            hu: "Sorozat szüneteltetése",
-            ru: "Пауза серии",
-            zh: "暂停连续记录",
-            es: "Pausar racha"),
-        [FoveaText.PauseDays] = new(
-            tr: "Gün: {0}",
-            en: "Days: {0}",
-            de: "Tage: {0}",
-            fr: "Jours : {0}",
-            it: "Giorni: {0}",
-            kk: "Күн: {0}",
-            ky: "Күн: {0}",
-            hu: "Nap: {0}",
-            ru: "Дней: {0}",
-            zh: "天数：{0}",
-            es: "Días: {0}"),
-        [FoveaText.PauseStart] = new(
-            tr: "Duraklat",
-            en: "Pause",
-            de: "Pausieren",
-            fr: "Pause",
-            it: "Pausa",
-            kk: "Тоқтату",
-            ky: "Токтотуу",
-            hu: "Szünet",
-            ru: "Пауза",
-            zh: "暂停",
-            es: "Pausar"),
-        [FoveaText.PauseResume] = new(
-            tr: "Sürdür",
-            en: "Resume",
-            de: "Fortsetzen",
-            fr: "Reprendre",
-            it: "Riprendi",
-            kk: "Жалғастыру",
-            ky: "Улантуу",
-            hu: "Folytatás",
-            ru: "Продолжить",
-            zh: "恢复",
-            es: "Reanudar"),
-        [FoveaText.PausedUntil] = new(
-            tr: "{0} tarihine kadar duraklatıldı",
-            en: "Paused to {0}",
-            de: "Pausiert bis {0}",
-            fr: "En pause jusqu'au {0}",
-            it: "In pausa fino al {0}",
-            kk: "{0} дейін тоқтатылды",
-            ky: "{0} чейин токтотулду",
-            hu: "Szünetel eddig: {0}",
-            ru: "Пауза до {0}",
-            zh: "暂停至 {0}",
-            es: "En pausa hasta el {0}"),
         [FoveaText.ResetSpeeds] = new(
             tr: "Varsayılana dön",
             en: "Use defaults",

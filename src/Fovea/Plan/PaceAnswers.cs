@@ -24,8 +24,8 @@ internal sealed class PaceAnswers : Controller
     /// <summary>The block of the question and its three buttons; shown only after a paced drill's completed run.</summary>
     public ScreenObject Block { get; set; } = null!;
 
-    /// <summary>The buttons, too slow, just right and too fast.</summary>
-    public Image[] Buttons { get; set; } = [];
+    /// <summary>The buttons, too slow, just right and too fast, each with its caption and its key's name.</summary>
+    public (Image Fill, Label Caption, Label Key)[] Buttons { get; set; } = [];
 
     /// <summary>The keys of the three answers.</summary>
     public static readonly Key[] AnswerKeys = [Key.Left, Key.Down, Key.Right];
@@ -46,7 +46,15 @@ internal sealed class PaceAnswers : Controller
         if (Stage.FindAny(speed.Indicator)?.Get<Slider>() is { } slider)
             slider.Value = next;
         for (var i = 0; i < Buttons.Length; i++)
-            Buttons[i].Color = Answers[i] == answer ? Screen.Theme.Accent : Screen.Theme.SurfaceRaised;
+            Light(i, Answers[i] == answer);
+    }
+
+    // The answer given is lit in the accent, as a chosen setting is; the others stay raised.
+    private void Light(int i, bool chosen)
+    {
+        var (fill, caption, key) = Buttons[i];
+        fill.Color = chosen ? Screen.Theme.Accent : Screen.Theme.SurfaceRaised;
+        caption.Color = key.Color = chosen ? Screen.Theme.Background : Screen.Theme.Text;
     }
 
     private void Ended(in RunEnd end)
@@ -56,6 +64,6 @@ internal sealed class PaceAnswers : Controller
         Given = PaceAnswer.None;
         Block.SetActive(_speed is not null);
         for (var i = 0; i < Buttons.Length; i++)
-            Buttons[i].Color = Screen.Theme.SurfaceRaised;
+            Light(i, false);
     }
 }

@@ -79,7 +79,7 @@ internal static class CompletionPanel
         var captions = (ReadOnlySpan<FoveaText>)[FoveaText.PaceTooSlow, FoveaText.PaceRight, FoveaText.PaceTooFast];
         var keys = (ReadOnlySpan<FoveaText>)[FoveaText.KeyLeft, FoveaText.KeyDown, FoveaText.KeyRight];
         const float w = 260f, h = 110f;
-        var images = new Image[captions.Length];
+        var images = new (Image, Label, Label)[captions.Length];
         for (var i = 0; i < captions.Length; i++)
         {
             var x = cx + (i - 1) * (w + Theme.Gap);
@@ -87,11 +87,11 @@ internal static class CompletionPanel
             var button = Ui.Card(block, "pace" + answer, x, y - 40, w, h, Theme.SurfaceRaised, Theme.RadiusSmall);
             button.Add(new Button(_ => pace.Answer(answer))).SetAccelerators(Plan.PaceAnswers.AnswerKeys[i]);
             var caption = Ui.Text(button, "Text", x, y - 22, w - 16, 56, "", Theme.Caption, Theme.Text, bold: true);
-            var key = Ui.Text(button, "Key", x, y - 72, w - 16, 36, "", 26f, Theme.TextSecondary);
+            var key = Ui.Text(button, "Key", x, y - 72, w - 16, 36, "", 26f, Theme.Text);
             caption.Require<Label>().Wrap = key.Require<Label>().Wrap = false;
             kodlar.Own.Bind(caption, captions[i]);
             kodlar.Own.Bind(key, keys[i]);
-            images[i] = button.Require<Image>();
+            images[i] = (button.Require<Image>(), caption.Require<Label>(), key.Require<Label>());
         }
         block.SetActive(false);
         (pace.Block, pace.Buttons) = (block, images);

@@ -324,6 +324,7 @@ public sealed class KeyboardTests : IDisposable
         Key.Left or Key.Right => "Left, Right",
         Key.F1 => "F1",
         Key.Question => "?",
+        Key.T => "T: today's training",
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "a key the card of keys does not name"),
     };
 

@@ -85,7 +85,6 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                 FoveaText.ProgressExporting or FoveaText.ProgressExported or FoveaText.ProgressExportFailed => "progressExportStatus",
                 FoveaText.ProgressCalendarTrained => "progressLegendTrained",
                 FoveaText.ProgressCalendarFrozen => "progressLegendFrozen",
-                FoveaText.ProgressCalendarPaused => "progressLegendPaused",
                 FoveaText.ProgressCalendarFreezes => "progressFreezes",
                 FoveaText.ProgressWorkingFaster or FoveaText.ProgressWorkingSlower or FoveaText.ProgressWorkingHigher or FoveaText.ProgressWorkingLower
                     or FoveaText.ProgressWorkingNoChange or FoveaText.ProgressWorkingTooFew => "progressWorking",

@@ -13,7 +13,7 @@ namespace Fovea.Screen.Progress;
 /// day of the week, today in the bottom row; the cells before the oldest day and after today stay empty. Each day's
 /// cell shows its day of the month: the days trained are filled, a missed day a freeze covered is ringed in the
 /// accent, and a paused day is sunk into the background. Above each column, the weekday of its days; below the grid, a
-/// legend of the three kinds of day and the freezes held.
+/// legend of the days trained and frozen, and the freezes held.
 /// </summary>
 internal sealed class CalendarGrid : Component, IDrawable, IRecolor
 {
@@ -92,11 +92,11 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
     public StreakDay KindOf(int index) => _kinds[index];
 
     /// <summary>The kinds of day the legend shows a swatch of, left to right.</summary>
-    public static ReadOnlySpan<StreakDay> LegendKinds => [StreakDay.Trained, StreakDay.Frozen, StreakDay.Paused];
+    public static ReadOnlySpan<StreakDay> LegendKinds => [StreakDay.Trained, StreakDay.Frozen];
 
     /// <summary>
     /// The box of the legend's text <paramref name="index"/> in a grid of <paramref name="box"/>, from its bottom-left
-    /// corner: the words of the three swatches in the first three quarters, the freezes held in the last.
+    /// corner: the words of the swatches in a quarter each from the left, the freezes held in the last quarter.
     /// </summary>
     public static (Vector2 Centre, Vector2 Size) LegendBox(int index, Vector2 box)
     {

@@ -83,7 +83,7 @@ internal static class ProgressPanel
         tab.Calendar = grid.Add(new CalendarGrid { Box = grid.Size, TimeCulture = kodlar.Locale?.TimeCulture });
         // The legend's words beside the swatches the grid draws, and the freezes held at its right.
         var corner = new Vector2(grid.Position.X, grid.Position.Y) - grid.Size / 2;
-        var words = (ReadOnlySpan<FoveaText>)[FoveaText.ProgressCalendarTrained, FoveaText.ProgressCalendarFrozen, FoveaText.ProgressCalendarPaused];
+        var words = (ReadOnlySpan<FoveaText>)[FoveaText.ProgressCalendarTrained, FoveaText.ProgressCalendarFrozen];
         for (var i = 0; i <= words.Length; i++)
         {
             var (centre, size) = CalendarGrid.LegendBox(i, grid.Size);
