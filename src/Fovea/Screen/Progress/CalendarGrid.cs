@@ -92,7 +92,9 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
     public StreakDay KindOf(int index) => _kinds[index];
 
     /// <summary>The kinds of day the legend shows a swatch of, left to right.</summary>
-    public static ReadOnlySpan<StreakDay> LegendKinds => [StreakDay.Trained, StreakDay.Frozen];
+    public static ReadOnlySpan<StreakDay> LegendKinds => Kinds;
+
+    private static readonly StreakDay[] Kinds = [StreakDay.Trained, StreakDay.Frozen];
 
     /// <summary>
     /// The box of the legend's text <paramref name="index"/> in a grid of <paramref name="box"/>, from its bottom-left
