@@ -78,7 +78,7 @@ public class HistoryBenchmarks
     [Benchmark]
     public int ComputeProgress()
     {
-        _progress.Compute(_runs, _days, DateOnly.FromDateTime(Now.UtcDateTime).DayNumber);
+        _progress.Compute(_runs, _days, DateOnly.FromDateTime(Now.UtcDateTime).DayNumber, []);
         return _progress.TotalRuns;
     }
 

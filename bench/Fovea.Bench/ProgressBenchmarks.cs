@@ -80,7 +80,7 @@ public class ProgressBenchmarks
             if (Changed)
             {
                 _current ^= 1;
-                _data[_current].Compute(runs, _days, _today);
+                _data[_current].Compute(runs, _days, _today, []);
                 Changed = false;
             }
             return _data[_current];

@@ -155,6 +155,7 @@ internal sealed class InputMapper
         KeyboardKey.F1 => Key.F1,
         KeyboardKey.PageUp => Key.PageUp,
         KeyboardKey.PageDown => Key.PageDown,
+        KeyboardKey.T => Key.T,
         _ => Key.None,
     };
 

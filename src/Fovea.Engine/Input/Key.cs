@@ -57,6 +57,8 @@ public enum Key
     PageUp,
     /// <summary>Page Down.</summary>
     PageDown,
+    /// <summary>The letter T (today's training), typed or at its place on the keyboard.</summary>
+    T,
 }
 
 /// <summary>Helpers for <see cref="Key"/>.</summary>
@@ -73,6 +75,7 @@ public static class Keys
         '-' => Key.Minus,
         ' ' => Key.Space,
         '?' => Key.Question,
+        't' or 'T' => Key.T,
         _ => Key.None,
     };
 }

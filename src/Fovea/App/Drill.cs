@@ -4,6 +4,7 @@ using Fovea.Engine.Storage;
 using Fovea.History;
 using Fovea.I18n;
 using Fovea.Menu;
+using Fovea.Plan;
 using Fovea.Screen;
 
 namespace Fovea.App;
@@ -115,6 +116,9 @@ internal sealed record Drill
 
     /// <summary>What the Progress tab charts for the drill, and so how: minutes per day as bars, a measure as a line.</summary>
     public ProgressMeasure Chart { get; init; } = ProgressMeasure.MinutesPerDay;
+
+    /// <summary>The part the drill plays in a day's plan; <see cref="PlanRole.None"/> keeps it out of plans.</summary>
+    public PlanRole PlanRole { get; init; }
 
     /// <summary>What the opening of this drill does besides showing its panel, given the object "kodlar".</summary>
     public Action<ScreenObject>? OnOpen { get; init; }

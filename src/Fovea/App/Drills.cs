@@ -4,8 +4,9 @@ using Fovea.Exercises;
 using Fovea.History;
 using Fovea.I18n;
 using Fovea.Menu;
-using Fovea.Screen;
+using Fovea.Plan;
 using Fovea.Screen.Exercises;
+using Fovea.Screen;
 
 namespace Fovea.App;
 
@@ -15,6 +16,7 @@ internal static class Drills
     public static readonly Drill One = new()
     {
         Number = 1,
+        PlanRole = PlanRole.WarmUp,
         Name = FoveaText.Drill1Name,
         Instruction = FoveaText.Drill1Do,
         Trains = FoveaText.Drill1Trains,
@@ -46,6 +48,7 @@ internal static class Drills
     public static readonly Drill Two = new()
     {
         Number = 2,
+        PlanRole = PlanRole.WarmUp,
         Name = FoveaText.Drill2Name,
         Instruction = FoveaText.Drill2Do,
         Trains = FoveaText.Drill2Trains,
@@ -76,6 +79,7 @@ internal static class Drills
     public static readonly Drill Three = new()
     {
         Number = 3,
+        PlanRole = PlanRole.WarmUp,
         Name = FoveaText.Drill3Name,
         Instruction = FoveaText.Drill3Do,
         Trains = FoveaText.Drill3Trains,
@@ -175,6 +179,7 @@ internal static class Drills
     public static readonly Drill Six = new()
     {
         Number = 6,
+        PlanRole = PlanRole.Attention,
         Name = FoveaText.Drill6Name,
         Instruction = FoveaText.Drill6Do,
         Trains = FoveaText.Drill6Trains,
@@ -212,6 +217,7 @@ internal static class Drills
     public static readonly Drill Seven = new()
     {
         Number = 7,
+        PlanRole = PlanRole.Span,
         Name = FoveaText.Drill7Name,
         Instruction = FoveaText.Drill7Do,
         Trains = FoveaText.Drill7Trains,

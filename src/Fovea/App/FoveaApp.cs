@@ -133,6 +133,15 @@ public sealed class FoveaApp
         Theme.Use(Palettes.All[LookChoice.Theme(StoredValues.Theme.Read(preferences), options.System?.State ?? default)]);
         if (options.History is { } recorded)
             recorded.Drills = drills;
+        // The training day turns at the chosen hour, at once when it is chosen anew, in the history recorded and the one shown.
+        var hour = StoredValues.DayStartHour.In(preferences);
+        foreach (var days in (ReadOnlySpan<RunHistory?>)[options.History, (options.Progress as HistoryProgressSource)?.History])
+        {
+            if (days is null)
+                continue;
+            days.DayStart = new Plan.DayStart(hour.Value);
+            hour.Changed += value => days.DayStart = new Plan.DayStart(value);
+        }
         var progress = options.Progress ?? (options.History is { } kept ? new HistoryProgressSource(kept) : null);
         var kodlar = ScreenContent.Build(stage, options, drills, ads, progress);
         if (options.Locale?.Language is { } language)

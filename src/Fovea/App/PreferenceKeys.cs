@@ -90,5 +90,9 @@ public static class PreferenceKeys
         public const string FlashSymbols = "foveaFlashSymbols";
         /// <summary>How far from the fixation mark the flash span's side strings are, in symbol widths; 0 for the centre only.</summary>
         public const string FlashDistance = "foveaFlashDistance";
+        /// <summary>The hour (0 to 12) at which a training day turns into the next.</summary>
+        public const string DayStartHour = "foveaDayStartHour";
+        /// <summary>The minutes a day's plan is made for: 5, 10 or 20.</summary>
+        public const string PlanLength = "foveaPlanLength";
     }
 }

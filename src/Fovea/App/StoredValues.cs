@@ -77,10 +77,10 @@ internal static class StoredValues
     /// </summary>
     public static readonly DrillSpeed[] DrillSpeeds =
     [
-        new(Speed(1, 1f, 0f, 6f), 1f, "hizGostergesi"),
-        new(Speed(2, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi2"),
-        new(Speed(3, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi3"),
-        new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4"),
+        new(Speed(1, 1f, 0f, 6f), 1f, "hizGostergesi", LargerIsFaster: true),
+        new(Speed(2, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi2", LargerIsFaster: false),
+        new(Speed(3, 0.6f, 0.1f, 2f), 0.1f, "hizGostergesi3", LargerIsFaster: false),
+        new(Speed(4, 1f, 0.2f, 3f), 0.1f, "hizGostergesi4", LargerIsFaster: false),
     ];
 
     /// <summary>The reading lab's mode: 0 pages (the default), 1 the pacer, 2 word by word.</summary>
@@ -114,6 +114,12 @@ internal static class StoredValues
         ReadingMode, ReadingSpeed, ReadingChunk, ReadingCommaPause, ReadingSentencePause, ReadingParagraphPause, ReadingLongWordPause,
         ReadingWarmUp, ReadingTrainingSpeed,
     ];
+
+    /// <summary>The hour a training day turns at, for the calendar, the streaks and every "today"; 4:00 by default.</summary>
+    public static readonly IntSetting DayStartHour = new(PreferenceKeys.Own.DayStartHour, Plan.DayStart.DefaultHour, 0, Plan.DayStart.LatestHour);
+
+    /// <summary>The minutes a day's plan is made for.</summary>
+    public static readonly IntSetting PlanLength = IntSetting.OneOf(PreferenceKeys.Own.PlanLength, Plan.PlanBuilder.DefaultLength, Plan.PlanBuilder.Lengths);
 
     /// <summary>
     /// When the last reset of progress kept the old files aside, in whole seconds since 2000-01-01 UTC (the time in
@@ -153,6 +159,7 @@ internal static class StoredValues
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
         .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown, .. ReadingLab,
         TableSize, TableKind, TableDot, FlashSymbols, FlashDistance,
+        DayStartHour, PlanLength,
     ];
 
     /// <summary>What a reset of progress writes into the fresh store itself: the note of the names it kept the old files under.</summary>

@@ -43,7 +43,8 @@ public sealed class ProgressData
     public DrillProgress Drill(int drill) => _drills[drill - 1];
 
     /// <summary>Computes everything from <paramref name="runs"/>, oldest first, whose local days are <paramref name="days"/>.</summary>
-    internal void Compute(List<RunRecord> runs, List<int> days, int today)
+    /// <remarks>The streak reads <paramref name="pauses"/>, the days the trainee paused it for.</remarks>
+    internal void Compute(List<RunRecord> runs, List<int> days, int today, IReadOnlyList<Plan.StreakPause> pauses)
     {
         Today = DateOnly.FromDayNumber(today);
         var perDrill = _perDrill;
@@ -70,6 +71,7 @@ public sealed class ProgressData
         }
         foreach (var drill in drills)
             drill.Finish(today);
+        Calendar.Finish(pauses);
         TotalRuns = runs.Count;
         TotalMinutes = minutes;
         Version++;

@@ -47,4 +47,8 @@ public readonly record struct Trend(double? Current, double? Previous, int Point
 /// <param name="Runs">Runs started that day, whatever their outcome.</param>
 /// <param name="Minutes">Minutes those runs lasted.</param>
 /// <param name="Trained">Whether a run finished that day (completed, or a game played to its end).</param>
-public readonly record struct CalendarDay(DateOnly Day, int Runs, double Minutes, bool Trained);
+public readonly record struct CalendarDay(DateOnly Day, int Runs, double Minutes, bool Trained)
+{
+    /// <summary>What the day is to the streak: trained, covered by a freeze, paused, missed, or today still open.</summary>
+    public Plan.StreakDay Streak { get; init; }
+}

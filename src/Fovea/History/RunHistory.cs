@@ -29,7 +29,11 @@ public sealed class RunHistory : IDisposable, IReadingLog
     private readonly List<ReadingRecord> _readings = [];
     // The opening whose reading runs join those held once a lock let them be read.
     private HistoryFile.Opening? _opening;
+    private readonly List<Plan.StreakPause> _pauses = [];
+    private readonly List<Plan.PlanSession> _plans = [];
     private DrillTable _drills = DrillTable.BuiltIn;
+    // Days turn at midnight until the app hands in the trainee's hour.
+    private Plan.DayStart _dayStart = new(0);
     private ProgressData _progress = new(DrillTable.BuiltIn);
     private readonly List<HistoryNotice> _notices = [];
     private readonly List<string> _lines = [];
@@ -250,6 +254,30 @@ public sealed class RunHistory : IDisposable, IReadingLog
         }
     }
 
+    /// <summary>
+    /// The hour the training day turns at (midnight until the app sets the trainee's): every run's day, and today, follow
+    /// it. A new hour puts every run on its day again, and the next <see cref="Progress"/> is computed anew.
+    /// </summary>
+    public Plan.DayStart DayStart
+    {
+        get => _dayStart;
+        set
+        {
+            if (value == _dayStart)
+                return;
+            _dayStart = value;
+            for (var i = 0; i < _runs.Count; i++)
+                _days[i] = LocalDay(_runs[i].Started);
+            _changes++;
+        }
+    }
+
+    /// <summary>The training day <paramref name="instant"/> falls on, in the clock's time zone and at <see cref="DayStart"/>'s hour.</summary>
+    public DateOnly DayOf(DateTimeOffset instant) => DateOnly.FromDayNumber(LocalDay(instant));
+
+    /// <summary>The training day it is now.</summary>
+    public DateOnly Today => DayOf(_clock.UtcNow);
+
     /// <summary>Whether runs are saved to the database; false when this session's history is kept in memory (or in the side file) only.</summary>
     public bool IsSaved => _writer is { Unusable: false };
 
@@ -281,6 +309,17 @@ public sealed class RunHistory : IDisposable, IReadingLog
             TakeNews();
             return _readingChanges;
         }
+    }
+
+    /// <summary>The sessions of today's training, oldest first.</summary>
+    public IReadOnlyList<Plan.PlanSession> Plans => _plans;
+
+    /// <summary>Adds a session of today's training.</summary>
+    public void RecordPlan(Plan.PlanSession session)
+    {
+        ArgumentNullException.ThrowIfNull(session);
+        ObjectDisposedException.ThrowIf(_closed, this);
+        _plans.Add(session);
     }
 
     /// <summary>The sequence number of the last run (of a drill or of the reading lab) recorded in this session; 0 before the first.</summary>
@@ -395,7 +434,7 @@ public sealed class RunHistory : IDisposable, IReadingLog
         var today = LocalDay(_clock.UtcNow);
         if (_computedAt != _changes || _computedFor != today)
         {
-            _progress.Compute(_runs, _days, today);
+            _progress.Compute(_runs, _days, today, _pauses);
             _computedAt = _changes;
             _computedFor = today;
         }
@@ -560,5 +599,5 @@ public sealed class RunHistory : IDisposable, IReadingLog
     }
 
     private int LocalDay(DateTimeOffset instant) =>
-        DateOnly.FromDateTime(instant.ToOffset(_clock.OffsetAt(instant)).DateTime).DayNumber;
+        _dayStart.DayOf(instant.ToOffset(_clock.OffsetAt(instant)).DateTime).DayNumber;
 }

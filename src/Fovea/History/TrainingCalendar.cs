@@ -1,35 +1,42 @@
+using Fovea.Plan;
+
 namespace Fovea.History;
 
-/// <summary>The last 21 local days, today last, with the current and the longest streak of days trained.</summary>
+/// <summary>
+/// The last 21 training days, today last, and the streak read from every day trained: the current and the longest
+/// streak and the freezes held (<see cref="StreakBook"/>), with what each shown day is to the streak.
+/// </summary>
 public sealed class TrainingCalendar
 {
     /// <summary>How many days the calendar shows.</summary>
     public const int Length = 21;
 
     private readonly CalendarDay[] _days = new CalendarDay[Length];
+    private readonly List<DateOnly> _trained = [];
+    private StreakBook _book = StreakBook.Of([], [], default);
     private int _today;
-    private int _streakEnd;
-    private int _streak;
-    private int _lastTrained;
 
     /// <summary>The days, oldest first; the last one is today.</summary>
     public ReadOnlySpan<CalendarDay> Days => _days;
 
-    /// <summary>Days trained in a row up to today, or up to yesterday while today has no finished run yet.</summary>
-    public int CurrentStreak => _streakEnd >= _today - 1 && _streakEnd <= _today ? _streak : 0;
+    /// <summary>Days trained in the streak alive today (a freeze or a pause keeps it alive; today, still open, breaks nothing).</summary>
+    public int CurrentStreak => _book.Current;
 
-    /// <summary>The most days trained in a row, ever.</summary>
-    public int LongestStreak { get; private set; }
+    /// <summary>The most days trained in one streak, ever; freezes keep a streak alive but never add to it.</summary>
+    public int LongestStreak => _book.Longest;
+
+    /// <summary>Freezes held, each ready to cover the next missed day.</summary>
+    public int FreezesHeld => _book.FreezesHeld;
+
+    /// <summary>The streak as read for today.</summary>
+    public StreakBook Streak => _book;
 
     internal void Clear(int today)
     {
         _today = today;
         for (var i = 0; i < Length; i++)
             _days[i] = new CalendarDay(DateOnly.FromDayNumber(today - Length + 1 + i), 0, 0, false);
-        _streak = 0;
-        _streakEnd = int.MinValue;
-        _lastTrained = int.MinValue;
-        LongestStreak = 0;
+        _trained.Clear();
     }
 
     internal void Add(RunRecord run, int day)
@@ -41,12 +48,15 @@ public sealed class TrainingCalendar
             ref var slot = ref _days[index];
             slot = slot with { Runs = slot.Runs + 1, Minutes = slot.Minutes + run.DurationSeconds / 60, Trained = slot.Trained || trained };
         }
-        // Runs come oldest first; only a later day can start or lengthen a streak.
-        if (!trained || day <= _lastTrained || day > _today)
-            return;
-        _streak = day == _lastTrained + 1 ? _streak + 1 : 1;
-        _lastTrained = day;
-        _streakEnd = day;
-        LongestStreak = Math.Max(LongestStreak, _streak);
+        if (trained)
+            _trained.Add(DateOnly.FromDayNumber(day));
+    }
+
+    /// <summary>Reads the streak from the days trained and <paramref name="pauses"/>, and marks each shown day with it.</summary>
+    internal void Finish(IReadOnlyList<StreakPause> pauses)
+    {
+        _book = StreakBook.Of(_trained, pauses, DateOnly.FromDayNumber(_today));
+        for (var i = 0; i < Length; i++)
+            _days[i] = _days[i] with { Streak = _book[_days[i].Day] };
     }
 }

@@ -6,7 +6,8 @@ using Fovea.Engine.Widgets;
 namespace Fovea.Menu;
 
 /// <summary>
-/// The app's keys beyond the focus ring: each drill's key (1 for drill 1, and so on) opens it while the list shows, F1 or "?" opens the card of keys,
+/// The app's keys beyond the focus ring: each drill's key (1 for drill 1, and so on) opens it while the list shows, T
+/// begins today's training there, F1 or "?" opens the card of keys,
 /// and Enter, when no button has the focus, presses the button a shown panel waits on ("Keep going", "Again", the
 /// acknowledgement). Each press goes through the stage exactly as a tap on a button a tap could reach.
 /// </summary>
@@ -20,6 +21,9 @@ public sealed class KeyboardShortcuts : Controller, IKeyFallback
         Screen.Reading.ReadingPanel.StartButton, Screen.Reading.ReaderScreensBuilder.PageForwardButton, Screen.Reading.ReadingResultScreens.ResultDone,
         Screen.Reading.ReadingResultScreens.LadderGo, Screen.Reading.ReadingResultScreens.UseSpeed,
     ];
+
+    /// <summary>The button of today's training, which T presses.</summary>
+    internal const string PlanButton = "planButton";
 
     private KeysCard? _card;
 
@@ -40,6 +44,8 @@ public sealed class KeyboardShortcuts : Controller, IKeyFallback
     {
         if (DrillTable.ByShortcut(key) is { } drill)
             return Press(drill.OpeningButton);
+        if (key is Key.T)
+            return Press(PlanButton);
         if (key is Key.F1 or Key.Question)
         {
             if (Stage.Paused)

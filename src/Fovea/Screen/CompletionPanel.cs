@@ -6,7 +6,10 @@ using Fovea.Menu;
 
 namespace Fovea.Screen;
 
-/// <summary>The completion panel: a message over a dimmed screen, the run's own figures, and a continue button.</summary>
+/// <summary>
+/// The completion panel: a message over a dimmed screen, the run's own figures, a continue button, and below it after a
+/// paced drill the optional answer on the pace.
+/// </summary>
 internal static class CompletionPanel
 {
     private const float FigureWidth = 780f;
@@ -19,7 +22,7 @@ internal static class CompletionPanel
         var cy = Theme.CanvasHeight / 2;
         var panel = Ui.Card(root, "egzersizTamamlamaPaneli", cx, kodlar.Top / 2, Theme.CanvasWidth, kodlar.Top, Theme.Scrim, 0f);
         panel.BlocksTaps = true;
-        Ui.Card(panel, "Card", cx, cy, 900, 1320, Theme.Surface);
+        Ui.Card(panel, "Card", cx, cy, 900, 1560, Theme.Surface);
         Ui.Icon(panel, "Badge", cx, cy + 500, 150, "check", Theme.Success);
         var message = Ui.Text(panel, "egzersizTamamlandıText", cx, cy + 330, 780, 180, "", Theme.Heading, Theme.Text, bold: true, rich: true);
         var next = Ui.Button(panel, "egzersizTamamlandıDevamEtButtonu", cx, cy - 490, 620, 140, "", Theme.Accent, Theme.Background,
@@ -56,10 +59,41 @@ internal static class CompletionPanel
         results.RowPitch = FigurePitch;
         results.NewBest = best;
 
+        PaceBlock(panel, kodlar, cx, cy - 660);
+
         panel.SetActive(false);
         kodlar.Menu.egzersizTamamlamaPanelii = panel;
         kodlar.Of<kavrelScripti>().egzersizTamamlamaPaneli = panel;
         kodlar.Texts.egzersizTamamlandıText = message;
         kodlar.Texts.egzersizTamamlandıDevamEtButtonu = next;
+    }
+
+    // The question on the pace and its three answers, each with its key; hidden unless a paced drill's run was completed.
+    private static void PaceBlock(ScreenObject panel, Kodlar kodlar, float cx, float y)
+    {
+        var pace = kodlar.Pace;
+        var block = Ui.Box(panel, "paceAnswers", cx, y, 840, 180);
+        var question = Ui.Text(block, "paceQuestion", cx, y + 55, 820, 50, "", Theme.Caption, Theme.TextSecondary);
+        question.Require<Label>().Wrap = false;
+        kodlar.Own.Bind(question, FoveaText.PaceQuestion);
+        var captions = (ReadOnlySpan<FoveaText>)[FoveaText.PaceTooSlow, FoveaText.PaceRight, FoveaText.PaceTooFast];
+        var keys = (ReadOnlySpan<FoveaText>)[FoveaText.KeyLeft, FoveaText.KeyDown, FoveaText.KeyRight];
+        const float w = 260f, h = 110f;
+        var images = new (Image, Label, Label)[captions.Length];
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var x = cx + (i - 1) * (w + Theme.Gap);
+            var answer = Plan.PaceAnswers.Answers[i];
+            var button = Ui.Card(block, "pace" + answer, x, y - 40, w, h, Theme.SurfaceRaised, Theme.RadiusSmall);
+            button.Add(new Button(_ => pace.Answer(answer))).SetAccelerators(Plan.PaceAnswers.AnswerKeys[i]);
+            var caption = Ui.Text(button, "Text", x, y - 22, w - 16, 56, "", Theme.Caption, Theme.Text, bold: true);
+            var key = Ui.Text(button, "Key", x, y - 72, w - 16, 36, "", 26f, Theme.Text);
+            caption.Require<Label>().Wrap = key.Require<Label>().Wrap = false;
+            kodlar.Own.Bind(caption, captions[i]);
+            kodlar.Own.Bind(key, keys[i]);
+            images[i] = (button.Require<Image>(), caption.Require<Label>(), key.Require<Label>());
+        }
+        block.SetActive(false);
+        (pace.Block, pace.Buttons) = (block, images);
     }
 }

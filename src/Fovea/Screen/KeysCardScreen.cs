@@ -15,17 +15,17 @@ internal static class KeysCardScreen
     private const float Cy = Theme.CanvasHeight / 2;
     private const float CardHeight = 1840f;
     private const float TextWidth = 840f;
-    private const float LineHeight = 104f;
-    private const float LinePitch = 113f;
+    private const float LineHeight = 90f;
+    private const float LinePitch = 97f;
     private const float FirstLineY = Cy + 680f;
-    private const float LineFont = 42f;
+    private const float LineFont = 36f;
 
     /// <summary>The lines of the card, top to bottom.</summary>
     public static readonly FoveaText[] Lines =
     [
         FoveaText.KeysMove, FoveaText.KeysPress, FoveaText.KeysSlider, FoveaText.KeysDrills, FoveaText.KeysDigitCount, FoveaText.KeysAnswer,
         FoveaText.KeysReading, FoveaText.KeysCells, FoveaText.KeysFlash,
-        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysQuit, FoveaText.KeysHelp,
+        FoveaText.KeysBack, FoveaText.KeysFullscreen, FoveaText.KeysQuit, FoveaText.KeysHelp, FoveaText.KeysPlan, FoveaText.KeysPace,
     ];
 
     public static KeysCard Build(Stage stage, OwnTexts own, App.DrillTable drills)

@@ -94,16 +94,29 @@ internal static class MainPanel
         return b;
     }
 
-    // The info mark and, while it is shown, the sentence on the goal of 21 runs; the sentence takes no taps.
+    // The info mark and, while it is shown, the sentence on the goal of 21 runs (the minutes trained today in its place
+    // otherwise), and at the right the button of today's training; the texts take no taps.
     private static void GoalLine(ScreenObject list, Kodlar kodlar, float y)
     {
         var mark = HowToButton(list, "goalInfo", Theme.Margin + 44, y, _ => kodlar.Guide.ShowGoal(), size: 64);
         mark.Require<Image>().Color = Theme.Surface;
-        var text = Ui.Text(list, "goalText", Theme.CanvasWidth / 2 + 50, y, Theme.CanvasWidth - 2 * Theme.Margin - 120, Theme.GoalLineHeight - 8, "",
+        const float planWidth = 400f;
+        var textLeft = Theme.Margin + 100;
+        var textWidth = Theme.CanvasWidth - Theme.Margin - planWidth - Theme.Gap - textLeft;
+        var text = Ui.Text(list, "goalText", textLeft + textWidth / 2, y, textWidth, Theme.GoalLineHeight - 8, "",
             Theme.Caption, Theme.TextSecondary, TextAlign.Left);
         kodlar.Own.Bind(text, FoveaText.Goal);
         text.SetActive(false);
         kodlar.Guide.GoalText = text;
+        var minutes = Ui.Text(list, "todayMinutes", textLeft + textWidth / 2, y, textWidth, Theme.GoalLineHeight - 8, "",
+            Theme.Caption, Theme.TextSecondary, TextAlign.Left);
+        minutes.Require<Label>().Wrap = false;
+        kodlar.Own.Allow(minutes.Require<Label>(), FoveaText.MinutesToday);
+        (kodlar.Today.Minutes, kodlar.Today.Goal) = (minutes.Require<Label>(), text);
+        var plan = Ui.Button(list, KeyboardShortcuts.PlanButton, Theme.CanvasWidth - Theme.Margin - planWidth / 2, y, planWidth, Theme.GoalLineHeight - 8, "",
+            Theme.Accent, Theme.Background, _ => kodlar.Plan.Begin());
+        plan.GetChild(0).Require<Label>().FontSize = Theme.Caption;
+        kodlar.Own.Bind(plan, FoveaText.PlanButton);
     }
 
     // A row is one big button: tapping anywhere on it (but its "i") opens the exercise.

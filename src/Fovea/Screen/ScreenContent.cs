@@ -49,6 +49,15 @@ internal sealed record Kodlar(ScreenObject Object, anaBolum Menu, diller Texts, 
     /// <summary>Writes the history out for the Progress tab's export button; null: the button is hidden.</summary>
     public IExporter? Exporter { get; init; }
 
+    /// <summary>Today's training: the plan, its cards and its summary.</summary>
+    public required Plan.DailyPlan Plan { get; init; }
+
+    /// <summary>The answer on the pace on the completion panel.</summary>
+    public required Plan.PaceAnswers Pace { get; init; }
+
+    /// <summary>The minutes trained today under the exercise list.</summary>
+    public required Plan.TodayLine Today { get; init; }
+
     /// <summary>The system's language and formats, as the host read them; null: none given.</summary>
     public SystemLocale? Locale { get; init; }
     /// <summary>What the reading lab is given: where its runs go, the clock, the fonts' measures and the trainee's own text.</summary>
@@ -81,6 +90,7 @@ internal static class ScreenContent
         var own = o.Add(new OwnTexts());
         // The Reading tab and every how-to card open it; it is built the first time.
         var evidence = new EvidenceOpener(() => EvidenceCardScreen.Build(stage, own));
+        var history = options.History ?? (progress as HistoryProgressSource)?.History;
         var kodlar = new Kodlar(o, menu, texts, advertising)
         {
             Drills = drills,
@@ -99,6 +109,14 @@ internal static class ScreenContent
             Reading = new ReadingContext((IReadingLog?)options.History ?? new MemoryReadingLog(), options.Clock,
                 options.Metrics ?? ApproximateMetrics.Instance, options.OwnText),
             Evidence = evidence,
+            Plan = o.Add(new Plan.DailyPlan(drills, runs, () => PlanCardScreen.Build(stage, own, drills))
+            {
+                History = history,
+                Clock = options.Clock,
+                Menu = menu,
+            }),
+            Today = o.Add(new Plan.TodayLine(progress)),
+            Pace = o.Add(new Plan.PaceAnswers(runs)),
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });
         o.Add(new RateWatch { BuildCard = () => RateCardScreen.Build(stage, own) });

@@ -47,7 +47,7 @@ public sealed class FirstWindowSizeTests
     public void The_scale_is_Xft_dpi_over_96(string? resources, float scale) => Assert.Equal(scale, ScreenMetrics.ScaleOf(resources));
 }
 
-/// <summary>The real app's first window on a 3840 x 2160 screen at 192 dpi (Xft.dpi set with xrdb) and on the run's 1280 x 1024 one.</summary>
+/// <summary>The real app's first window on a 3840 x 2160 screen at 192 dpi (Xft.dpi set with xrdb) and on the run's 1280 x 1200 one.</summary>
 [Trait("Category", DesktopSession.Trait)]
 public sealed class FirstWindowTests(DesktopSession session) : IClassFixture<DesktopSession>, IDisposable
 {
@@ -70,11 +70,12 @@ public sealed class FirstWindowTests(DesktopSession session) : IClassFixture<Des
     }
 
     [Fact]
-    public void On_a_1280_by_1024_screen_at_96_dpi_the_first_window_fits_its_height()
+    public void On_a_1280_by_1200_screen_at_96_dpi_the_first_window_has_its_design_size()
     {
+        // The test display is 1280 x 1200, so that every window test draws the canvas at half its size.
         session.RequireDisplay();
         var (width, height) = FirstWindow(new Dictionary<string, string>());
-        Assert.Equal((518, 922), (width, height));
+        Assert.Equal((540, 960), (width, height));
     }
 
     // Starts the app on a fresh progress file, reads its window's size and ends it.

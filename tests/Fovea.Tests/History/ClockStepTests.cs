@@ -143,6 +143,8 @@ public sealed class ClockStepTests : IDisposable
     public void A_run_that_ends_just_after_midnight_belongs_to_the_day_it_started_and_keeps_the_streak_going()
     {
         var eve = new DateOnly(2025, 6, 20);
+        // Training days that turn at midnight, so that the run's end falls on the next day.
+        _store.Seed(PreferenceKeys.Own.DayStartHour, 0);
         using var app = _store.Start();
         app.Clock.Zone = Berlin;
         app.Clock.UtcNow = new DateTimeOffset(2025, 6, 20, 23, 59, 30, TimeSpan.FromHours(2));
@@ -180,11 +182,12 @@ public sealed class ClockStepTests : IDisposable
             history.Record(Runs.Grid(At(0, 10), 38));
             Assert.Equal((3, 35.0), (history.Progress().Calendar.CurrentStreak, history.Progress().Drill(6).Best));
 
-            // Set back a day: today's run lies ahead and counts nowhere yet; nothing else moves.
+            // Set back a day: today's run lies ahead and shows on no day of the calendar yet; the streak, which a clock
+            // set back never breaks, still counts it once; nothing else moves.
             clock.UtcNow = At(1, 9);
             var back = history.Progress();
             Assert.Equal(today.AddDays(-1), back.Today);
-            Assert.Equal((2, 2), (back.Calendar.CurrentStreak, back.Calendar.LongestStreak));
+            Assert.Equal((3, 3), (back.Calendar.CurrentStreak, back.Calendar.LongestStreak));
             Assert.Equal(1, back.Calendar.Days[^1].Runs);
             // A run while the clock is back is dated by it, and takes its place among the others by that date.
             history.Record(Runs.Grid(At(1, 9, 5), 30, newBest: true));

@@ -57,7 +57,7 @@ public class ProgressTests
         Assert.Equal(41.5, grid.Best);
         Assert.Equal(new Trend(41.5, null, 1, null), grid.Last7);
         Assert.Equal((1, 41.5 / 60), (progress.TotalRuns, progress.TotalMinutes));
-        Assert.Equal(new CalendarDay(Today, 1, 41.5 / 60, true), progress.Calendar.Days[^1]);
+        Assert.Equal(new CalendarDay(Today, 1, 41.5 / 60, true) { Streak = Fovea.Plan.StreakDay.Trained }, progress.Calendar.Days[^1]);
         Assert.Equal((1, 1), (progress.Calendar.CurrentStreak, progress.Calendar.LongestStreak));
     }
 
@@ -262,15 +262,13 @@ public class ProgressTests
             Assert.Equal(that.Sum(r => r.DurationSeconds) / 60, calendar[i].Minutes, 9);
             Assert.Equal(trained.Contains(day), calendar[i].Trained);
         }
-        int longest = 0, streak = 0;
-        for (var i = 0; i < trained.Length; i++)
-        {
-            streak = i > 0 && trained[i].DayNumber == trained[i - 1].DayNumber + 1 ? streak + 1 : 1;
-            longest = Math.Max(longest, streak);
-        }
-        var standing = trained.Length > 0 && trained[^1] >= Today.AddDays(-1) ? streak : 0;
+        // The streak is the forgiving one, read from the days trained (its rule has tests of its own).
+        var book = Fovea.Plan.StreakBook.Of(trained, [], Today);
+        for (var i = 0; i < TrainingCalendar.Length; i++)
+            Assert.Equal(book[calendar[i].Day], calendar[i].Streak);
+        var longest = book.Longest;
         Assert.Equal(longest, progress.Calendar.LongestStreak);
-        Assert.Equal(standing, progress.Calendar.CurrentStreak);
+        Assert.Equal(book.Current, progress.Calendar.CurrentStreak);
         Assert.True(longest > 3, "the generated history should hold streaks");
     }
 }

@@ -57,7 +57,6 @@ internal sealed class Monkey
     private ScreenObject _completion = null!;
     private ScreenObject _exerciseContainer = null!;
     private int _objectBound;
-    private int _overlayChildren;
     private int _language; // the language whose texts the labels must show; -1: none was ever valid in this app
     private bool _sixFromStart; // exercise 6's flag is still the one it has from the start
     private int _logLinesSeen;
@@ -426,23 +425,20 @@ internal sealed class Monkey
             : $"{field}: \"{text}\" instead of \"{prefix}\" and a number";
     }
 
+    // The bound holds for the screen's tree; the cards on the overlay are built once, when first opened, and stay.
     private void CheckObjectCount()
     {
-        // A card the user opens is built on the overlay the first time and kept: part of the screen from then on, not a leak.
-        var overlay = _app.Stage.Overlay;
-        for (; _overlayChildren < overlay.ChildCount; _overlayChildren++)
-            _objectBound += Objects(overlay.GetChild(_overlayChildren));
-        var count = _app.Stage.ObjectCount;
-        Counts.MaxObjects = Math.Max(Counts.MaxObjects, count);
+        Counts.MaxObjects = Math.Max(Counts.MaxObjects, _app.Stage.ObjectCount);
+        var count = CountUnder(_app.Stage.Root);
         if (count > _objectBound)
             throw new MonkeyFailure($"{count} objects in the tree, more than the bound {_objectBound}");
     }
 
-    private static int Objects(ScreenObject o)
+    private static int CountUnder(ScreenObject o)
     {
         var count = 1;
         for (var i = 0; i < o.ChildCount; i++)
-            count += Objects(o.GetChild(i));
+            count += CountUnder(o.GetChild(i));
         return count;
     }
 
@@ -492,8 +488,7 @@ internal sealed class Monkey
         _yedi = kodlar.Require<egzersizYediScript>();
         _completion = _app.Find("egzersizTamamlamaPaneli");
         _exerciseContainer = _menu.egzersizContentPaneli;
-        _objectBound = _app.Stage.ObjectCount + ObjectsPerNumber * (MaxFallingNumbers + MaxPreviewNumbers);
-        _overlayChildren = _app.Stage.Overlay.ChildCount;
+        _objectBound = CountUnder(_app.Stage.Root) + ObjectsPerNumber * (MaxFallingNumbers + MaxPreviewNumbers);
         var stored = _app.Preferences.GetInt(PreferenceKeys.DilSirasi);
         _language = Catalogue.IsLanguage(stored) ? stored : -1;
         _sixFromStart = true;

@@ -326,6 +326,7 @@ public sealed class KeyboardTests : IDisposable
         Key.Question => "?",
         Key.PageUp => "Page Up",
         Key.PageDown => "Page Down",
+        Key.T => "T: today's training",
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "a key the card of keys does not name"),
     };
 

@@ -84,6 +84,11 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
                 FoveaText.ProgressNoDrillRuns => "progressChartMessage",
                 FoveaText.ProgressExport => "progressExportButton",
                 FoveaText.ProgressExporting or FoveaText.ProgressExported or FoveaText.ProgressExportFailed => "progressExportStatus",
+                FoveaText.ProgressCalendarTrained => "progressLegendTrained",
+                FoveaText.ProgressCalendarFrozen => "progressLegendFrozen",
+                FoveaText.ProgressCalendarFreezes => "progressFreezes",
+                FoveaText.ProgressWorkingFaster or FoveaText.ProgressWorkingSlower or FoveaText.ProgressWorkingHigher or FoveaText.ProgressWorkingLower
+                    or FoveaText.ProgressWorkingNoChange or FoveaText.ProgressWorkingTooFew => "progressWorking",
                 _ => null,
             };
             if (box is not null)
@@ -144,7 +149,7 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         HeadlessHost.Start(_store.FilePath, new HeadlessOptions { Ads = ads, OpensUrls = false });
 
     // The cards are built when first opened: a reset (whose card shows in the app that follows it), the reset's
-    // confirmation, the About card, the rating tab's card and the card of keys are opened and closed again, and the
+    // confirmation, the About card, the rating tab's card, the plan's card and the card of keys are opened and closed again, and the
     // how-to card is left open.
     private static void OpenCards(HeadlessHost app)
     {
@@ -164,6 +169,10 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         app.Tap("readingEvidence");
         app.Tap("evidenceClose");
         app.Tap(Tabs.Exercises.Name);
+        app.PressKey(Fovea.Engine.Input.Key.T);
+        app.Step();
+        app.PressBack();
+        app.Step();
         app.PressKey(Fovea.Engine.Input.Key.F1);
         app.Step();
         app.PressKey(Fovea.Engine.Input.Key.Enter);

@@ -4,13 +4,16 @@ using Fovea.Engine.Drawing;
 using Fovea.Engine.Scene;
 using Fovea.Engine.Widgets;
 using Fovea.History;
+using Fovea.Plan;
 
 namespace Fovea.Screen.Progress;
 
 /// <summary>
 /// The last 21 days in the weeks they fall in: four rows of seven cells, each week starting on the language's first
 /// day of the week, today in the bottom row; the cells before the oldest day and after today stay empty. Each day's
-/// cell shows its day of the month, and the days trained are filled. Above each column, the weekday of its days.
+/// cell shows its day of the month: the days trained are filled, a missed day a freeze covered is ringed in the
+/// accent, and a paused day is sunk into the background. Above each column, the weekday of its days; below the grid, a
+/// legend of the days trained and frozen, and the freezes held.
 /// </summary>
 internal sealed class CalendarGrid : Component, IDrawable, IRecolor
 {
@@ -21,6 +24,11 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
     private const int Rows = TrainingCalendar.Length / Columns + 1;
     private const int Cells = Rows * Columns;
     private const float HeaderHeight = 40f;
+    /// <summary>Height of the legend's band under the grid.</summary>
+    public const float LegendHeight = 44f;
+    private const float FreezeRing = 5f;
+    private const float PauseRing = 2f;
+    private const float Swatch = 30f;
     private const float Gap = 10f;
     private const float TodayRing = 4f;
 
@@ -29,7 +37,7 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
 
     private readonly ChartLabel[] _weekdays = new ChartLabel[Columns];
     private readonly ChartLabel[] _numbers = new ChartLabel[Cells];
-    private readonly bool[] _trained = new bool[TrainingCalendar.Length];
+    private readonly StreakDay[] _kinds = new StreakDay[TrainingCalendar.Length];
     private readonly Vector2[] _cells = new Vector2[Cells];
     private Vector2 _box;
     private Vector2 _cellSize;
@@ -53,7 +61,7 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
         {
             _box = value;
             var w = (value.X - (Columns - 1) * Gap) / Columns;
-            var h = (value.Y - HeaderHeight - Rows * Gap) / Rows;
+            var h = (value.Y - HeaderHeight - LegendHeight - Rows * Gap) / Rows;
             _cellSize = new Vector2(w, h);
             for (var i = 0; i < Cells; i++)
             {
@@ -78,7 +86,28 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
     public string? TimeCulture { get; init; }
 
     /// <summary>Whether day <paramref name="index"/> (0 the oldest, 20 today) is shown as trained.</summary>
-    public bool IsTrained(int index) => _trained[index];
+    public bool IsTrained(int index) => _kinds[index] == StreakDay.Trained;
+
+    /// <summary>What day <paramref name="index"/> (0 the oldest, 20 today) is shown as.</summary>
+    public StreakDay KindOf(int index) => _kinds[index];
+
+    /// <summary>The kinds of day the legend shows a swatch of, left to right.</summary>
+    public static ReadOnlySpan<StreakDay> LegendKinds => Kinds;
+
+    private static readonly StreakDay[] Kinds = [StreakDay.Trained, StreakDay.Frozen];
+
+    /// <summary>
+    /// The box of the legend's text <paramref name="index"/> in a grid of <paramref name="box"/>, from its bottom-left
+    /// corner: the words of the swatches in a quarter each from the left, the freezes held in the last quarter.
+    /// </summary>
+    public static (Vector2 Centre, Vector2 Size) LegendBox(int index, Vector2 box)
+    {
+        var part = box.X / 4;
+        if (index == LegendKinds.Length)
+            return (new Vector2(3.5f * part, LegendHeight / 2), new Vector2(part, LegendHeight));
+        var width = part - Swatch - 20;
+        return (new Vector2(index * part + Swatch + 12 + width / 2, LegendHeight / 2), new Vector2(width, LegendHeight));
+    }
 
     /// <summary>The day of the calendar (0 the oldest, 20 today) that cell <paramref name="cell"/> shows, or -1 for an empty cell.</summary>
     public int DayOf(int cell) => (uint)(cell + _firstDay) < TrainingCalendar.Length ? cell + _firstDay : -1;
@@ -92,14 +121,14 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
         // Today is in the last row, in its weekday's column.
         _firstDay = TrainingCalendar.Length - 1 - (Cells - Columns + todayColumn);
         for (var i = 0; i < days.Length; i++)
-            _trained[i] = days[i].Trained;
+            _kinds[i] = days[i].Streak;
         for (var cell = 0; cell < _numbers.Length; cell++)
         {
             var day = DayOf(cell);
             if (day < 0)
                 continue;
             _numbers[cell].Set(DayNumbers[days[day].Day.Day]);
-            _numbers[cell].Color = days[day].Trained ? Theme.Background : Theme.Text;
+            _numbers[cell].Color = _kinds[day] == StreakDay.Trained ? Theme.Background : Theme.Text;
         }
         for (var c = 0; c < Columns; c++)
             _weekdays[c].Set(format.Weekday(today.AddDays(c - todayColumn)));
@@ -123,8 +152,6 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
             return;
         var scale = at.UniformScale;
         var origin = at.Centre - _box * scale / 2;
-        var filled = at.Fade(Theme.Accent);
-        var empty = at.Fade(Theme.SurfaceRaised);
         for (var c = 0; c < Columns; c++)
             _weekdays[c].Draw(list, at, origin);
         for (var i = 0; i < _cells.Length; i++)
@@ -133,10 +160,43 @@ internal sealed class CalendarGrid : Component, IDrawable, IRecolor
             if (day < 0)
                 continue;
             var centre = origin + _cells[i] * scale;
-            list.Rectangle(centre, _cellSize * scale, _trained[day] ? filled : empty, Theme.RadiusSmall * scale);
+            Cell(list, at, centre, _cellSize * scale, _kinds[day], scale);
             if (day == TrainingCalendar.Length - 1)
                 list.RectangleOutline(centre, _cellSize * scale, Theme.RadiusSmall * scale, TodayRing * scale, at.Fade(Theme.Text));
             _numbers[i].Draw(list, at, origin);
         }
+        // The legend's swatches; its words are labels of the panel's, in the boxes of LegendBox.
+        var swatch = new Vector2(Swatch * scale);
+        var kinds = LegendKinds;
+        for (var i = 0; i < kinds.Length; i++)
+        {
+            var (centre, size) = LegendBox(i, _box);
+            Cell(list, at, origin + new Vector2(centre.X - size.X / 2 - 12 - Swatch / 2, LegendHeight / 2) * scale, swatch, kinds[i], scale);
+        }
+    }
+
+    // A day's cell: filled with the accent when trained, ringed with it when a freeze covered it, sunk into the
+    // background with a thin ring when paused, raised otherwise.
+    private static void Cell(DrawList list, in DrawPlacement at, Vector2 centre, Vector2 size, StreakDay kind, float scale)
+    {
+        var radius = Theme.RadiusSmall * scale;
+        switch (kind)
+        {
+            case StreakDay.Trained:
+                list.Rectangle(centre, size, at.Fade(Theme.Accent), radius);
+                break;
+            case StreakDay.Frozen:
+                list.Rectangle(centre, size, at.Fade(Theme.SurfaceRaised), radius);
+                list.RectangleOutline(centre, size, radius, FreezeRing * scale, at.Fade(Theme.Accent));
+                break;
+            case StreakDay.Paused:
+                list.Rectangle(centre, size, at.Fade(Theme.Background), radius);
+                list.RectangleOutline(centre, size, radius, PauseRing * scale, at.Fade(Theme.TextSecondary));
+                break;
+            default:
+                list.Rectangle(centre, size, at.Fade(Theme.SurfaceRaised), radius);
+                break;
+        }
     }
 }
+

@@ -23,6 +23,7 @@ internal sealed class DrillChart
     public ScreenObject Message { get; set; } = null!;
     public BarChart Bars { get; set; } = null!;
     public StatLabels[] Stats { get; } = new StatLabels[3];
+    public Label Working { get; set; } = null!;
 
     /// <summary>Shows <paramref name="progress"/>, the figures of <paramref name="drill"/>.</summary>
     public void Show(Drill drill, DrillProgress progress, DateOnly today, ProgressFormat format, int language)

@@ -20,4 +20,7 @@ public sealed class HistoryProgressSource(RunHistory history) : IProgressSource
 
     /// <inheritdoc />
     public IReadOnlyList<RunRecord> Runs => history.Runs;
+
+    /// <summary>The history shown.</summary>
+    public RunHistory History => history;
 }

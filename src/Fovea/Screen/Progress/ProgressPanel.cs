@@ -17,11 +17,12 @@ internal static class ProgressPanel
     private const float Left = Theme.Margin;
     private const float Centre = Theme.CanvasWidth / 2;
     private const float SummaryHeight = 150f;
-    private const float CalendarHeight = 380f;
+    private const float CalendarHeight = 430f;
     private const float DrillRowHeight = 116f;
     private const float ExportHeight = 120f;
     private const float ChartHeaderHeight = 76f;
     private const float StatsHeight = 170f;
+    private const float WorkingHeight = 80f;
     private const float Small = 30f;
 
     public static ScreenObject Build(ScreenObject parent, Kodlar kodlar)
@@ -82,6 +83,22 @@ internal static class ProgressPanel
         var gridHeight = CalendarHeight - 56 - 3 * Theme.Gap;
         var grid = Ui.Box(card, "progressCalendar", Centre, y - CalendarHeight / 2 + Theme.Gap + gridHeight / 2, inner, gridHeight);
         tab.Calendar = grid.Add(new CalendarGrid { Box = grid.Size, TimeCulture = kodlar.Locale?.TimeCulture });
+        // The legend's words beside the swatches the grid draws, and the freezes held at its right.
+        var corner = new Vector2(grid.Position.X, grid.Position.Y) - grid.Size / 2;
+        var words = (ReadOnlySpan<FoveaText>)[FoveaText.ProgressCalendarTrained, FoveaText.ProgressCalendarFrozen];
+        for (var i = 0; i <= words.Length; i++)
+        {
+            var (centre, size) = CalendarGrid.LegendBox(i, grid.Size);
+            var at = corner + centre;
+            var name = i < words.Length ? "progressLegend" + words[i].ToString()["ProgressCalendar".Length..] : "progressFreezes";
+            var label = Ui.Text(grid, name, at.X, at.Y, size.X, size.Y, "", 26f, Theme.TextSecondary,
+                i < words.Length ? TextAlign.Left : TextAlign.Right).Require<Label>();
+            label.Wrap = false;
+            if (i < words.Length)
+                tab.Bind(label, words[i]);
+            else
+                tab.Freezes = label;
+        }
     }
 
     // One button per drill, with the drill's picture, and the reading page's last; the chosen one is lit.
@@ -122,7 +139,11 @@ internal static class ProgressPanel
         chart.Legend = legend;
 
         var chartTop = cardTop - 20 - ChartHeaderHeight;
-        var chartBottom = y - height / 2 + StatsHeight;
+        var chartBottom = y - height / 2 + StatsHeight + WorkingHeight;
+        // Under the chart: whether the last two weeks of training days differ beyond the trainee's own spread.
+        var working = Ui.Text(card, "progressWorking", Centre, y - height / 2 + StatsHeight + WorkingHeight / 2, Width - 60, WorkingHeight - 8, "", 28f,
+            Theme.Text);
+        chart.Working = working.Require<Label>();
         var box = new Vector2(Width - 40, chartTop - chartBottom);
         var line = Ui.Box(card, "progressLineChart", Centre, (chartTop + chartBottom) / 2, box.X, box.Y);
         chart.Line = line.Add(new LineChart { Box = box });

@@ -42,6 +42,7 @@ internal sealed class ProgressTab : Controller
     public Label StreakValue { get; set; } = null!;
     public Label LongestStreak { get; set; } = null!;
     public CalendarGrid Calendar { get; set; } = null!;
+    public Label Freezes { get; set; } = null!;
     public (Image Fill, Image Icon)[] DrillButtons { get; }
     public DrillChart Chart { get; } = new();
     public ProgressExport Exporting { get; }
@@ -131,6 +132,7 @@ internal sealed class ProgressTab : Controller
         MinutesValue.Text = format.Number(data.TotalMinutes, data.TotalMinutes < 10 ? 1 : 0);
         StreakValue.Text = texts.Int(data.Calendar.CurrentStreak);
         LongestStreak.Text = ChartValues.Fill(FoveaText.ProgressLongestStreak, _language, texts.Int(data.Calendar.LongestStreak));
+        Freezes.Text = ChartValues.Fill(FoveaText.ProgressCalendarFreezes, _language, texts.Int(data.Calendar.FreezesHeld));
         Calendar.Show(data.Calendar, format);
         for (var i = 0; i < DrillButtons.Length; i++)
             Light(DrillButtons[i], !_reading && i + 1 == _drill);
@@ -140,12 +142,36 @@ internal sealed class ProgressTab : Controller
         if (_reading)
             ReadingPage.Refresh();
         else
+        {
             Chart.Show(_drills.All[_drill - 1], data.Drill(_drill), data.Today, format, _language);
+            Chart.Working.Text = Verdict(_drills.All[_drill - 1], format);
+        }
     }
 
     private static void Light((Image Fill, Image Icon) button, bool chosen)
     {
         button.Fill.Color = chosen ? Theme.Accent : Theme.SurfaceRaised;
         button.Icon.Color = chosen ? Theme.Background : Theme.TextSecondary;
+    }
+
+    // Whether the drill's main measure changed for real: the last 7 training days against the 7 before, beyond the
+    // trainee's own day-to-day spread, said of this drill only.
+    private string Verdict(Drill drill, ProgressFormat format)
+    {
+        Func<DateTimeOffset, DateOnly> dayOf = _source is HistoryProgressSource { History: var history } ? history.DayOf : static t => DateOnly.FromDateTime(t.UtcDateTime);
+        var days = Plan.DrillMeasure.Days(drill, _source!.Runs, dayOf);
+        var change = Plan.RealChange.Of(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(days), Plan.DrillMeasure.HigherIsBetter(drill));
+        if (change.Verdict == Plan.ChangeVerdict.TooFewDays)
+            return ChartValues.Fill(FoveaText.ProgressWorkingTooFew, _language, format.Number(days.Count, 0));
+        if (change.Verdict == Plan.ChangeVerdict.NoClearChange)
+            return FoveaTexts.Text(FoveaText.ProgressWorkingNoChange, _language);
+        var better = change.Verdict == Plan.ChangeVerdict.Better;
+        var field = Plan.DrillMeasure.BetterIsFaster(drill)
+            ? better ? FoveaText.ProgressWorkingFaster : FoveaText.ProgressWorkingSlower
+            : change.Difference > 0 ? FoveaText.ProgressWorkingHigher : FoveaText.ProgressWorkingLower;
+        var amount = change.EarlierMean != 0
+            ? format.Number(Math.Abs(change.Difference / change.EarlierMean) * 100, 0) + "\u00A0%"
+            : Plan.DrillMeasure.Format(drill, Math.Abs(change.Difference), format, _language, mean: true);
+        return ChartValues.Fill(field, _language, amount);
     }
 }

@@ -7,8 +7,9 @@ namespace Fovea.Screen.Settings;
 
 /// <summary>
 /// The settings tab's controller: writes each choice to the store and shows the stored one, whoever wrote it (the
-/// window's full-screen key writes one too), writes a moved speed slider's value, carries the reset of progress
-/// through its confirmation, and after a reset tells once where the old files were kept.
+/// window's full-screen key writes one too), writes a moved speed slider's value and puts the speeds back at a reset of
+/// them, steps the hour a training day begins, carries the reset of progress through its confirmation, and after a
+/// reset tells once where the old files were kept.
 /// </summary>
 internal sealed class SettingsControls : Controller
 {
@@ -17,6 +18,41 @@ internal sealed class SettingsControls : Controller
     private Func<ResetCard>? _buildReset;
     private Func<ResetDoneCard>? _buildDone;
     private ResetCard? _reset;
+    private readonly List<(Label Label, I18n.FoveaText Field, string Value)> _filled = [];
+    private int _language = -1;
+    private Label _dayStart = null!;
+    private Button _earlier = null!;
+    private Button _later = null!;
+    private int _shownHour = -1;
+
+    /// <summary>Shows <paramref name="field"/> with <paramref name="value"/> in its place in <paramref name="label"/>, in the current language.</summary>
+    public void Fill(Label label, I18n.FoveaText field, string value) => _filled.Add((label, field, value));
+
+    /// <summary>Takes the label of the day's hour and its two buttons.</summary>
+    public void AttachDayStart(Label value, Button earlier, Button later) => (_dayStart, _earlier, _later) = (value, earlier, later);
+
+    /// <summary>Moves the hour a training day begins by <paramref name="hours"/>, within its range.</summary>
+    public void StepDayStart(int hours)
+    {
+        var setting = StoredValues.DayStartHour;
+        var hour = Math.Clamp(setting.Read(Preferences) + hours, setting.Min, setting.Max);
+        if (hour != setting.Read(Preferences))
+            setting.Write(Preferences, hour);
+    }
+
+    /// <summary>Puts each drill's starting speed back to the value it always started with.</summary>
+    public void ResetSpeeds()
+    {
+        foreach (var speed in _speeds)
+        {
+            var setting = speed.Speed.Setting;
+            if (setting.IsSet(Preferences))
+                setting.Write(Preferences, setting.Default);
+            speed.Slider.Value = setting.Default;
+            if (Stage.FindAny(speed.Speed.Indicator)?.Get<Slider>() is { } drill)
+                drill.Value = setting.Default;
+        }
+    }
 
     public void Add(ChoiceGroup group)
     {
@@ -58,6 +94,21 @@ internal sealed class SettingsControls : Controller
     /// <inheritdoc />
     public override void Update()
     {
+        var language = I18n.OwnTexts.Language(Preferences);
+        if (language != _language)
+        {
+            _language = language;
+            foreach (var (label, field, value) in _filled)
+                label.Text = I18n.FoveaTexts.Text(field, language).Replace("{0}", value, StringComparison.Ordinal);
+        }
+        var hour = StoredValues.DayStartHour.Read(Preferences);
+        if (hour != _shownHour && _dayStart is not null)
+        {
+            _shownHour = hour;
+            _dayStart.Text = Stage.Texts.Int(hour) + ":00";
+            _earlier.Interactable = hour > StoredValues.DayStartHour.Min;
+            _later.Interactable = hour < StoredValues.DayStartHour.Max;
+        }
         for (var i = 0; i < _speeds.Count; i++)
         {
             var speed = _speeds[i];

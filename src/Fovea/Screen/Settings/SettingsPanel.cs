@@ -7,9 +7,9 @@ using Fovea.I18n;
 namespace Fovea.Screen.Settings;
 
 /// <summary>
-/// The settings tab: advertisements, theme, reduced motion and full screen as rows of choices, the speed each of
-/// drills 1 to 4 starts with (each with what its number means and its unit), the reset of progress behind a
-/// confirmation, and the button of the About card.
+/// The settings tab: advertisements, theme, reduced motion and full screen as rows of choices, the length of today's
+/// training and the hour a training day begins, the speed each of drills 1 to 4 starts with (each with what its number
+/// means and its unit) with a reset of them, the reset of progress behind a confirmation, and the button of the About card.
 /// </summary>
 internal static class SettingsPanel
 {
@@ -18,10 +18,10 @@ internal static class SettingsPanel
     private const float ThemeCaptionWidth = 200f;
     private const float ChoicesLeft = CaptionLeft + CaptionWidth + Theme.Gap;
     private const float Right = Theme.CanvasWidth - Theme.Margin;
+    private const float ChoicesWidth = Right - ChoicesLeft;
     private const float RowHeight = 100f;
-    private const float RowPitch = 124f;
-    private const float SpeedPitch = 104f;
-    private const float ButtonPitch = 140f;
+    private const float RowPitch = 112f;
+    private const float SpeedPitch = 96f;
     private const float SliderLeft = ChoicesLeft;
     private const float ValueWidth = 100f;
     private const float UnitWidth = 70f;
@@ -45,15 +45,30 @@ internal static class SettingsPanel
             [(LookChoice.FollowSystem, FoveaText.FollowSystem), (1, FoveaText.On), (0, FoveaText.Off)]);
         y -= RowPitch;
         Choices(tab, kodlar, controls, "settingsFullscreen", y, FoveaText.SettingFullscreen, StoredValues.Fullscreen, [(1, FoveaText.On), (0, FoveaText.Off)]);
-        y -= RowHeight / 2 + 60;
-        var note = Ui.Text(tab, "settingsNote", Theme.CanvasWidth / 2, y, Theme.CanvasWidth - 2 * Theme.Margin, 100, "", Theme.Caption, Theme.TextSecondary);
+        y -= RowHeight / 2 + 44;
+        var note = Ui.Text(tab, "settingsNote", Theme.CanvasWidth / 2, y, Theme.CanvasWidth - 2 * Theme.Margin, 88, "", Theme.Caption, Theme.TextSecondary);
         kodlar.Own.Bind(note, FoveaText.NextStartNote);
-        y -= 110;
+        y -= 44 + Theme.Gap + RowHeight / 2;
+        var lengths = Plan.PlanBuilder.Lengths;
+        var minutes = Choices(tab, kodlar, controls, "settingsPlanLength", y, FoveaText.PlanButton, StoredValues.PlanLength,
+            [.. lengths.Select(m => (m, FoveaText.MinutesChoice))], bind: false);
+        for (var i = 0; i < lengths.Length; i++)
+            controls.Fill(minutes[i].GetChild(0).Require<Label>(), FoveaText.MinutesChoice, tab.Stage.Texts.Int(lengths[i]));
+        kodlar.Own.Allow(minutes[0].GetChild(0).Require<Label>(), FoveaText.MinutesChoice);
+        y -= RowPitch;
+        DayStartRow(tab, kodlar, controls, y);
+        y -= RowHeight / 2 + 60;
 
-        var heading = Ui.Text(tab, "settingsSpeeds", Theme.CanvasWidth / 2, y, Theme.CanvasWidth - 2 * Theme.Margin, 70, "", Theme.Body, Theme.Text,
+        const float resetWidth = 260f;
+        var headingWidth = Theme.CanvasWidth - 2 * Theme.Margin - resetWidth - Theme.Gap;
+        var heading = Ui.Text(tab, "settingsSpeeds", Theme.Margin + headingWidth / 2, y, headingWidth, 70, "", Theme.Body, Theme.Text,
             TextAlign.Left, bold: true);
         heading.Require<Label>().Wrap = false;
         kodlar.Own.Bind(heading, FoveaText.StartingSpeeds);
+        var resetSpeeds = Ui.Button(tab, "settingsSpeedsReset", Right - resetWidth / 2, y, resetWidth, 76, "", Theme.Surface, Theme.Text,
+            _ => controls.ResetSpeeds());
+        resetSpeeds.GetChild(0).Require<Label>().FontSize = Theme.Caption;
+        kodlar.Own.Bind(resetSpeeds, FoveaText.ResetSpeeds);
         y -= 10;
         for (var i = 0; i < StoredValues.DrillSpeeds.Length; i++)
         {
@@ -61,15 +76,16 @@ internal static class SettingsPanel
             SpeedRow(tab, kodlar, controls, i, y);
         }
 
-        y -= 150;
-        // The About button below the reset.
-        var resetY = Math.Max(y, bottom + 70 + ButtonPitch);
-        var about = Ui.Button(tab, "settingsAbout", Theme.CanvasWidth / 2, kodlar.Reset is null ? resetY : resetY - ButtonPitch, 640, 110, "",
+        // The reset of progress and the About button side by side at the bottom; About alone when no reset is offered.
+        var buttonsY = bottom + 70;
+        const float half = (Theme.CanvasWidth - 2 * Theme.Margin - Theme.Gap) / 2;
+        var aboutX = kodlar.Reset is null ? Theme.CanvasWidth / 2 : Right - half / 2;
+        var about = Ui.Button(tab, "settingsAbout", aboutX, buttonsY, kodlar.Reset is null ? 640 : half, 110, "",
             Theme.Surface, Theme.Text, _ => kodlar.About.Open());
         kodlar.Own.Bind(about, FoveaText.About);
         if (kodlar.Reset is { } reset)
         {
-            var button = Ui.Button(tab, "settingsReset", Theme.CanvasWidth / 2, resetY, 640, 120, "", Theme.Error, Theme.Background, _ => controls.AskReset());
+            var button = Ui.Button(tab, "settingsReset", Theme.Margin + half / 2, buttonsY, half, 110, "", Theme.Error, Theme.Background, _ => controls.AskReset());
             kodlar.Own.Bind(button, FoveaText.ResetProgress);
             var stage = panel.Stage;
             controls.AttachReset(() => ResetCard.Build(stage, kodlar.Own, reset), () => ResetDoneCard.Build(stage, kodlar.Own));
@@ -79,9 +95,10 @@ internal static class SettingsPanel
     }
 
     // A caption and a button per value; the button of the stored value is filled with the accent. The button of the
-    // value that follows the desktop is named "System" ("settingsThemeSystem"), the others by their value.
-    private static void Choices(ScreenObject tab, Kodlar kodlar, SettingsControls controls, string name, float y, FoveaText caption,
-        IntSetting setting, (int Value, FoveaText Text)[] values, float captionWidth = CaptionWidth)
+    // value that follows the desktop is named "System" ("settingsThemeSystem"), the others by their value. Without
+    // bind, the caller writes the buttons' texts.
+    private static ScreenObject[] Choices(ScreenObject tab, Kodlar kodlar, SettingsControls controls, string name, float y, FoveaText caption,
+        IntSetting setting, (int Value, FoveaText Text)[] values, float captionWidth = CaptionWidth, bool bind = true)
     {
         var label = Ui.Text(tab, name + "Caption", CaptionLeft + captionWidth / 2, y, captionWidth, RowHeight, "", Theme.Body, Theme.Text, TextAlign.Left);
         kodlar.Own.Bind(label, caption);
@@ -97,9 +114,33 @@ internal static class SettingsPanel
             buttons[i] = Ui.Button(tab, buttonName, x, y, w, RowHeight, "", Theme.Surface, Theme.Text, _ => controls.Choose(group, value));
             // A long name (high contrast, in Russian) takes two lines.
             buttons[i].GetChild(0).Require<Label>().FontSize = Theme.Caption;
-            kodlar.Own.Bind(buttons[i], values[i].Text);
+            if (bind)
+                kodlar.Own.Bind(buttons[i], values[i].Text);
         }
         controls.Add(group);
+        return buttons;
+    }
+
+    // The hour a training day begins, 0:00 to 12:00, one hour a step with the buttons beside it.
+    private static void DayStartRow(ScreenObject tab, Kodlar kodlar, SettingsControls controls, float y)
+    {
+        var label = Ui.Text(tab, "settingsDayStartCaption", CaptionLeft + CaptionWidth / 2, y, CaptionWidth, RowHeight, "", Theme.Body, Theme.Text, TextAlign.Left);
+        kodlar.Own.Bind(label, FoveaText.SettingDayStart);
+        const float step = 140f;
+        var earlier = StepButton(tab, "settingsDayStartEarlier", ChoicesLeft + step / 2, y, "minus", _ => controls.StepDayStart(-1));
+        var later = StepButton(tab, "settingsDayStartLater", Right - step / 2, y, "plus", _ => controls.StepDayStart(1));
+        var value = Ui.Text(tab, "settingsDayStartValue", (ChoicesLeft + Right) / 2, y, ChoicesWidth - 2 * step - 2 * Theme.Gap, RowHeight, "",
+            Theme.Body, Theme.Text, bold: true);
+        value.Require<Label>().Wrap = false;
+        controls.AttachDayStart(value.Require<Label>(), earlier.Require<Button>(), later.Require<Button>());
+    }
+
+    private static ScreenObject StepButton(ScreenObject tab, string name, float x, float y, string icon, Action<Button> onTap)
+    {
+        var button = Ui.Card(tab, name, x, y, 140f, RowHeight, Theme.Surface);
+        button.Add(new Button(onTap));
+        Ui.Icon(button, "Icon", x, y, 48, icon, Theme.Text);
+        return button;
     }
 
     // Drill n's name, a slider over the drill's own range and the value written as the drill writes it (drill 1's

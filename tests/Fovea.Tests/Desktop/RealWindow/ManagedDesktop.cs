@@ -37,7 +37,7 @@ internal sealed class ManagedDesktop : IDisposable
     public static ManagedDesktop Start()
     {
         var server = Launch("Xvfb", "xvfb", new Dictionary<string, string>(),
-            "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-s", "0", "+extension", "GLX", "-terminate");
+            "-displayfd", "1", "-screen", "0", "1280x1200x24", "-nolisten", "tcp", "-s", "0", "+extension", "GLX", "-terminate");
         var line = server.StandardOutput.ReadLineAsync();
         var number = -1;
         if (!line.Wait(StartTimeout) || !int.TryParse(line.Result, CultureInfo.InvariantCulture, out number))

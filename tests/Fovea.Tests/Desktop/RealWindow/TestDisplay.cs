@@ -79,7 +79,7 @@ public sealed class TestDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var a in (ReadOnlySpan<string>)["-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp", "-s", "0", "+extension", "GLX", "-terminate"])
+        foreach (var a in (ReadOnlySpan<string>)["-displayfd", "1", "-screen", "0", "1280x1200x24", "-nolisten", "tcp", "-s", "0", "+extension", "GLX", "-terminate"])
             start.ArgumentList.Add(a);
         Process server;
         try

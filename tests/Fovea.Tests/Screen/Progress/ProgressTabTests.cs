@@ -99,20 +99,22 @@ public sealed class ProgressTabTests : IDisposable
     }
 
     [Fact]
-    public void A_tab_left_open_over_midnight_moves_its_calendar_on_to_the_new_day()
+    public void A_tab_left_open_over_the_days_turn_at_four_moves_its_calendar_on_to_the_new_day()
     {
-        var evening = new DateTimeOffset(2025, 6, 20, 23, 59, 50, TimeSpan.Zero);
-        _history.Record([Runs.Of(2, evening.AddHours(-2), 60) with { Setting = 0.5f }]);
-        _history.Clock.UtcNow = evening;
+        // A run at 1:59 belongs to the evening before it; at 4:00 the new training day begins.
+        var night = new DateTimeOffset(2025, 6, 21, 3, 59, 50, TimeSpan.Zero);
+        _history.Record([Runs.Of(2, night.AddHours(-2), 60) with { Setting = 0.5f }]);
+        _history.Clock.UtcNow = night;
         using var app = OpenTab();
         var calendar = app.Find("progressCalendar").Require<Fovea.Screen.Progress.CalendarGrid>();
         Assert.True(calendar.IsTrained(20));
+        Assert.Equal(new DateOnly(2025, 6, 20), _history.History.Progress().Today);
         Assert.Equal("1", app.Text("progressStreakValue"));
 
-        // The tab stays open while the clock passes midnight: the run is yesterday's now, and today is a new, empty day.
+        // The tab stays open while the clock passes 4:00: the run is yesterday's now, and today is a new, empty day.
         for (var i = 0; i < 30; i++)
         {
-            _history.Clock.UtcNow = evening.AddSeconds(i + 1);
+            _history.Clock.UtcNow = night.AddSeconds(i + 1);
             app.Step();
         }
         Assert.False(calendar.IsTrained(20));
