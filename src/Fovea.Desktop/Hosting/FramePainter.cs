@@ -39,6 +39,9 @@ internal sealed partial class FramePainter
     /// </summary>
     public void Show(Stage stage, WindowState window, Viewport view)
     {
+        // Glyphs that arrived from the system's fonts change how texts look without any change on the stage.
+        if (_renderer.LandGlyphs())
+            _gate.Invalidate();
         if (!_gate.ShouldDraw(stage.DrawVersion, window))
         {
             Raylib.PollInputEvents();

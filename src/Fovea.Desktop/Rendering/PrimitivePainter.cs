@@ -71,6 +71,16 @@ internal sealed class PrimitivePainter
     /// <summary>Paints icon artwork: <paramref name="icon"/> in a square of <paramref name="side"/> pixels centred on <paramref name="centre"/>, tinting its parts with <paramref name="color"/>.</summary>
     public void PaintIcon(DrawList icon, Vector2 centre, float side, Color color) => Paint(icon, Space.Square(centre, side, color));
 
+    /// <summary>Takes the glyphs that arrived from the system's fonts (<see cref="FontSet.LandGlyphs"/>); true when texts must be laid out and drawn again.</summary>
+    public bool LandGlyphs() => _fonts.LandGlyphs();
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the glyphs asked so far, then takes them; true when any arrived.</summary>
+    public bool AwaitGlyphs(TimeSpan timeout)
+    {
+        _fonts.GlyphsAsked.Wait(timeout);
+        return _fonts.LandGlyphs();
+    }
+
     /// <summary>Ends a frame: every <see cref="EvictAfterFrames"/> frames, drops the layouts of sources not painted for as long.</summary>
     public void EndFrame()
     {
@@ -320,11 +330,11 @@ internal sealed class PrimitivePainter
             }
             entry = kept;
             entry.LastFrame = _frame;
-            if (entry.Matches(run))
+            if (entry.Matches(run, _fonts.GlyphVersion))
                 return entry;
         }
 
-        entry.Remember(run);
+        entry.Remember(run, _fonts.GlyphVersion);
         var regular = _fonts.Face(run.Bold);
         if (run.Rich)
         {
@@ -399,18 +409,20 @@ internal sealed class PrimitivePainter
         public readonly TextLayout Layout = new();
         public RichText? Rich;
         public int LastFrame;
-        private int _version = -1;
+        private int _version = -1, _glyphs;
         private Vector2 _box;
         private float _fontSize, _minFontSize;
         private bool _wrap, _bold, _rich;
 
-        public bool Matches(in TextRun r) =>
-            _version == r.Version && _box == r.LayoutSize && _fontSize == r.FontSize && _minFontSize == r.MinFontSize
+        // glyphs: the font set's glyph version, which changes the measures of characters that were drawn as marks.
+        public bool Matches(in TextRun r, int glyphs) =>
+            _version == r.Version && _glyphs == glyphs && _box == r.LayoutSize && _fontSize == r.FontSize && _minFontSize == r.MinFontSize
             && _wrap == r.Wrap && _bold == r.Bold && _rich == r.Rich;
 
-        public void Remember(in TextRun r)
+        public void Remember(in TextRun r, int glyphs)
         {
             _version = r.Version;
+            _glyphs = glyphs;
             _box = r.LayoutSize;
             _fontSize = r.FontSize;
             _minFontSize = r.MinFontSize;
