@@ -59,7 +59,7 @@ public sealed class GlyphCoverageTests(FontSetFixture fixture) : IClassFixture<F
     // The subsets hold only what the app shows: anything else is reported missing (and drawn from the system's fonts
     // once there, FontFallbackTests), measuring as the replacement mark meanwhile, never as nothing.
     [Theory]
-    [InlineData(0x0600)] // Arabic: in neither font
+    [InlineData(0x0627)] // Arabic: in neither font
     [InlineData(0x9F8D)] // a Chinese character the app never shows, so not in the subset
     [InlineData(0x1F600)] // an emoji, beyond the BMP
     public void ACharacterOutsideTheSubsetsIsReportedMissingAndMeasuresAsTheReplacementMark(int codepoint)
