@@ -51,18 +51,21 @@ public sealed class SystemGlyphWindowTests(DesktopSession session) : IClassFixtu
                 var marks = SpanLabelRenderTests.Draw(renderer, stage, target);
                 Assert.True(marks.AsSpan().ContainsAnyExcept((byte)0), "the marks drew nothing");
                 Assert.True(first.AsSpan().SequenceEqual(marks), "before its glyphs arrive the word should draw as marks");
+                label.Text = Word;
+                SpanLabelRenderTests.Draw(renderer, stage, target);
 
                 // On this thread, which holds the window's GL context: the glyphs go up to the atlas as they land.
                 Assert.True(renderer.AwaitGlyphs(TimeSpan.FromSeconds(30)));
                 Assert.False(renderer.LandGlyphs());
                 Assert.Equal(1, fonts.GlyphPageCount);
 
+                // The label did not change; the glyphs did, so it is laid out and drawn again.
                 var layouts = renderer.LayoutCount;
+                var drawn = Draw(renderer, stage, target, Path.Combine(Path.GetTempPath(), "fovea-system-glyphs.png"));
+                Assert.Equal(layouts + 1, renderer.LayoutCount);
+                label.Text = nowhere;
                 var stillMarks = SpanLabelRenderTests.Draw(renderer, stage, target);
                 Assert.True(stillMarks.AsSpan().SequenceEqual(marks), "characters no font has should keep their marks");
-                label.Text = Word;
-                var drawn = Draw(renderer, stage, target, Path.Combine(Path.GetTempPath(), "fovea-system-glyphs.png"));
-                Assert.True(renderer.LayoutCount > layouts, "the word should be laid out again with its glyphs' advances");
 
                 // Ink where the word stands, and not the marks' ink.
                 var ink = Ink(drawn);
