@@ -77,6 +77,16 @@ public sealed class SystemGlyphWindowTests(DesktopSession session) : IClassFixtu
                 Assert.True(differing > ink / 3, $"the word drew like its marks ({differing} of {ink} pixels differ)");
                 Assert.Equal(["fonts: no font has a glyph for U+E000; it is drawn as a replacement mark"], log.Lines.Where(l => l.Contains("U+E000", StringComparison.Ordinal)));
                 Assert.Equal(Word.Length, log.Lines.Count);
+
+                // Steady frames with both kinds on the screen allocate nothing: no lookup, no log, no upload again.
+                label.Text = Word + " " + nowhere;
+                for (var i = 0; i < 3; i++)
+                    Frame(renderer, stage, target);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 60; i++)
+                    Frame(renderer, stage, target);
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                Assert.Equal(Word.Length, log.Lines.Count);
             }
             finally
             {
@@ -88,6 +98,16 @@ public sealed class SystemGlyphWindowTests(DesktopSession session) : IClassFixtu
             fonts.Dispose();
             Raylib.CloseWindow();
         }
+    }
+
+    // A window frame's drawing: what arrived is taken, then the stage is drawn.
+    private static void Frame(StageRenderer renderer, Stage stage, RenderTexture2D target)
+    {
+        renderer.LandGlyphs();
+        Raylib.BeginTextureMode(target);
+        Raylib.ClearBackground(Color.Black);
+        renderer.Draw(stage, Viewport.Identity);
+        Raylib.EndTextureMode();
     }
 
     private static int Ink(byte[] red)
