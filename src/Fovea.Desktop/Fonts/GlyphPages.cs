@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Fovea.Desktop.Fonts;
@@ -94,28 +93,16 @@ internal sealed class GlyphPages : IDisposable
 
         public static unsafe Page Create()
         {
-            // Transparent white everywhere, so that the mipmaps stay white as the glyphs' own pixels are.
-            const int bytes = Side * Side * 2;
-            var data = (byte*)NativeMemory.Alloc(bytes);
-            try
-            {
-                for (var i = 0; i < bytes; i += 2)
-                {
-                    data[i] = 255;
-                    data[i + 1] = 0;
-                }
-                var image = new Image { Data = data, Width = Side, Height = Side, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                var texture = Raylib.LoadTextureFromImage(image);
-                if (texture.Id == 0)
-                    throw new InvalidOperationException("A glyph page texture could not be created (is a window open?)");
-                Raylib.GenTextureMipmaps(ref texture);
-                Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-                return new Page { Texture = texture };
-            }
-            finally
-            {
-                NativeMemory.Free(data);
-            }
+            // Transparent white on every level, made on the CPU: a fresh page whose mipmaps the driver makes costs Mesa's
+            // software renderer about 50 ms, this about 5.
+            using var pixels = new AtlasPixels(Side, Side);
+            pixels.BuildMipmaps();
+            var image = new Image { Data = pixels.Data, Width = Side, Height = Side, Mipmaps = pixels.Levels, Format = PixelFormat.UncompressedGrayAlpha };
+            var texture = Raylib.LoadTextureFromImage(image);
+            if (texture.Id == 0)
+                throw new InvalidOperationException("A glyph page texture could not be created (is a window open?)");
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            return new Page { Texture = texture };
         }
 
         // Where a cell of w x h would go: on the current shelf, or a new one below it.
