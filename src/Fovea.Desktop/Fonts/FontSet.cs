@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fovea.Engine;
 using Fovea.Desktop.Rendering;
+using Fovea.Engine.Services;
 using Fovea.Engine.Widgets;
 using Raylib_cs;
 
@@ -9,15 +10,20 @@ namespace Fovea.Desktop.Fonts;
 /// <summary>
 /// The app's fonts: a regular and a bold face, each Noto Sans (Latin, Cyrillic) merged with
 /// Noto Sans SC (Chinese), rasterised once at <see cref="BaseSize"/> and drawn scaled from one
-/// mipmapped atlas texture.
+/// mipmapped atlas texture; characters that both lack are drawn from the system's fonts.
 /// </summary>
 /// <remarks>
-/// <see cref="Load"/> needs no window (raylib's LoadFontData is CPU only): it rasterises, packs the
+/// <para><see cref="Load"/> needs no window (raylib's LoadFontData is CPU only): it rasterises, packs the
 /// atlas and makes its mipmaps, so it can run on a worker while the window opens, and layout and glyph
 /// coverage can be checked headless with the very numbers the window draws with. Call
 /// <see cref="CreateAtlas"/> once a window exists, before drawing; dispose before closing it.
 /// Glyphs are found through a dictionary, and nothing converts a string per call.
-/// As an <see cref="IFontMetrics"/> the set measures with the regular face.
+/// As an <see cref="IFontMetrics"/> the set measures with the regular face.</para>
+/// <para>A character the bundled subsets lack is looked up in the system's fonts on a worker (<see cref="GlyphSupply"/>)
+/// the first time a face measures or draws it; until then it is the replacement mark (a box drawn for the set, the
+/// bundled fonts having no U+FFFD). The thread that draws calls <see cref="LandGlyphs"/> before each frame: it puts
+/// the glyphs that arrived on the atlas's later pages and raises <see cref="GlyphVersion"/>, so that texts are laid
+/// out and drawn again. A character no font has stays the mark and is logged once.</para>
 /// </remarks>
 public sealed class FontSet : IFontMetrics, IDisposable
 {
@@ -35,15 +41,20 @@ public sealed class FontSet : IFontMetrics, IDisposable
     // The atlas's height is a multiple of this, so that its first mipmap levels halve exactly.
     private const int AtlasRowStep = 16;
 
+    private readonly GlyphSupply _supply;
+    private readonly GlyphPages _pages = new();
     private Texture2D _atlas;
     private AtlasPixels? _pixels;
     private ShapeShaders? _shapes;
     private bool _disposed;
 
-    private FontSet(FontFace regular, FontFace bold)
+    private FontSet(FontFace regular, FontFace bold, GlyphSupply supply)
     {
         Regular = regular;
         Bold = bold;
+        _supply = supply;
+        regular.AskOf(supply);
+        bold.AskOf(supply);
         _pixels = PaintAtlas();
     }
 
@@ -62,18 +73,33 @@ public sealed class FontSet : IFontMetrics, IDisposable
     /// <summary>Size of the atlas texture in pixels (0 before <see cref="CreateAtlas"/>).</summary>
     public (int Width, int Height) AtlasSize => (_atlas.Width, _atlas.Height);
 
+    /// <summary>Raised each time glyphs arrive from the system's fonts (<see cref="LandGlyphs"/>): a text measured or drawn before may now measure and look different.</summary>
+    public int GlyphVersion { get; private set; }
+
+    /// <summary>The work of finding and rasterising the characters asked for so far; done when all arrived or are known to be in no font.</summary>
+    internal Task GlyphsAsked => _supply.Idle;
+
+    /// <summary>Pages of glyphs that arrived after start-up.</summary>
+    internal int GlyphPageCount => _pages.Count;
+
     /// <summary>The face of one weight.</summary>
     public FontFace Face(bool bold) => bold ? Bold : Regular;
 
-    /// <summary>Loads and rasterises the four font files from <paramref name="directory"/> (default: <see cref="DefaultDirectory"/>).</summary>
+    /// <summary>
+    /// Loads and rasterises the four font files from <paramref name="directory"/> (default: <see cref="DefaultDirectory"/>);
+    /// characters they lack come from the system's fonts, and those no font has are written to <paramref name="log"/>.
+    /// </summary>
     /// <exception cref="FileNotFoundException">A font file is missing.</exception>
     /// <exception cref="InvalidDataException">A font file cannot be read.</exception>
-    public static FontSet Load(string? directory = null)
+    public static FontSet Load(string? directory = null, ILog? log = null) => Load(directory, log, SystemFonts.ForThisSystem);
+
+    /// <summary>Loads the fonts like <see cref="Load(string?, ILog?)"/>, finding other characters with <paramref name="finder"/> (made when first needed; null finds none).</summary>
+    internal static FontSet Load(string? directory, ILog? log, Func<IFontFinder?> finder)
     {
         directory ??= DefaultDirectory;
-        return new FontSet(
-            LoadFace(directory, RegularFile, ChineseRegularFile, bold: false),
-            LoadFace(directory, BoldFile, ChineseBoldFile, bold: true));
+        var (regular, regularLatin) = LoadFace(directory, RegularFile, ChineseRegularFile, bold: false);
+        var (bold, boldLatin) = LoadFace(directory, BoldFile, ChineseBoldFile, bold: true);
+        return new FontSet(regular, bold, new GlyphSupply(finder, log ?? NullLog.Instance, regularLatin, boldLatin));
     }
 
     /// <inheritdoc />
@@ -85,7 +111,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
     /// <inheritdoc />
     public float LineHeight(float fontSize) => Regular.LineHeight(fontSize);
 
-    private static FontFace LoadFace(string directory, string latinFile, string chineseFile, bool bold)
+    private static (FontFace Face, LatinMetrics Latin) LoadFace(string directory, string latinFile, string chineseFile, bool bold)
     {
         var latinData = ReadFile(directory, latinFile);
         var chineseData = ReadFile(directory, chineseFile);
@@ -101,13 +127,14 @@ public sealed class FontSet : IFontMetrics, IDisposable
 
         // The Chinese face is rasterised at the size that gives it the Latin face's em, and its
         // glyphs are moved onto the Latin baseline.
-        var ascent = BaseSize * latin.AscentShare;
-        var chineseSize = (int)MathF.Round(BaseSize * chinese.HeightInEms / latin.HeightInEms);
-        var glyphs = new List<Glyph>(fromLatin.Length + fromChinese.Length);
-        Rasterise(latinData, latin, BaseSize, fromLatin, ascent, glyphs, latinFile);
-        Rasterise(chineseData, chinese, chineseSize, fromChinese, ascent, glyphs, chineseFile);
+        var metrics = new LatinMetrics(latin.HeightInEms, BaseSize * latin.AscentShare);
+        var glyphs = new List<Glyph>(fromLatin.Length + fromChinese.Length + 1);
+        GlyphRaster.Rasterise(latinData, latin, BaseSize, fromLatin, metrics.Ascent, glyphs, latinFile);
+        GlyphRaster.Rasterise(chineseData, chinese, GlyphRaster.PixelSize(chinese, metrics), fromChinese, metrics.Ascent, glyphs, chineseFile);
+        if (!glyphs.Exists(g => g.Codepoint == FontFace.Replacement))
+            glyphs.Add(ReplacementMark.Glyph(metrics));
         glyphs.Sort((a, b) => a.Codepoint.CompareTo(b.Codepoint));
-        return new FontFace(bold, [.. glyphs]);
+        return (new FontFace(bold, [.. glyphs]), metrics);
     }
 
     private static byte[] ReadFile(string directory, string name)
@@ -116,55 +143,6 @@ public sealed class FontSet : IFontMetrics, IDisposable
         if (!File.Exists(path))
             throw new FileNotFoundException($"Font file not found: {path} (tools/build-fonts.sh makes it)", path);
         return File.ReadAllBytes(path);
-    }
-
-    private static unsafe void Rasterise(byte[] data, OpenTypeInfo info, int pixelSize, int[] codepoints, float ascent,
-        List<Glyph> into, string name)
-    {
-        if (codepoints.Length == 0)
-            return;
-        // raylib places a bitmap's top at (int)(ascender * scale) + y0 below the line top, with
-        // scale = pixel size / (ascender - descender); take that back to the baseline.
-        var scale = (float)pixelSize / (info.Ascender - info.Descender);
-        var rayAscent = (int)(info.Ascender * scale);
-
-        GlyphInfo* loaded;
-        fixed (byte* file = data)
-        fixed (int* cps = codepoints)
-            loaded = Raylib.LoadFontData(file, data.Length, pixelSize, cps, codepoints.Length, FontType.Default);
-        if (loaded == null)
-            throw new InvalidDataException($"{name}: raylib could not read the font");
-        try
-        {
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                var g = loaded[i];
-                var image = g.Image;
-                var glyph = new Glyph
-                {
-                    Codepoint = codepoints[i],
-                    // raylib measures only glyphs with a bitmap and the two spaces; a no-break space gets the font's own.
-                    Advance = g.AdvanceX != 0 ? g.AdvanceX : (int)(info.AdvanceOf(codepoints[i]) * scale),
-                    OffsetX = g.OffsetX,
-                    OffsetY = ascent + (g.OffsetY - rayAscent),
-                };
-                if (image.Data != null && image.Width > 0 && image.Height > 0)
-                {
-                    var pixels = new ReadOnlySpan<byte>(image.Data, image.Width * image.Height);
-                    if (pixels.ContainsAnyExcept((byte)0))
-                    {
-                        glyph.Width = image.Width;
-                        glyph.Height = image.Height;
-                        glyph.Bitmap = pixels.ToArray();
-                    }
-                }
-                into.Add(glyph);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadFontData(loaded, codepoints.Length);
-        }
     }
 
     /// <summary>
@@ -195,6 +173,37 @@ public sealed class FontSet : IFontMetrics, IDisposable
         Raylib.SetTextureFilter(_atlas, TextureFilter.Trilinear);
         _shapes = ShapeShaders.Load();
         Paint.Use(_shapes, _atlas.Id);
+        // Glyphs that arrived before there was a window.
+        foreach (var face in new[] { Regular, Bold })
+        {
+            var glyphs = face.Glyphs;
+            for (var i = 0; i < face.GlyphCount; i++)
+                if (glyphs[i].Bitmap is not null)
+                    _pages.Put(ref glyphs[i]);
+        }
+        _pages.Finish();
+    }
+
+    /// <summary>
+    /// Takes the glyphs that arrived from the system's fonts into the faces, their bitmaps onto the atlas's pages
+    /// (once the atlas exists), and raises <see cref="GlyphVersion"/>; true when any arrived. Call on the thread
+    /// that draws, before a frame is laid out; with nothing new it allocates nothing.
+    /// </summary>
+    public bool LandGlyphs()
+    {
+        var landed = false;
+        while (_supply.TryTake(out var bold, out var glyph))
+        {
+            if (glyph.Bitmap is not null && HasAtlas)
+                _pages.Put(ref glyph);
+            Face(bold).Add(glyph);
+            landed = true;
+        }
+        if (!landed)
+            return false;
+        _pages.Finish();
+        GlyphVersion++;
+        return true;
     }
 
     // Shelf packing, tallest glyphs first, at the smallest power-of-two width whose square holds
@@ -268,8 +277,8 @@ public sealed class FontSet : IFontMetrics, IDisposable
         return pixels;
     }
 
-    /// <summary>A sink that draws each glyph it is handed from the atlas (nothing before the atlas exists).</summary>
-    internal GlyphDrawer Drawer => new(_atlas);
+    /// <summary>A sink that draws each glyph it is handed from the atlas or the page it landed on (nothing before the atlas exists).</summary>
+    internal GlyphDrawer Drawer => new(_atlas, _pages);
 
     /// <summary>
     /// Places the glyphs of a label laid out from <paramref name="text"/> (<paramref name="rich"/>'s visible text, each
@@ -351,29 +360,31 @@ public sealed class FontSet : IFontMetrics, IDisposable
         where TSink : struct, IGlyphSink
     {
         var face = bold ? Bold : Regular;
-        if (!face.TryGetGlyph(codepoint, out var index))
+        var index = face.GlyphFor(codepoint);
+        if (index < 0)
             return 0f;
         ref readonly var g = ref face.Glyphs[index];
         var scale = sizePx / BaseSize;
-        if (g.HasInk)
+        // A glyph whose bitmap is not on a texture yet is measured but not drawn.
+        if (g.HasInk && g.Bitmap is null)
         {
             var target = new Rectangle(
                 topLeftScreenPx.X + (g.OffsetX - 1) * scale,
                 topLeftScreenPx.Y + (g.OffsetY - 1) * scale,
                 g.Source.Width * scale,
                 g.Source.Height * scale);
-            sink.Glyph(codepoint, g.Source, target, color);
+            sink.Glyph(codepoint, g.Page, g.Source, target, color);
         }
         return g.Advance * scale;
     }
 
     /// <summary>Draws each glyph it is handed from the atlas, with raylib's textured quads.</summary>
-    internal readonly struct GlyphDrawer(Texture2D atlas) : IGlyphSink
+    internal readonly struct GlyphDrawer(Texture2D atlas, GlyphPages pages) : IGlyphSink
     {
-        public void Glyph(int codepoint, in Rectangle source, in Rectangle target, Color color)
+        public void Glyph(int codepoint, int page, in Rectangle source, in Rectangle target, Color color)
         {
             if (atlas.Id != 0)
-                Raylib.DrawTexturePro(atlas, source, target, Vector2.Zero, 0f, color);
+                Raylib.DrawTexturePro(page == 0 ? atlas : pages.Texture(page), source, target, Vector2.Zero, 0f, color);
         }
     }
 
@@ -391,6 +402,7 @@ public sealed class FontSet : IFontMetrics, IDisposable
         _disposed = true;
         _pixels?.Dispose();
         _pixels = null;
+        _pages.Dispose();
         if (_shapes is not null)
         {
             Paint.Use(null, 0);

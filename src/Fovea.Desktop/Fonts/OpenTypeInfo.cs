@@ -40,6 +40,9 @@ internal sealed class OpenTypeInfo
     /// <summary>Ascender as a share of the ascender-to-descender height.</summary>
     public float AscentShare => Ascender / (float)(Ascender - Descender);
 
+    /// <summary>Whether the font maps <paramref name="codepoint"/> to a real glyph.</summary>
+    public bool Maps(int codepoint) => _glyphs.ContainsKey(codepoint);
+
     /// <summary>The advance of <paramref name="codepoint"/>'s glyph in font units (glyphs past the last metric share it).</summary>
     public int AdvanceOf(int codepoint) =>
         _glyphs.TryGetValue(codepoint, out var glyph) ? _advances[Math.Min(glyph, _advances.Length - 1)] : 0;

@@ -41,6 +41,9 @@ internal sealed partial class FramePainter
     /// </summary>
     public long Show(Stage stage, WindowState window, Viewport view)
     {
+        // Glyphs that arrived from the system's fonts change how texts look without any change on the stage.
+        if (_renderer.LandGlyphs())
+            _gate.Invalidate();
         if (!_gate.ShouldDraw(stage.DrawVersion, window))
         {
             Raylib.PollInputEvents();

@@ -10,6 +10,8 @@ namespace Fovea.Desktop.Hosting;
 /// <summary>--screenshot: a fixed number of frames rendered off screen and saved as a picture.</summary>
 internal static class ScreenshotMode
 {
+    private static readonly TimeSpan GlyphWait = TimeSpan.FromSeconds(5);
+
     /// <summary>Runs <paramref name="frames"/> frames of the app, draws it at the canvas's size and saves it to <paramref name="path"/>; the exit code.</summary>
     public static int Take(FoveaApp app, StageRenderer renderer, int frames, string path, QuitSignal quit, TextWriter error)
     {
@@ -27,10 +29,16 @@ internal static class ScreenshotMode
         var target = Raylib.LoadRenderTexture((int)Canvas.Width, (int)Canvas.Height);
         try
         {
-            Raylib.BeginTextureMode(target);
-            Raylib.ClearBackground(Paint.ToColor(AppArt.Background));
-            renderer.Draw(app.Stage, Viewport.Identity);
-            Raylib.EndTextureMode();
+            // A picture has time to wait for the glyphs its texts asked of the system's fonts.
+            for (var pass = 0; pass < 2; pass++)
+            {
+                Raylib.BeginTextureMode(target);
+                Raylib.ClearBackground(Paint.ToColor(AppArt.Background));
+                renderer.Draw(app.Stage, Viewport.Identity);
+                Raylib.EndTextureMode();
+                if (!renderer.AwaitGlyphs(GlyphWait))
+                    break;
+            }
 
             var image = Raylib.LoadImageFromTexture(target.Texture);
             try

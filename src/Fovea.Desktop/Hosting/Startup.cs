@@ -56,7 +56,7 @@ internal sealed class Startup : IDisposable
         _folders = new AboutFolders(Path.GetDirectoryName(Path.GetFullPath(preferencesPath))!,
             Path.GetDirectoryName(RunHistory.PathBeside(preferencesPath))!, logFolder);
         _progress = Task.Run(OpenProgress);
-        _fonts = Task.Run(LoadFonts);
+        _fonts = Task.Run(() => LoadFonts(appLog));
         // A build compiled ahead of time has nothing left to compile.
         _warm = RuntimeFeature.IsDynamicCodeCompiled ? Task.Run(() => WarmUp(_fonts)) : Task.CompletedTask;
         _work = Task.Run(Load);
@@ -121,11 +121,11 @@ internal sealed class Startup : IDisposable
         return result.FontProblem is null;
     }
 
-    private static (FontSet?, string?) LoadFonts()
+    private static (FontSet?, string?) LoadFonts(ILog log)
     {
         try
         {
-            return (FontSet.Load(), null);
+            return (FontSet.Load(log: log), null);
         }
         catch (Exception e) when (e is IOException or InvalidDataException)
         {

@@ -130,6 +130,16 @@ internal sealed class PrimitivePainter
         return Rendering.Paint.IsFlat(x, y, w, h, 0f) ? PixelRect.Covering(x, y, w, h) : default;
     }
 
+    /// <summary>Takes the glyphs that arrived from the system's fonts (<see cref="FontSet.LandGlyphs"/>); true when texts must be laid out and drawn again.</summary>
+    public bool LandGlyphs() => _fonts.LandGlyphs();
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the glyphs asked so far, then takes them; true when any arrived.</summary>
+    public bool AwaitGlyphs(TimeSpan timeout)
+    {
+        _fonts.GlyphsAsked.Wait(timeout);
+        return _fonts.LandGlyphs();
+    }
+
     /// <summary>Ends a frame: every <see cref="EvictAfterFrames"/> frames, drops the layouts of sources not painted for as long.</summary>
     public void EndFrame()
     {
@@ -390,7 +400,7 @@ internal sealed class PrimitivePainter
     {
         public PixelRect Union;
 
-        public void Glyph(int codepoint, in Rectangle source, in Rectangle target, Color color)
+        public void Glyph(int codepoint, int page, in Rectangle source, in Rectangle target, Color color)
         {
             var box = new GlyphBox(codepoint, target);
             Union = Union.Union(box.Pixels);
@@ -414,11 +424,11 @@ internal sealed class PrimitivePainter
             }
             entry = kept;
             entry.LastFrame = _frame;
-            if (entry.Matches(run))
+            if (entry.Matches(run, _fonts.GlyphVersion))
                 return entry;
         }
 
-        entry.Remember(run);
+        entry.Remember(run, _fonts.GlyphVersion);
         var regular = _fonts.Face(run.Bold);
         if (run.Rich)
         {
@@ -506,7 +516,7 @@ internal sealed class PrimitivePainter
         public readonly TextLayout Layout = new();
         public RichText? Rich;
         public int LastFrame;
-        private int _version = -1;
+        private int _version = -1, _glyphs;
         private Vector2 _box;
         private float _fontSize, _minFontSize;
         private bool _wrap, _bold, _rich;
@@ -533,14 +543,16 @@ internal sealed class PrimitivePainter
             _placedUnion = union;
         }
 
-        public bool Matches(in TextRun r) =>
-            _version == r.Version && _box == r.LayoutSize && _fontSize == r.FontSize && _minFontSize == r.MinFontSize
+        // glyphs: the font set's glyph version, which changes the measures of characters that were drawn as marks.
+        public bool Matches(in TextRun r, int glyphs) =>
+            _version == r.Version && _glyphs == glyphs && _box == r.LayoutSize && _fontSize == r.FontSize && _minFontSize == r.MinFontSize
             && _wrap == r.Wrap && _bold == r.Bold && _rich == r.Rich;
 
-        public void Remember(in TextRun r)
+        public void Remember(in TextRun r, int glyphs)
         {
             _placedCount = -1;
             _version = r.Version;
+            _glyphs = glyphs;
             _box = r.LayoutSize;
             _fontSize = r.FontSize;
             _minFontSize = r.MinFontSize;

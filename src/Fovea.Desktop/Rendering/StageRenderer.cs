@@ -98,6 +98,28 @@ internal sealed class StageRenderer
             _damage.Add(target, target);
     }
 
+    /// <summary>
+    /// Takes the glyphs that arrived from the system's fonts; when any did, texts are laid out again and the next
+    /// <see cref="DrawChanges"/> paints everything (the primitives are the same, their pixels are not). True then.
+    /// </summary>
+    public bool LandGlyphs()
+    {
+        if (!_painter.LandGlyphs())
+            return false;
+        Invalidate();
+        return true;
+    }
+
+    /// <summary>Waits at most <paramref name="timeout"/> for the glyphs the last drawing asked for and takes them; true when any arrived, to be drawn again.</summary>
+    public bool AwaitGlyphs(TimeSpan timeout)
+    {
+        if (!_painter.AwaitGlyphs(timeout))
+            return false;
+        Invalidate();
+        return true;
+    }
+
+
     private void Record(Stage stage, Viewport view)
     {
         _frame.Begin(view);

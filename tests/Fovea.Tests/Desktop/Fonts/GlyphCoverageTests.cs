@@ -56,17 +56,19 @@ public sealed class GlyphCoverageTests(FontSetFixture fixture) : IClassFixture<F
         Assert.True(failures.Count == 0, string.Join('\n', failures.Distinct()));
     }
 
+    // The subsets hold only what the app shows: anything else is reported missing (and drawn from the system's fonts
+    // once there, FontFallbackTests), measuring as the replacement mark meanwhile, never as nothing.
     [Theory]
-    [InlineData(0x0600)] // Arabic: in neither font
+    [InlineData(0x0627)] // Arabic: in neither font
     [InlineData(0x9F8D)] // a Chinese character the app never shows, so not in the subset
     [InlineData(0x1F600)] // an emoji, beyond the BMP
-    [InlineData(0x0007)] // a control character
-    public void ACharacterOutsideTheSubsetsIsReportedMissingAndDrawsNothing(int codepoint)
+    public void ACharacterOutsideTheSubsetsIsReportedMissingAndMeasuresAsTheReplacementMark(int codepoint)
     {
         foreach (var face in new[] { _fonts.Regular, _fonts.Bold })
         {
             Assert.False(face.HasGlyph(codepoint));
-            Assert.Equal(0f, face.Advance(codepoint, 48f));
+            Assert.Equal(face.Advance(FontFace.Replacement, 48f), face.Advance(codepoint, 48f));
+            Assert.True(face.Advance(codepoint, 48f) > 0f);
         }
     }
 
