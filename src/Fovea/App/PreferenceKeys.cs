@@ -58,5 +58,7 @@ public static class PreferenceKeys
         public const string ResetKeptAt = "foveaResetKeptAt";
         /// <summary>The number in the names of the files that reset kept aside (1: none, 2 and on: "-2" and on).</summary>
         public const string ResetKeptNumber = "foveaResetKeptNumber";
+        /// <summary>How the reading lab cuts Chinese: 0 into words, 1 into chunks of whole words of up to four characters.</summary>
+        public const string ReadingChineseCut = "foveaReadingChineseCut";
     }
 }

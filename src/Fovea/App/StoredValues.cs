@@ -89,6 +89,10 @@ internal static class StoredValues
     /// <summary>The number that reset gave the names of its files to keep them apart from an earlier reset's, 1 for none.</summary>
     public static readonly IntSetting ResetKeptNumber = new(PreferenceKeys.Own.ResetKeptNumber, 1, 1, int.MaxValue);
 
+    /// <summary>How the reading lab cuts Chinese: into words (the default) or chunks of words, a <see cref="Fovea.Reading.ChineseCut"/>.</summary>
+    public static readonly IntSetting ReadingChineseCut =
+        IntSetting.OneOf(PreferenceKeys.Own.ReadingChineseCut, (int)Fovea.Reading.ChineseCut.Words, (int)Fovea.Reading.ChineseCut.Words, (int)Fovea.Reading.ChineseCut.Chunks);
+
     /// <summary>
     /// What a reset of progress keeps: the language, the settings and which hints were shown. Everything else (the
     /// counters and the records) starts afresh, but for what the reset itself writes (<see cref="WrittenByReset"/>).
@@ -97,6 +101,7 @@ internal static class StoredValues
     [
         Language, Ads, Theme, ReducedMotion, Fullscreen, WindowX, WindowY, WindowWidth, WindowHeight,
         .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown,
+        ReadingChineseCut,
     ];
 
     /// <summary>What a reset of progress writes into the fresh store itself: the note of the names it kept the old files under.</summary>

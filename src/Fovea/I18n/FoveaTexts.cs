@@ -265,6 +265,12 @@ public enum FoveaText
     ResetDoneTitle,
     /// <summary>After a reset: progress starts afresh; the folder and the names of the files kept follow.</summary>
     ResetDoneBody,
+    /// <summary>The Reading tab's row that chooses how Chinese is cut.</summary>
+    ReadingChineseCutCaption,
+    /// <summary>Its choice of words.</summary>
+    ReadingChineseWords,
+    /// <summary>Its choice of chunks of whole words of up to four characters.</summary>
+    ReadingChineseChunks,
 }
 
 /// <summary>
@@ -1826,6 +1832,42 @@ public static class FoveaTexts
             ru: "Счётчики, рекорды и история тренировок начинаются заново. Старые файлы сохранены в этой папке:",
             zh: "计数、纪录和训练记录已重新开始。旧文件保存在这个文件夹中：",
             es: "Los contadores, los récords y el historial de entrenamiento empiezan de cero. Los archivos antiguos se guardaron en esta carpeta:"),
+        [FoveaText.ReadingChineseCutCaption] = new(
+            tr: "Çince metin",
+            en: "Chinese text",
+            de: "Chinesischer Text",
+            fr: "Texte chinois",
+            it: "Testo cinese",
+            kk: "Қытай мәтіні",
+            ky: "Кытай тексти",
+            hu: "Kínai szöveg",
+            ru: "Китайский текст",
+            zh: "中文文本",
+            es: "Texto chino"),
+        [FoveaText.ReadingChineseWords] = new(
+            tr: "Sözcükler",
+            en: "Words",
+            de: "Wörter",
+            fr: "Mots",
+            it: "Parole",
+            kk: "Сөздер",
+            ky: "Сөздөр",
+            hu: "Szavak",
+            ru: "Слова",
+            zh: "词语",
+            es: "Palabras"),
+        [FoveaText.ReadingChineseChunks] = new(
+            tr: "Öbekler",
+            en: "Chunks",
+            de: "Blöcke",
+            fr: "Blocs",
+            it: "Blocchi",
+            kk: "Топтар",
+            ky: "Топтор",
+            hu: "Csoportok",
+            ru: "Блоки",
+            zh: "字块",
+            es: "Bloques"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

@@ -125,14 +125,17 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         OpenCards(app);
         var shown = app.Stage.Find("kodlar")!.Require<OwnTexts>().Allowed.Select(a => a.Field).ToHashSet();
         // The notices have their strip, made when the first notice comes; the Progress tab's texts have their own
-        // boxes (Every_label_fits_its_box_in_every_language).
-        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !IsNoticeOrProgress(f));
+        // boxes (Every_label_fits_its_box_in_every_language). The row of the Chinese cut has no screen yet: the
+        // Reading tab, when it comes, shows it in its boxes and takes it off this list.
+        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !IsNoticeOrProgress(f) && !IsChineseCut(f));
         Assert.Empty(missing);
     }
 
     // Texts checked in the box that shows them rather than through the screen's own-text labels.
     private static bool IsNoticeOrProgress(FoveaText field) =>
         field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
+
+    private static bool IsChineseCut(FoveaText field) => field.ToString().StartsWith("ReadingChinese", StringComparison.Ordinal);
 
     // On a system without a browser, so that the rating tab shows its card.
     private HeadlessHost StartWithoutBrowser(string ads) =>
