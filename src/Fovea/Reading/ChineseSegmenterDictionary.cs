@@ -32,11 +32,14 @@ public sealed class ChineseSegmenterDictionary
     /// <summary>The dictionary shipped in the app, read at the first call.</summary>
     public static ChineseSegmenterDictionary Embedded => Shipped.Value;
 
-    /// <summary>Starts reading the shipped dictionary on the thread pool, unless it is read or being read.</summary>
+    /// <summary>
+    /// Starts reading the shipped dictionary on the thread pool, unless it is read or being read. A fault in the read
+    /// stays with the dictionary and is thrown where it is first needed, not on the pool's thread.
+    /// </summary>
     public static void Preload()
     {
         if (!Shipped.IsValueCreated)
-            ThreadPool.QueueUserWorkItem(static _ => _ = Shipped.Value);
+            ThreadPool.QueueUserWorkItem(static _ => ReadAhead());
     }
 
     /// <summary>The number of words.</summary>
@@ -83,6 +86,18 @@ public sealed class ChineseSegmenterDictionary
             }
         }
         return new ChineseSegmenterDictionary(entries, words, total);
+    }
+
+    private static void ReadAhead()
+    {
+        try
+        {
+            _ = Shipped.Value;
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException)
+        {
+            // Kept by the lazy value: the cut that needs the dictionary throws it.
+        }
     }
 
     private static ChineseSegmenterDictionary ReadShipped()
