@@ -6,7 +6,8 @@
 #            fovea.exe as its file name (tools/PackageCheck, a PE reader)
 #   macOS    Fovea.app's layout, Info.plist (parsed with plistlib), arm64 code with signatures, and icon
 #            (packaging/macos/check-bundle.py)
-#   Linux    the program is a native x86-64 one, beside its libraries; the hicolor icons from 16 to 512 pixels
+#   Linux    the program is a native x86-64 one, beside its libraries; the hicolor icons from 16 to 512 pixels; it cuts
+#            a Chinese sentence into its words with the dictionary compiled into it
 #   all      the licence, the notices and the changelog beside the program
 # Fails when a package is missing or any check fails.
 set -euo pipefail
@@ -49,7 +50,10 @@ if package "fovea-$version-linux-x64.tar.gz"; then
         icon="$work/fovea-$version-linux-x64/share/icons/hicolor/${side}x${side}/apps/app.fovea.Fovea.png"
         [[ -s $icon ]] && file "$icon" | grep -q "$side x $side" || fail "the ${side}x$side icon is missing or of another size"
     done
-    ((failed > before)) || echo "check-packages: linux-x64: native program, libraries, notices and icons"
+    # The Chinese dictionary is compiled into the program and read where it runs: a sentence cut into its words.
+    cut="$("$work/fovea-$version-linux-x64/bin/fovea" segment "他在2026年遇到了一个老朋友。" 2>/dev/null)" || cut="(failed)"
+    [[ $cut == "他|在|2026年|遇到|了|一个|老朋友。" ]] || fail "bin/fovea cuts Chinese as '$cut'"
+    ((failed > before)) || echo "check-packages: linux-x64: native program, libraries, notices, icons and the Chinese words"
 fi
 
 if package "fovea-$version-win-x64.zip"; then

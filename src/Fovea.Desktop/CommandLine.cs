@@ -109,6 +109,7 @@ internal static class CommandLine
         var plantFault = new Option<bool>("--plant-fault") { Hidden = true };
         var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, text, scene, frameTimes, plantFault };
         root.Subcommands.Add(Export.ExportCommand.Create());
+        root.Subcommands.Add(SegmentCommand.Create());
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)

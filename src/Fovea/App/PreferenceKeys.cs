@@ -94,5 +94,7 @@ public static class PreferenceKeys
         public const string DayStartHour = "foveaDayStartHour";
         /// <summary>The minutes a day's plan is made for: 5, 10 or 20.</summary>
         public const string PlanLength = "foveaPlanLength";
+        /// <summary>How the reading lab cuts Chinese: 0 into words, 1 into chunks of whole words of up to four characters.</summary>
+        public const string ReadingChineseCut = "foveaReadingChineseCut";
     }
 }

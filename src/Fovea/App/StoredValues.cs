@@ -150,6 +150,10 @@ internal static class StoredValues
     /// <summary>How far from the fixation mark the flash span's side strings are, in symbol widths, 0 (the centre only) to 4; 2 by default.</summary>
     public static readonly IntSetting FlashDistance = new(PreferenceKeys.Own.FlashDistance, 2, 0, 4);
 
+    /// <summary>How the reading lab cuts Chinese: into words (the default) or chunks of words, a <see cref="Fovea.Reading.ChineseCut"/>.</summary>
+    public static readonly IntSetting ReadingChineseCut =
+        IntSetting.OneOf(PreferenceKeys.Own.ReadingChineseCut, (int)Fovea.Reading.ChineseCut.Words, (int)Fovea.Reading.ChineseCut.Words, (int)Fovea.Reading.ChineseCut.Chunks);
+
     /// <summary>
     /// What a reset of progress keeps: the language, the settings and which hints were shown. Everything else (the
     /// counters and the records) starts afresh, but for what the reset itself writes (<see cref="WrittenByReset"/>).
@@ -160,6 +164,7 @@ internal static class StoredValues
         .. DrillSpeeds.Select(d => d.Setting), .. Drills.All.Select(d => d.HintShown), GoalHintShown, .. ReadingLab,
         TableSize, TableKind, TableDot, FlashSymbols, FlashDistance,
         DayStartHour, PlanLength,
+        ReadingChineseCut,
     ];
 
     /// <summary>What a reset of progress writes into the fresh store itself: the note of the names it kept the old files under.</summary>

@@ -601,6 +601,12 @@ public enum FoveaText
     ProgressWorkingNoChange,
     /// <summary>Progress: fewer than 14 training days of this drill ({0}: days so far).</summary>
     ProgressWorkingTooFew,
+    /// <summary>The Reading tab's row that chooses how Chinese is cut.</summary>
+    ReadingChineseCutCaption,
+    /// <summary>Its choice of words.</summary>
+    ReadingChineseWords,
+    /// <summary>Its choice of chunks of whole words of up to four characters.</summary>
+    ReadingChineseChunks,
 
 }
 
@@ -4179,6 +4185,42 @@ public static class FoveaTexts
             ru: "Чтобы судить о переменах, нужно 14\u00A0дней тренировок в этом упражнении; пока {0}",
             zh: "判断真实变化需要此练习的 14\u00A0个训练日；目前 {0}\u00A0个",
             es: "Para ver un cambio real hacen falta 14\u00A0días de entreno en este ejercicio; llevas {0}"),
+        [FoveaText.ReadingChineseCutCaption] = new(
+            tr: "Çince metin",
+            en: "Chinese text",
+            de: "Chinesischer Text",
+            fr: "Texte chinois",
+            it: "Testo cinese",
+            kk: "Қытай мәтіні",
+            ky: "Кытай тексти",
+            hu: "Kínai szöveg",
+            ru: "Китайский текст",
+            zh: "中文文本",
+            es: "Texto chino"),
+        [FoveaText.ReadingChineseWords] = new(
+            tr: "Sözcükler",
+            en: "Words",
+            de: "Wörter",
+            fr: "Mots",
+            it: "Parole",
+            kk: "Сөздер",
+            ky: "Сөздөр",
+            hu: "Szavak",
+            ru: "Слова",
+            zh: "词语",
+            es: "Palabras"),
+        [FoveaText.ReadingChineseChunks] = new(
+            tr: "Öbekler",
+            en: "Chunks",
+            de: "Blöcke",
+            fr: "Blocs",
+            it: "Blocchi",
+            kk: "Топтар",
+            ky: "Топтор",
+            hu: "Csoportok",
+            ru: "Блоки",
+            zh: "字块",
+            es: "Bloques"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

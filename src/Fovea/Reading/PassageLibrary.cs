@@ -44,6 +44,9 @@ public sealed class PassageLibrary
 
     private PassageSet Load(string language)
     {
+        // Passages in Chinese are cut with the dictionary: it is read beside them, so that the first cut finds it ready.
+        if (ReadingText.UnitOf(language) == TextUnit.Characters)
+            ChineseSegmenterDictionary.Preload();
         using var stream = _open(language)
             ?? throw new ArgumentException($"There are no reading passages in \"{language}\".", nameof(language));
         return PassageSet.Parse(language, stream);

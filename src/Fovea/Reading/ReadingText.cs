@@ -44,7 +44,7 @@ public sealed class ReadingText
     /// <summary>The paragraphs as given.</summary>
     public ImmutableArray<string> Paragraphs { get; }
 
-    /// <summary>The words in reading order (in Chinese, the chunks its segmenter cut).</summary>
+    /// <summary>The words in reading order (in Chinese, the words or chunks its segmenter cut).</summary>
     public ImmutableArray<Word> Words { get; }
 
     /// <summary>The number of words.</summary>
@@ -69,12 +69,16 @@ public sealed class ReadingText
     public static TextUnit UnitOf(string language) => language == "zh" ? TextUnit.Characters : TextUnit.Words;
 
     /// <summary>The text of <paramref name="passage"/>, cut as its language is.</summary>
-    public static ReadingText Of(Passage passage, string language) => Of(passage.Paragraphs, language);
+    public static ReadingText Of(Passage passage, string language, ChineseCut chinese = ChineseCut.Words) =>
+        Of(passage.Paragraphs, language, chinese);
 
-    /// <summary>Paragraphs in <paramref name="language"/>: Chinese cut into chunks of characters, others at spaces.</summary>
-    public static ReadingText Of(IReadOnlyList<string> paragraphs, string language) =>
+    /// <summary>
+    /// Paragraphs in <paramref name="language"/>: Chinese cut into words or chunks of words as
+    /// <paramref name="chinese"/> says, others at spaces.
+    /// </summary>
+    public static ReadingText Of(IReadOnlyList<string> paragraphs, string language, ChineseCut chinese = ChineseCut.Words) =>
         UnitOf(language) == TextUnit.Characters
-            ? Of(paragraphs, language, TextUnit.Characters, new ChineseChunkSegmenter())
+            ? Of(paragraphs, language, TextUnit.Characters, chinese == ChineseCut.Chunks ? new ChineseChunkSegmenter() : new ChineseWordSegmenter())
             : Of(paragraphs, language, TextUnit.Words, new SpaceSegmenter());
 
     /// <summary>

@@ -2,7 +2,7 @@ using Fovea.Reading;
 
 namespace Fovea.Tests.Reading;
 
-/// <summary>Cutting texts into words: punctuation, no-break spaces, hyphens, sentences and paragraphs, Chinese chunks, and the recognition point.</summary>
+/// <summary>Cutting texts into words: punctuation, no-break spaces, hyphens, sentences and paragraphs, and the recognition point (Chinese: ChineseSegmenterTests).</summary>
 public sealed class ReadingTextTests
 {
     public static TheoryData<string, string, string[], Pause[]> Words => new()
@@ -42,42 +42,6 @@ public sealed class ReadingTextTests
         Assert.Equal([0, 2, 4, 6, 7], Enumerable.Range(0, 5).Select(text.SentenceStart));
         Assert.Equal(TextUnit.Words, text.Unit);
         Assert.Equal(text.Words.Sum(w => w.Letters), text.CharacterCount);
-    }
-
-    [Fact]
-    public void ChineseIsCountedInCharactersAndCutInChunksOfTwoToFourAtItsPunctuation()
-    {
-        // Runs of 9, 6, 8 and 4 characters: cut 3+3+3, 3+3, 4+4 and 4; marks join the chunk before, an opening one the chunk after.
-        var text = ReadingText.Of(["蜜蜂发现了一片花田，就会回到蜂巢。它用舞蹈告诉同伴“花在哪里”。"], "zh");
-        Assert.Equal(["蜜蜂发", "现了一", "片花田，", "就会回", "到蜂巢。", "它用舞蹈", "告诉同伴", "“花在哪里”。"], text.Words.Select(w => w.Text));
-        Assert.Equal([Pause.None, Pause.None, Pause.Comma, Pause.None, Pause.Sentence, Pause.None, Pause.None, Pause.Paragraph], text.Words.Select(w => w.Ends));
-        Assert.Equal(TextUnit.Characters, text.Unit);
-        Assert.Equal(27, text.CharacterCount);
-        Assert.Equal(27, text.Units);
-        Assert.Equal(text.Words.Select(w => w.Letters), text.Words.Select(w => w.Units));
-        Assert.Equal([0, 0, 0, 0, 0, 1, 1, 1], text.Words.Select(w => w.Sentence));
-    }
-
-    public static TheoryData<int, int[]> RunLengths => new()
-    {
-        { 1, [1] }, { 2, [2] }, { 4, [4] }, { 5, [3, 2] }, { 7, [4, 3] }, { 8, [4, 4] }, { 9, [3, 3, 3] }, { 13, [4, 3, 3, 3] },
-    };
-
-    [Theory]
-    [MemberData(nameof(RunLengths))]
-    public void AChineseRunIsCutEvenlyIntoAsFewChunksOfAtMostFourAsItTakes(int length, int[] chunks)
-    {
-        var run = new string('字', length) + "。";
-        Assert.Equal(chunks, ReadingText.Of([run], "zh").Words.Select(w => w.Letters));
-    }
-
-    [Fact]
-    public void LatinAndDigitsInsideChineseAreNeverCut()
-    {
-        // Eight items (他 在 1973 年 用 GPS 导 航): two chunks of four.
-        var text = ReadingText.Of(["他在1973年用GPS导航。"], "zh");
-        Assert.Equal(["他在1973年", "用GPS导航。"], text.Words.Select(w => w.Text));
-        Assert.Equal(13, text.CharacterCount);
     }
 
     public static TheoryData<string, int> Points => new()

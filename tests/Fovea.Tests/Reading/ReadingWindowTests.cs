@@ -56,6 +56,8 @@ public sealed class ReadingWindowTests(DesktopSession session) : IClassFixture<D
         for (var i = 0; i < 5; i++)
             DesktopSession.Key(window, "shift+Tab");
         DesktopSession.Key(window, "Return");
+        // The Reading tab is up once its accent Start button is drawn.
+        DesktopSession.WaitFor(window, s => IsAccent(s, new Vector2(870, 336)), "the Reading tab", TimeSpan.FromSeconds(30)).Dispose();
         DesktopSession.Key(window, "shift+Tab");
         DesktopSession.Key(window, "shift+Tab");
         DesktopSession.Key(window, "Return");
