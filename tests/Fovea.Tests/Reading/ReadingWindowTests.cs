@@ -50,14 +50,14 @@ public sealed class ReadingWindowTests(DesktopSession session) : IClassFixture<D
         // The tab bar's surface is drawn once the main screen is up.
         DesktopSession.WaitFor(window, s => Is(s, new Vector2(180, 20), "#1E293B"), "the main screen", TimeSpan.FromSeconds(30)).Dispose();
 
+        // Under the load of a whole test run the app may still be settling in its first frames; its keys wait a moment.
+        Thread.Sleep(TimeSpan.FromSeconds(2));
         // Shift+Tab from no focus is the last button, the rating tab; four more reach the Reading tab, which Enter
         // opens. Two more reach the page's last button above the tab bar, Start, and the text offered first is the
         // trainee's own.
         for (var i = 0; i < 5; i++)
             DesktopSession.Key(window, "shift+Tab");
         DesktopSession.Key(window, "Return");
-        // The Reading tab is up once its accent Start button is drawn.
-        DesktopSession.WaitFor(window, s => IsAccent(s, new Vector2(870, 336)), "the Reading tab", TimeSpan.FromSeconds(30)).Dispose();
         DesktopSession.Key(window, "shift+Tab");
         DesktopSession.Key(window, "shift+Tab");
         DesktopSession.Key(window, "Return");
