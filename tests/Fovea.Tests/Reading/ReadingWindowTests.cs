@@ -15,8 +15,9 @@ namespace Fovea.Tests.Reading;
 /// due, none is passed over, and the run's real time (the frames' deltas, as the host measured them) ends less than a
 /// frame after its plan: the timeline does not drift over three minutes.
 /// </summary>
-/// <remarks>Not in the App collection: it builds no headless app, and runs its three minutes beside the other tests.</remarks>
+/// <remarks>In the App collection with the other window tests: its keys go where the pointer is, which they move.</remarks>
 [Trait("Category", DesktopSession.Trait)]
+[Collection("App")]
 public sealed class ReadingWindowTests(DesktopSession session) : IClassFixture<DesktopSession>, IDisposable
 {
     private const int Words = 3000;
@@ -50,8 +51,6 @@ public sealed class ReadingWindowTests(DesktopSession session) : IClassFixture<D
         // The tab bar's surface is drawn once the main screen is up.
         DesktopSession.WaitFor(window, s => Is(s, new Vector2(180, 20), "#1E293B"), "the main screen", TimeSpan.FromSeconds(30)).Dispose();
 
-        // Under the load of a whole test run the app may still be settling in its first frames; its keys wait a moment.
-        Thread.Sleep(TimeSpan.FromSeconds(2));
         // Shift+Tab from no focus is the last button, the rating tab; four more reach the Reading tab, which Enter
         // opens. Two more reach the page's last button above the tab bar, Start, and the text offered first is the
         // trainee's own.
