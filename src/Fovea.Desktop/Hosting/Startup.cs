@@ -171,6 +171,7 @@ internal sealed class Startup : IDisposable
                 Locale = _options.Locale,
                 Metrics = fonts,
                 OwnText = _ownText,
+                OpenDocument = _options.ReadPath,
             });
         return new Result(fonts, null, preferences, history, app);
     }

@@ -433,6 +433,10 @@ public enum FoveaText
     OwnTextWhichSentence,
     /// <summary>A question on one's own text: which word fills the gap in a sentence of the part just read.</summary>
     OwnTextWhichWord,
+    /// <summary>The Reading tab, over the bar while a trainee's own document is read.</summary>
+    ReadingOpening,
+    /// <summary>The Reading tab: the title of a pasted text.</summary>
+    ReadingPasted,
 }
 
 /// <summary>
@@ -3002,6 +3006,30 @@ public static class FoveaTexts
             ru: "Какое слово пропущено?",
             zh: "空白处应填哪个词？",
             es: "¿Qué palabra completa el hueco?"),
+        [FoveaText.ReadingOpening] = new(
+            tr: "Dosya açılıyor…",
+            en: "Opening the file…",
+            de: "Die Datei wird geöffnet…",
+            fr: "Ouverture du fichier…",
+            it: "Apertura del file…",
+            kk: "Файл ашылуда…",
+            ky: "Файл ачылууда…",
+            hu: "A fájl megnyitása…",
+            ru: "Файл открывается…",
+            zh: "正在打开文件…",
+            es: "Abriendo el archivo…"),
+        [FoveaText.ReadingPasted] = new(
+            tr: "Yapıştırılan metin",
+            en: "Pasted text",
+            de: "Eingefügter Text",
+            fr: "Texte collé",
+            it: "Testo incollato",
+            kk: "Қойылған мәтін",
+            ky: "Чапталган текст",
+            hu: "Beillesztett szöveg",
+            ru: "Вставленный текст",
+            zh: "复制的文本",
+            es: "Texto pegado"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

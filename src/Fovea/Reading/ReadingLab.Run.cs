@@ -58,7 +58,7 @@ internal sealed partial class ReadingLab
     private void Begin(TextChoice choice, ReadingMode mode, ReadingSettings settings)
     {
         _choice = choice;
-        _text = ReadingText.Of(choice.Paragraphs, _setLanguage);
+        _text = ReadingText.Of(choice.Paragraphs, choice.Language ?? _setLanguage);
         _quiz = choice.Questions.IsEmpty ? null : new Quiz(choice.Questions);
         var lines = Reader.Lines;
         switch (mode)

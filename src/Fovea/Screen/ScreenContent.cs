@@ -97,7 +97,7 @@ internal static class ScreenContent
             Exporter = options.Exporter,
             Locale = options.Locale,
             Reading = new ReadingContext((IReadingLog?)options.History ?? new MemoryReadingLog(), options.Clock,
-                options.Metrics ?? ApproximateMetrics.Instance, options.OwnText),
+                options.Metrics ?? ApproximateMetrics.Instance, options.OwnText, options.Documents ?? new DocumentInbox(), options.OpenDocument is not null),
             Evidence = evidence,
         };
         o.Add(new KeyboardShortcuts { BuildCard = () => KeysCardScreen.Build(stage, own, drills), DrillTable = drills });

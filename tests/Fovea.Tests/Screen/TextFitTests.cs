@@ -125,9 +125,8 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         OpenCards(app);
         var shown = app.Stage.Find("kodlar")!.Require<OwnTexts>().Allowed.Select(a => a.Field).ToHashSet();
         // The notices have their strip, made when the first notice comes; the Progress tab's texts have their own
-        // boxes (Every_label_fits_its_box_in_every_language). The import's messages and questions have no screen yet:
-        // the reading lab's import screen, when it comes, takes them off this list and shows them in its boxes.
-        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !IsNoticeOrProgress(f) && !IsImport(f));
+        // boxes (Every_label_fits_its_box_in_every_language). The questions on one's own text have no screen yet.
+        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !IsNoticeOrProgress(f) && !IsOwnTextQuestion(f));
         Assert.Empty(missing);
     }
 
@@ -135,8 +134,7 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     private static bool IsNoticeOrProgress(FoveaText field) =>
         field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
 
-    private static bool IsImport(FoveaText field) =>
-        field.ToString().StartsWith("Import", StringComparison.Ordinal) || field.ToString().StartsWith("OwnText", StringComparison.Ordinal);
+    private static bool IsOwnTextQuestion(FoveaText field) => field.ToString().StartsWith("OwnText", StringComparison.Ordinal);
 
     // On a system without a browser, so that the rating tab shows its card.
     private HeadlessHost StartWithoutBrowser(string ads) =>
