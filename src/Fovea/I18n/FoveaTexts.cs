@@ -437,6 +437,10 @@ public enum FoveaText
     ReadingOpening,
     /// <summary>The Reading tab: the title of a pasted text.</summary>
     ReadingPasted,
+    /// <summary>The Reading tab: resumes a document of one's own; {0} is the chapter or page, {1} the share read.</summary>
+    ReadingResumeAt,
+    /// <summary>The Reading tab: reads a document of one's own from its start.</summary>
+    ReadingFromStart,
 }
 
 /// <summary>
@@ -3030,6 +3034,30 @@ public static class FoveaTexts
             ru: "Вставленный текст",
             zh: "复制的文本",
             es: "Texto pegado"),
+        [FoveaText.ReadingResumeAt] = new(
+            tr: "Devam et: {0}, {1}",
+            en: "Resume at {0}, {1}",
+            de: "Weiter bei {0}, {1}",
+            fr: "Reprendre à {0}, {1}",
+            it: "Riprendi da {0}, {1}",
+            kk: "Жалғастыру: {0}, {1}",
+            ky: "Улантуу: {0}, {1}",
+            hu: "Folytatás: {0}, {1}",
+            ru: "Продолжить: {0}, {1}",
+            zh: "从{0}继续，{1}",
+            es: "Seguir en {0}, {1}"),
+        [FoveaText.ReadingFromStart] = new(
+            tr: "Baştan",
+            en: "From the start",
+            de: "Von vorn",
+            fr: "Depuis le début",
+            it: "Dall'inizio",
+            kk: "Басынан",
+            ky: "Башынан",
+            hu: "Az elejéről",
+            ru: "С начала",
+            zh: "从头开始",
+            es: "Desde el principio"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

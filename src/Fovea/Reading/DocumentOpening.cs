@@ -1,4 +1,5 @@
 using System.Text;
+using Fovea.History;
 using Fovea.Reading.Import;
 
 namespace Fovea.Reading;
@@ -6,7 +7,7 @@ namespace Fovea.Reading;
 /// <summary>
 /// One document being opened: <see cref="DocumentImport"/> (or, for a pasted text, the plain-text reader) runs on a
 /// worker thread while the frame thread asks, each frame and without waiting or allocating, how far it is and whether
-/// it is done. Cancel stops it; what it read then is dropped.
+/// it is done. The position kept for the text is looked up there too. Cancel stops it; what it read then is dropped.
 /// </summary>
 internal sealed class DocumentOpening
 {
@@ -14,24 +15,29 @@ internal sealed class DocumentOpening
     private const string PastedName = "pasted.txt";
 
     private readonly CancellationTokenSource _cancel = new();
-    private readonly Task<ImportedDocument> _task;
+    private readonly Task<OwnDocument> _task;
     private readonly Share _share = new();
 
-    private DocumentOpening(string? path, string? pasted)
+    private DocumentOpening(string? path, string? pasted, string pastedTitle, IReadingLog log)
     {
         Path = path;
         var cancel = _cancel.Token;
         var share = _share;
-        _task = path is not null
-            ? Task.Run(() => DocumentImport.Read(path, progress: share, cancel: cancel), cancel)
-            : Task.Run(() => TextFileReader.Read(Encoding.UTF8.GetBytes(pasted!), PastedName, null, share, cancel), cancel);
+        _task = Task.Run(() =>
+        {
+            var document = path is not null
+                ? DocumentImport.Read(path, progress: share, cancel: cancel)
+                : TextFileReader.Read(Encoding.UTF8.GetBytes(pasted!), PastedName, null, share, cancel);
+            cancel.ThrowIfCancellationRequested();
+            return new OwnDocument(document, path is null ? pastedTitle : document.Title, log.PositionOf(document.Hash));
+        }, cancel);
     }
 
-    /// <summary>Starts reading the file at <paramref name="path"/>.</summary>
-    public static DocumentOpening OfFile(string path) => new(path, null);
+    /// <summary>Starts reading the file at <paramref name="path"/>; its position is looked up in <paramref name="log"/>.</summary>
+    public static DocumentOpening OfFile(string path, IReadingLog log) => new(path, null, "", log);
 
-    /// <summary>Starts reading a pasted text.</summary>
-    public static DocumentOpening OfPaste(string text) => new(null, text);
+    /// <summary>Starts reading a pasted text, offered under <paramref name="title"/>.</summary>
+    public static DocumentOpening OfPaste(string text, string title, IReadingLog log) => new(null, text, title, log);
 
     /// <summary>The file being read; null for a pasted text.</summary>
     public string? Path { get; }
@@ -49,7 +55,7 @@ internal sealed class DocumentOpening
     /// Once <see cref="Done"/>: the document, or null with the fault that stopped it (null too when cancelled). Anything
     /// but an import's fault or a cancellation is thrown again, as a fault of the frame would be.
     /// </summary>
-    public ImportedDocument? Result(out ImportException? fault)
+    public OwnDocument? Result(out ImportException? fault)
     {
         fault = null;
         if (_task.IsCompletedSuccessfully)

@@ -276,6 +276,7 @@ internal sealed partial class ReadingLab : Controller
         }
         Home.ShowChunk(StoredValues.ReadingChunk.Read(Preferences));
         Home.ShowMode(Mode);
+        ShowResume();
     }
 
     // The back key or the reader's back arrow: a run or its questions are left; any other screen goes home.

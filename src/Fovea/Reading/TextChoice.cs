@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using Fovea.History;
-using Fovea.Reading.Import;
 
 namespace Fovea.Reading;
 
@@ -17,12 +16,7 @@ internal sealed record TextChoice(string Id, string Title, ImmutableArray<string
     /// <summary>The choice of the trainee's own text, which has no questions.</summary>
     public static TextChoice Of(OwnText own) => new(own.Name, own.Name, own.Paragraphs, [], ReadingSource.Own);
 
-    /// <summary>The choice of a document the trainee opened, named by its content's hash, read whole.</summary>
-    public static TextChoice Of(ImportedDocument document, string title)
-    {
-        var paragraphs = ImmutableArray.CreateBuilder<string>();
-        foreach (var section in document.Sections)
-            paragraphs.AddRange(section.Paragraphs);
-        return new(document.Hash, title, paragraphs.ToImmutable(), [], ReadingSource.Own, document.Language);
-    }
+    /// <summary>The choice of a document the trainee opened, named by its content's hash; its runs read what <see cref="OwnDocument.Begin"/> gives.</summary>
+    public static TextChoice Of(OwnDocument own) =>
+        new(own.Document.Hash, own.Title, own.Document.Sections[0].Paragraphs, [], ReadingSource.Own, own.Document.Language);
 }

@@ -190,6 +190,68 @@ public sealed class OwnDocumentTests : IDisposable
         Assert.Equal("Tides and the moon", app.Text("readingTitle"));
     }
 
+    private const string Book = "## The harbour\n\nBoats come in at dawn with the night's catch.\n\nGulls follow them all the way to the pier.\n\n" +
+        "## The market\n\nBy seven the stalls are full of fish and bread.\n\nTraders call out their prices over the noise.\n\n" +
+        "## The evening\n\nThe square empties and the lamps come on.";
+
+    private static string FirstWord(ImportedSection section) => section.Paragraphs[0].Split(' ')[0];
+
+    private WordByWordRun Words => Assert.IsType<WordByWordRun>(_lab.Lab.Run);
+
+    [Fact]
+    public void A_run_read_to_the_end_of_a_section_is_resumed_at_the_next_in_a_later_session_by_content()
+    {
+        var path = _files.Write("town.md", Encoding.UTF8.GetBytes(Book));
+        var sections = ImportFixtures.Open(path).Sections;
+        App.DropFile(path);
+        WaitForOpening();
+        Assert.False(_lab.Shows("readingResumeOffer"));
+
+        _lab.Start(ReadingMode.WordByWord);
+        Assert.Equal(FirstWord(sections[0]), Words.Current.Text);
+        Assert.Equal(sections[0].Title, _lab.Text("readingReaderTitle"));
+        _lab.ReadToEnd();
+        App.PressBack();
+        App.Step();
+        Assert.True(_lab.Shows("readingResumeOffer"));
+        Assert.StartsWith($"Resume at {sections[1].Title}, ", _lab.Text("readingResume"), StringComparison.Ordinal);
+
+        // A new session, the same text under another name: the position is found by the content, in the history only.
+        App.Restart();
+        App.Step();
+        _lab.FocusAndPress(Tabs.Reading.Name);
+        App.DropFile(_files.Write("copy of town.txt.md", Encoding.UTF8.GetBytes(Book)));
+        WaitForOpening();
+        Assert.StartsWith($"Resume at {sections[1].Title}, ", _lab.Text("readingResume"), StringComparison.Ordinal);
+        Assert.DoesNotContain(ImportFixtures.Open(path).Hash, File.ReadAllText(_lab.Store.FilePath), StringComparison.Ordinal);
+        _lab.Start(ReadingMode.WordByWord);
+        Assert.Equal(FirstWord(sections[1]), Words.Current.Text);
+        Assert.Equal(ReadingSource.Own, _lab.Readings[^1].Source);
+    }
+
+    [Fact]
+    public void A_run_left_in_a_later_paragraph_resumes_there_and_From_the_start_goes_back()
+    {
+        var path = _files.Write("town.md", Encoding.UTF8.GetBytes(Book));
+        var sections = ImportFixtures.Open(path).Sections;
+        App.DropFile(path);
+        WaitForOpening();
+        _lab.Start(ReadingMode.WordByWord);
+        App.RunUntil(() => Words.Current.Paragraph == 1, 60f);
+        App.PressBack();
+        App.Step();
+
+        Assert.StartsWith($"Resume at {sections[0].Title}, ", _lab.Text("readingResume"), StringComparison.Ordinal);
+        _lab.Start(ReadingMode.WordByWord);
+        Assert.Equal(FirstWord(sections[0] with { Paragraphs = sections[0].Paragraphs[1..] }), Words.Current.Text);
+        App.PressBack();
+        App.Step();
+
+        App.Tap("readingFromStart");
+        _lab.Start(ReadingMode.WordByWord);
+        Assert.Equal(FirstWord(sections[0]), Words.Current.Text);
+    }
+
     public void Dispose()
     {
         _lab.Dispose();

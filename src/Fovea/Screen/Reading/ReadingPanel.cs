@@ -170,9 +170,23 @@ internal static class ReadingPanel
             own.Allow(message, Fovea.Reading.Import.ImportException.MessageOf(fault));
         own.Allow(message, FoveaText.ImportCodeSkipped);
         own.Allow(message, FoveaText.ImportImagesSkipped);
+        var resume = Ui.Box(page, "readingResumeOffer", Centre, y, Width, height);
+        const float startWidth = 300f;
+        var resumeWidth = Width - startWidth - Theme.Gap;
+        var resumeButton = Ui.Button(resume, "readingResume", Theme.Margin + resumeWidth / 2, y, resumeWidth, 80, "", Theme.Accent, Theme.Background,
+            _ => lab().ChooseStart(false));
+        var fromStart = Ui.Button(resume, "readingFromStart", Theme.CanvasWidth - Theme.Margin - startWidth / 2, y, startWidth, 80, "", Theme.SurfaceRaised, Theme.Text,
+            _ => lab().ChooseStart(true));
+        resumeButton.GetChild(0).Require<Label>().FontSize = fromStart.GetChild(0).Require<Label>().FontSize = 30f;
+        own.Allow(resumeButton.GetChild(0).Require<Label>(), FoveaText.ReadingResumeAt);
+        own.Allow(fromStart.GetChild(0).Require<Label>(), FoveaText.ReadingFromStart);
         progress.SetActive(false);
         message.Owner.SetActive(false);
-        return new OpeningView { Progress = progress, Bar = bar, Status = status, Message = message };
+        resume.SetActive(false);
+        return new OpeningView
+        {
+            Progress = progress, Bar = bar, Status = status, Message = message, Resume = resume, ResumeButton = resumeButton, FromStartButton = fromStart,
+        };
     }
 
     private static Label Caption(ScreenObject page, OwnTexts own, string name, float y, FoveaText text)
