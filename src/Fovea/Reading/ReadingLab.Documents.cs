@@ -63,6 +63,8 @@ internal sealed partial class ReadingLab
             _choices.Remove(before);
         _own = own;
         _opened = TextChoice.Of(own);
+        Stage.Log.Write(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Opened \"{own.Title}\" for reading: {own.Document.Format}, {own.Document.Sections.Length} section(s), language {own.Document.Language}."));
         _fromStart = false;
         _choices.Insert(0, _opened);
         _chosen = 0;

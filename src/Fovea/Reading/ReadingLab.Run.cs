@@ -271,6 +271,9 @@ internal sealed partial class ReadingLab
 
     private string SectionTitle(OwnDocument own)
     {
+        // A document of one section (a pasted text, a short file) goes by its own title.
+        if (own.Document.Sections.Length == 1)
+            return own.Title;
         var section = own.Document.Sections[own.Section];
         var pages = own.Document.Sections[^1].Page;
         return section.Page is { } page && pages is { } last ? LabTexts.Fill(FoveaText.ReadingPageOf, _language, page, last) : section.Title;

@@ -250,7 +250,8 @@ internal sealed partial class ReadingLab : Controller
             return;
         var language = _language;
         var offered = Offered;
-        var unit = ReadingText.UnitOf(_setLanguage);
+        // A text of the trainee's own in Chinese is timed in characters whatever the language shown.
+        var unit = ReadingText.UnitOf(offered?.Language ?? _setLanguage);
         if (offered is null)
             Home.ShowText("", "", read: false, "", ready: false);
         else

@@ -158,7 +158,10 @@ public sealed class OwnDocumentTests : IDisposable
         var opened = _lab.Lab.Opened!;
         Assert.Equal("Pasted text", _lab.Text("readingTitle"));
         Assert.Equal("zh", opened.Language);
+        // Timed in characters, as Chinese is, though the app shows English.
+        Assert.Equal("300\u00A0characters/min", _lab.Text("readingSpeedValue"));
         _lab.Start(ReadingMode.WordByWord);
+        Assert.Equal("Pasted text", _lab.Text("readingReaderTitle"));
         _lab.ReadToEnd();
         Assert.Equal(("zh", ReadingSource.Own), (_lab.Readings[0].Language, _lab.Readings[0].Source));
     }
