@@ -58,6 +58,7 @@ internal static class AllocationCheck
             }
         }, sources, beforeFrame: Scenarios.SweepPointer);
         total += ReadingAllocation.Run();
+        total += OpeningFrames.Allocation(sources);
         total += ReadingScreensAllocation.Run(sources);
         Console.WriteLine(total == 0 ? "allocation check passed: no steady-state frame allocates" : $"allocation check FAILED: {total} bytes allocated");
         return total == 0 ? 0 : 1;

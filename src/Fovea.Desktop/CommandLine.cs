@@ -17,6 +17,9 @@ namespace Fovea.Desktop;
 public sealed record HostOptions(string? PreferencesPath, string? Ads, string? ScreenshotPath, int Frames, bool Fullscreen, string? Scene = null,
     string? FrameTimesPath = null, bool PlantFault = false, string? TextPath = null)
 {
+    /// <summary>A file (`fovea read FILE`) the app opens in the reading lab, starting on the Reading tab; null opens none.</summary>
+    public string? ReadPath { get; init; }
+
     /// <summary>The system's language and formats, read when the program started; null: none (a first start stays in Turkish).</summary>
     public SystemLocale? Locale { get; init; }
 }
@@ -110,6 +113,7 @@ internal static class CommandLine
         var root = new RootCommand("Fovea: eye training exercises.") { prefs, ads, screenshot, frames, fullscreen, text, scene, frameTimes, plantFault };
         root.Subcommands.Add(Export.ExportCommand.Create());
         root.Subcommands.Add(SegmentCommand.Create());
+        root.Subcommands.Add(ReadCommand(prefs, ads, fullscreen, screenshot, frames, run));
         root.Validators.Add(r =>
         {
             if (r.GetResult(frames) is { Implicit: false } && r.GetResult(screenshot) is null)
@@ -149,6 +153,22 @@ internal static class CommandLine
             return UsageError;
         }
         return result.Invoke(config);
+    }
+
+    // `fovea read FILE`: the app as the root command starts it, on the Reading tab with FILE opening.
+    private static Command ReadCommand(Option<string> prefs, Option<string> ads, Option<bool> fullscreen, Option<string> screenshot, Option<int> frames,
+        Func<HostOptions, int> run)
+    {
+        var file = new Argument<string>("FILE") { Description = "The file to read: .txt, .md, .epub or .pdf" };
+        file.Validators.Add(static r =>
+        {
+            if (string.IsNullOrWhiteSpace(r.GetValueOrDefault<string>()))
+                r.AddError("read needs a file path.");
+        });
+        var read = new Command("read", "Start on the Reading tab with FILE opening in the reading lab") { file, prefs, ads, fullscreen, screenshot, frames };
+        read.SetAction(parsed => run(new HostOptions(parsed.GetValue(prefs), parsed.GetValue(ads), parsed.GetValue(screenshot), parsed.GetValue(frames),
+            parsed.GetValue(fullscreen)) { ReadPath = Path.GetFullPath(parsed.GetValue(file)!) }));
+        return read;
     }
 
     /// <summary>Why <paramref name="path"/> (not blank) cannot be the preferences file, or null when it can.</summary>

@@ -175,6 +175,7 @@ internal sealed class Startup : IDisposable
                 Metrics = fonts,
                 OwnText = _ownText,
                 System = Look,
+                OpenDocument = _options.ReadPath,
             });
         return new Result(fonts, null, preferences, history, app);
     }

@@ -64,6 +64,7 @@ internal static class WindowLoop
             var delta = (float)((now - last) / (double)Stopwatch.Frequency);
             last = now;
             var frame = input.TakeFrame();
+            DocumentInput.Hand(input, app.Documents);
             if (input.TakeFullscreenToggle())
                 mode.Toggle(stage.Preferences, now);
             if (times.Frame(app, delta, frame) == FrameOutcome.Ended)

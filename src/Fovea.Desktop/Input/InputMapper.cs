@@ -29,6 +29,8 @@ internal sealed class InputMapper
     private InputGatherer _gatherer;
     private bool _fullscreenToggle;
     private bool _quitKey;
+    private bool _paste;
+    private bool _dropped;
 
     // raylib puts the mouse in the middle of a new window: nothing shows hovered there until the user moves or clicks it.
     private Vector2 _firstMouse;
@@ -55,8 +57,11 @@ internal sealed class InputMapper
         var keys = default(KeyPresses);
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         Translate(codes[..codeCount], chars[..charCount], ref keys, ref back, ref _fullscreenToggle, shift);
-        _quitKey |= IsQuit(codes[..codeCount], Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl),
-            Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper), OperatingSystem.IsMacOS());
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        var command = Raylib.IsKeyDown(KeyboardKey.LeftSuper) || Raylib.IsKeyDown(KeyboardKey.RightSuper);
+        _quitKey |= IsQuit(codes[..codeCount], control, command, OperatingSystem.IsMacOS());
+        _paste |= IsPaste(codes[..codeCount], control, command, OperatingSystem.IsMacOS());
+        _dropped |= Raylib.IsFileDropped();
         var typed = Typed(chars[..charCount]);
         var mouse = Raylib.GetMousePosition();
         var pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -137,6 +142,26 @@ internal sealed class InputMapper
     internal static bool IsQuit(ReadOnlySpan<int> codes, bool control, bool command, bool mac) =>
         (mac ? command : control) && codes.Contains((int)KeyboardKey.Q);
 
+    /// <summary>Whether a poll's pressed keys hold the paste key: V with Control held, with Command held on macOS.</summary>
+    internal static bool IsPaste(ReadOnlySpan<int> codes, bool control, bool command, bool mac) =>
+        (mac ? command : control) && codes.Contains((int)KeyboardKey.V);
+
+    /// <summary>Whether the paste key was pressed since the last call.</summary>
+    public bool TakePaste()
+    {
+        var paste = _paste;
+        _paste = false;
+        return paste;
+    }
+
+    /// <summary>Whether files were dropped on the window since the last call.</summary>
+    public bool TakeDropped()
+    {
+        var dropped = _dropped;
+        _dropped = false;
+        return dropped;
+    }
+
     /// <summary>The app's key for a raylib key, or <see cref="Key.None"/>.</summary>
     internal static Key Map(KeyboardKey key) => key switch
     {
@@ -182,7 +207,7 @@ internal sealed class InputMapper
     /// Whether what was sampled since the last frame is for a frame to handle at once: a press or release of the
     /// button, the back key, a key, F11 or the quit key (the pointer's moves wait for the next frame).
     /// </summary>
-    public bool HasInput => _gatherer.Acts || _fullscreenToggle || _quitKey;
+    public bool HasInput => _gatherer.Acts || _fullscreenToggle || _quitKey || _paste || _dropped;
 
     /// <summary>Whether F11 was pressed since the last call.</summary>
     public bool TakeFullscreenToggle()

@@ -55,6 +55,12 @@ public sealed record AppOptions
     /// <summary>A text of the trainee's own that the reading lab offers beside its passages, or null.</summary>
     public Reading.OwnText? OwnText { get; init; }
 
+    /// <summary>Where the host hands in documents for the reading lab to open (dropped, pasted); null: the app makes its own.</summary>
+    public Reading.DocumentInbox? Documents { get; init; }
+
+    /// <summary>A file to open in the reading lab at the start, which then starts on the Reading tab (`fovea read FILE`); null opens none.</summary>
+    public string? OpenDocument { get; init; }
+
     /// <summary>Whether every tap throws inside its frame, to try the exception boundary from outside (the desktop's hidden --plant-fault).</summary>
     public bool PlantedFault { get; init; }
     /// <summary>The program's version, shown on the About card; empty shows no version there.</summary>
@@ -104,6 +110,9 @@ public sealed class FoveaApp
     /// </summary>
     public IReadOnlyList<HistoryNotice> HistoryNotices => _historyNotices;
 
+    /// <summary>Where the host hands the reading lab documents to open: dropped files and pasted texts.</summary>
+    public Reading.DocumentInbox Documents { get; private init; } = null!;
+
     /// <summary>What the reading lab's reader showed in the last frame; null while no text is being read.</summary>
     public Reading.ReaderFrame? Reader => _reading?.Frame;
 
@@ -148,7 +157,9 @@ public sealed class FoveaApp
             kodlar.Menu.ChooseAtFirstStart(language);
         if (LanguageFormats.FromTable.Length > 0)
             log.Write(FormatsFromTable());
-        var app = new FoveaApp(stage, ads) { _reading = kodlar.Object.Get<Reading.ReadingLab>() };
+        var app = new FoveaApp(stage, ads) { _reading = kodlar.Object.Get<Reading.ReadingLab>(), Documents = kodlar.Reading.Documents };
+        if (options.OpenDocument is { } document)
+            app.Documents.Open(document);
         var notices = stage.Find("notices")!.Require<NoticeStrip>();
         if (options.History is { } history)
         {

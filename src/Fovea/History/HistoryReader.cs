@@ -35,6 +35,10 @@ public static class HistoryReader
     /// </summary>
     public static IReadOnlyList<ReadingRecord> ReadReadings(string path) => ReadFile(path, static connection => ReadingRows.ReadAll(connection));
 
+    /// <summary>The position kept in the database at <paramref name="path"/> for the text of <paramref name="hash"/>, or null. Throws as <see cref="ReadAll"/> does.</summary>
+    public static ReadingPosition? ReadPosition(string path, string hash) =>
+        ReadFile(path, connection => ReadingPositionRows.Read(connection, hash)) is [var found] ? found : null;
+
     /// <summary>
     /// The runs of the one file at <paramref name="path"/> (a database or a side file of its layout), oldest first; none
     /// when there is no file. A file of an older layout is brought up to date in memory, never on disk. Throws

@@ -139,6 +139,16 @@ internal static class HistorySchema
         ALTER TABLE runs ADD COLUMN reversals_k8 INTEGER;
         ALTER TABLE runs ADD COLUMN reversals_k9 INTEGER;
         """,
+        // Version 6. Where the trainee is in each text of their own, named by the hash of its content: the section and the
+        // word in it a run reached, one row a text, the newest kept.
+        """
+        CREATE TABLE reading_positions (
+            text_hash TEXT PRIMARY KEY CHECK (length(text_hash) = 64),
+            section INTEGER NOT NULL CHECK (section >= 0),
+            word INTEGER NOT NULL CHECK (word >= 0),
+            updated_ms INTEGER NOT NULL
+        ) STRICT;
+        """,
     ];
 
     /// <summary>The version this build writes.</summary>

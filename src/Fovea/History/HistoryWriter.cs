@@ -37,11 +37,13 @@ internal sealed class HistoryWriter
     private readonly object _gate = new();
     private readonly List<(long Sequence, RunRecord Run)> _queued = [];
     private readonly List<(long Sequence, ReadingRecord Run)> _queuedReadings = [];
+    private readonly List<ReadingPosition> _queuedPositions = [];
     private readonly List<HistoryNotice> _news = [];
     private readonly List<string> _lines = [];
     private readonly Thread _thread;
     private SqliteCommand? _insert;
     private SqliteCommand? _insertReading;
+    private SqliteCommand? _upsertPosition;
     private List<RunRecord>? _arrived;
     // Written by the writer's thread only; read by others once it has ended.
     private List<RunRecord>? _import;
@@ -112,6 +114,24 @@ internal sealed class HistoryWriter
             _lastFailed = false;
             Monitor.PulseAll(_gate);
         }
+    }
+
+    /// <summary>Queues a text's position for the next commit; it counts in no sequence, as nothing waits for it.</summary>
+    public void Enqueue(ReadingPosition position)
+    {
+        lock (_gate)
+        {
+            _queuedPositions.Add(position);
+            _wake = true;
+            Monitor.PulseAll(_gate);
+        }
+    }
+
+    /// <summary>Positions not in the database: queued, or whose commit failed. Meant for after <see cref="Stop"/>.</summary>
+    public int UnsavedPositions()
+    {
+        lock (_gate)
+            return _queuedPositions.Count;
     }
 
     /// <summary>
@@ -205,6 +225,7 @@ internal sealed class HistoryWriter
         }
         _insert?.Dispose();
         _insertReading?.Dispose();
+        _upsertPosition?.Dispose();
         _connection.Dispose();
     }
 
@@ -212,6 +233,7 @@ internal sealed class HistoryWriter
     {
         var batch = new List<(long Sequence, RunRecord Run)>();
         var readings = new List<(long Sequence, ReadingRecord Run)>();
+        var positions = new List<ReadingPosition>();
         var pause = FirstPause;
         var waited = TimeSpan.Zero;
         while (true)
@@ -240,10 +262,12 @@ internal sealed class HistoryWriter
                 _queued.Clear();
                 readings.AddRange(_queuedReadings);
                 _queuedReadings.Clear();
+                positions.AddRange(_queuedPositions);
+                _queuedPositions.Clear();
                 stopping = _stopping;
             }
 
-            var (outcome, notice) = Attempt(batch, readings);
+            var (outcome, notice) = Attempt(batch, readings, positions);
 
             lock (_gate)
             {
@@ -251,6 +275,7 @@ internal sealed class HistoryWriter
                 {
                     _queued.InsertRange(0, batch);
                     _queuedReadings.InsertRange(0, readings);
+                    _queuedPositions.InsertRange(0, positions);
                 }
                 // Everything is published before waiters wake, so one that sees a commit fail also finds its reason.
                 if (notice is not null)
@@ -290,6 +315,7 @@ internal sealed class HistoryWriter
                 }
                 batch.Clear();
                 readings.Clear();
+                positions.Clear();
                 Monitor.PulseAll(_gate);
                 // At the stop only runs still queued are worth waiting for the lock; an opening left unfinished is not.
                 if (stopping && (outcome != Outcome.Busy || _queued.Count + _queuedReadings.Count == 0))
@@ -342,7 +368,8 @@ internal sealed class HistoryWriter
     }
 
     // Finishes the opening if a lock cut it short, then commits the batch in one transaction.
-    private (Outcome, HistoryNotice?) Attempt(List<(long Sequence, RunRecord Run)> batch, List<(long Sequence, ReadingRecord Run)> readings)
+    private (Outcome, HistoryNotice?) Attempt(List<(long Sequence, RunRecord Run)> batch, List<(long Sequence, ReadingRecord Run)> readings,
+        List<ReadingPosition> positions)
     {
         if (_unusable)
             return (Outcome.Failed, null);
@@ -367,7 +394,7 @@ internal sealed class HistoryWriter
                     }
                 }
             }
-            if (batch.Count == 0 && readings.Count == 0 && _import is null)
+            if (batch.Count == 0 && readings.Count == 0 && positions.Count == 0 && _import is null)
                 return (Outcome.Done, null);
             if (!HistorySql.TryBeginWrite(_connection))
                 return (Outcome.Busy, null);
@@ -389,6 +416,16 @@ internal sealed class HistoryWriter
                     {
                         ReadingRows.Bind(_insertReading, run);
                         _insertReading.ExecuteNonQuery();
+                    }
+                }
+                if (positions.Count > 0)
+                {
+                    // In the order written, so the newest of a text's positions is the one kept.
+                    _upsertPosition ??= ReadingPositionRows.Upsert(_connection);
+                    foreach (var position in positions)
+                    {
+                        ReadingPositionRows.Bind(_upsertPosition, position);
+                        _upsertPosition.ExecuteNonQuery();
                     }
                 }
                 _beforeCommit?.Invoke();

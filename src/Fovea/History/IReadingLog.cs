@@ -11,6 +11,12 @@ public interface IReadingLog
 
     /// <summary>Adds a finished reading run; throws <see cref="ArgumentException"/> for one no run could produce.</summary>
     long Record(ReadingRecord run);
+
+    /// <summary>Keeps where the trainee is in a text of their own, over what was kept for it before; returns at once.</summary>
+    void Keep(ReadingPosition position);
+
+    /// <summary>Where the trainee is in the text of <paramref name="hash"/>, or null; any thread may ask (a document is opened off the frame thread).</summary>
+    ReadingPosition? PositionOf(string hash);
 }
 
 /// <summary>The reading runs of a session that keeps no history: held in memory until the app ends.</summary>
@@ -31,5 +37,34 @@ public sealed class MemoryReadingLog : IReadingLog
         run.Check();
         _readings.Add(run.Normalised());
         return ++ReadingChanges;
+    }
+
+    private readonly SessionPositions _positions = new();
+
+    /// <inheritdoc />
+    public void Keep(ReadingPosition position) => _positions.Keep(position);
+
+    /// <inheritdoc />
+    public ReadingPosition? PositionOf(string hash) => _positions.Of(hash);
+}
+
+/// <summary>The positions kept in this session, newest for each text, safe to ask from any thread.</summary>
+internal sealed class SessionPositions
+{
+    private readonly Lock _lock = new();
+    private readonly Dictionary<string, ReadingPosition> _kept = new(StringComparer.Ordinal);
+
+    public void Keep(ReadingPosition position)
+    {
+        ArgumentNullException.ThrowIfNull(position);
+        position.Check();
+        lock (_lock)
+            _kept[position.TextHash] = position;
+    }
+
+    public ReadingPosition? Of(string hash)
+    {
+        lock (_lock)
+            return _kept.GetValueOrDefault(hash);
     }
 }

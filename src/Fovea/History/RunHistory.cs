@@ -27,6 +27,7 @@ public sealed class RunHistory : IDisposable, IReadingLog
     private readonly List<RunRecord> _runs = [];
     private readonly List<int> _days = [];
     private readonly List<ReadingRecord> _readings = [];
+    private readonly SessionPositions _positions = new();
     // The opening whose reading runs join those held once a lock let them be read.
     private HistoryFile.Opening? _opening;
     private readonly List<Plan.StreakPause> _pauses = [];
@@ -369,6 +370,32 @@ public sealed class RunHistory : IDisposable, IReadingLog
         return _recorded;
     }
 
+    /// <summary>Keeps a text's position: at once for this session, and on disk with the next commit.</summary>
+    public void Keep(ReadingPosition position)
+    {
+        ObjectDisposedException.ThrowIf(_closed, this);
+        _positions.Keep(position);
+        _writer?.Enqueue(position);
+    }
+
+    /// <summary>
+    /// The position kept for the text of <paramref name="hash"/>: this session's newest, else the database's; null when
+    /// there is none or the database cannot be read (the text then opens at its start). Safe on any thread.
+    /// </summary>
+    public ReadingPosition? PositionOf(string hash)
+    {
+        if (_positions.Of(hash) is { } kept)
+            return kept;
+        try
+        {
+            return HistoryReader.ReadPosition(DatabasePath, hash);
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
+    }
+
     private void InsertReading(ReadingRecord run)
     {
         var index = _readings.Count;
@@ -500,6 +527,8 @@ public sealed class RunHistory : IDisposable, IReadingLog
             TakeNews();
             unsaved = writer.Unsaved();
             readings = writer.UnsavedReadings();
+            if (writer.UnsavedPositions() is > 0 and var positions)
+                _log.Write(string.Create(CultureInfo.InvariantCulture, $"{positions} reading position(s) of this session are not saved in history database {DatabasePath}: those texts open where they were before."));
             left = writer.ImportLeft;
             why = writer.Blocked
                 ? string.Create(CultureInfo.InvariantCulture, $"is still locked by another program after {_exitWait.TotalSeconds:0.#} s")

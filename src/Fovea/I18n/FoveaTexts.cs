@@ -607,6 +607,14 @@ public enum FoveaText
     ReadingChineseWords,
     /// <summary>Its choice of chunks of whole words of up to four characters.</summary>
     ReadingChineseChunks,
+    /// <summary>The Reading tab, over the bar while a trainee's own document is read.</summary>
+    ReadingOpening,
+    /// <summary>The Reading tab: the title of a pasted text.</summary>
+    ReadingPasted,
+    /// <summary>The Reading tab: resumes a document of one's own; {0} is the chapter or page, {1} the share read.</summary>
+    ReadingResumeAt,
+    /// <summary>The Reading tab: reads a document of one's own from its start.</summary>
+    ReadingFromStart,
 
 }
 
@@ -4221,6 +4229,54 @@ public static class FoveaTexts
             ru: "Блоки",
             zh: "字块",
             es: "Bloques"),
+        [FoveaText.ReadingOpening] = new(
+            tr: "Dosya açılıyor…",
+            en: "Opening the file…",
+            de: "Die Datei wird geöffnet…",
+            fr: "Ouverture du fichier…",
+            it: "Apertura del file…",
+            kk: "Файл ашылуда…",
+            ky: "Файл ачылууда…",
+            hu: "A fájl megnyitása…",
+            ru: "Файл открывается…",
+            zh: "正在打开文件…",
+            es: "Abriendo el archivo…"),
+        [FoveaText.ReadingPasted] = new(
+            tr: "Yapıştırılan metin",
+            en: "Pasted text",
+            de: "Eingefügter Text",
+            fr: "Texte collé",
+            it: "Testo incollato",
+            kk: "Қойылған мәтін",
+            ky: "Чапталган текст",
+            hu: "Beillesztett szöveg",
+            ru: "Вставленный текст",
+            zh: "复制的文本",
+            es: "Texto pegado"),
+        [FoveaText.ReadingResumeAt] = new(
+            tr: "Devam et: {0}, {1}",
+            en: "Resume at {0}, {1}",
+            de: "Weiter bei {0}, {1}",
+            fr: "Reprendre à {0}, {1}",
+            it: "Riprendi da {0}, {1}",
+            kk: "Жалғастыру: {0}, {1}",
+            ky: "Улантуу: {0}, {1}",
+            hu: "Folytatás: {0}, {1}",
+            ru: "Продолжить: {0}, {1}",
+            zh: "从{0}继续，{1}",
+            es: "Seguir en {0}, {1}"),
+        [FoveaText.ReadingFromStart] = new(
+            tr: "Baştan",
+            en: "From the start",
+            de: "Von vorn",
+            fr: "Depuis le début",
+            it: "Dall'inizio",
+            kk: "Басынан",
+            ky: "Башынан",
+            hu: "Az elejéről",
+            ru: "С начала",
+            zh: "从头开始",
+            es: "Desde el principio"),
     };
 
     // The same texts, field by field, for lookups that cost an index.

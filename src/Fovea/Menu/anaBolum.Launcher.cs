@@ -63,6 +63,9 @@ public sealed partial class anaBolum
     /// <summary>Selects the exercises tab.</summary>
     public void EgzersizSayfasinaGonder() => SelectTab(Tabs.Exercises);
 
+    /// <summary>Selects the Reading tab (a document named at the start opens there).</summary>
+    internal void ShowReadingTab() => SelectTab(Tabs.Reading);
+
     /// <summary>A tab button was pressed.</summary>
     public void GecisPaneliSecimler(Button btn)
     {

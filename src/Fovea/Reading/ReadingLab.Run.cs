@@ -19,6 +19,7 @@ internal sealed partial class ReadingLab
     private DateTimeOffset _started;
     private bool _fresh;
     private ReaderFrame? _frame;
+    private PageLayout? _layout;
     private SpeedLadder? _ladder;
     private int _offeredSpeed;
 
@@ -58,7 +59,8 @@ internal sealed partial class ReadingLab
     private void Begin(TextChoice choice, ReadingMode mode, ReadingSettings settings)
     {
         _choice = choice;
-        _text = ReadingText.Of(choice.Paragraphs, _setLanguage);
+        var own = ReferenceEquals(choice, _opened) ? _own : null;
+        _text = ReadingText.Of(own is not null ? BeginOwn(own) : choice.Paragraphs, choice.Language ?? _setLanguage);
         _quiz = choice.Questions.IsEmpty ? null : new Quiz(choice.Questions);
         var lines = Reader.Lines;
         switch (mode)
@@ -70,7 +72,7 @@ internal sealed partial class ReadingLab
                 Reader.Words.ShowPaused(false, default, Text(FoveaText.ReadingPause), Text(FoveaText.ReadingGoOn), Theme.Accent);
                 break;
             case ReadingMode.Pacer:
-                var laid = PageLayout.Of(_text, lines.Column.Z, lines.Column.W, Context.Metrics);
+                var laid = _layout = PageLayout.Of(_text, lines.Column.Z, lines.Column.W, Context.Metrics);
                 var pacer = new PacerRun(new PacerPlan(laid.PacerLines(_text.Unit), settings));
                 _run = pacer;
                 lines.Begin(laid, PageNumbers(laid.Pages), pacer: true);
@@ -78,13 +80,14 @@ internal sealed partial class ReadingLab
                 Reader.PacerPause.Text = Text(FoveaText.ReadingPause);
                 break;
             default:
-                var layout = PageLayout.Of(_text, lines.Column.Z, lines.Column.W, Context.Metrics);
+                var layout = _layout = PageLayout.Of(_text, lines.Column.Z, lines.Column.W, Context.Metrics);
                 _run = new PageRun(layout.Pages);
                 lines.Begin(layout, PageNumbers(layout.Pages), pacer: false);
                 ShowPageButtons();
                 break;
         }
-        Reader.Title.Text = choice.Title;
+        // A document's run shows the section it reads: its chapter, or its page of the PDF.
+        Reader.Title.Text = own is null ? choice.Title : SectionTitle(own);
         Reader.Progress.Value = 0f;
         _started = Now();
         // The first word shows when this frame is drawn: the run's time starts with the next frame's delta.
@@ -266,6 +269,16 @@ internal sealed partial class ReadingLab
         _run = null;
     }
 
+    private string SectionTitle(OwnDocument own)
+    {
+        // A document of one section (a pasted text, a short file) goes by its own title.
+        if (own.Document.Sections.Length == 1)
+            return own.Title;
+        var section = own.Document.Sections[own.Section];
+        var pages = own.Document.Sections[^1].Page;
+        return section.Page is { } page && pages is { } last ? LabTexts.Fill(FoveaText.ReadingPageOf, _language, page, last) : section.Title;
+    }
+
     private ReadingRecord Record(ReadingResult result)
     {
         // A calendar clock set back during the run would end it before it began: the end is then where the run's own
@@ -274,6 +287,8 @@ internal sealed partial class ReadingLab
         var earliest = _started + TimeSpan.FromSeconds(result.DurationSeconds);
         var record = ReadingRecord.Of(result, _choice!.Source, _started, now < earliest - StepTolerance ? earliest : now);
         Context.Log.Record(record);
+        if (_own is not null && ReferenceEquals(_choice, _opened) && _run is { } run)
+            KeepPosition(run, now);
         return record;
     }
 

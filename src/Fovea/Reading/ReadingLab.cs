@@ -38,6 +38,7 @@ internal sealed partial class ReadingLab : Controller
     private int _chosen;
     private int _language = -1;
     private Shown _shown;
+    private bool _startedOnTab;
 
     /// <summary>What the app gives the lab.</summary>
     public required ReadingContext Context { get; init; }
@@ -83,6 +84,15 @@ internal sealed partial class ReadingLab : Controller
     public override void Update()
     {
         _frame = null;
+        // A document named at the start opens on the tab, selected in the first frame, once the tabs have their captions.
+        if (Context.StartsOnTab && !_startedOnTab)
+        {
+            _startedOnTab = true;
+            Menu.ShowReadingTab();
+        }
+        // A paste counts only on the tab's page; a file handed in waits for it.
+        if (_shown != Shown.Home || !Panel.ActiveInHierarchy)
+            Context.Documents.ForgetPaste();
         // A return to the main screen after a fault closed the tab under a run: the run is left, the lab is home again.
         if (_shown != Shown.Home && !Panel.ActiveInHierarchy)
         {
@@ -100,6 +110,7 @@ internal sealed partial class ReadingLab : Controller
             Loaded(loading);
         if (_shown == Shown.Home)
         {
+            FollowDocuments();
             if (_readAt != Context.Log.ReadingChanges)
                 Offer();
             return;
@@ -137,6 +148,8 @@ internal sealed partial class ReadingLab : Controller
             return;
         }
         _set = loading.Result;
+        if (_opened is { } opened)
+            _choices.Add(opened);
         if (Context.Own is { } own)
             _choices.Add(TextChoice.Of(own));
         foreach (var passage in _set.Passages)
@@ -159,7 +172,8 @@ internal sealed partial class ReadingLab : Controller
         _read = new ReadPassages(ids);
         if (_set is null)
             return;
-        if (!(first && Context.Own is not null))
+        // The document opened last stays offered until another text is chosen.
+        if (!(first && (Context.Own is not null || _opened is not null)) && !ReferenceEquals(Offered, _opened))
         {
             var next = _read.Next(_set.Passages);
             _chosen = _choices.FindIndex(c => c.Source == ReadingSource.Passage && c.Id == next.Id);
@@ -236,7 +250,8 @@ internal sealed partial class ReadingLab : Controller
             return;
         var language = _language;
         var offered = Offered;
-        var unit = ReadingText.UnitOf(_setLanguage);
+        // A text of the trainee's own in Chinese is timed in characters whatever the language shown.
+        var unit = ReadingText.UnitOf(offered?.Language ?? _setLanguage);
         if (offered is null)
             Home.ShowText("", "", read: false, "", ready: false);
         else
@@ -262,6 +277,7 @@ internal sealed partial class ReadingLab : Controller
         }
         Home.ShowChunk(StoredValues.ReadingChunk.Read(Preferences));
         Home.ShowMode(Mode);
+        ShowResume();
     }
 
     // The back key or the reader's back arrow: a run or its questions are left; any other screen goes home.

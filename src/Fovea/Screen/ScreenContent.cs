@@ -107,7 +107,7 @@ internal static class ScreenContent
             Exporter = options.Exporter,
             Locale = options.Locale,
             Reading = new ReadingContext((IReadingLog?)options.History ?? new MemoryReadingLog(), options.Clock,
-                options.Metrics ?? ApproximateMetrics.Instance, options.OwnText),
+                options.Metrics ?? ApproximateMetrics.Instance, options.OwnText, options.Documents ?? new DocumentInbox(), options.OpenDocument is not null),
             Evidence = evidence,
             Plan = o.Add(new Plan.DailyPlan(drills, runs, () => PlanCardScreen.Build(stage, own, drills))
             {

@@ -123,6 +123,12 @@ public sealed class HeadlessHost : IDisposable
     /// </summary>
     public void FailLastUrl() => _device.UrlFailed = true;
 
+    /// <summary>A file dropped on the window: the reading lab opens it on its tab's page (at once, or when it next shows).</summary>
+    public void DropFile(string path) => _app.Documents.Open(path);
+
+    /// <summary>Ctrl+V with <paramref name="text"/> on the clipboard, as the desktop host hands it in; it counts in the next frame.</summary>
+    public void Paste(string text) => _app.Documents.Paste(text);
+
     /// <summary>Whether the app asked to keep the screen awake.</summary>
     public bool KeepsScreenOn => _device.KeepsScreenOn;
 

@@ -41,6 +41,10 @@ public sealed class CommandLineTests
         { ["--frame-times", " "], "--frame-times needs a file path" },
         { ["--frame-times", "/tmp"], "--frame-times names a folder" },
         { ["--frame-times", "t.csv", "--screenshot", "x.png"], "--frame-times does not apply together with --screenshot" },
+        { ["read"], "FILE" },
+        { ["read", " "], "read needs a file path" },
+        { ["read", "a.txt", "b.txt"], "b.txt" },
+        { ["read", "a.txt", "--ads", "banner"], "banner" },
     };
 
     [Theory]
@@ -97,6 +101,17 @@ public sealed class CommandLineTests
         Assert.Equal(0, outcome.Exit);
         Assert.Equal(expected, outcome.Ran);
         Assert.Equal("", outcome.Error);
+    }
+
+    [Fact]
+    public void Read_starts_the_app_with_the_file_to_open_as_a_full_path_and_the_options_it_shares()
+    {
+        var outcome = Parse("read", "book.epub", "--prefs", "/tmp/fovea-read/p.json", "--ads", "off");
+
+        Assert.Equal(0, outcome.Exit);
+        Assert.Equal(Path.GetFullPath("book.epub"), outcome.Ran!.ReadPath);
+        Assert.Equal(("/tmp/fovea-read/p.json", "off", (string?)null), (outcome.Ran.PreferencesPath, outcome.Ran.Ads, outcome.Ran.TextPath));
+        Assert.Null(Parse("--ads", "off").Ran!.ReadPath);
     }
 
     [Fact]

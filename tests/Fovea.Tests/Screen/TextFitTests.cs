@@ -131,9 +131,9 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
         OpenCards(app);
         var shown = app.Stage.Find("kodlar")!.Require<OwnTexts>().Allowed.Select(a => a.Field).ToHashSet();
         // The notices have their strip, made when the first notice comes; the Progress tab's texts have their own
-        // boxes (Every_label_fits_its_box_in_every_language). The import's messages and questions and the row of the
-        // Chinese cut have no screen yet: the reading lab's screens, when they come, take them off this list.
-        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !IsNoticeOrProgress(f) && !IsImport(f) && !IsChineseCut(f));
+        // boxes (Every_label_fits_its_box_in_every_language). The questions on one's own text and the row of the Chinese
+        // cut have no screen yet.
+        var missing = Enum.GetValues<FoveaText>().Where(f => !shown.Contains(f) && !IsNoticeOrProgress(f) && !IsOwnTextQuestion(f) && !IsChineseCut(f));
         Assert.Empty(missing);
     }
 
@@ -141,8 +141,7 @@ public sealed class TextFitTests(FontSetFixture fonts) : IDisposable, IClassFixt
     private static bool IsNoticeOrProgress(FoveaText field) =>
         field.ToString().StartsWith("Notice", StringComparison.Ordinal) || field.ToString().StartsWith("Progress", StringComparison.Ordinal);
 
-    private static bool IsImport(FoveaText field) =>
-        field.ToString().StartsWith("Import", StringComparison.Ordinal) || field.ToString().StartsWith("OwnText", StringComparison.Ordinal);
+    private static bool IsOwnTextQuestion(FoveaText field) => field.ToString().StartsWith("OwnText", StringComparison.Ordinal);
 
     private static bool IsChineseCut(FoveaText field) => field.ToString().StartsWith("ReadingChinese", StringComparison.Ordinal);
 

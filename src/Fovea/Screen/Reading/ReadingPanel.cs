@@ -33,8 +33,9 @@ internal static class ReadingPanel
         var panel = Ui.Box(parent, "readingPanel", Centre, (top + bottom) / 2, Theme.CanvasWidth, top - bottom);
         ReadingLab lab = null!;
         var home = Home(panel, kodlar, top, bottom, () => lab);
+        var opening = Opening(home.Screen, kodlar.Own, bottom, () => lab);
         var reader = ReaderScreensBuilder.Build(panel, kodlar, () => lab);
-        lab = kodlar.Object.Add(new ReadingLab { Context = kodlar.Reading, Menu = kodlar.Menu, Panel = panel, Home = home, Reader = reader });
+        lab = kodlar.Object.Add(new ReadingLab { Context = kodlar.Reading, Menu = kodlar.Menu, Panel = panel, Home = home, Reader = reader, Opening = opening });
         panel.SetActive(false);
         return panel;
     }
@@ -55,6 +56,7 @@ internal static class ReadingPanel
         var status = Ui.Text(page, "readingStatus", Centre, cardY - 55, Width - 300, 50, "", Theme.Caption, Theme.TextSecondary).Require<Label>();
         var count = Ui.Text(page, "readingCount", Centre, cardY - 108, Width - 300, 44, "", 30f, Theme.TextSecondary).Require<Label>();
         status.Wrap = count.Wrap = false;
+        own.Allow(title, FoveaText.ReadingPasted);
         own.Allow(status, FoveaText.ReadingOwnText);
         own.Allow(status, FoveaText.ReadingPassageRead);
         own.Allow(status, FoveaText.ReadingPassageNew);
@@ -143,6 +145,47 @@ internal static class ReadingPanel
             Pauses = pauseValues,
             WordRows = wordRows,
             Start = start.Require<Button>(),
+        };
+    }
+
+    // The strip between the pause rows and the foot: an opening's bar with Cancel, or the message of its fault.
+    private static OpeningView Opening(ScreenObject page, OwnTexts own, float bottom, Func<ReadingLab> lab)
+    {
+        const float height = 90f;
+        const float cancelWidth = 240f;
+        var y = bottom + 200 + Theme.Gap / 2 + height / 2;
+        var progress = Ui.Box(page, "readingOpening", Centre, y, Width, height);
+        var barWidth = Width - cancelWidth - Theme.Gap;
+        var barX = Theme.Margin + barWidth / 2;
+        var status = Ui.Text(progress, "readingOpeningStatus", barX, y + 18, barWidth, 44, "", 30f, Theme.TextSecondary, TextAlign.Left).Require<Label>();
+        status.Wrap = false;
+        own.Allow(status, FoveaText.ReadingOpening);
+        var bar = Ui.Bar(progress, "readingOpeningBar", barX, y - 22, barWidth, 10, 0, 1).Require<Slider>();
+        var cancel = Ui.Button(progress, "readingOpeningCancel", Theme.CanvasWidth - Theme.Margin - cancelWidth / 2, y, cancelWidth, 80, "",
+            Theme.SurfaceRaised, Theme.Text, b => lab().CancelOpening(b));
+        cancel.GetChild(0).Require<Label>().FontSize = 32f;
+        own.Bind(cancel, FoveaText.Cancel);
+        var message = Ui.Text(page, "readingOpeningMessage", Centre, y, Width, height, "", 30f, Theme.Error).Require<Label>();
+        foreach (var fault in Enum.GetValues<Fovea.Reading.Import.ImportFault>())
+            own.Allow(message, Fovea.Reading.Import.ImportException.MessageOf(fault));
+        own.Allow(message, FoveaText.ImportCodeSkipped);
+        own.Allow(message, FoveaText.ImportImagesSkipped);
+        var resume = Ui.Box(page, "readingResumeOffer", Centre, y, Width, height);
+        const float startWidth = 300f;
+        var resumeWidth = Width - startWidth - Theme.Gap;
+        var resumeButton = Ui.Button(resume, "readingResume", Theme.Margin + resumeWidth / 2, y, resumeWidth, 80, "", Theme.Accent, Theme.Background,
+            _ => lab().ChooseStart(false));
+        var fromStart = Ui.Button(resume, "readingFromStart", Theme.CanvasWidth - Theme.Margin - startWidth / 2, y, startWidth, 80, "", Theme.SurfaceRaised, Theme.Text,
+            _ => lab().ChooseStart(true));
+        resumeButton.GetChild(0).Require<Label>().FontSize = fromStart.GetChild(0).Require<Label>().FontSize = 30f;
+        own.Allow(resumeButton.GetChild(0).Require<Label>(), FoveaText.ReadingResumeAt);
+        own.Allow(fromStart.GetChild(0).Require<Label>(), FoveaText.ReadingFromStart);
+        progress.SetActive(false);
+        message.Owner.SetActive(false);
+        resume.SetActive(false);
+        return new OpeningView
+        {
+            Progress = progress, Bar = bar, Status = status, Message = message, Resume = resume, ResumeButton = resumeButton, FromStartButton = fromStart,
         };
     }
 
