@@ -38,9 +38,9 @@ seed="$root/tools/SeedHistory/bin/Release/net10.0/SeedHistory.dll"
 
 # shot NAME LANGUAGE-INDEX month|none [chart]: a fresh progress file in that language, with a month of history beside
 # it or none, the window, a click on the Progress tab, with "chart" a click on exercise 6 in the tab's row of drills,
-# the picture. The window is at half scale: the tab bar (180 of 1920 canvas units high) has the Progress tab second,
-# under x = 202; the row of drills, seven buttons of 129 units from x = 40 with gaps of 16, has its middle 808 canvas
-# units below the top of the window without a banner, and exercise 6's button under x = 415.
+# the picture. The window is at half scale: the tab bar (180 of 1920 canvas units high) has the Progress tab third,
+# under x = 202; the row of ten buttons (nine drills and reading) has its middle 808 canvas units below the top of the
+# window without a banner, and exercise 6's button under x = 295.
 shot() {
     local folder="$work/${1%.png}"
     mkdir -p "$folder"
@@ -57,7 +57,7 @@ shot() {
     xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
     sleep 1
     if [[ ${4:-} == chart ]]; then
-        xdotool mousemove --window "$window" 415 404
+        xdotool mousemove --window "$window" 295 404
         xdotool sleep 0.05 mousedown 1 sleep 0.05 mouseup 1
         sleep 1
     fi
