@@ -541,8 +541,6 @@ public enum FoveaText
     PlanAttention,
     /// <summary>A plan step's part: span.</summary>
     PlanSpan,
-    /// <summary>A plan step's part: reading.</summary>
-    PlanReading,
     /// <summary>The plan card's button that opens the step's drill.</summary>
     PlanStart,
     /// <summary>The plan card's button that skips the step.</summary>
@@ -565,8 +563,6 @@ public enum FoveaText
     PlanSummaryNote,
     /// <summary>The summary's button that closes it.</summary>
     PlanDone,
-    /// <summary>A plan length on the settings tab ({0} minutes).</summary>
-    MinutesChoice,
     /// <summary>Settings: the hour a new training day begins.</summary>
     SettingDayStart,
     /// <summary>Settings: puts the starting speeds back to their first values.</summary>
@@ -3833,18 +3829,6 @@ public static class FoveaTexts
             ru: "Объём",
             zh: "广度",
             es: "Amplitud"),
-        [FoveaText.PlanReading] = new(
-            tr: "Okuma",
-            en: "Reading",
-            de: "Lesen",
-            fr: "Lecture",
-            it: "Lettura",
-            kk: "Оқу",
-            ky: "Окуу",
-            hu: "Olvasás",
-            ru: "Чтение",
-            zh: "阅读",
-            es: "Lectura"),
         [FoveaText.PlanStart] = new(
             tr: "Başla",
             en: "Start",
@@ -3977,18 +3961,6 @@ public static class FoveaTexts
             ru: "Готово",
             zh: "完成",
             es: "Hecho"),
-        [FoveaText.MinutesChoice] = new(
-            tr: "{0}\u00A0dk",
-            en: "{0}\u00A0min",
-            de: "{0}\u00A0Min.",
-            fr: "{0}\u00A0min",
-            it: "{0}\u00A0min",
-            kk: "{0}\u00A0мин",
-            ky: "{0}\u00A0мүн.",
-            hu: "{0}\u00A0perc",
-            ru: "{0}\u00A0мин",
-            zh: "{0}\u00A0分钟",
-            es: "{0}\u00A0min"),
         [FoveaText.SettingDayStart] = new(
             tr: "Yeni gün başlangıcı",
             en: "New day begins at",

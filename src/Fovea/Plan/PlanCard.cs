@@ -118,7 +118,7 @@ internal sealed class PlanCard : Controller
         PlanRole.WarmUp => FoveaText.PlanWarmUp,
         PlanRole.Attention => FoveaText.PlanAttention,
         PlanRole.Span => FoveaText.PlanSpan,
-        _ => FoveaText.PlanReading,
+        _ => FoveaText.ReadingTab,
     };
 
     /// <summary>Hides the card for the step's drill, without ending the plan.</summary>

@@ -51,7 +51,7 @@ internal static class PlanCardScreen
             name.Require<Label>().Wrap = false;
             foreach (var drill in drills.All)
                 own.Allow(name.Require<Label>(), drill.Name);
-            foreach (var field in (ReadOnlySpan<FoveaText>)[FoveaText.PlanWarmUp, FoveaText.PlanAttention, FoveaText.PlanSpan, FoveaText.PlanReading,
+            foreach (var field in (ReadOnlySpan<FoveaText>)[FoveaText.PlanWarmUp, FoveaText.PlanAttention, FoveaText.PlanSpan, FoveaText.ReadingTab,
                          FoveaText.PlanSkipped, FoveaText.PlanNotFinished, FoveaText.PlanNoRecent, FoveaText.PlanRecent])
                 own.Allow(detail.Require<Label>(), field);
             rows[i] = new PlanRow(row, highlight, mark.Require<Image>(), name.Require<Label>(), detail.Require<Label>());

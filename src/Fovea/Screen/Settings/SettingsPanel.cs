@@ -51,10 +51,10 @@ internal static class SettingsPanel
         y -= 44 + Theme.Gap + RowHeight / 2;
         var lengths = Plan.PlanBuilder.Lengths;
         var minutes = Choices(tab, kodlar, controls, "settingsPlanLength", y, FoveaText.PlanButton, StoredValues.PlanLength,
-            [.. lengths.Select(m => (m, FoveaText.MinutesChoice))], bind: false);
+            [.. lengths.Select(m => (m, FoveaText.ProgressMinutesValue))], bind: false);
         for (var i = 0; i < lengths.Length; i++)
-            controls.Fill(minutes[i].GetChild(0).Require<Label>(), FoveaText.MinutesChoice, tab.Stage.Texts.Int(lengths[i]));
-        kodlar.Own.Allow(minutes[0].GetChild(0).Require<Label>(), FoveaText.MinutesChoice);
+            controls.Fill(minutes[i].GetChild(0).Require<Label>(), FoveaText.ProgressMinutesValue, tab.Stage.Texts.Int(lengths[i]));
+        kodlar.Own.Allow(minutes[0].GetChild(0).Require<Label>(), FoveaText.ProgressMinutesValue);
         y -= RowPitch;
         DayStartRow(tab, kodlar, controls, y);
         y -= RowHeight / 2 + 60;
